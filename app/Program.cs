@@ -1,0 +1,3 @@
+using BrickVolley.App;
+
+return Launcher.Run(args);

@@ -1,0 +1,52 @@
+using BrickVolley.Game.Board;
+using BrickVolley.Game.Level;
+using BrickVolley.Game.Props;
+using BrickVolley.Game.Scenes;
+using BrickVolley.Game.Screens;
+using BrickVolley.Game.Services;
+using BrickVolley.Game.Shooting;
+using BrickVolley.Platform.Host;
+
+namespace BrickVolley.Game;
+
+/// <summary>Prepares an engine to run the game: class-level state as at program start, the layer matrix and the three scenes.</summary>
+public static class GameSetup
+{
+    /// <summary>Scene index of the boot scene.</summary>
+    public const int BootScene = 0;
+
+    /// <summary>Scene index of the game scene.</summary>
+    public const int GameScene = 1;
+
+    /// <summary>Scene index of the menu.</summary>
+    public const int MenuScene = 2;
+
+    /// <summary>Registers the scenes; the caller then loads the boot scene (or another one, for tests).</summary>
+    public static void Install(Engine engine)
+    {
+        ResetStatics();
+        Layers.Apply(engine.Physics);
+        engine.Scenes.Register(BootScene, "boot", Scenes.BootScene.Build);
+        engine.Scenes.Register(GameScene, "game", Scenes.GameScene.Build);
+        engine.Scenes.Register(MenuScene, "menu", Scenes.MenuScene.Build);
+    }
+
+    /// <summary>Every class-level field back to its value at program start, so one process can run several games.</summary>
+    public static void ResetStatics()
+    {
+        GameControll.ResetStatics();
+        BallControll.ResetStatics();
+        CheckGameEndFail.ResetStatics();
+        ControlEndgame.ResetStatics();
+        ControlSound.ResetStatics();
+        SettingPause.ResetStatics();
+        BackDeviceGame.ResetStatics();
+        ObjectPoolerManager.ResetStatics();
+        PlayerData.ResetStatics();
+        HintManager.ResetStatics();
+        GameADManager.ResetStatics();
+    }
+
+    /// <summary>True when the player may aim: the volley is over and the board has stopped.</summary>
+    public static bool CanAim() => GameControll.instane is { endTurn: true, IsActiveAndEnabled: true };
+}

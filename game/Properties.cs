@@ -1,0 +1,4 @@
+using System.Runtime.CompilerServices;
+
+[assembly: InternalsVisibleTo("BrickVolley.Game.Tests")]
+[assembly: InternalsVisibleTo("BrickVolley.Bench")]

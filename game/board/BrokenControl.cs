@@ -1,0 +1,18 @@
+using System.Collections;
+using BrickVolley.Platform.Objects;
+using BrickVolley.Platform.Timing;
+
+namespace BrickVolley.Game.Board;
+
+/// <summary>The burst of a breaking brick: gone one second after it appears.</summary>
+public sealed class BrokenControl : Behaviour
+{
+    /// <inheritdoc />
+    protected override void OnActivate() => StartRoutine(Off());
+
+    private IEnumerator Off()
+    {
+        yield return new WaitSeconds(1f);
+        Object.SetActive(false);
+    }
+}

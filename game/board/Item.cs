@@ -1,0 +1,233 @@
+using BrickVolley.Game.Level;
+using BrickVolley.Game.Props;
+using BrickVolley.Game.Screens;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Objects;
+using BrickVolley.Platform.Physics;
+using BrickVolley.Platform.Timing;
+
+namespace BrickVolley.Game.Board;
+
+/// <summary>
+/// A numbered brick: plain square, triangle or bomb. It shows its number, takes one hit per ball strike
+/// (two while the fire ball runs), scores when it breaks, sets off the blasts of its bomb flags, and keeps
+/// the controller's board lists up to date.
+/// </summary>
+public sealed class Item : Behaviour
+{
+    /// <summary>Game time of the last fire-hit effect.</summary>
+    public float time;
+
+    /// <summary>Least gap between two fire-hit effects.</summary>
+    public float interval = 0.5f;
+
+    /// <summary>Damage still needed to break the brick.</summary>
+    public int value;
+
+#pragma warning disable CS1591 // the eight colour sprites of a plain brick
+    public Sprite? blue, green, lightYellow, purple, red, yellow, orange, pink;
+#pragma warning restore CS1591
+
+    /// <summary>Cell index into the controller's board lists.</summary>
+    public int stt;
+
+    /// <summary>Draws the brick's colour sprite.</summary>
+    public SpriteRenderer? sprite;
+
+    /// <summary>Shows the number.</summary>
+    public TextMesh? text;
+
+    /// <summary>Plain brick: its sprite follows its number.</summary>
+    public bool none;
+
+    /// <summary>Bomb that clears its row.</summary>
+    public bool horizontal;
+
+    /// <summary>Bomb that clears its column.</summary>
+    public bool vertical;
+
+    /// <summary>Bomb that clears its row and column.</summary>
+    public bool cross;
+
+    /// <summary>Bomb that clears the 3 × 3 cells around it.</summary>
+    public bool square;
+
+#pragma warning disable CS1591 // which touch-effect shapes a hit shows
+    public bool effectSquare, effectTgtl, effectTgtr, effectTgbl, effectTgbr;
+#pragma warning restore CS1591
+
+    /// <summary>Last colour index computed by <see cref="SetColor"/>.</summary>
+    public int colorValue;
+
+    /// <inheritdoc />
+    protected override void OnActivate()
+    {
+        if (none) SetColor();
+        ShowValue();
+    }
+
+    /// <summary>Picks the colour sprite from the number; a negative number leaves the sprite as it is.</summary>
+    public void SetColor()
+    {
+        colorValue = value % 8;
+        var pick = colorValue switch
+        {
+            0 => red, 1 => blue, 2 => green, 3 => purple, 4 => orange, 5 => pink, 6 => lightYellow, 7 => yellow, _ => null,
+        };
+        if (pick is not null && sprite is not null) sprite.Sprite = pick;
+    }
+
+    /// <summary>Shows the number in decimal.</summary>
+    public void ShowValue()
+    {
+        if (text is not null) text.Text = Level.NumberText.Of(value);
+    }
+
+    /// <inheritdoc />
+    protected override void OnCollisionBegin(Collision2D collision)
+    {
+        GameControll.instane?.BallCollision(Transform.Position);
+        TakeDamage();
+    }
+
+    /// <inheritdoc />
+    protected override void OnTriggerBegin(Collider2D other)
+    {
+        switch (other.Object.Layer)
+        {
+            case 13:
+                Bom();
+                break;
+            case 17:
+                Object.SetActive(false);
+                break;
+            case 18:
+                TakeDamage();
+                break;
+        }
+    }
+
+    private static bool FireRunning => PlayerData.Instance.mFireBallCount > 0;
+
+    /// <summary>One hit: number, effects, board lists, sound, and the break when the number runs out.</summary>
+    public void TakeDamage()
+    {
+        var fire = FireRunning;
+        value -= fire ? 2 : 1;
+        GetEffect();
+        GetFireEffect();
+        var keys = GameControll.keysDim;
+        var values = GameControll.valuesDim;
+        if (InRange(keys) && keys[stt] == 2) keys[stt] = 1;
+        if (InRange(values)) values[stt] = value;
+        ControlSound.instance?.PlaySoundTouchItem();
+        if (value <= 0)
+        {
+            if (InRange(keys)) keys[stt] = 0;
+            Blasts(true);
+            Score();
+            Spawn(ObjectPoolerManager.Instance?.brokenPooler);
+            Object.SetActive(false);
+            ControlSound.instance?.PlayBallBroken();
+        }
+        if (none) SetColor();
+        ShowValue();
+    }
+
+    /// <summary>A blast reached the brick: it breaks at once, silently, whatever its number.</summary>
+    public void Bom()
+    {
+        Blasts(false);
+        var keys = GameControll.keysDim;
+        if (InRange(keys)) keys[stt] = 0;
+        Score();
+        Spawn(ObjectPoolerManager.Instance?.brokenPooler);
+        Object.SetActive(false);
+    }
+
+    private void Blasts(bool withSound)
+    {
+        var sound = withSound ? ControlSound.instance : null;
+        if (horizontal)
+        {
+            sound?.PlaySoundBomb();
+            HorizontalBom();
+        }
+        if (vertical)
+        {
+            sound?.PlaySoundBomb();
+            VerticalBom();
+        }
+        if (cross)
+        {
+            sound?.PlaySoundBomb();
+            HorizontalBom();
+            VerticalBom();
+        }
+        if (square)
+        {
+            sound?.PlaySoundBomb();
+            SquareBom();
+        }
+    }
+
+    private static void Score()
+    {
+        var gc = GameControll.instane;
+        if (gc is null) return;
+        gc.score += gc.baseScore;
+        gc.baseScore += 10;
+        gc.SetStar(false);
+    }
+
+    /// <summary>A row-wide blast centred on the board's middle column.</summary>
+    public void HorizontalBom()
+    {
+        var p = Transform.Position;
+        Spawn(ObjectPoolerManager.Instance?.effectBoomHorizontalPooler, new System.Numerics.Vector3(0, p.Y, 0));
+    }
+
+    /// <summary>A column-high blast centred at height 0.59.</summary>
+    public void VerticalBom()
+    {
+        var p = Transform.Position;
+        Spawn(ObjectPoolerManager.Instance?.effectBoomVerticalPooler, new System.Numerics.Vector3(p.X, 0.59f, 0));
+    }
+
+    /// <summary>A square blast on the brick itself.</summary>
+    public void SquareBom() => Spawn(ObjectPoolerManager.Instance?.effectBoomSquarePooler);
+
+    /// <summary>The touch flash of each shape flag that is set.</summary>
+    public void GetEffect()
+    {
+        var m = ObjectPoolerManager.Instance;
+        if (m is null) return;
+        if (effectSquare) Spawn(m.effectTouchSquarePooler);
+        if (effectTgbl) Spawn(m.effectTouchTgblPlooer);
+        if (effectTgbr) Spawn(m.effectTouchTgbrPooler);
+        if (effectTgtl) Spawn(m.effectTouchTgtlPlooer);
+        if (effectTgtr) Spawn(m.effectTouchTgtrPooler);
+    }
+
+    /// <summary>A fire-hit effect, at most once per <see cref="interval"/>, while the fire ball runs.</summary>
+    public void GetFireEffect()
+    {
+        if (!FireRunning) return;
+        var now = GameTime.Time;
+        if (now - time < interval) return;
+        time = now;
+        Spawn(ObjectPoolerManager.Instance?.brokenPooler);
+    }
+
+    private void Spawn(ObjectPooler? pool) => Spawn(pool, Transform.Position);
+
+    private static void Spawn(ObjectPooler? pool, System.Numerics.Vector3 at)
+    {
+        if (pool is null) return;
+        var obj = pool.GetPooledObject();
+        obj.Transform.Position = at;
+        obj.SetActive(true);
+    }
+
+    private bool InRange(List<int> list) => stt >= 0 && stt < list.Count;
+}

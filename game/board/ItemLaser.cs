@@ -1,0 +1,83 @@
+using System.Numerics;
+using BrickVolley.Game.Level;
+using BrickVolley.Game.Screens;
+using BrickVolley.Game.Shooting;
+using BrickVolley.Platform.Animation;
+using BrickVolley.Platform.Objects;
+using BrickVolley.Platform.Physics;
+
+namespace BrickVolley.Game.Board;
+
+/// <summary>A laser item: every ball that passes through fires its beams; once touched it leaves at the end of the turn.</summary>
+public sealed class ItemLaser : Behaviour
+{
+    /// <summary>Plays the firing animation.</summary>
+    public Animator? anim;
+
+    /// <summary>Fires a row beam.</summary>
+    public bool horizontal;
+
+    /// <summary>Fires a column beam.</summary>
+    public bool vertical;
+
+    /// <summary>Fires a row beam and a column beam.</summary>
+    public bool cross;
+
+    /// <summary>A ball has touched the laser this turn.</summary>
+    public bool active;
+
+    /// <summary>Cell index into the controller's board lists.</summary>
+    public int stt;
+
+    /// <inheritdoc />
+    protected override void OnActivate()
+    {
+        active = false;
+        BallControll.eventEndTurn += EndTurn;
+    }
+
+    /// <inheritdoc />
+    protected override void OnTriggerBegin(Collider2D other)
+    {
+        var layer = other.Object.Layer;
+        if (layer == 9)
+        {
+            active = true;
+            ControlSound.instance?.PlaySoundLazer();
+            anim?.Play("lazerCross");
+            if (horizontal) LaserHorizontal();
+            if (vertical) LaserVertical();
+            if (cross)
+            {
+                LaserHorizontal();
+                LaserVertical();
+            }
+        }
+        if (layer is 17 or 22) Object.SetActive(false);
+    }
+
+    /// <summary>A row-wide beam through the laser.</summary>
+    public void LaserHorizontal() =>
+        Place(ObjectPoolerManager.Instance?.effectLazerHorizontalPooler, new Vector3(0, Transform.Position.Y, 0));
+
+    /// <summary>A column-high beam through the laser.</summary>
+    public void LaserVertical() =>
+        Place(ObjectPoolerManager.Instance?.effectLazerVerticalPooler, new Vector3(Transform.Position.X, 0.59f, 0));
+
+    internal static void Place(ObjectPooler? pool, Vector3 at)
+    {
+        if (pool is null) return;
+        var beam = pool.GetPooledObject();
+        beam.Transform.Position = at;
+        beam.SetActive(true);
+    }
+
+    /// <summary>At the end of a turn in which it was touched, the laser clears its cell and leaves.</summary>
+    public void EndTurn()
+    {
+        if (!active) return;
+        if (stt >= 0 && stt < GameControll.keysDim.Count) GameControll.keysDim[stt] = 0;
+        BallControll.eventEndTurn -= EndTurn;
+        Object.SetActive(false);
+    }
+}

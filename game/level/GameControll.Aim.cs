@@ -1,0 +1,190 @@
+using System.Numerics;
+using BrickVolley.Game.Props;
+using BrickVolley.Game.Shooting;
+using BrickVolley.Platform.Host;
+using BrickVolley.Platform.Physics;
+using BrickVolley.Platform.Timing;
+
+namespace BrickVolley.Game.Level;
+
+public sealed partial class GameControll
+{
+    /// <summary>A drag aim starts only above this world height.</summary>
+    public const float LowestAim = -4.8f;
+
+    /// <summary>Length of both preview rays.</summary>
+    public const float RayLength = 50f;
+
+    /// <summary>The preview rays see layer 16 only.</summary>
+    public const int PreviewMask = 1 << 16;
+
+    /// <summary>The pointer's world position through the main camera.</summary>
+    private static Vector2 PointerWorld => Engine.Current.Events.PointerWorld;
+
+    /// <summary>Draws the two-segment preview along a direction and moves the ghost ball to the first hit.</summary>
+    private void Preview(Vector2 d, bool showGhost)
+    {
+        pointDim = Physics2D.Raycast(posBallFirst, d, RayLength, PreviewMask);
+        if (pointDim.Hit)
+        {
+            var hit = pointDim.Point;
+            lineRenderer1?.SetPosition(1, new Vector3(hit, 0));
+            var v = hit - posBallFirst;
+            var n = pointDim.Normal;
+            direction2 = Normalize(v - 2 * Vector2.Dot(v, n) * n);
+            pointDim2 = Physics2D.Raycast(hit + 0.2f * direction2, direction2, RayLength, PreviewMask);
+            lineRenderer2?.SetPosition(0, new Vector3(hit, 0));
+            lineRenderer2?.SetPosition(1, new Vector3(pointDim2.Hit ? pointDim2.Point : hit + 15f * direction2, 0));
+            if (ballDim is not null)
+            {
+                ballDim.Transform.Position = new Vector3(hit, 0);
+                if (showGhost) ballDim.SetActive(true);
+            }
+        }
+        else
+        {
+            endLine = posBallFirst + RayLength * d;
+            lineRenderer1?.SetPosition(1, new Vector3(endLine, 0));
+        }
+    }
+
+    private static Vector2 Normalize(Vector2 v)
+    {
+        var len = v.Length();
+        return len > 1e-5f ? v / len : Vector2.Zero;
+    }
+
+    /// <summary>The slider's direction: a sweep from left through straight up to right (not normalised).</summary>
+    public static Vector2 SliderDirection(float v) => new(2 * v - 1, (36 * v - 36 * v * v + 1) / 10f);
+
+    /// <summary>Pointer down on the touch area: starts a drag aim above the lowest aim height.</summary>
+    public void PointerDown()
+    {
+        if (!endTurn) return;
+        tutorial?.SetActive(false);
+        var world = PointerWorld;
+        if (world.Y > LowestAim)
+        {
+            posHand = world;
+            direction = Normalize(posHand - posBallFirst);
+            SetLinesEnabled(true);
+            lineRenderer1?.SetPosition(0, new Vector3(posBallFirst, 0));
+            Preview(direction, true);
+            down = true;
+        }
+        ShowLaunchStack();
+    }
+
+    /// <summary>Pointer drag: follows the finger, or holds the aim while the first hit lies in the bottom area.</summary>
+    public void PointerDrag()
+    {
+        if (!down) return;
+        if (pointDim.Point.Y <= LowestAim)
+        {
+            posHand = PointerWorld;
+            directionOut = Normalize(posHand - posBallFirst);
+            pointDim = Physics2D.Raycast(posBallFirst, directionOut, RayLength, layerWall);
+            return;
+        }
+        posHand = PointerWorld;
+        direction = Normalize(posHand - posBallFirst);
+        Preview(direction, true);
+    }
+
+    /// <summary>Pointer up: fires the volley when a drag aim is in progress.</summary>
+    public void PointerUp()
+    {
+        if (!down) return;
+        SetLinesEnabled(false);
+        down = false;
+        ShotStart();
+    }
+
+    /// <summary>Pointer leaves the touch area: the drag aim is cancelled.</summary>
+    public void PointerExit()
+    {
+        down = false;
+        if (ballDim is { ActiveSelf: true })
+        {
+            ballDim.SetActive(false);
+            SetLinesEnabled(false);
+        }
+    }
+
+    /// <summary>Pointer down on the slider: starts a slider aim.</summary>
+    public void OnPointerDown()
+    {
+        if (!endTurn) return;
+        tutorial?.SetActive(false);
+        SetLinesEnabled(true);
+        direction = SliderDirection(slider?.Value ?? 0.5f);
+        lineRenderer1?.SetPosition(0, new Vector3(posBallFirst, 0));
+        Preview(direction, true);
+        shootBySlider = true;
+        ShowLaunchStack();
+        if (phyMaterial is not null) phyMaterial.Bounciness = 1;
+    }
+
+    /// <summary>The slider moved: the slider aim follows it.</summary>
+    public void ShootBallBySlider()
+    {
+        if (!shootBySlider) return;
+        if (lineRenderer1 is not null) lineRenderer1.Enabled = true;
+        direction = SliderDirection(slider?.Value ?? 0.5f);
+        Preview(direction, false);
+    }
+
+    /// <summary>Pointer up on the slider: fires the volley when a slider aim is in progress.</summary>
+    public void OnPointerUp()
+    {
+        if (!shootBySlider) return;
+        SetLinesEnabled(false);
+        shootBySlider = false;
+        ShotStart();
+    }
+
+    private void SetLinesEnabled(bool on)
+    {
+        if (lineRenderer1 is not null) lineRenderer1.Enabled = on;
+        if (lineRenderer2 is not null) lineRenderer2.Enabled = on;
+    }
+
+    /// <summary>The launch-point display refreshed at every aim start; the next volley's chain starts at 10.</summary>
+    private void ShowLaunchStack()
+    {
+        if (ballImageStart is not null)
+        {
+            ballImageStart.Transform.Position = new Vector3(BallControll.posEnd, 0);
+            ballImageStart.SetActive(true);
+        }
+        if (txtSllBallStart is not null)
+        {
+            txtSllBallStart.Text = "x" + NumberText.Of(totalBall);
+            txtSllBallStart.Object.SetActive(true);
+        }
+        ballImageStartEffect?.SetActive(PlayerData.Instance.mFireBallCount > 0);
+        ballImageEnd?.SetActive(false);
+        baseScore = 10;
+    }
+
+    /// <summary>The shot start: volley controls on, counters reset, launcher and speed-up timers started.</summary>
+    private void ShotStart()
+    {
+        endTurn = false;
+        groupBallComeBack?.SetActive(true);
+        groupShootBall?.SetActive(false);
+        txtSllBallStart?.Object.SetActive(false);
+        dangreous?.SetActive(false);
+        StartRoutine(Duplicated());
+        totalBallNow = totalBall;
+        posSpawnBall = posBallFirst;
+        previousTime = GameTime.Time;
+        ballDim?.SetActive(false);
+        ballShooted = 0;
+        ballEnd = false;
+        BallControll.ballEnd = 0;
+        BallControll.ballEndShow = 0;
+        shotBall = true;
+        StartRoutine(ShootBall());
+    }
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+using BrickVolley.Platform.Host;
+
+namespace BrickVolley.Game.Level;
+
+public sealed partial class GameControll
+{
+    private const NumberStyles IntegerStyle = NumberStyles.Integer;
+
+    /// <summary>Reads "ball_starting" into <see cref="startBalls"/>; false (with the fault shown) when it cannot be read.</summary>
+    private bool ReadStartBalls()
+    {
+        var text = Engine.Current.Resources.Load("ball_starting", out var problem);
+        if (text is null)
+        {
+            ContentFault($"The starting ball counts could not be read: {problem}.");
+            return false;
+        }
+        var lines = text.Split('\n');
+        var count = lines.Length;
+        // A final line break is what most editors write; it adds no level.
+        if (count > 1 && lines[^1].Trim().Length == 0) count--;
+        var read = new List<int>(count);
+        for (var i = 0; i < count; i++)
+        {
+            if (!int.TryParse(lines[i], IntegerStyle, CultureInfo.InvariantCulture, out var balls))
+            {
+                ContentFault($"The starting ball counts are malformed: line {i + 1} (\"{lines[i].Trim()}\") is not a whole number.");
+                return false;
+            }
+            read.Add(balls);
+        }
+        startBalls.AddRange(read);
+        return true;
+    }
+
+    /// <summary>Reads the level file of <see cref="levelPlaying"/> into the cell lists; false on a content fault.</summary>
+    public bool LoadDataMap()
+    {
+        var name = "mapdata" + levelPlaying.ToString(CultureInfo.InvariantCulture);
+        var text = Engine.Current.Resources.Load(name, out var problem);
+        if (text is null)
+        {
+            ContentFault($"Level {levelPlaying} could not be loaded: {problem}.");
+            return false;
+        }
+        var parts = text.Split('.');
+        if (parts.Length < 2)
+        {
+            ContentFault($"Level {levelPlaying} is malformed: the file has no \".\" between its codes and its numbers.");
+            return false;
+        }
+        valueData = [parts[0], parts[1]];
+        GetDataKeys();
+        GetDataValues();
+        if (values.Count < keys.Count)
+        {
+            ContentFault($"Level {levelPlaying} is malformed: {keys.Count} cell codes but only {values.Count} numbers.");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The cell codes of <see cref="valueData"/>[0], bottom-right cell first; counts the non-zero ones.</summary>
+    public void GetDataKeys()
+    {
+        keys.Clear();
+        keysDim.Clear();
+        totalBricks = 0;
+        ReadSection(valueData[0], keys);
+        foreach (var k in keys)
+            if (k != 0) totalBricks++;
+        keysDim = keys;
+    }
+
+    /// <summary>The numbers of <see cref="valueData"/>[1], bottom-right cell first.</summary>
+    public void GetDataValues()
+    {
+        values.Clear();
+        valuesDim.Clear();
+        ReadSection(valueData[1], values);
+        valuesDim = values;
+    }
+
+    /// <summary>Appends a section's integers in reverse text order; tokens that are not integers are skipped.</summary>
+    public static void ReadSection(string section, List<int> into)
+    {
+        var end = section.Length;
+        for (var i = section.Length - 1; i >= -1; i--)
+        {
+            if (i >= 0 && section[i] != ',') continue;
+            var token = section.AsSpan(i + 1, end - i - 1);
+            if (int.TryParse(token, IntegerStyle, CultureInfo.InvariantCulture, out var v)) into.Add(v);
+            end = i;
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Collections;
+using BrickVolley.Game.Screens;
+using BrickVolley.Platform.Timing;
+
+namespace BrickVolley.Game.Level;
+
+public sealed partial class GameControll
+{
+    private static readonly int[] FixedMaxScores = [30, 60, 270, 550, 780];
+
+    /// <summary>Adds the next brick's points and updates the stars.</summary>
+    public void CalculateScore()
+    {
+        score += baseScore;
+        baseScore += 10;
+        SetStar(false);
+    }
+
+    /// <summary>The three-star score: fixed for levels 1 to 5, else one volley breaking half the cells plus two.</summary>
+    public void CalculateMaxScore()
+    {
+        maxScore = 0;
+        if (levelPlaying is >= 1 and <= 5) maxScore = FixedMaxScores[levelPlaying - 1];
+        else if (levelPlaying >= 6) maxScore = MaxScoreFor(totalBricks);
+    }
+
+    /// <summary>10 + 20 + … + 10K with K the smallest whole number not below cells × 0.5 + 2.</summary>
+    public static int MaxScoreFor(int cells)
+    {
+        var x = cells * 0.5f + 2f;
+        var sum = 0;
+        for (var k = 1; ; k++)
+        {
+            sum += 10 * k;
+            if (k >= x) return sum;
+        }
+    }
+
+    /// <summary>The second star's threshold: 70 % of the three-star score, truncated.</summary>
+    public static int SecondStarThreshold(int max) => (int)(max * 0.7f);
+
+    /// <summary>Shows the score and lights every star it reaches, one start sound per star.</summary>
+    public void SetStar(bool isRecovery)
+    {
+        ratioScore = (float)score / maxScore;
+        if (txtScore is not null) txtScore.Text = NumberText.Of(score);
+        if (score == 0)
+        {
+            effectStar1?.Reset();
+            effectStar2?.Reset();
+            effectStar3?.Reset();
+            setFillAmountOneStar = 0;
+            if (txtScore is not null) txtScore.Text = NumberText.Of(score);
+        }
+        var second = SecondStarThreshold(maxScore);
+        if (score >= 10 && star <= 0)
+        {
+            effectStar1?.Win();
+            setFillAmountOneStar = 0.05f;
+            if (imgRunStar is not null) imgRunStar.FillAmount = 0.05f;
+            star = 1;
+            ControlSound.instance?.PlaySoundStart();
+        }
+        if (score >= second && star <= 1)
+        {
+            effectStar2?.Win();
+            star = 2;
+            StartRoutine(RunLineStar());
+            ControlSound.instance?.PlaySoundStart();
+        }
+        if (score >= maxScore && star <= 2)
+        {
+            effectStar3?.Win();
+            star = 3;
+            ControlSound.instance?.PlaySoundStart();
+        }
+        effectStar1?.SetScore(10);
+        effectStar2?.SetScore(second);
+        effectStar3?.SetScore(maxScore);
+        StartRoutine(RunLineStar());
+    }
+
+    /// <summary>Animates the star bar towards <see cref="ratioScore"/>.</summary>
+    public IEnumerator RunLineStar()
+    {
+        if (ratioScore <= setFillAmountOneStar || imgRunStar is null) yield break;
+        while (imgRunStar.FillAmount != ratioScore)
+        {
+            var from = imgRunStar.FillAmount;
+            var u = Math.Clamp(GameTime.DeltaTime, 0f, 1f);
+            imgRunStar.FillAmount = from + (ratioScore - from) * u;
+            yield return null;
+        }
+    }
+}

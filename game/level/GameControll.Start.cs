@@ -1,0 +1,205 @@
+using System.Collections;
+using System.Numerics;
+using BrickVolley.Game.Props;
+using BrickVolley.Game.Screens;
+using BrickVolley.Game.Shooting;
+using BrickVolley.Platform.Host;
+using BrickVolley.Platform.Storage;
+
+namespace BrickVolley.Game.Level;
+
+public sealed partial class GameControll
+{
+    /// <summary>First launch point of every level.</summary>
+    public static readonly Vector2 StartLaunchPoint = new(0, BallControll.LaunchY);
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        PlayerData.event_fireChange -= ChangeFireEvent;
+        PlayerData.event_fireChange += ChangeFireEvent;
+        PlayerData.event_IncreaseChange -= ChangeBallNumEvent;
+        PlayerData.event_IncreaseChange += ChangeBallNumEvent;
+        if (instane is not { IsAlive: true }) instane = this;
+        if (SettingPause.sound) ControlSound.instance?.OnSound();
+        else ControlSound.instance?.OffSound();
+        if (!Prefs.HasKey(DataString.levelUnlock)) Prefs.SetInt(DataString.levelUnlock, 1);
+        if (!Prefs.HasKey("1")) Prefs.SetInt("1", 0);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDeactivate()
+    {
+        PlayerData.event_fireChange -= ChangeFireEvent;
+        PlayerData.event_IncreaseChange -= ChangeBallNumEvent;
+    }
+
+    /// <inheritdoc />
+    protected override void OnFirstRun() => StartRoutine(SceneStart());
+
+    /// <summary>The scene-start routine: resume the saved game or lay a level fresh.</summary>
+    public IEnumerator SceneStart()
+    {
+        slMoveNext = 0;
+        CheckGameEndFail.checkWatchedVideos = false;
+        firstLoaded = true;
+        if (imgRunStar is not null) imgRunStar.FillAmount = 0;
+        shotBall = false;
+        vectorUnit = new Vector2(0, Yspace + 0.99f);
+        if (!ReadStartBalls()) yield break;
+        ObjectPooling = Engine.Current.Scenes.Find("ObjectPooling")?.Transform;
+        ControlSound.instance?.PlaySoundStart();
+        var unlocked = Prefs.GetInt(DataString.levelUnlock);
+        if (levelPlaying == 0)
+        {
+            if (Prefs.GetInt(DataString.playing) != 0)
+            {
+                if (!LoadGame()) yield break;
+            }
+            else
+            {
+                InitPropInfo();
+                PlayStartEffect();
+                levelPlaying = Math.Min(unlocked, Math.Max(1, startBalls.Count));
+                if (!FreshStart()) yield break;
+            }
+        }
+        else if (levelPlaying == unlocked
+                 && Prefs.GetInt(DataString.playing) != 0
+                 && levelPlaying <= Prefs.GetInt(DataString.levelSave))
+        {
+            if (!LoadGame()) yield break;
+        }
+        else
+        {
+            InitPropInfo();
+            PlayStartEffect();
+            if (!FreshStart()) yield break;
+        }
+        StartTail();
+    }
+
+    /// <summary>Starts a level again inside the open scene.</summary>
+    public void StartPlay()
+    {
+        slMoveNext = 0;
+        firstLoaded = true;
+        CheckGameEndFail.checkWatchedVideos = false;
+        if (imgRunStar is not null) imgRunStar.FillAmount = 0;
+        shotBall = false;
+        ControlSound.instance?.PlaySoundStart();
+        dangreous?.SetActive(false);
+        dangreous?.Parent?.SetActive(true);
+        groupBallComeBack?.SetActive(false);
+        groupShootBall?.SetActive(true);
+        bool started;
+        if (levelPlaying != 0)
+        {
+            InitPropInfo();
+            PlayStartEffect();
+            started = FreshStart();
+        }
+        else if (Prefs.GetInt(DataString.playing) != 0)
+        {
+            started = LoadGame();
+        }
+        else
+        {
+            InitPropInfo();
+            PlayStartEffect();
+            levelPlaying = Prefs.GetInt(DataString.levelUnlock);
+            started = FreshStart();
+        }
+        if (started) StartTail();
+    }
+
+    /// <summary>The fresh-start block; false when the level's content could not be read.</summary>
+    private bool FreshStart()
+    {
+        if (levelPlaying < 1 || levelPlaying > startBalls.Count)
+        {
+            ContentFault($"Level {levelPlaying} does not exist: the game has levels 1 to {startBalls.Count}.");
+            return false;
+        }
+        totalBall = startBalls[levelPlaying - 1];
+        if (txtStage is not null) txtStage.Text = Decimal(levelPlaying);
+        posBallFirst = StartLaunchPoint;
+        BallControll.posEnd = StartLaunchPoint;
+        ShowStartStack();
+        star = 0;
+        score = 0;
+        StopAllRoutines();
+        if (!LoadDataMap()) return false;
+        GetPositionSpawnItem();
+        SpawnItemFirst();
+        CalculateMaxScore();
+        SetStar(false);
+        return true;
+    }
+
+    /// <summary>The ball stack at the launch point with its count, and the returned stack hidden.</summary>
+    private void ShowStartStack()
+    {
+        if (ballImageStart is not null)
+        {
+            ballImageStart.Transform.Position = new Vector3(BallControll.posEnd, 0);
+            ballImageStart.SetActive(true);
+        }
+        if (txtSllBallStart is not null)
+        {
+            txtSllBallStart.Text = "x" + Decimal(totalBall);
+            txtSllBallStart.Object.SetActive(true);
+        }
+        ballImageEnd?.SetActive(false);
+        ballImageStartEffect?.SetActive(PlayerData.Instance.mFireBallCount > 0);
+    }
+
+    /// <summary>The start tail, run after every start.</summary>
+    private void StartTail()
+    {
+        if (levelPlaying == 1) tutorial?.SetActive(true);
+        endTurn = true;
+        Prefs.SetInt(DataString.playing, 1);
+        SaveGame();
+    }
+
+    /// <summary>Ends the running prop effects of a new level (cool-downs and stocks stay).</summary>
+    public void InitPropInfo()
+    {
+        var data = PlayerData.Instance;
+        data.mBomBallCount = 0;
+        data.mFireBallCount = 0;
+        data.mIncreaseBallCount = 0;
+    }
+
+    /// <summary>The level-start effect at the origin.</summary>
+    public void PlayStartEffect()
+    {
+        var pool = ObjectPoolerManager.Instance?.effectStartPooler;
+        if (pool is null) return;
+        var effect = pool.GetPooledObject();
+        effect.Transform.Position = Vector3.Zero;
+        effect.SetActive(true);
+    }
+
+    /// <inheritdoc />
+    protected override void OnApplicationQuit()
+    {
+        if (!LevelCleared()) return;
+        if (levelPlaying >= Prefs.GetInt(DataString.levelUnlock)) Prefs.SetInt(DataString.levelUnlock, levelPlaying + 1);
+        Prefs.SetInt(DataString.playing, 0);
+        ControlEndgame.win = true;
+        ControlEndgame.SetEndGame();
+    }
+
+    /// <summary>Shows a content fault in the window and the log; the level does not start.</summary>
+    private void ContentFault(string message)
+    {
+        Engine.Current.Log.Error(message);
+        if (txtContentError is not null) txtContentError.Text = message;
+        panelContentError?.SetActive(true);
+        endTurn = false;
+    }
+
+    private static string Decimal(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

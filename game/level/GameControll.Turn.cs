@@ -1,0 +1,167 @@
+using System.Collections;
+using System.Numerics;
+using BrickVolley.Game.Screens;
+using BrickVolley.Game.Shooting;
+using BrickVolley.Platform.Physics;
+using BrickVolley.Platform.Storage;
+using BrickVolley.Platform.Timing;
+
+namespace BrickVolley.Game.Level;
+
+public sealed partial class GameControll
+{
+    /// <summary>Row-move speed, world units per second.</summary>
+    public const float MoveDownSpeed = 3f;
+
+    /// <summary>Speed of the continue's lift, world units per second.</summary>
+    public const float MoveUpSpeed = 4.5f;
+
+    private readonly List<Collider2D> scan = new();
+
+    /// <summary>Ends the turn: shoot controls back, routines stopped, then the win check or the row move.</summary>
+    public void EndTurn()
+    {
+        groupBallComeBack?.SetActive(false);
+        groupShootBall?.SetActive(true);
+        ballEnd = true;
+        if (slider is not null) slider.Value = 0.5f;
+        StopAllRoutines();
+        StartRoutine(EndTurnWait());
+    }
+
+    /// <summary>The win check; otherwise the row move starts.</summary>
+    public IEnumerator EndTurnWait()
+    {
+        if (LevelCleared())
+        {
+            ChangePropCount();
+            Win();
+            yield break;
+        }
+        StartRoutine(MoveNext());
+    }
+
+    private void Win()
+    {
+        if (levelPlaying >= Prefs.GetInt(DataString.levelUnlock)) Prefs.SetInt(DataString.levelUnlock, levelPlaying + 1);
+        Prefs.SetInt(DataString.playing, 0);
+        ControlEndgame.win = true;
+        BackDeviceGame.status = 10;
+        panelEndgame?.SetActive(true);
+    }
+
+    /// <summary>One row move: wait, prop tick, glide down, lay the next row, save, and move again over an empty screen.</summary>
+    public IEnumerator MoveNext()
+    {
+        var container = ObjectPooling;
+        if (container is null) yield break;
+        var start = container.Position;
+        var target = new Vector2(start.X, start.Y) - vectorUnit;
+        yield return new WaitSeconds(0.3f);
+        ChangePropCount();
+        while (true)
+        {
+            var p = container.Position;
+            var at = new Vector2(p.X, p.Y);
+            if (at == target) break;
+            container.Position = new Vector3(BallControll.MoveTowards(at, target, MoveDownSpeed * GameTime.DeltaTime), 0);
+            yield return null;
+        }
+        endTurn = true;
+        slMoveNext += 1;
+        if (loaded < keys.Count)
+        {
+            var end = Math.Min(loaded + 9, keys.Count);
+            for (var n = 0; loaded + n < end; n++) LayCell(loaded + n, posSpawnItem[72 + n]);
+            loaded = end;
+        }
+        SaveGame();
+        var brickInBox = ScanBoard();
+        if (brickInBox) yield break;
+        CheckKeys();
+        if (checkKey) StartRoutine(MoveNext());
+        else Win();
+    }
+
+    /// <summary>Sets <see cref="checkKey"/>: true when a brick code 1 to 10 remains anywhere in the data.</summary>
+    public void CheckKeys()
+    {
+        checkKey = false;
+        foreach (var k in keysDim)
+            if (k is >= 1 and <= 10) checkKey = true;
+    }
+
+    /// <summary>The level-cleared test: no brick collider in the board box and no brick code left in the data.</summary>
+    public bool LevelCleared()
+    {
+        if (ScanBoard()) return false;
+        CheckKeys();
+        return !checkKey;
+    }
+
+    /// <summary>Collects the brick colliders (layer 10) inside the board box into <see cref="hits"/>; true when any.</summary>
+    private bool ScanBoard()
+    {
+        scan.Clear();
+        if (boxCheckAll is not null)
+        {
+            var p = Transform.Position;
+            Physics2D.OverlapBox(new Vector2(p.X, p.Y), boxCheckAll.Size, 0, 1 << 10, scan);
+        }
+        hits = new RaycastHit2D[scan.Count];
+        for (var i = 0; i < scan.Count; i++)
+        {
+            var c = scan[i].Transform.Position;
+            hits[i] = new RaycastHit2D { Collider = scan[i], Point = new Vector2(c.X, c.Y) };
+        }
+        return scan.Count > 0;
+    }
+
+    /// <summary>The continue was granted: windows closed, and the board lifts four rows.</summary>
+    public void FinishAds()
+    {
+        panelEndgame?.SetActive(false);
+        panelContinue?.SetActive(false);
+        dangreous?.SetActive(false);
+        shotBall = false;
+        CheckGameEndFail.checkWatchedVideos = true;
+        BackDeviceGame.status = 0;
+        StartRoutine(ObjectMoveUp());
+    }
+
+    /// <summary>Lifts the board four rows; rows pushed out at the top are set to enter again.</summary>
+    public IEnumerator ObjectMoveUp()
+    {
+        var container = ObjectPooling;
+        if (container is null) yield break;
+        var start = container.Position;
+        var target = new Vector2(start.X, start.Y) + 4 * vectorUnit;
+        yield return new WaitSeconds(0.5f);
+        while (true)
+        {
+            var p = container.Position;
+            var at = new Vector2(p.X, p.Y);
+            if (at == target) yield break;
+            container.Position = new Vector3(BallControll.MoveTowards(at, target, MoveUpSpeed * GameTime.DeltaTime), 0);
+            if (container.Position.X == target.X && container.Position.Y == target.Y)
+            {
+                slMoveNext -= 4;
+                // Cell i stands in grid row (i div 9) - slMoveNext; the lift pushed every laid row above grid
+                // row 8 into the remover, so the next row to enter is the first of those rows.
+                loaded = Math.Min(loaded, 9 * (slMoveNext + 9));
+                dangreous?.Parent?.SetActive(true);
+                Prefs.SetInt(DataString.playing, 1);
+                SaveGame();
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>Gives up the continue: the level end window opens as a loss.</summary>
+    public void SkipAds()
+    {
+        ControlEndgame.win = false;
+        panelEndgame?.SetActive(true);
+        dangreous?.SetActive(false);
+    }
+}

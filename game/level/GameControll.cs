@@ -1,0 +1,291 @@
+using System.Numerics;
+using BrickVolley.Game.Board;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Objects;
+using BrickVolley.Platform.Physics;
+using BrickVolley.Platform.Widgets;
+using Transform = BrickVolley.Platform.Objects.Transform;
+
+namespace BrickVolley.Game.Level;
+
+/// <summary>
+/// The controller of the game scene: the level being played, its board lists and grid, score and stars,
+/// the turn flags and the scene's widgets. Its operations are split by concern over the partial files
+/// next to this one (start, level data, board, turn, score, save, aim, volley, props).
+/// </summary>
+public sealed partial class GameControll : Behaviour
+{
+    /// <summary>Recall: every ball in flight starts home.</summary>
+    public static event Action? eventBallComeBack;
+
+    /// <summary>Speed-up: every ball in flight doubles its velocity.</summary>
+    public static event Action? eventX2;
+
+    /// <summary>A ball struck the brick at this position.</summary>
+    public static event Action<Vector3>? evect_BallCollision;
+
+#pragma warning disable CS0067, CS0414 // declared for listeners; the game itself never raises them
+    /// <summary>Declared for listeners of a star count; never raised.</summary>
+    public static event Action<int>? evect_Star;
+
+    /// <summary>Declared for listeners of a start; never raised.</summary>
+    public static event Action? evect_Start;
+#pragma warning restore CS0067, CS0414
+
+    /// <summary>The live controller.</summary>
+    public static GameControll? instane;
+
+    /// <summary>The first-level hint.</summary>
+    public SceneObject? tutorial;
+
+    /// <summary>The continue offer window.</summary>
+    public SceneObject? panelContinue;
+
+    /// <summary>The aiming marker ball.</summary>
+    public SceneObject? ballDim;
+
+    /// <summary>The speed-up indicator.</summary>
+    public SceneObject? x2;
+
+    /// <summary>The danger warning; its parent is the danger-line group.</summary>
+    public SceneObject? dangreous;
+
+    /// <summary>Shows the score.</summary>
+    public Label? txtScore;
+
+    /// <summary>The balls' bounce material.</summary>
+    public PhysicsMaterial2D? phyMaterial;
+
+#pragma warning disable CS1591 // the three star markers above the board
+    public EffectStar? effectStar1, effectStar2, effectStar3;
+#pragma warning restore CS1591
+
+    /// <summary>The star progress bar.</summary>
+    public Image? imgRunStar;
+
+    /// <summary>The level end window.</summary>
+    public SceneObject? panelEndgame;
+
+    /// <summary>Its size is the area scanned by the level-cleared test.</summary>
+    public BoxCollider2D? boxCheckAll;
+
+    /// <summary>Shows the level number.</summary>
+    public Label? txtStage;
+
+    /// <summary>Controls shown while the player may shoot.</summary>
+    public SceneObject? groupShootBall;
+
+    /// <summary>Controls shown while a volley is out.</summary>
+    public SceneObject? groupBallComeBack;
+
+    /// <summary>The pause window.</summary>
+    public SceneObject? panelPause;
+
+    /// <summary>The bomb prop's effect object.</summary>
+    public SceneObject? reviveBoomObj;
+
+#pragma warning disable CS1591 // grid gaps and the position of cell 0
+    public float Xspace, Yspace;
+    public float Xstart, Ystart;
+#pragma warning restore CS1591
+
+    /// <summary>Not used by any operation.</summary>
+    public SceneObject? item;
+
+#pragma warning disable CS1591 // the two segments of the aiming preview
+    public LineRenderer? lineRenderer1, lineRenderer2;
+#pragma warning restore CS1591
+
+    /// <summary>Layers hit by the aiming's hold-state ray.</summary>
+    public int layerWall;
+
+    /// <summary>The ball stack at the launch point before a volley.</summary>
+    public SceneObject? ballImageStart;
+
+    /// <summary>The ball stack where returning balls gather.</summary>
+    public SceneObject? ballImageEnd;
+
+    /// <summary>Count label of the start stack.</summary>
+    public TextMesh? txtSllBallStart;
+
+    /// <summary>Count label of the returned stack.</summary>
+    public TextMesh? txtSllBallEnd;
+
+#pragma warning disable CS1591 // fire glow on the two stacks
+    public SceneObject? ballImageStartEffect, ballImageEndEffect;
+#pragma warning restore CS1591
+
+    /// <summary>Launch point of the next volley.</summary>
+    public Vector2 posBallFirst;
+
+    /// <summary>Balls in a volley.</summary>
+    public static int totalBall;
+
+    /// <summary>Balls of the volley being launched.</summary>
+    public int totalBallNow;
+
+    /// <summary>True while the player may aim and shoot.</summary>
+    public bool endTurn;
+
+    /// <summary>The fine-aim slider.</summary>
+    public Slider? slider;
+
+    /// <summary>Level being played, from 1; 0 when none was chosen.</summary>
+    public static int levelPlaying;
+
+    /// <summary>Starting ball count of each level.</summary>
+    public static List<int> startBalls = new();
+
+    /// <summary>The live board's cell codes by cell index.</summary>
+    public static List<int> keysDim = new();
+
+    /// <summary>The live board's numbers by cell index.</summary>
+    public static List<int> valuesDim = new();
+
+    /// <summary>The level text split at ".".</summary>
+    public string[] valueData = ["", ""];
+
+    /// <summary>Cell codes by cell index.</summary>
+    public List<int> keys = new();
+
+    /// <summary>Numbers by cell index.</summary>
+    public List<int> values = new();
+
+    /// <summary>World positions of the 81 grid cells.</summary>
+    public List<Vector2> posSpawnItem = new();
+
+    /// <summary>Pointer position while aiming.</summary>
+    public Vector2 posHand;
+
+    /// <summary>Aim direction of the volley.</summary>
+    public Vector2 direction;
+
+    /// <summary>Preview direction after the first bounce.</summary>
+    public Vector2 direction2;
+
+    /// <summary>Finger direction while the aim is held.</summary>
+    public Vector2 directionOut;
+
+    /// <summary>End of the preview's first segment when its ray hits nothing.</summary>
+    public Vector2 endLine;
+
+    /// <summary>One row step of the board.</summary>
+    public Vector2 vectorUnit;
+
+    /// <summary>The pointer is pressed and aiming.</summary>
+    public bool down;
+
+    /// <summary>Leading cells of <see cref="keys"/> laid on the board.</summary>
+    public int loaded;
+
+    /// <summary>Aiming by the slider.</summary>
+    public bool shootBySlider;
+
+    /// <summary>Launch point of the volley in flight.</summary>
+    public Vector2 posSpawnBall;
+
+    /// <summary>The board container, found by name at scene start.</summary>
+    public Transform? ObjectPooling;
+
+    /// <summary>Points the next broken brick earns.</summary>
+    public int baseScore;
+
+    /// <summary>Score of the level.</summary>
+    public int score;
+
+    /// <summary>Score for three stars.</summary>
+    public int maxScore;
+
+    /// <summary>Non-zero cell codes in the loaded data.</summary>
+    public int totalBricks;
+
+    /// <summary>Stars earned in this level.</summary>
+    public int star;
+
+    /// <summary>Score over three-star score.</summary>
+    public float ratioScore;
+
+    /// <summary>The current turn has been ended.</summary>
+    public bool ballEnd;
+
+    /// <summary>Balls of the volley are still being launched.</summary>
+    public bool shotBall;
+
+    /// <summary>Balls launched so far in this volley.</summary>
+    public int ballShooted;
+
+    /// <summary>Not used by any operation.</summary>
+    public object? mBoxUI;
+
+    /// <summary>Game time of the last ball launch.</summary>
+    public float previousTime;
+
+#pragma warning disable CS1591 // the last hits of the preview's rays
+    public RaycastHit2D pointDim, pointDim2;
+#pragma warning restore CS1591
+
+    /// <summary>Set at every level start; read by nothing.</summary>
+    public static bool firstLoaded;
+
+    /// <summary>Not used by any operation.</summary>
+    public static bool finishAdsVideo;
+
+    /// <summary>Result of the last board-area scan.</summary>
+    public RaycastHit2D[] hits = [];
+
+    /// <summary>True when a brick code remains in <see cref="keysDim"/>.</summary>
+    public bool checkKey;
+
+    /// <summary>Row moves since the board was laid, minus 4 for each continue.</summary>
+    public int slMoveNext;
+
+#pragma warning disable CS1591 // the saved-board strings while they are built
+    public string strKey = "", strValue = "";
+#pragma warning restore CS1591
+
+    /// <summary>Star bar fill from which it grows.</summary>
+    public float setFillAmountOneStar;
+
+    /// <summary>Placement of interstitials; not used by any operation.</summary>
+    public enum PlacementIntersAds
+    {
+        /// <summary>Before.</summary>
+        BEFORE = 0,
+        /// <summary>After.</summary>
+        AFTER = 1,
+    }
+
+    /// <summary>The three-star score.</summary>
+    public int mMaxScore => maxScore;
+
+    /// <summary>Shown when level content cannot be read; the game goes on around it.</summary>
+    public Label? txtContentError;
+
+    /// <summary>The panel that holds <see cref="txtContentError"/>.</summary>
+    public SceneObject? panelContentError;
+
+    /// <summary>Clears the class-level state for a new run of the game.</summary>
+    internal static void ResetStatics()
+    {
+        eventBallComeBack = null;
+        eventX2 = null;
+        evect_BallCollision = null;
+        evect_Star = null;
+        evect_Start = null;
+        instane = null;
+        totalBall = 0;
+        levelPlaying = 0;
+        startBalls = new List<int>();
+        keysDim = new List<int>();
+        valuesDim = new List<int>();
+        firstLoaded = false;
+        finishAdsVideo = false;
+    }
+
+    internal static void RaiseX2() => eventX2?.Invoke();
+
+    internal static void RaiseBallComeBack() => eventBallComeBack?.Invoke();
+
+    /// <summary>Raises <see cref="evect_BallCollision"/> with the struck brick's position.</summary>
+    public void BallCollision(Vector3 pos) => evect_BallCollision?.Invoke(pos);
+}

@@ -1,0 +1,44 @@
+using BrickVolley.Platform.Host;
+using BrickVolley.Platform.Objects;
+
+namespace BrickVolley.Game.Level;
+
+/// <summary>A behaviour with one instance: found in the open scenes, or made under the "Bootrap" object on demand.</summary>
+public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, new()
+{
+    private static T? m_Instance;
+
+    /// <summary>The instance, or null when none exists and none can be made.</summary>
+    public static T? Instance
+    {
+        get
+        {
+            if (m_Instance is { IsAlive: true }) return m_Instance;
+            m_Instance = Engine.Current.Scenes.FindObjectOfType<T>();
+            if (m_Instance is { IsAlive: true }) return m_Instance;
+            var boot = Engine.Current.Scenes.Find("Bootrap", true);
+            if (boot is null) return m_Instance = null;
+            var obj = new SceneObject(typeof(T).FullName!, boot);
+            m_Instance = obj.AddComponent<T>();
+            Engine.Current.Scenes.Add(obj);
+            return m_Instance;
+        }
+    }
+
+    /// <summary>Clears the instance for a new run of the game.</summary>
+    internal static void ResetStatics() => m_Instance = null;
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        if (m_Instance is { IsAlive: true }) return;
+        m_Instance = (T)this;
+        Init();
+    }
+
+    /// <summary>Set-up of the instance; overridden by windows managers and the like.</summary>
+    protected virtual void Init() { }
+
+    /// <inheritdoc />
+    protected override void OnApplicationQuit() => m_Instance = null;
+}

@@ -1,0 +1,10 @@
+namespace BrickVolley.Game.Level;
+
+/// <summary>A plain object with one instance, made on first use.</summary>
+public class Singleton<T> where T : class, new()
+{
+    private static T? instance;
+
+    /// <summary>The one instance.</summary>
+    public static T Instance => instance ??= new T();
+}

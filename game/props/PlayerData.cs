@@ -1,0 +1,71 @@
+using BrickVolley.Game.Level;
+using BrickVolley.Platform.Storage;
+
+namespace BrickVolley.Game.Props;
+
+/// <summary>
+/// The prop inventory: stock, running effect and cool-down of the three props, each stored under its own
+/// preference key. Nothing is cached: reads go to the store, writes go straight to it (never below 0)
+/// and then raise the value's event.
+/// </summary>
+public sealed class PlayerData : Singleton<PlayerData>
+{
+    /// <summary>The fire-ball effect count was written.</summary>
+    public static event Action? event_fireChange;
+
+    /// <summary>The extra-balls effect count was written.</summary>
+    public static event Action? event_IncreaseChange;
+
+    /// <summary>A stock was written.</summary>
+    public static event Action? event_propNumChange;
+
+    /// <summary>A cool-down was written.</summary>
+    public static event Action? event_propCDChange;
+
+    /// <summary>Removes every listener for a new run of the game.</summary>
+    internal static void ResetStatics()
+    {
+        event_fireChange = null;
+        event_IncreaseChange = null;
+        event_propNumChange = null;
+        event_propCDChange = null;
+    }
+
+    /// <summary>Creates the instance at boot; it holds nothing itself.</summary>
+    public static void Initialize() => _ = Instance;
+
+    /// <summary>Fire-ball props owned.</summary>
+    public int mFireBallNum { get => Read("fireballnum"); set => Write("fireballnum", value, event_propNumChange); }
+
+    /// <summary>Bomb props owned.</summary>
+    public int mBombBallNum { get => Read("bombnum"); set => Write("bombnum", value, event_propNumChange); }
+
+    /// <summary>Extra-balls props owned.</summary>
+    public int mIncreaseBallNum { get => Read("increasenum"); set => Write("increasenum", value, event_propNumChange); }
+
+    /// <summary>Turns the fire ball still runs.</summary>
+    public int mFireBallCount { get => Read("fireballcount"); set => Write("fireballcount", value, event_fireChange); }
+
+    /// <summary>Effect count of the bomb.</summary>
+    public int mBomBallCount { get => Read("bombcount"); set => Write("bombcount", value, null); }
+
+    /// <summary>Turns the extra balls still run.</summary>
+    public int mIncreaseBallCount { get => Read("increasecount"); set => Write("increasecount", value, event_IncreaseChange); }
+
+    /// <summary>Turns of cool-down left for the fire ball.</summary>
+    public int mFireBallCD { get => Read("fireballcd"); set => Write("fireballcd", value, event_propCDChange); }
+
+    /// <summary>Turns of cool-down left for the bomb.</summary>
+    public int mBombBallCD { get => Read("bombcd"); set => Write("bombcd", value, event_propCDChange); }
+
+    /// <summary>Turns of cool-down left for the extra balls.</summary>
+    public int mIncreaseBallCD { get => Read("increasecd"); set => Write("increasecd", value, event_propCDChange); }
+
+    private static int Read(string key) => Prefs.GetInt(key);
+
+    private static void Write(string key, int value, Action? changed)
+    {
+        Prefs.SetInt(key, value > 0 ? value : 0);
+        changed?.Invoke();
+    }
+}

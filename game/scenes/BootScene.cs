@@ -1,0 +1,53 @@
+using System.Numerics;
+using BrickVolley.Game.Props;
+using BrickVolley.Game.Screens;
+using BrickVolley.Platform.Audio;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Objects;
+
+namespace BrickVolley.Game.Scenes;
+
+/// <summary>Builds scene 0: the boot object with the process-wide services, the sound player and the hint window.</summary>
+public static class BootScene
+{
+    /// <summary>Builds the scene's objects.</summary>
+    public static void Build()
+    {
+        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        camera.Background = Look.Background;
+
+        var boot = new SceneObject("Bootrap");
+        boot.AddComponent<Bootrap>();
+
+        var soundObj = new SceneObject("ControlSound");
+        var sound = soundObj.AddComponent<ControlSound>();
+        AudioSource Source(AudioClip clip)
+        {
+            var s = soundObj.AddComponent<AudioSource>();
+            s.Clip = clip;
+            return s;
+        }
+        sound.soundStart = Source(SoundSynth.Start());
+        sound.soundTouchItem = Source(SoundSynth.TouchItem());
+        sound.soundEndGameFail = Source(SoundSynth.EndGameFail());
+        sound.soundWarning = Source(SoundSynth.Warning());
+        sound.soundButton = Source(SoundSynth.Button());
+        sound.soundWin = Source(SoundSynth.Win());
+        sound.soundTouchBottom = Source(SoundSynth.TouchBottom());
+        sound.soundBoom = Source(SoundSynth.Boom());
+        sound.soundPlusBall = Source(SoundSynth.PlusBall());
+        sound.soundLazer = Source(SoundSynth.Lazer());
+        sound.soundBroken = Source(SoundSynth.Broken());
+        sound.soundStarWin = Source(SoundSynth.StarWin());
+
+        var hintCanvas = Ui.Canvas("HintCanvas", 20);
+        hintCanvas.SetParent(boot, false);
+        var hint = new SceneObject("HintUI", hintCanvas);
+        var center = new Vector2(0.5f, 0.5f);
+        var bubble = Ui.Image("HintBubble", hint, center, new Vector2(0, -120), new Vector2(760, 110), Look.ButtonFace("hintFace", Color.Hex(0x101426)), Color.White.WithAlpha(0.92f));
+        var hintUi = hint.AddComponent<HintUI>();
+        hintUi.bubble = bubble.Object;
+        hintUi.Content = Ui.Label("HintText", bubble.Object, center, new Vector2(0, -4), new Vector2(700, 90), "", 40, Color.White);
+        bubble.Object.SetActive(false);
+    }
+}

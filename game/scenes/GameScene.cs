@@ -1,0 +1,325 @@
+using System.Numerics;
+using BrickVolley.Game.Board;
+using BrickVolley.Game.Level;
+using BrickVolley.Game.Screens;
+using BrickVolley.Game.Shooting;
+using BrickVolley.Platform.Animation;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Objects;
+using BrickVolley.Platform.Physics;
+using BrickVolley.Platform.Widgets;
+
+namespace BrickVolley.Game.Scenes;
+
+/// <summary>Builds scene 1, the game: camera, board and walls, the controller with its widgets, pools and windows.</summary>
+public static class GameScene
+{
+    /// <summary>Builds the scene's objects; they come alive when the build is done.</summary>
+    public static void Build()
+    {
+        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        camera.OrthographicSize = Tuning.CameraSize;
+        camera.Background = Look.Background;
+
+        var material = new PhysicsMaterial2D(1f, 0f);
+        BuildPools(material);
+
+        var world = new SceneObject("World");
+        var boardHeight = Tuning.CeilingY - Tuning.BottomY;
+        var backdropCenter = new Vector2(0, (Tuning.CeilingY + Tuning.BottomY) / 2);
+        var backdrop = new SceneObject("Backdrop", world);
+        backdrop.Transform.Position = new Vector3(backdropCenter, 0);
+        var backSprite = backdrop.AddComponent<SpriteRenderer>();
+        backSprite.Sprite = Look.BoardBackdrop(2 * Tuning.WallX, boardHeight, Tuning.Xstart, Tuning.Ystart, Tuning.Xspace + 1, Tuning.Yspace + 1, backdropCenter);
+        backSprite.Size = new Vector2(2 * Tuning.WallX, boardHeight);
+        backSprite.SortingOrder = Templates.Order.Backdrop;
+
+        Wall(world, "WallLeft", new Vector2(-Tuning.WallX - 0.25f, 0.3f), new Vector2(0.5f, 30f), new Vector2(-Tuning.WallX, 0.3f), new Vector2(0.06f, boardHeight));
+        Wall(world, "WallRight", new Vector2(Tuning.WallX + 0.25f, 0.3f), new Vector2(0.5f, 30f), new Vector2(Tuning.WallX, 0.3f), new Vector2(0.06f, boardHeight));
+        Wall(world, "Ceiling", new Vector2(0, Tuning.CeilingY + 0.25f), new Vector2(12f, 0.5f), new Vector2(0, Tuning.CeilingY), new Vector2(2 * Tuning.WallX, 0.06f));
+        var bottom = Solid(world, "Bottom", new Vector2(0, Tuning.BottomY - 0.25f), new Vector2(12f, 0.5f), Layers.Default);
+        bottom.Tag = "bottom";
+        Proxy(bottom, new Vector2(12f, 0.5f));
+        var bottomLine = new SceneObject("BottomLine", world);
+        bottomLine.Transform.Position = new Vector3(0, Tuning.BottomY, 0);
+        var lineSprite = bottomLine.AddComponent<SpriteRenderer>();
+        lineSprite.Sprite = Sprite.Box("bottomLine", Look.Accent.WithAlpha(0.5f), 1f);
+        lineSprite.Size = new Vector2(2 * Tuning.WallX, 0.04f);
+        lineSprite.SortingOrder = Templates.Order.Line;
+
+        Trigger(world, "Remover", new Vector2(0, Tuning.RemoverBottom + 3f), new Vector2(12f, 6f), Layers.Remover);
+        Trigger(world, "ItemRemover", new Vector2(0, Tuning.BottomTriggerY), new Vector2(12f, 0.2f), Layers.ItemRemover);
+
+        var hud = Ui.Canvas("Canvas", 0);
+        var windows = Ui.Canvas("Windows", 10);
+
+        var controllerObj = new SceneObject("GameControll");
+        controllerObj.Transform.Position = new Vector3(Tuning.BoardCenter, 0);
+        var box = controllerObj.AddComponent<BoxCollider2D>();
+        box.Size = Tuning.BoardSize;
+        box.IsTrigger = true;
+        box.Enabled = false;
+        var gc = controllerObj.AddComponent<GameControll>();
+        gc.boxCheckAll = box;
+        gc.Xstart = Tuning.Xstart;
+        gc.Ystart = Tuning.Ystart;
+        gc.Xspace = Tuning.Xspace;
+        gc.Yspace = Tuning.Yspace;
+        gc.layerWall = 1 << Layers.Preview;
+        gc.phyMaterial = material;
+
+        var fail = BuildDangerAndBottom(world, gc);
+        BuildLaunchStacks(world, gc);
+        BuildPreview(world, gc);
+        BuildTopBar(hud, gc);
+        BuildControls(hud, gc);
+        BuildWindows(windows, gc);
+        fail.panelContinue = gc.panelContinue;
+        fail.panelEndgame = gc.panelEndgame;
+    }
+
+    private static void BuildPools(PhysicsMaterial2D material)
+    {
+        var poolObj = new SceneObject("ObjectPooling");
+        var manager = poolObj.AddComponent<ObjectPoolerManager>();
+        Templates.Assign(manager, material);
+    }
+
+    private static SceneObject Solid(SceneObject parent, string name, Vector2 at, Vector2 size, int layer)
+    {
+        var obj = new SceneObject(name, parent) { Layer = layer };
+        obj.Transform.Position = new Vector3(at, 0);
+        obj.AddComponent<BoxCollider2D>().Size = size;
+        return obj;
+    }
+
+    private static SceneObject Trigger(SceneObject parent, string name, Vector2 at, Vector2 size, int layer)
+    {
+        var obj = new SceneObject(name, parent) { Layer = layer };
+        obj.Transform.Position = new Vector3(at, 0);
+        var box = obj.AddComponent<BoxCollider2D>();
+        box.Size = size;
+        box.IsTrigger = true;
+        return obj;
+    }
+
+    private static void Proxy(SceneObject owner, Vector2 size)
+    {
+        var proxy = new SceneObject("aim", owner) { Layer = Layers.Preview };
+        proxy.AddComponent<BoxCollider2D>().Size = size;
+    }
+
+    private static void Wall(SceneObject parent, string name, Vector2 at, Vector2 size, Vector2 glowAt, Vector2 glowSize)
+    {
+        var wall = Solid(parent, name, at, size, Layers.Default);
+        Proxy(wall, size);
+        var glow = new SceneObject("glow", parent);
+        glow.Transform.Position = new Vector3(glowAt, 0);
+        var sprite = glow.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Sprite.Box("wallGlow", Look.Accent, 1f);
+        sprite.Size = glowSize;
+        sprite.Color = Color.White.WithAlpha(0.35f);
+        sprite.SortingOrder = Templates.Order.Line;
+        var anim = wall.AddComponent<Animator>().With(new AnimationState("wallFlicker", 0.25f, false, (_, t) =>
+            sprite.Color = Color.White.WithAlpha(0.35f + 0.65f * (1 - t / 0.25f))));
+        wall.AddComponent<WallControl>().anim = anim;
+    }
+
+    private static CheckGameEndFail BuildDangerAndBottom(SceneObject world, GameControll gc)
+    {
+        var group = new SceneObject("DangerLine", world);
+        var line = Trigger(group, "DangerTrigger", new Vector2(0, Tuning.DangerY), new Vector2(2 * Tuning.WallX - 0.2f, 0.2f), Layers.DangerLine);
+        var warning = new SceneObject("dangreous", group);
+        warning.Transform.Position = new Vector3(0, Tuning.DangerY - 0.55f, 0);
+        var band = warning.AddComponent<SpriteRenderer>();
+        band.Sprite = new Sprite("danger",
+            new SpritePart(ShapeKind.Rect, Vector2.Zero, Vector2.One, Look.Danger.WithAlpha(0.18f)),
+            new SpritePart(ShapeKind.Rect, new(0, -0.5f), new(1f, 0.06f), Look.Danger));
+        band.Size = new Vector2(2 * Tuning.WallX, 0.5f);
+        band.SortingOrder = Templates.Order.Line;
+        warning.AddComponent<Animator>().With(new AnimationState("pulse", 0.8f, true, (_, t) =>
+            band.Color = Color.White.WithAlpha(0.55f + 0.45f * MathF.Cos(t / 0.8f * 2 * MathF.PI))));
+        warning.AddComponent<PlayOnActivate>().State = "pulse";
+        warning.SetActive(false);
+        line.AddComponent<Dangreous>().showAnim = warning;
+        gc.dangreous = warning;
+
+        var bottomTrigger = Trigger(world, "BottomTrigger", new Vector2(0, Tuning.BottomTriggerY), new Vector2(2 * Tuning.WallX - 0.2f, 0.2f), Layers.BottomTrigger);
+        var fail = bottomTrigger.AddComponent<CheckGameEndFail>();
+        fail.dangreous = warning;
+        return fail;
+    }
+
+    private static void BuildLaunchStacks(SceneObject world, GameControll gc)
+    {
+        (SceneObject stack, TextMesh label, SceneObject glow) Stack(string name, string labelName)
+        {
+            var obj = new SceneObject(name, world);
+            var glow = new SceneObject(name + "Effect", obj);
+            var glowSprite = glow.AddComponent<SpriteRenderer>();
+            glowSprite.Sprite = Look.FireGlow;
+            glowSprite.Size = new Vector2(0.6f, 0.6f);
+            glowSprite.SortingOrder = Templates.Order.Stack - 1;
+            glow.SetActive(false);
+            var ball = obj.AddComponent<SpriteRenderer>();
+            ball.Sprite = Look.Ball;
+            ball.Size = new Vector2(2 * Tuning.BallRadius, 2 * Tuning.BallRadius);
+            ball.SortingOrder = Templates.Order.Stack;
+            var labelObj = new SceneObject(labelName, obj);
+            labelObj.Transform.LocalPosition = new Vector3(0, -0.42f, 0);
+            var label = labelObj.AddComponent<TextMesh>();
+            label.CharacterSize = 0.34f;
+            label.Color = Color.White;
+            label.Shadow = Look.TextShadow;
+            label.SortingOrder = Templates.Order.Stack;
+            return (obj, label, glow);
+        }
+        var start = Stack("ballImageStart", "txtSllBallStart");
+        var end = Stack("ballImageEnd", "txtSllBallEnd");
+        end.stack.SetActive(false);
+        gc.ballImageStart = start.stack;
+        gc.txtSllBallStart = start.label;
+        gc.ballImageStartEffect = start.glow;
+        gc.ballImageEnd = end.stack;
+        gc.txtSllBallEnd = end.label;
+        gc.ballImageEndEffect = end.glow;
+    }
+
+    private static void BuildPreview(SceneObject world, GameControll gc)
+    {
+        LineRenderer Line(string name, float alphaStart, float alphaEnd)
+        {
+            var obj = new SceneObject(name, world);
+            var line = obj.AddComponent<LineRenderer>();
+            line.Width = 0.11f;
+            line.DotSpacing = 0.32f;
+            line.StartColor = Color.White.WithAlpha(alphaStart);
+            line.EndColor = Color.White.WithAlpha(alphaEnd);
+            line.SortingOrder = Templates.Order.Preview;
+            line.Enabled = false;
+            return line;
+        }
+        gc.lineRenderer1 = Line("lineRenderer1", 0.95f, 0.6f);
+        gc.lineRenderer2 = Line("lineRenderer2", 0.55f, 0.05f);
+        var ghost = new SceneObject("ballDim", world);
+        var sprite = ghost.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Look.GhostBall;
+        sprite.Size = new Vector2(2 * Tuning.BallRadius, 2 * Tuning.BallRadius);
+        sprite.SortingOrder = Templates.Order.Preview;
+        ghost.SetActive(false);
+        gc.ballDim = ghost;
+    }
+
+    private static void BuildTopBar(SceneObject hud, GameControll gc)
+    {
+        var top = new Vector2(0.5f, 0f);
+        Ui.Image("TopBar", hud, top, new Vector2(0, 150), new Vector2(1080, 300), null, Look.Bar);
+        Ui.Label("StageCaption", hud, new Vector2(0, 0), new Vector2(150, 62), new Vector2(220, 40), "STAGE", 30, Look.TextDim);
+        gc.txtStage = Ui.Label("txtStage", hud, new Vector2(0, 0), new Vector2(150, 118), new Vector2(220, 70), "1", 64, Color.White);
+        Ui.Label("ScoreCaption", hud, top, new Vector2(0, 62), new Vector2(300, 40), "SCORE", 30, Look.TextDim);
+        gc.txtScore = Ui.Label("txtScore", hud, top, new Vector2(0, 118), new Vector2(400, 80), "0", 72, Color.White);
+
+        var barWidth = 760f;
+        var barY = 220f;
+        Ui.Image("StarBarTrack", hud, top, new Vector2(0, barY), new Vector2(barWidth, 26), Sprite.Box("track", Color.Hex(0x232B52), 1f), Color.White);
+        var fill = Ui.Image("imgRunStar", hud, top, new Vector2(0, barY), new Vector2(barWidth, 26), Sprite.Box("fill", Look.Gold, 1f), Color.White);
+        fill.Filled = true;
+        fill.FillAmount = 0;
+        gc.imgRunStar = fill;
+        EffectStar Marker(string name, float at)
+        {
+            var img = Ui.Image(name, hud, top, new Vector2(-barWidth / 2 + barWidth * at, barY), new Vector2(64, 64), Look.StarOff, Color.White);
+            var star = img.Object.AddComponent<EffectStar>();
+            star.rectTransform = img;
+            star.img = img;
+            star.starOn = Look.StarOn;
+            star.starOff = Look.StarOff;
+            star.score = Ui.Label(name + "Score", img.Object, new Vector2(0.5f, 1f), new Vector2(0, 24), new Vector2(160, 34), "", 26, Look.TextDim);
+            return star;
+        }
+        gc.effectStar1 = Marker("effectStar1", 0.05f);
+        gc.effectStar2 = Marker("effectStar2", 0.7f);
+        gc.effectStar3 = Marker("effectStar3", 1f);
+    }
+
+    private static void BuildControls(SceneObject hud, GameControll gc)
+    {
+        var touchObj = new SceneObject("TouchArea", hud);
+        var touch = touchObj.AddComponent<TouchArea>();
+        touch.Anchor = new Vector2(0.5f, 0f);
+        touch.Pivot = new Vector2(0.5f, 0f);
+        touch.Position = new Vector2(0, 300);
+        touch.Size = new Vector2(1080, 1620);
+        touch.PointerDown += gc.PointerDown;
+        touch.PointerDrag += gc.PointerDrag;
+        touch.PointerUp += gc.PointerUp;
+        touch.PointerExit += gc.PointerExit;
+
+        var bottom = new Vector2(0.5f, 1f);
+        var shoot = new SceneObject("groupShootBall", hud);
+        var sliderObj = new SceneObject("slider", shoot);
+        var slider = sliderObj.AddComponent<Slider>();
+        slider.Anchor = bottom;
+        slider.Position = new Vector2(0, -150);
+        slider.Size = new Vector2(860, 96);
+        slider.HandleSprite = new Sprite("handle",
+            new SpritePart(ShapeKind.Circle, Vector2.Zero, new(0.9f, 0.9f), Look.Accent),
+            new SpritePart(ShapeKind.Circle, Vector2.Zero, new(0.5f, 0.5f), Color.White));
+        slider.Value = 0.5f;
+        slider.PointerDown += gc.OnPointerDown;
+        slider.ValueChanged += gc.ShootBallBySlider;
+        slider.PointerUp += gc.OnPointerUp;
+        gc.slider = slider;
+        Ui.Label("SliderHint", shoot, bottom, new Vector2(0, -222), new Vector2(700, 40), "slide to aim finely", 28, Look.TextDim);
+        gc.groupShootBall = shoot;
+
+        var comeBack = new SceneObject("groupBallComeBack", hud);
+        Ui.Button("ButtonBallComeBack", comeBack, bottom, new Vector2(0, -150), new Vector2(420, 110), "Call back", Look.ButtonBlue, gc.ButtonBallComeBack);
+        comeBack.SetActive(false);
+        gc.groupBallComeBack = comeBack;
+
+        var tutorial = new SceneObject("tutorial", hud);
+        Ui.Label("TutorialText", tutorial, new Vector2(0.5f, 0.5f), new Vector2(0, 330), new Vector2(900, 60), "Drag to aim, release to shoot", 44, Color.White);
+        Ui.Label("TutorialText2", tutorial, new Vector2(0.5f, 0.5f), new Vector2(0, 390), new Vector2(900, 50), "Every hit takes one off a brick's number", 32, Look.TextDim);
+        tutorial.SetActive(false);
+        gc.tutorial = tutorial;
+
+        var x2 = new SceneObject("x2", hud);
+        var badge = Ui.Image("x2Badge", x2, new Vector2(0.5f, 0f), new Vector2(0, 380), new Vector2(260, 90), Look.ButtonFace("x2Face", Look.ButtonOrange), Color.White);
+        Ui.Label("x2Text", badge.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -4), new Vector2(240, 80), "SPEED x2", 42, Color.White);
+        var off = x2.AddComponent<OffSceneObject>();
+        off.offTime = true;
+        off.timeOff = 1.2f;
+        x2.SetActive(false);
+        gc.x2 = x2;
+    }
+
+    private static void BuildWindows(SceneObject windows, GameControll gc)
+    {
+        var center = new Vector2(0.5f, 0.5f);
+
+        var cont = new SceneObject("panelContinue", windows);
+        Ui.Dimmer("ContinueDim", cont);
+        var card = Ui.Image("ContinueCard", cont, center, Vector2.Zero, new Vector2(820, 560), Look.CardFace, Color.White, true);
+        Ui.Label("ContinueTitle", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(700, 100), "Continue?", 80, Color.White);
+        Ui.Label("ContinueText", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 230), new Vector2(700, 60), "A brick reached the bottom line.", 36, Look.TextDim);
+        Ui.Button("SkipAds", card.Object, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(440, 120), "Give up", Look.ButtonGrey, gc.SkipAds);
+        cont.SetActive(false);
+        gc.panelContinue = cont;
+
+        var end = EndgamePanel.Build(windows);
+        gc.panelEndgame = end.Object;
+
+
+        var error = new SceneObject("panelContentError", windows);
+        Ui.Dimmer("ErrorDim", error);
+        var errCard = Ui.Image("ErrorCard", error, center, Vector2.Zero, new Vector2(900, 620), Look.CardFace, Color.White, true);
+        Ui.Label("ErrorTitle", errCard.Object, new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(800, 80), "This level cannot be played", 52, Look.Danger);
+        var msg = Ui.Label("txtContentError", errCard.Object, new Vector2(0.5f, 0f), new Vector2(0, 320), new Vector2(780, 300), "", 36, Color.White);
+        msg.Wrap = true;
+        error.SetActive(false);
+        gc.panelContentError = error;
+        gc.txtContentError = msg;
+
+    }
+}

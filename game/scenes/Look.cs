@@ -1,0 +1,209 @@
+using System.Numerics;
+using BrickVolley.Platform.Drawing;
+
+namespace BrickVolley.Game.Scenes;
+
+/// <summary>The game's palette and the sprites drawn from shapes: everything about the look in one place.</summary>
+public static class Look
+{
+#pragma warning disable CS1591 // palette entries are named after their colour or role
+    public static readonly Color Background = Color.Hex(0x0F1326);
+    public static readonly Color Board = Color.Hex(0x161C38);
+    public static readonly Color Cell = Color.Hex(0x1C2446);
+    public static readonly Color Bar = Color.Hex(0x0B0E1D);
+    public static readonly Color Card = Color.Hex(0x1E2750);
+    public static readonly Color Accent = Color.Hex(0x4FD1FF);
+    public static readonly Color Gold = Color.Hex(0xFFC93C);
+    public static readonly Color Danger = Color.Hex(0xFF3B5C);
+    public static readonly Color TextDim = Color.Hex(0x8F9BD0);
+    public static readonly Color TextShadow = Color.Hex(0x000000, 0.55f);
+    public static readonly Color ButtonGreen = Color.Hex(0x2FBF71);
+    public static readonly Color ButtonBlue = Color.Hex(0x3D7BFD);
+    public static readonly Color ButtonOrange = Color.Hex(0xF2994A);
+    public static readonly Color ButtonGrey = Color.Hex(0x3A4470);
+    public static readonly Color BombBase = Color.Hex(0x2A2F55);
+    public static readonly Color BombMark = Color.Hex(0xFF8A3D);
+    public static readonly Color Laser = Color.Hex(0x5CF2FF);
+    public static readonly Color PlusGreen = Color.Hex(0x6BFF9E);
+    public static readonly Color Fire = Color.Hex(0xFF7A1A);
+#pragma warning restore CS1591
+
+    /// <summary>The eight brick colours, by the number's remainder modulo 8 name.</summary>
+    public static readonly (string name, Color color)[] BrickColors =
+    [
+        ("red", Color.Hex(0xF2545B)), ("blue", Color.Hex(0x3F8CFF)), ("green", Color.Hex(0x2ECC71)),
+        ("purple", Color.Hex(0xA66CFF)), ("orange", Color.Hex(0xFF9F1C)), ("pink", Color.Hex(0xFF6FB5)),
+        ("lightYellow", Color.Hex(0xE9E38A)), ("yellow", Color.Hex(0xF7C531)),
+    ];
+
+    /// <summary>Corners of the four right triangles in unit space, by cell code 3 to 6.</summary>
+    public static Vector2[] TriangleCorners(int code) => code switch
+    {
+        3 => [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(-0.5f, 0.5f)],
+        4 => [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f)],
+        5 => [new(-0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, -0.5f)],
+        _ => [new(-0.5f, 0.5f), new(0.5f, 0.5f), new(-0.5f, -0.5f)],
+    };
+
+    /// <summary>A glossy rounded square brick in a colour.</summary>
+    public static Sprite SquareBrick(string name, Color c) => new(name,
+        new SpritePart(ShapeKind.Rect, new(0, -0.035f), new(0.98f, 0.93f), c.Shade(-0.45f)) { Roundness = 0.35f },
+        new SpritePart(ShapeKind.Rect, new(0, 0.02f), new(0.98f, 0.93f), c) { Roundness = 0.35f },
+        new SpritePart(ShapeKind.Rect, new(0, 0.27f), new(0.78f, 0.2f), c.Shade(0.35f).WithAlpha(0.55f)) { Roundness = 1f });
+
+    /// <summary>A right-triangle brick in a colour, for cell codes 3 to 6.</summary>
+    public static Sprite TriangleBrick(string name, int code, Color c)
+    {
+        var p = TriangleCorners(code);
+        var shadow = p.Select(v => v * 0.97f + new Vector2(0, -0.03f)).ToArray();
+        var face = p.Select(v => v * 0.97f + new Vector2(0, 0.01f)).ToArray();
+        var centroid = (face[0] + face[1] + face[2]) / 3;
+        var gloss = face.Select(v => centroid + (v - centroid) * 0.55f + new Vector2(0, 0.04f)).ToArray();
+        return new Sprite(name,
+            new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, c.Shade(-0.45f)) { Points = shadow },
+            new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, c) { Points = face },
+            new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, c.Shade(0.3f).WithAlpha(0.35f)) { Points = gloss });
+    }
+
+    /// <summary>A bomb brick with the mark of its blast: "h" row, "v" column, "x" cross, "s" square.</summary>
+    public static Sprite BombBrick(string kind)
+    {
+        var parts = new List<SpritePart>
+        {
+            new(ShapeKind.Rect, new(0, -0.035f), new(0.98f, 0.93f), Color.Hex(0x12152B)) { Roundness = 0.3f },
+            new(ShapeKind.Rect, new(0, 0.02f), new(0.98f, 0.93f), BombBase) { Roundness = 0.3f },
+            new(ShapeKind.Ring, Vector2.Zero, new(0.84f, 0.84f), BombMark.WithAlpha(0.35f)) { Thickness = 0.12f },
+        };
+        var mark = BombMark;
+        void Arrow(Vector2 a, Vector2 b)
+        {
+            parts.Add(new SpritePart(ShapeKind.Line, Vector2.Zero, Vector2.One, mark) { Points = [a, b], Thickness = 0.07f });
+            var dir = Vector2.Normalize(b - a);
+            var side = new Vector2(-dir.Y, dir.X);
+            foreach (var tip in new[] { a, b })
+            {
+                var back = tip == a ? dir : -dir;
+                parts.Add(new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, mark)
+                {
+                    Points = [tip - back * 0.02f, tip + back * 0.14f + side * 0.09f, tip + back * 0.14f - side * 0.09f],
+                });
+            }
+        }
+        if (kind is "h" or "x") Arrow(new(-0.4f, 0.28f), new(0.4f, 0.28f));
+        if (kind is "v" or "x") Arrow(new(-0.3f, -0.38f), new(-0.3f, 0.38f));
+        if (kind == "s")
+            parts.Add(new SpritePart(ShapeKind.Ring, new(0, 0.28f), new(0.3f, 0.3f), mark) { Thickness = 0.35f });
+        return new Sprite("bomb-" + kind, parts.ToArray());
+    }
+
+    /// <summary>A laser item: a glowing core with its beam directions.</summary>
+    public static Sprite LaserItem(bool across, bool up)
+    {
+        var parts = new List<SpritePart>
+        {
+            new(ShapeKind.Circle, Vector2.Zero, new(0.7f, 0.7f), Laser.WithAlpha(0.18f)),
+            new(ShapeKind.Ring, Vector2.Zero, new(0.56f, 0.56f), Laser) { Thickness = 0.16f },
+            new(ShapeKind.Circle, Vector2.Zero, new(0.2f, 0.2f), Color.White),
+        };
+        if (across) parts.Add(new SpritePart(ShapeKind.Line, Vector2.Zero, Vector2.One, Laser) { Points = [new(-0.45f, 0), new(0.45f, 0)], Thickness = 0.06f });
+        if (up) parts.Add(new SpritePart(ShapeKind.Line, Vector2.Zero, Vector2.One, Laser) { Points = [new(0, -0.45f), new(0, 0.45f)], Thickness = 0.06f });
+        return new Sprite("laser", parts.ToArray());
+    }
+
+    /// <summary>The plus-ball pick-up: a ring with a plus.</summary>
+    public static readonly Sprite PlusBallItem = new("plusBall",
+        new SpritePart(ShapeKind.Circle, Vector2.Zero, new(0.62f, 0.62f), PlusGreen.WithAlpha(0.18f)),
+        new SpritePart(ShapeKind.Ring, Vector2.Zero, new(0.56f, 0.56f), PlusGreen) { Thickness = 0.18f },
+        new SpritePart(ShapeKind.Line, Vector2.Zero, Vector2.One, Color.White) { Points = [new(-0.14f, 0), new(0.14f, 0)], Thickness = 0.07f },
+        new SpritePart(ShapeKind.Line, Vector2.Zero, Vector2.One, Color.White) { Points = [new(0, -0.14f), new(0, 0.14f)], Thickness = 0.07f });
+
+    /// <summary>The rotator's fixed ring.</summary>
+    public static readonly Sprite RotatorRing = new("rotatorRing",
+        new SpritePart(ShapeKind.Ring, Vector2.Zero, new(0.86f, 0.86f), Gold.WithAlpha(0.45f)) { Thickness = 0.08f },
+        new SpritePart(ShapeKind.Circle, Vector2.Zero, new(0.16f, 0.16f), Gold));
+
+    /// <summary>The rotator's turning bar.</summary>
+    public static readonly Sprite RotatorBar = new("rotatorBar",
+        new SpritePart(ShapeKind.Rect, Vector2.Zero, new(0.82f, 0.12f), Gold) { Roundness = 1f });
+
+    /// <summary>The red packet: a red envelope with a gold seal.</summary>
+    public static readonly Sprite RedPacket = new("redpacket",
+        new SpritePart(ShapeKind.Rect, new(0, -0.03f), new(0.9f, 0.94f), Color.Hex(0x8E1020)) { Roundness = 0.2f },
+        new SpritePart(ShapeKind.Rect, new(0, 0.02f), new(0.9f, 0.94f), Color.Hex(0xD7263D)) { Roundness = 0.2f },
+        new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, Color.Hex(0xB81D32)) { Points = [new(-0.45f, 0.49f), new(0.45f, 0.49f), new(0, 0.12f)] },
+        new SpritePart(ShapeKind.Circle, new(0, 0.12f), new(0.24f, 0.24f), Gold));
+
+    /// <summary>A ball.</summary>
+    public static readonly Sprite Ball = new("ball",
+        new SpritePart(ShapeKind.Circle, Vector2.Zero, Vector2.One, Color.Hex(0xDDE6FF)),
+        new SpritePart(ShapeKind.Circle, new(-0.12f, 0.12f), new(0.4f, 0.4f), Color.White));
+
+    /// <summary>The fire-ball glow behind a ball.</summary>
+    public static readonly Sprite FireGlow = new("fire",
+        new SpritePart(ShapeKind.Circle, Vector2.Zero, Vector2.One, Fire.WithAlpha(0.45f)),
+        new SpritePart(ShapeKind.Circle, Vector2.Zero, new(0.6f, 0.6f), Color.Hex(0xFFD23F, 0.8f)));
+
+    /// <summary>The aiming marker ball.</summary>
+    public static readonly Sprite GhostBall = new("ghost",
+        new SpritePart(ShapeKind.Ring, Vector2.Zero, Vector2.One, Color.White.WithAlpha(0.8f)) { Thickness = 0.3f },
+        new SpritePart(ShapeKind.Circle, Vector2.Zero, new(0.5f, 0.5f), Color.White.WithAlpha(0.35f)));
+
+    /// <summary>A lit star.</summary>
+    public static readonly Sprite StarOn = new("starOn",
+        new SpritePart(ShapeKind.Star, new(0, -0.04f), Vector2.One, Color.Hex(0xB5760B)),
+        new SpritePart(ShapeKind.Star, Vector2.Zero, new(0.92f, 0.92f), Gold),
+        new SpritePart(ShapeKind.Star, new(0, 0.03f), new(0.5f, 0.5f), Color.Hex(0xFFE48A)));
+
+    /// <summary>An unlit star.</summary>
+    public static readonly Sprite StarOff = new("starOff",
+        new SpritePart(ShapeKind.Star, Vector2.Zero, Vector2.One, Color.Hex(0x2C355F)),
+        new SpritePart(ShapeKind.Star, Vector2.Zero, new(0.7f, 0.7f), Color.Hex(0x232B4F)));
+
+    /// <summary>The win picture: a gold medal with a tick.</summary>
+    public static readonly Sprite Complete = new("complete",
+        new SpritePart(ShapeKind.Circle, Vector2.Zero, Vector2.One, Color.Hex(0x2FBF71)),
+        new SpritePart(ShapeKind.Ring, Vector2.Zero, new(0.86f, 0.86f), Color.White.WithAlpha(0.35f)) { Thickness = 0.08f },
+        new SpritePart(ShapeKind.Line, Vector2.Zero, Vector2.One, Color.White) { Points = [new(-0.22f, 0.0f), new(-0.05f, -0.17f)], Thickness = 0.1f },
+        new SpritePart(ShapeKind.Line, Vector2.Zero, Vector2.One, Color.White) { Points = [new(-0.05f, -0.17f), new(0.25f, 0.18f)], Thickness = 0.1f });
+
+    /// <summary>The loss picture: a red disc with a cross.</summary>
+    public static readonly Sprite Fail = new("fail",
+        new SpritePart(ShapeKind.Circle, Vector2.Zero, Vector2.One, Danger),
+        new SpritePart(ShapeKind.Ring, Vector2.Zero, new(0.86f, 0.86f), Color.White.WithAlpha(0.35f)) { Thickness = 0.08f },
+        new SpritePart(ShapeKind.Line, Vector2.Zero, Vector2.One, Color.White) { Points = [new(-0.18f, -0.18f), new(0.18f, 0.18f)], Thickness = 0.1f },
+        new SpritePart(ShapeKind.Line, Vector2.Zero, Vector2.One, Color.White) { Points = [new(-0.18f, 0.18f), new(0.18f, -0.18f)], Thickness = 0.1f });
+
+    /// <summary>A rounded button face in a colour.</summary>
+    public static Sprite ButtonFace(string name, Color c) => new(name,
+        new SpritePart(ShapeKind.Rect, new(0, -0.06f), new(1f, 0.9f), c.Shade(-0.4f)) { Roundness = 0.6f },
+        new SpritePart(ShapeKind.Rect, new(0, 0.02f), new(1f, 0.9f), c) { Roundness = 0.6f },
+        new SpritePart(ShapeKind.Rect, new(0, 0.22f), new(0.9f, 0.28f), c.Shade(0.25f).WithAlpha(0.5f)) { Roundness = 1f });
+
+    /// <summary>A card behind a window's content.</summary>
+    public static readonly Sprite CardFace = new("card",
+        new SpritePart(ShapeKind.Rect, new(0, -0.01f), new(1f, 1f), Color.Hex(0x080A16, 0.6f)) { Roundness = 0.12f },
+        new SpritePart(ShapeKind.Rect, Vector2.Zero, new(0.99f, 0.99f), Card) { Roundness = 0.12f },
+        new SpritePart(ShapeKind.Rect, new(0, 0.47f), new(0.96f, 0.02f), Accent.WithAlpha(0.5f)) { Roundness = 1f });
+
+    /// <summary>The video badge of a rewarded offer: a play triangle in a disc.</summary>
+    public static readonly Sprite VideoBadge = new("video",
+        new SpritePart(ShapeKind.Circle, Vector2.Zero, Vector2.One, Color.White),
+        new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, ButtonOrange) { Points = [new(-0.15f, 0.22f), new(-0.15f, -0.22f), new(0.25f, 0)] });
+
+    /// <summary>The board's backdrop with its 81 cells.</summary>
+    public static Sprite BoardBackdrop(float width, float height, float xstart, float ystart, float pitchX, float pitchY, Vector2 center)
+    {
+        var parts = new List<SpritePart>
+        {
+            new(ShapeKind.Rect, Vector2.Zero, Vector2.One, Board) { Roundness = 0.03f },
+        };
+        for (var a = 0; a < 9; a++)
+            for (var j = 0; j < 9; j++)
+            {
+                var x = (xstart - j * pitchX - center.X) / width;
+                var y = (ystart + a * pitchY - center.Y) / height;
+                parts.Add(new SpritePart(ShapeKind.Rect, new(x, y), new(0.92f / width, 0.92f / height), Cell) { Roundness = 0.3f });
+            }
+        return new Sprite("board", parts.ToArray());
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Objects;
+using BrickVolley.Platform.Timing;
+
+namespace BrickVolley.Game.Scenes;
+
+/// <summary>One fragment of a breaking brick: flies out, spins and fades within the burst's second.</summary>
+public sealed class Shard : Behaviour
+{
+    private float t;
+    private SpriteRenderer? sprite;
+
+    /// <summary>Where the fragment flies, world units over its flight.</summary>
+    public Vector2 Direction { get; set; }
+
+    /// <inheritdoc />
+    protected override void OnActivate()
+    {
+        sprite ??= GetComponent<SpriteRenderer>();
+        t = 0;
+        Apply();
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        t += GameTime.DeltaTime;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        var u = Math.Clamp(t / 0.6f, 0f, 1f);
+        var ease = 1 - (1 - u) * (1 - u);
+        Transform.LocalPosition = new Vector3(Direction * ease * 0.6f - new Vector2(0, 0.6f * u * u), 0);
+        Transform.LocalRotation = 360f * u * (Direction.X >= 0 ? 1 : -1);
+        if (sprite is not null) sprite.Color = Color.White.WithAlpha(1 - u);
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Objects;
+using BrickVolley.Platform.Widgets;
+
+namespace BrickVolley.Game.Scenes;
+
+/// <summary>Small builders for the canvas widgets of the scenes.</summary>
+public static class Ui
+{
+    /// <summary>A canvas root object.</summary>
+    public static SceneObject Canvas(string name, int order)
+    {
+        var obj = new SceneObject(name);
+        obj.AddComponent<Canvas>().SortingOrder = order;
+        return obj;
+    }
+
+    /// <summary>An image widget.</summary>
+    public static Image Image(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Sprite? sprite, Color color, bool catchPointer = false)
+    {
+        var obj = new SceneObject(name, parent);
+        var img = obj.AddComponent<Image>();
+        img.Anchor = anchor;
+        img.Position = position;
+        img.Size = size;
+        img.Sprite = sprite;
+        img.Color = color;
+        img.RaycastTarget = catchPointer;
+        return img;
+    }
+
+    /// <summary>A full-screen dimmer that keeps the pointer from what lies below.</summary>
+    public static Image Dimmer(string name, SceneObject parent)
+    {
+        var img = Image(name, parent, Vector2.Zero, Vector2.Zero, Vector2.One, null, Color.Hex(0x05070F, 0.72f), true);
+        img.Stretch = true;
+        return img;
+    }
+
+    /// <summary>A text label widget.</summary>
+    public static Label Label(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color)
+    {
+        var obj = new SceneObject(name, parent);
+        var label = obj.AddComponent<Label>();
+        label.Anchor = anchor;
+        label.Position = position;
+        label.Size = size;
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Shadow = Look.TextShadow;
+        return label;
+    }
+
+    /// <summary>A button with a face and a caption; the object is named as automation will tap it.</summary>
+    public static Button Button(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, string caption, Color color, Action onClick)
+    {
+        var img = Image(name, parent, anchor, position, size, Look.ButtonFace(name, color), Color.White, true);
+        var button = img.Object.AddComponent<Button>();
+        button.Click += onClick;
+        if (caption.Length > 0)
+        {
+            var label = Label("caption", img.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -4), size - new Vector2(40, 10), caption, size.Y * 0.42f, Color.White);
+            label.Object.Name = name + "Caption";
+        }
+        return button;
+    }
+}

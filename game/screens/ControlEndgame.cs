@@ -1,0 +1,188 @@
+using System.Collections;
+using BrickVolley.Game.Board;
+using BrickVolley.Game.Level;
+using BrickVolley.Game.Services;
+using BrickVolley.Platform.Animation;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Host;
+using BrickVolley.Platform.Objects;
+using BrickVolley.Platform.Storage;
+using BrickVolley.Platform.Timing;
+using BrickVolley.Platform.Widgets;
+
+namespace BrickVolley.Game.Screens;
+
+/// <summary>
+/// The level end panel: on a win the completion picture, the stars appearing one by one and the next
+/// level; on a loss the failure picture, retry and the fill-all-stars offer. Both can close to the menu.
+/// </summary>
+public sealed class ControlEndgame : Behaviour
+{
+    /// <summary>Not used by the code.</summary>
+    public int fullStarCount;
+
+    /// <summary>The level was won; read when the panel opens.</summary>
+    public static bool win;
+
+    /// <summary>Status picture.</summary>
+    public Image? imgStatus;
+
+    /// <summary>"Stage - " and the level number.</summary>
+    public Label? txtStage;
+
+    /// <summary>Next-level button.</summary>
+    public SceneObject? butNext;
+
+    /// <summary>Retry button.</summary>
+    public SceneObject? butReplay;
+
+    /// <summary>Fill-all-stars button.</summary>
+    public SceneObject? butAllstar;
+
+    /// <summary>Picture of the all-stars button.</summary>
+    public Image? allstarBtnImg;
+
+#pragma warning disable CS1591 // status pictures and all-stars button pictures
+    public Sprite? spriteComplete, spriteFail;
+    public Sprite? mAllStarGery, mAllStarnormal;
+#pragma warning restore CS1591
+
+    /// <summary>Not used by the code.</summary>
+    public Label? fullofstarCount;
+
+    /// <summary>The panel's stars, in order.</summary>
+    public List<EffectStar> effectStar = new();
+
+    /// <summary>Status animation, running only on a win.</summary>
+    public Animator? animStatus;
+
+    /// <summary>Stars to animate.</summary>
+    public int unitStar;
+
+    /// <summary>Shown instead of the next button once the last level has been won.</summary>
+    public Label? txtAllCleared;
+
+    /// <summary>Clears the class-level flag for a new run of the game.</summary>
+    internal static void ResetStatics() => win = false;
+
+    /// <inheritdoc />
+    protected override void OnActivate()
+    {
+        GameADManager.eventAwardVideoCallBack += FullofStarsCallBack;
+        BackDeviceGame.status = 3;
+        var last = GameControll.levelPlaying >= GameControll.startBalls.Count;
+        if (win)
+        {
+            ControlSound.instance?.PlaySoundWin();
+            if (imgStatus is not null) imgStatus.Sprite = spriteComplete;
+            butNext?.SetActive(!last);
+            txtAllCleared?.Object.SetActive(last);
+            butReplay?.SetActive(false);
+            butAllstar?.SetActive(false);
+            if (animStatus is not null) animStatus.Enabled = true;
+            var star = GameControll.instane?.star ?? 0;
+            if (star is >= 1 and <= 3) unitStar = star;
+            StartRoutine(AnimStar());
+            SetEndGame();
+        }
+        else
+        {
+            ControlSound.instance?.PlaySoundEndGameFail();
+            if (imgStatus is not null) imgStatus.Sprite = spriteFail;
+            butNext?.SetActive(false);
+            txtAllCleared?.Object.SetActive(false);
+            butReplay?.SetActive(true);
+            butAllstar?.SetActive(!last);
+            if (animStatus is not null) animStatus.Enabled = false;
+            if (allstarBtnImg is not null) allstarBtnImg.Sprite = mAllStarnormal;
+        }
+        if (txtStage is not null) txtStage.Text = "Stage - " + NumberText.Of(GameControll.levelPlaying);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDeactivate()
+    {
+        GameADManager.eventAwardVideoCallBack -= FullofStarsCallBack;
+    }
+
+    /// <summary>Stores the level's stars when they beat the stored best.</summary>
+    public static void SetEndGame()
+    {
+        var key = NumberText.Of(GameControll.levelPlaying);
+        var star = GameControll.instane?.star ?? 0;
+        if (Prefs.GetInt(key) < star) Prefs.SetInt(key, star);
+    }
+
+    /// <summary>The stars appear one by one, 0.5 s apart.</summary>
+    public IEnumerator AnimStar()
+    {
+        for (var i = 0; i < unitStar && i < effectStar.Count; i++)
+        {
+            yield return new WaitSeconds(0.5f);
+            effectStar[i].Win();
+            ControlSound.instance?.PlayStarWin();
+        }
+    }
+
+    private static void LeaveLevel()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        var manager = ObjectPoolerManager.Instance;
+        if (manager is null) return;
+        manager.OffAllObject();
+        manager.Transform.Position = System.Numerics.Vector3.Zero;
+    }
+
+    /// <summary>The next level.</summary>
+    public void ButtonNext()
+    {
+        LeaveLevel();
+        GameControll.levelPlaying += 1;
+        StartRoutine(CallNewLevel(0));
+    }
+
+    /// <summary>The same level again.</summary>
+    public void ButtonRetry()
+    {
+        LeaveLevel();
+        StartRoutine(CallNewLevel(0));
+    }
+
+    /// <summary>To the menu scene.</summary>
+    public void ButtonClose()
+    {
+        LeaveLevel();
+        StartRoutine(CallSceneMenu(0));
+    }
+
+    /// <summary>Asks for the fill-all-stars video.</summary>
+    public void FullofStars() => GameADManager.instance?.ShowAwardVideo("1004");
+
+    /// <summary>The fill-all-stars reward: three stars, the next level unlocked and started.</summary>
+    public void FullofStarsCallBack(string id)
+    {
+        if (id != "1004") return;
+        Prefs.SetInt(NumberText.Of(GameControll.levelPlaying), 3);
+        LeaveLevel();
+        if (GameControll.levelPlaying >= Prefs.GetInt(DataString.levelUnlock))
+            Prefs.SetInt(DataString.levelUnlock, GameControll.levelPlaying + 1);
+        Prefs.SetInt(DataString.playing, 0);
+        GameControll.levelPlaying += 1;
+        StartRoutine(CallNewLevel(0));
+    }
+
+    /// <summary>Starts the level after a wait and closes the panel.</summary>
+    public IEnumerator CallNewLevel(float time)
+    {
+        yield return new WaitSeconds(time);
+        GameControll.instane?.StartPlay();
+        Object.SetActive(false);
+    }
+
+    /// <summary>Loads the menu scene after a wait.</summary>
+    public IEnumerator CallSceneMenu(float time)
+    {
+        yield return new WaitSeconds(time);
+        Engine.Current.Scenes.Load(2);
+    }
+}

@@ -1,0 +1,73 @@
+using BrickVolley.Platform.Audio;
+using BrickVolley.Platform.Host;
+using BrickVolley.Platform.Objects;
+
+namespace BrickVolley.Game.Screens;
+
+/// <summary>
+/// The sound player: twelve effects, each on its own source, muted and unmuted together. It survives
+/// scene changes; a second player destroys itself. Only the touch and laser sounds are guarded against
+/// restarting while they play, so a burst of hits does not stutter.
+/// </summary>
+public sealed class ControlSound : Behaviour
+{
+    /// <summary>The single player.</summary>
+    public static ControlSound? instance;
+
+#pragma warning disable CS1591 // one source per effect, named after the effect
+    public AudioSource soundStart = null!, soundTouchItem = null!, soundEndGameFail = null!, soundWarning = null!,
+        soundButton = null!, soundWin = null!, soundTouchBottom = null!, soundBoom = null!, soundPlusBall = null!,
+        soundLazer = null!, soundBroken = null!, soundStarWin = null!;
+#pragma warning restore CS1591
+
+    /// <summary>Clears the class-level player for a new run of the game.</summary>
+    internal static void ResetStatics() => instance = null;
+
+    /// <summary>Every source with the name it is reported under.</summary>
+    public IEnumerable<(string name, AudioSource source)> Sources =>
+    [
+        ("soundStart", soundStart), ("soundTouchItem", soundTouchItem), ("soundEndGameFail", soundEndGameFail),
+        ("soundWarning", soundWarning), ("soundButton", soundButton), ("soundWin", soundWin),
+        ("soundTouchBottom", soundTouchBottom), ("soundBoom", soundBoom), ("soundPlusBall", soundPlusBall),
+        ("soundLazer", soundLazer), ("soundBroken", soundBroken), ("soundStarWin", soundStarWin),
+    ];
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        if (instance is { IsAlive: true } && instance != this)
+        {
+            Engine.Current.Scenes.Destroy(Object);
+            return;
+        }
+        instance = this;
+        Engine.Current.Scenes.DontDestroyOnLoad(Object);
+    }
+
+#pragma warning disable CS1591 // each plays the effect its name gives
+    public void PlaySoundStart() => soundStart.Play();
+    public void PlaySoundTouchItem() { if (!soundTouchItem.IsPlaying) soundTouchItem.Play(); }
+    public void PlaySoundEndGameFail() => soundEndGameFail.Play();
+    public void PlaySoundWarning() => soundWarning.Play();
+    public void PlaySoundButton() => soundButton.Play();
+    public void PlaySoundWin() => soundWin.Play();
+    public void PlaySoundTouchBottom() => soundTouchBottom.Play();
+    public void PlaySoundBomb() => soundBoom.Play();
+    public void PlaySoundPlusBall() => soundPlusBall.Play();
+    public void PlaySoundLazer() { if (!soundLazer.IsPlaying) soundLazer.Play(); }
+    public void PlayBallBroken() => soundBroken.Play();
+    public void PlayStarWin() => soundStarWin.Play();
+#pragma warning restore CS1591
+
+    /// <summary>Mutes all twelve sources.</summary>
+    public void OffSound()
+    {
+        foreach (var (_, s) in Sources) s.Mute = true;
+    }
+
+    /// <summary>Unmutes all twelve sources.</summary>
+    public void OnSound()
+    {
+        foreach (var (_, s) in Sources) s.Mute = false;
+    }
+}

@@ -1,0 +1,206 @@
+using System.Collections;
+using System.Numerics;
+using BrickVolley.Game.Level;
+using BrickVolley.Game.Props;
+using BrickVolley.Platform.Host;
+using BrickVolley.Platform.Objects;
+using BrickVolley.Platform.Physics;
+using BrickVolley.Platform.Timing;
+
+namespace BrickVolley.Game.Shooting;
+
+/// <summary>
+/// One ball of a volley. It gives itself its launch velocity, corrects near-flat velocities on every fifth
+/// collision, is kicked upward by layer-19 triggers, and on reaching the bottom either fixes the next launch
+/// point (the first ball) or rolls there. The class-level counters tell the controller when the turn ends.
+/// </summary>
+public sealed class BallControll : Behaviour
+{
+    /// <summary>Raised right after a ball's return or the recall check has ended the turn.</summary>
+    public static event Action? eventEndTurn;
+
+    /// <summary>Launch direction of the next ball to be activated.</summary>
+    public static Vector2 direction;
+
+    /// <summary>Balls counted as back in this turn.</summary>
+    public static int ballEnd;
+
+    /// <summary>The count shown at the next launch point.</summary>
+    public static int ballEndShow;
+
+    /// <summary>The next launch point.</summary>
+    public static Vector2 posEnd;
+
+    /// <summary>Speed multiplier of balls launched from now on: 1, 2 or 4.</summary>
+    public static int duplicate = 1;
+
+    /// <summary>The ball's dynamic body.</summary>
+    public Rigidbody2D rgb = null!;
+
+    /// <summary>Launch speed along a unit direction with multiplier 1.</summary>
+    public float force;
+
+    /// <summary>The ball's solid collider.</summary>
+    public CircleCollider2D circleBox = null!;
+
+    /// <summary>True while the ball rolls home.</summary>
+    public bool end;
+
+    /// <summary>Collisions since activation.</summary>
+    public int touch;
+
+    /// <summary>The fire-ball look.</summary>
+    public SceneObject? effect;
+
+    /// <summary>Launch point y of every volley.</summary>
+    public const float LaunchY = -5.445f;
+
+    /// <summary>Rolling speed on the way home, world units per second.</summary>
+    public const float RollSpeed = 20f;
+
+    /// <summary>Clears the class-level state for a new run of the game.</summary>
+    internal static void ResetStatics()
+    {
+        eventEndTurn = null;
+        direction = Vector2.Zero;
+        ballEnd = 0;
+        ballEndShow = 0;
+        posEnd = Vector2.Zero;
+        duplicate = 1;
+    }
+
+    internal static void RaiseEndTurn() => eventEndTurn?.Invoke();
+
+    /// <inheritdoc />
+    protected override void OnActivate()
+    {
+        effect?.SetActive(PlayerData.Instance.mFireBallCount > 0);
+        end = false;
+        circleBox.Enabled = true;
+        touch = 0;
+        rgb.WakeUp();
+        rgb.Velocity = direction * force * duplicate;
+        GameControll.eventX2 += IncreaVelocity;
+        GameControll.eventBallComeBack += BallComeBack;
+    }
+
+    /// <summary>Speed-up: doubles the velocity.</summary>
+    public void IncreaVelocity() => rgb.Velocity *= 2f;
+
+    /// <inheritdoc />
+    protected override void OnCollisionBegin(Collision2D collision)
+    {
+        touch += 1;
+        if (touch % 5 == 0) Correct();
+        if (collision.Other.Tag != "bottom") return;
+        rgb.Sleep();
+        if (ballEnd != 0)
+        {
+            end = true;
+            StartRoutine(MoveEnd());
+            return;
+        }
+        ballEnd = 1;
+        ballEndShow += 1;
+        var gc = GameControll.instane;
+        gc?.SetTextBall();
+        posEnd = new Vector2(Transform.Position.X, LaunchY);
+        gc?.SetPosBallFirst(posEnd);
+        Leave();
+        Object.SetActive(false);
+    }
+
+    /// <summary>Lifts a velocity component that is nearly zero to 1 or -1, so no ball creeps along forever.</summary>
+    private void Correct()
+    {
+        var v = rgb.Velocity;
+        var (vx, vy) = (v.X, v.Y);
+        if (vx >= 0 && vx < 0.5f) rgb.Velocity = new Vector2(1, vy);
+        if (vx > -0.5f && vx <= 0) rgb.Velocity = new Vector2(-1, vy);
+        if (vy >= 0 && vy < 0.5f) rgb.Velocity = new Vector2(vx, 1);
+        if (vy > -0.5f && vy <= 0) rgb.Velocity = new Vector2(vx, -1);
+    }
+
+    /// <inheritdoc />
+    protected override void OnTriggerBegin(Collider2D other)
+    {
+        if (other.Object.Layer != 19) return;
+        rgb.Velocity = Vector2.Zero;
+        var rng = Engine.Current.Rng;
+        var r = rng.Range(0, 5);
+        var x = r is 3 or 4 ? rng.Range(25f, 35f) : rng.Range(-35f, -25f);
+        var y = rng.Range(25f, 35f);
+        rgb.Velocity = new Vector2(x, y);
+    }
+
+    /// <summary>Recall: the ball stops, and rolls home with the others.</summary>
+    public void BallComeBack()
+    {
+        circleBox.Enabled = false;
+        rgb.Sleep();
+        end = true;
+        var gc = GameControll.instane;
+        ballEndShow = GameControll.totalBall + ballEnd - (gc?.ballShooted ?? 0);
+        if (ballEnd == 0)
+        {
+            ballEnd = 1;
+            gc?.SetPosBallFirst(posEnd);
+        }
+        if (Object.ActiveInHierarchy) StartRoutine(MoveEnd());
+    }
+
+    /// <summary>Rolls the ball to the next launch point and counts it there.</summary>
+    public IEnumerator MoveEnd()
+    {
+        while (end)
+        {
+            var p = Transform.Position;
+            var at = MoveTowards(new Vector2(p.X, p.Y), posEnd, RollSpeed * GameTime.DeltaTime);
+            Transform.Position = new Vector3(at, 0);
+            if (Vector2.DistanceSquared(at, posEnd) < 1e-10f)
+            {
+                ballEndShow += 1;
+                ballEnd += 1;
+                var gc = GameControll.instane;
+                gc?.SetTextBall();
+                if (gc is not null && ballEnd == gc.ballShooted && !gc.shotBall)
+                {
+                    duplicate = 1;
+                    gc.EndTurn();
+                    RaiseEndTurn();
+                }
+                Leave();
+                Object.SetActive(false);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>The recall check, run on the controller: ends the turn when no arrival will.</summary>
+    public static IEnumerator CheckEndTurn()
+    {
+        yield return new WaitUntil(static () => GameControll.instane is { } gc && ballEnd == gc.ballShooted);
+        yield return null;
+        if (GameControll.instane is { ballEnd: false } c)
+        {
+            c.EndTurn();
+            RaiseEndTurn();
+        }
+    }
+
+    private void Leave()
+    {
+        GameControll.eventBallComeBack -= BallComeBack;
+        GameControll.eventX2 -= IncreaVelocity;
+    }
+
+    /// <summary>A step of at most <paramref name="maxStep"/> towards a target that lands exactly on it.</summary>
+    public static Vector2 MoveTowards(Vector2 from, Vector2 to, float maxStep)
+    {
+        var d = to - from;
+        var len = d.Length();
+        if (len <= maxStep || len == 0) return to;
+        return from + d / len * maxStep;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Collections;
+using BrickVolley.Game.Level;
+using BrickVolley.Game.Screens;
+using BrickVolley.Platform.Objects;
+using BrickVolley.Platform.Physics;
+using BrickVolley.Platform.Storage;
+using BrickVolley.Platform.Timing;
+
+namespace BrickVolley.Game.Shooting;
+
+/// <summary>The bottom trigger: a brick reaching it loses the level, offering the continue the first time.</summary>
+public sealed class CheckGameEndFail : Behaviour
+{
+    /// <summary>The continue offer.</summary>
+    public SceneObject? panelContinue;
+
+    /// <summary>The level end panel.</summary>
+    public SceneObject? panelEndgame;
+
+    /// <summary>The danger warning, hidden when the level is lost.</summary>
+    public SceneObject? dangreous;
+
+    /// <summary>A continue has been granted in this level.</summary>
+    public static bool checkWatchedVideos;
+
+    /// <summary>Clears the class-level flag for a new run of the game.</summary>
+    internal static void ResetStatics() => checkWatchedVideos = false;
+
+    /// <inheritdoc />
+    protected override void OnTriggerBegin(Collider2D other)
+    {
+        if (other.Object.Layer != 10) return;
+        Prefs.SetInt(DataString.playing, 0);
+        dangreous?.SetActive(false);
+        ControlSound.instance?.PlaySoundTouchBottom();
+        if (!checkWatchedVideos)
+        {
+            panelContinue?.SetActive(true);
+            return;
+        }
+        BackDeviceGame.status = 10;
+        ControlEndgame.win = false;
+        StartRoutine(ShowEndgame(0));
+    }
+
+    /// <summary>Opens the level end panel after a wait.</summary>
+    public IEnumerator ShowEndgame(float time)
+    {
+        yield return new WaitSeconds(time);
+        panelEndgame?.SetActive(true);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Text;
+using BrickVolley.Platform.Util;
+
+namespace BrickVolley.Platform.Raylib;
+
+using Raylib_cs;
+
+/// <summary>
+/// The font every text is drawn with: the shipped subset font, rasterised once at a large size and
+/// scaled down with mipmaps, or raylib's built-in font when the shipped one cannot be loaded.
+/// </summary>
+internal sealed class GameFont : IDisposable
+{
+    /// <summary>File name of the font inside the content folder's fonts folder.</summary>
+    public const string FileName = "brickvolley.ttf";
+
+    /// <summary>File name of the list of characters the font holds.</summary>
+    public const string CharactersFileName = "brickvolley.chars.txt";
+
+    // Large enough that the biggest texts are drawn by shrinking glyphs, never by enlarging them.
+    private const int RasterSize = 96;
+
+    private readonly HashSet<int> codepoints;
+    private bool disposed;
+
+    private GameFont(Font font, HashSet<int> codepoints, bool own)
+    {
+        Font = font;
+        this.codepoints = codepoints;
+        IsOwn = own;
+        CenterFromTop = MeasureCenterFromTop(font);
+    }
+
+    /// <summary>The raylib font.</summary>
+    public Font Font { get; }
+
+    /// <summary>True when the shipped font was loaded, false when raylib's built-in one stands in.</summary>
+    public bool IsOwn { get; }
+
+    /// <summary>Distance from the top of a line to the middle of its digits, as a fraction of the text size.</summary>
+    public float CenterFromTop { get; }
+
+    /// <summary>True when the shipped font has a glyph for a codepoint.</summary>
+    public bool Has(int codepoint) => codepoints.Contains(codepoint);
+
+    /// <summary>Loads the shipped font from a content folder; logs one error and uses the built-in font if that fails.</summary>
+    public static GameFont Load(string contentFolder, GameLog log)
+    {
+        var folder = Path.Combine(contentFolder, "fonts");
+        var fontPath = Path.Combine(folder, FileName);
+        var charsPath = Path.Combine(folder, CharactersFileName);
+        if (!File.Exists(fontPath) || !File.Exists(charsPath))
+            return Fallback(log, $"font {fontPath} or its character list was not found; texts use the built-in font");
+        HashSet<int> set;
+        try
+        {
+            set = ReadCharacters(File.ReadAllText(charsPath, Encoding.UTF8));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fallback(log, $"font character list {charsPath} could not be read ({e.Message}); texts use the built-in font");
+        }
+        var list = set.ToArray();
+        var font = Raylib.LoadFontEx(fontPath, RasterSize, list, list.Length);
+        // raylib answers a failed load with its built-in font rather than an error.
+        if (font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+            return Fallback(log, $"font {fontPath} could not be loaded; texts use the built-in font");
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return new GameFont(font, set, own: true);
+    }
+
+    // The list is kept readable in lines, so whitespace in it means nothing; the space is always in the font.
+    private static HashSet<int> ReadCharacters(string text)
+    {
+        var set = new HashSet<int> { ' ' };
+        foreach (var rune in text.EnumerateRunes())
+            if (!Rune.IsWhiteSpace(rune) && !Rune.IsControl(rune)) set.Add(rune.Value);
+        return set;
+    }
+
+    private static GameFont Fallback(GameLog log, string message)
+    {
+        log.Error(message);
+        return new GameFont(Raylib.GetFontDefault(), new HashSet<int>(), own: false);
+    }
+
+    // Texts are placed by their vertical centre, and a number in a brick should look centred, so
+    // the centre is taken from the ink of a digit rather than from the line box.
+    private static float MeasureCenterFromTop(Font font)
+    {
+        var glyph = Raylib.GetGlyphInfo(font, '0');
+        var rec = Raylib.GetGlyphAtlasRec(font, '0');
+        if (font.BaseSize <= 0 || rec.Height <= 0) return 0.5f;
+        return (glyph.OffsetY + rec.Height / 2) / font.BaseSize;
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (IsOwn) Raylib.UnloadFont(Font);
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using BrickVolley.Platform.Input;
+
+namespace BrickVolley.Platform.Raylib;
+
+using Raylib_cs;
+
+/// <summary>
+/// The window's mouse and keyboard as the game's events: the left button is the finger, Escape is
+/// the back key, and F11 switches full screen without the game hearing of it.
+/// </summary>
+internal sealed class RaylibInput(RaylibWindow window) : IInputSource
+{
+    private Vector2 last;
+
+    /// <inheritdoc />
+    public void Poll(List<InputEvent> events)
+    {
+        // The queue keeps a key that went down and up again between two frames, which the key
+        // state alone would miss.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (key == KeyboardKey.Escape) events.Add(new InputEvent(InputKind.Back));
+            else if (key == KeyboardKey.F11) window.ToggleFullScreen();
+        }
+
+        var point = window.Letterbox.ToDesign(Raylib.GetMousePosition());
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            events.Add(new InputEvent(InputKind.PointerDown, point));
+        else if (Raylib.IsMouseButtonDown(MouseButton.Left) && point != last)
+            events.Add(new InputEvent(InputKind.PointerMove, point));
+        else if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+            events.Add(new InputEvent(InputKind.PointerUp, point));
+        last = point;
+    }
+}

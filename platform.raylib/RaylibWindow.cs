@@ -1,0 +1,162 @@
+using System.Numerics;
+using BrickVolley.Platform.Audio;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Host;
+using BrickVolley.Platform.Input;
+using BrickVolley.Platform.Util;
+
+namespace BrickVolley.Platform.Raylib;
+
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+/// <summary>
+/// The game's window. Every frame is drawn into a target of exactly the design size and then shown
+/// scaled to fit the window, centred between black bars; screenshots come from that target, so they
+/// do not depend on the window's size. The window owns the input, audio and clock that go with it,
+/// and everything raylib needs is created only after the window exists.
+/// </summary>
+public sealed class RaylibWindow : IDisplay, IDisposable
+{
+    /// <summary>The window's title.</summary>
+    public const string Title = "Brick Volley";
+
+    /// <summary>Width of a new window, in pixels: half the design width.</summary>
+    public const int DefaultWidth = 540;
+
+    /// <summary>Height of a new window, in pixels: half the design height.</summary>
+    public const int DefaultHeight = 960;
+
+    private const int DesignWidth = (int)Camera.DesignWidth;
+    private const int DesignHeight = (int)Camera.DesignHeight;
+
+    private readonly RenderTexture2D target;
+    private readonly GameFont font;
+    private readonly RaylibRenderer renderer;
+    private readonly RaylibAudio audio;
+    private bool inFrame;
+    private string? pendingScreenshot;
+    private bool disposed;
+
+    /// <summary>Opens the window; fonts are read from the fonts folder of a content folder.</summary>
+    /// <exception cref="NoDisplayException">There is no display to open the window on.</exception>
+    public RaylibWindow(string contentFolder, GameLog log)
+    {
+        // raylib ends the process when asked to draw without a window, so nothing reaches it before this check.
+        if (DisplayProbe.Problem() is { } problem) throw new NoDisplayException(problem);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady()) throw new NoDisplayException("The window could not be opened.");
+        // Escape is the game's back key, so it must not close the window as raylib's default exit key.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+
+        target = Raylib.LoadRenderTexture(DesignWidth, DesignHeight);
+        if (!Raylib.IsRenderTextureValid(target))
+        {
+            Raylib.CloseWindow();
+            throw new InvalidOperationException($"the {DesignWidth} × {DesignHeight} frame target could not be created");
+        }
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        // A screenshot taken before the first frame shows black rather than whatever the memory held.
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(RlColor.Black);
+        Raylib.EndTextureMode();
+
+        font = GameFont.Load(contentFolder, log);
+        renderer = new RaylibRenderer(font, log);
+        audio = new RaylibAudio(log);
+        Input = new RaylibInput(this);
+        Clock = new RaylibClock();
+    }
+
+    /// <summary>The mouse and keyboard of the window.</summary>
+    public IInputSource Input { get; }
+
+    /// <summary>The audio device, silent when the machine has none.</summary>
+    public IAudioOutput Audio => audio;
+
+    /// <summary>Measured frame durations.</summary>
+    public IFrameClock Clock { get; }
+
+    /// <summary>Where the design area sits in the window as it is now.</summary>
+    public Letterbox Letterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <inheritdoc />
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <inheritdoc />
+    public IRenderer Renderer => renderer;
+
+    /// <summary>Switches between a window and a borderless window covering the monitor.</summary>
+    public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <inheritdoc />
+    public void BeginFrame()
+    {
+        Raylib.BeginTextureMode(target);
+        // Plain alpha blending would also blend the target's own alpha, leaving translucent pixels
+        // wherever something translucent was drawn; the frame stays opaque if alpha is accumulated instead.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        inFrame = true;
+    }
+
+    /// <inheritdoc />
+    public void EndFrame()
+    {
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        inFrame = false;
+        if (pendingScreenshot is { } path)
+        {
+            pendingScreenshot = null;
+            Export(path);
+        }
+
+        var box = Letterbox;
+        var size = box.Size;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        // Render textures are stored bottom-up, hence the negative source height.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, DesignWidth, -DesignHeight),
+            new Rectangle(box.Offset.X, box.Offset.Y, size.X, size.Y), Vector2.Zero, 0, RlColor.White);
+        Raylib.EndDrawing();
+    }
+
+    /// <inheritdoc />
+    /// <remarks>Asked for while a frame is being drawn, the file is written when that frame is complete.</remarks>
+    public void SaveScreenshot(string path)
+    {
+        if (inFrame) pendingScreenshot = path;
+        else Export(path);
+    }
+
+    private void Export(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            if (!Raylib.ExportImage(image, full)) throw new IOException($"the screenshot {full} could not be written");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Closes the audio device, frees the font and the frame target, and closes the window.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        audio.Dispose();
+        font.Dispose();
+        Raylib.UnloadRenderTexture(target);
+        Raylib.CloseWindow();
+    }
+}

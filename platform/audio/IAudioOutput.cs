@@ -1,0 +1,14 @@
+namespace BrickVolley.Platform.Audio;
+
+/// <summary>Where sound sources play: a real device in the window, nothing in the headless host.</summary>
+public interface IAudioOutput
+{
+    /// <summary>Prepares a clip for playing and returns a handle for it.</summary>
+    int Load(AudioClip clip);
+
+    /// <summary>Plays a loaded clip from its beginning (restarting it if it plays).</summary>
+    void Play(int handle, float volume);
+
+    /// <summary>Stops a clip.</summary>
+    void Stop(int handle);
+}

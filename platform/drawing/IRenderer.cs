@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace BrickVolley.Platform.Drawing;
+
+/// <summary>Horizontal placement of a text about its position.</summary>
+public enum TextAlign
+{
+    /// <summary>The position is the left edge.</summary>
+    Left,
+    /// <summary>The position is the centre.</summary>
+    Center,
+    /// <summary>The position is the right edge.</summary>
+    Right,
+}
+
+/// <summary>Drawing primitives in design units (1080 × 1920, y down). The window host draws them; tests use the null one.</summary>
+public interface IRenderer
+{
+    /// <summary>Fills the design area.</summary>
+    void Clear(Color color);
+
+    /// <summary>Fills a rectangle rotated about its centre (positive degrees turn counter-clockwise on screen), with rounded corners (roundness 0..1 of the shorter side's half).</summary>
+    void FillRect(Vector2 center, Vector2 size, float rotationDegrees, float roundness, Color color);
+
+    /// <summary>Fills a triangle.</summary>
+    void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
+
+    /// <summary>Fills a circle.</summary>
+    void FillCircle(Vector2 center, float radius, Color color);
+
+    /// <summary>Draws a ring between two radii.</summary>
+    void Ring(Vector2 center, float inner, float outer, Color color);
+
+    /// <summary>Draws a thick line segment.</summary>
+    void Line(Vector2 a, Vector2 b, float width, Color color);
+
+    /// <summary>Draws a line of text; the position is the vertical centre of the line.</summary>
+    void Text(string text, Vector2 position, float size, Color color, TextAlign align);
+
+    /// <summary>Width of a text at a size.</summary>
+    float MeasureText(string text, float size);
+}

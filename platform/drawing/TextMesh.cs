@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace BrickVolley.Platform.Drawing;
+
+/// <summary>A text drawn in world space, centred on its object.</summary>
+public sealed class TextMesh : WorldRenderer
+{
+    /// <summary>The text shown.</summary>
+    public string Text { get; set; } = "";
+
+    /// <summary>Height of the characters in world units.</summary>
+    public float CharacterSize { get; set; } = 0.5f;
+
+    /// <summary>Colour of the text.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Placement of the text about its object.</summary>
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>Shadow colour drawn a little below the text; transparent for none.</summary>
+    public Color Shadow { get; set; } = Color.Clear;
+
+    /// <summary>Shrinks the text to fit this width in world units (0: no limit).</summary>
+    public float MaxWidth { get; set; }
+
+    /// <inheritdoc />
+    public override void Draw(IRenderer r, Camera camera)
+    {
+        if (Text.Length == 0) return;
+        var p = Transform.Position;
+        var size = CharacterSize * Transform.LossyScale.Y * camera.PixelsPerUnit;
+        if (MaxWidth > 0)
+        {
+            var limit = MaxWidth * Transform.LossyScale.X * camera.PixelsPerUnit;
+            var w = r.MeasureText(Text, size);
+            if (w > limit) size *= limit / w;
+        }
+        var at = camera.WorldToScreen(new Vector2(p.X, p.Y));
+        if (Shadow.A > 0) r.Text(Text, at + new Vector2(0, size * 0.07f), size, Shadow, Align);
+        r.Text(Text, at, size, Color, Align);
+    }
+}

@@ -1,0 +1,246 @@
+using System.Reflection;
+using BrickVolley.Platform.Audio;
+using BrickVolley.Platform.Objects;
+using BrickVolley.Platform.Physics;
+using BrickVolley.Platform.Storage;
+using BrickVolley.Platform.Timing;
+using BrickVolley.Platform.Util;
+using BrickVolley.Platform.Widgets;
+
+namespace BrickVolley.Platform.Host;
+
+/// <summary>
+/// One running game: clock, scenes, behaviours and their hooks, routines, physics, preferences, resources,
+/// randomness, log and the widget event system. Game code reaches the running engine through
+/// <see cref="Current"/> (and the small static facades over it); tests create one per case.
+/// </summary>
+public sealed class Engine
+{
+    private static readonly Dictionary<Type, (bool frame, bool step)> HookCache = new();
+    private readonly List<Behaviour> frameBehaviours = new();
+    private readonly List<Behaviour> stepBehaviours = new();
+    private readonly List<Behaviour> startQueue = new();
+    private Behaviour[] buffer = new Behaviour[256];
+
+    /// <summary>The engine that game code runs in.</summary>
+    public static Engine Current { get; private set; } = null!;
+
+    /// <summary>Creates an engine and makes it current.</summary>
+    public Engine(EngineSettings settings)
+    {
+        Current = this;
+        Settings = settings;
+        Log = settings.Log ?? new GameLog();
+        Clock = new GameClock();
+        Routines = new RoutineScheduler(this);
+        Physics = new PhysicsWorld();
+        Scenes = new SceneManager(this);
+        Rng = new Rng(settings.Seed);
+        Prefs = new PrefsStore(settings.PrefsPath, Log);
+        Resources = new TextResources(settings.ContentFolder);
+        Audio = settings.Audio ?? new NullAudioOutput();
+        Events = new EventSystem(this);
+    }
+
+    /// <summary>What the engine was started with.</summary>
+    public EngineSettings Settings { get; }
+
+    /// <summary>The game clock.</summary>
+    public GameClock Clock { get; }
+
+    /// <summary>The physics world.</summary>
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Scenes and objects.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>The random source.</summary>
+    public Rng Rng { get; }
+
+    /// <summary>The preferences store.</summary>
+    public PrefsStore Prefs { get; }
+
+    /// <summary>Packaged text resources.</summary>
+    public TextResources Resources { get; }
+
+    /// <summary>The log.</summary>
+    public GameLog Log { get; }
+
+    /// <summary>Where sounds are played.</summary>
+    public IAudioOutput Audio { get; }
+
+    /// <summary>Pointer and key routing to widgets and touch areas.</summary>
+    public EventSystem Events { get; }
+
+    /// <summary>True once the application has been asked to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Called for every back-key press after the widgets have had it.</summary>
+    public event Action? BackKey;
+
+    internal RoutineScheduler Routines { get; }
+
+    /// <summary>Asks the application to quit at the end of this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    internal void RaiseBackKey() => BackKey?.Invoke();
+
+    /// <summary>Brings a dormant object tree to life: creation and activation hooks of its active part run now.</summary>
+    internal void Awaken(SceneObject root)
+    {
+        SetAwake(root);
+        RefreshActivation(root);
+    }
+
+    private static void SetAwake(SceneObject obj)
+    {
+        obj.Awake = true;
+        foreach (var c in obj.ChildList) SetAwake(c);
+    }
+
+    /// <summary>Recomputes whether an object is active in the hierarchy, running the hooks that change.</summary>
+    internal void RefreshActivation(SceneObject obj)
+    {
+        var should = obj.Awake && !obj.Destroyed && obj.ActiveSelf && (obj.Parent is null || obj.Parent.ActiveInHierarchyCached);
+        if (should == obj.ActiveInHierarchyCached) return;
+        obj.ActiveInHierarchyCached = should;
+        var list = obj.BehaviourList;
+        for (var i = 0; i < list.Count; i++) RefreshLive(list[i]);
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++) RefreshActivation(children[i]);
+    }
+
+    /// <summary>Runs creation, activation or deactivation of one behaviour as its state demands.</summary>
+    internal void RefreshLive(Behaviour b)
+    {
+        var obj = b.Object;
+        if (obj.ActiveInHierarchyCached && !b.Created && !b.Destroyed)
+        {
+            b.Created = true;
+            b.OnCreate();
+        }
+        var should = obj.ActiveInHierarchyCached && b.Enabled && !b.Destroyed;
+        if (should == b.Live) return;
+        b.Live = should;
+        if (should)
+        {
+            Register(b);
+            b.OnActivate();
+        }
+        else
+        {
+            Unregister(b);
+            b.OnDeactivate();
+            b.StopAllRoutines();
+        }
+    }
+
+    private void Register(Behaviour b)
+    {
+        var (frame, step) = Hooks(b.GetType());
+        if (frame)
+        {
+            b.FrameIndex = frameBehaviours.Count;
+            frameBehaviours.Add(b);
+        }
+        if (step)
+        {
+            b.StepIndex = stepBehaviours.Count;
+            stepBehaviours.Add(b);
+        }
+        if (!b.Started) startQueue.Add(b);
+    }
+
+    private void Unregister(Behaviour b)
+    {
+        if (b.FrameIndex >= 0)
+        {
+            var last = frameBehaviours[^1];
+            frameBehaviours[b.FrameIndex] = last;
+            last.FrameIndex = b.FrameIndex;
+            frameBehaviours.RemoveAt(frameBehaviours.Count - 1);
+            b.FrameIndex = -1;
+        }
+        if (b.StepIndex >= 0)
+        {
+            var last = stepBehaviours[^1];
+            stepBehaviours[b.StepIndex] = last;
+            last.StepIndex = b.StepIndex;
+            stepBehaviours.RemoveAt(stepBehaviours.Count - 1);
+            b.StepIndex = -1;
+        }
+    }
+
+    private static (bool frame, bool step) Hooks(Type t)
+    {
+        lock (HookCache)
+        {
+            if (HookCache.TryGetValue(t, out var h)) return h;
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+            var frame = t.GetMethod("OnFrame", flags)!.DeclaringType != typeof(Behaviour);
+            var step = t.GetMethod("OnPhysicsStep", flags)!.DeclaringType != typeof(Behaviour);
+            return HookCache[t] = (frame, step);
+        }
+    }
+
+    /// <summary>Runs "when first run" of behaviours that became active and have not run yet.</summary>
+    internal void RunStarts()
+    {
+        for (var i = 0; i < startQueue.Count; i++)
+        {
+            var b = startQueue[i];
+            if (b.Started || !b.Live) continue;
+            b.Started = true;
+            b.OnFirstRun();
+        }
+        startQueue.RemoveAll(static b => b.Started || !b.Live);
+    }
+
+    /// <summary>One physics step with its hooks, contacts and routines, in the documented order.</summary>
+    internal void PhysicsStep()
+    {
+        RunStarts();
+        var n = Snapshot(stepBehaviours);
+        for (var i = 0; i < n; i++)
+            if (buffer[i].Live) buffer[i].OnPhysicsStep();
+        Array.Clear(buffer, 0, n);
+        Physics.Step(GameClock.FixedDelta);
+        Physics.Dispatch();
+        Routines.RunStepWaiters();
+    }
+
+    /// <summary>"Each frame" of every active behaviour.</summary>
+    internal void FrameUpdate()
+    {
+        RunStarts();
+        var n = Snapshot(frameBehaviours);
+        for (var i = 0; i < n; i++)
+            if (buffer[i].Live) buffer[i].OnFrame();
+        Array.Clear(buffer, 0, n);
+    }
+
+    private int Snapshot(List<Behaviour> list)
+    {
+        if (buffer.Length < list.Count) buffer = new Behaviour[list.Count * 2];
+        list.CopyTo(buffer);
+        return list.Count;
+    }
+
+    /// <summary>Runs the routines waiting for seconds, a frame or a condition.</summary>
+    internal void RunFrameRoutines() => Routines.RunFrameWaiters();
+
+    /// <summary>Runs a hook on every live behaviour of the open scenes.</summary>
+    internal void Broadcast(Action<Behaviour> hook)
+    {
+        var all = new List<Behaviour>();
+        foreach (var root in Scenes.AllRoots()) Collect(root, all);
+        foreach (var b in all)
+            if (b.Live) hook(b);
+    }
+
+    private static void Collect(SceneObject obj, List<Behaviour> into)
+    {
+        into.AddRange(obj.BehaviourList);
+        foreach (var c in obj.ChildList) Collect(c, into);
+    }
+}

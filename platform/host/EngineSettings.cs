@@ -1,0 +1,23 @@
+using BrickVolley.Platform.Audio;
+using BrickVolley.Platform.Util;
+
+namespace BrickVolley.Platform.Host;
+
+/// <summary>What an engine is started with.</summary>
+public sealed record EngineSettings
+{
+    /// <summary>Seed of every random draw.</summary>
+    public int Seed { get; init; }
+
+    /// <summary>File of the preferences store; null keeps preferences in memory.</summary>
+    public string? PrefsPath { get; init; }
+
+    /// <summary>Folder of the text resources.</summary>
+    public string ContentFolder { get; init; } = "content";
+
+    /// <summary>The audio output; null plays silently.</summary>
+    public IAudioOutput? Audio { get; init; }
+
+    /// <summary>The log; null makes a new one writing to standard error.</summary>
+    public GameLog? Log { get; init; }
+}

@@ -1,0 +1,116 @@
+using System.Globalization;
+
+namespace BrickVolley.Platform.Host.Automation;
+
+/// <summary>The command line of the game.</summary>
+public sealed record HostOptions
+{
+    /// <summary>No window; frames of exactly 1/60 s.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Seed of every random draw.</summary>
+    public int Seed { get; init; }
+
+    /// <summary>Where the preferences store and other local state live.</summary>
+    public string DataDir { get; init; } = DefaultDataDir();
+
+    /// <summary>Folder of the text resources.</summary>
+    public string ContentDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Level chosen as a level button would, or null.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Script that drives the run.</summary>
+    public string? Script { get; init; }
+
+    /// <summary>Where the state is written when the run ends.</summary>
+    public string? Dump { get; init; }
+
+    /// <summary>PNG of the last frame (window host).</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Where every frame's duration and input is written.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>A recording to replay.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>The usage text.</summary>
+    public const string Usage = """
+        usage: brickvolley [options]
+          --headless          run without a window (frames of exactly 1/60 s)
+          --frames N          stop after N frames
+          --seed N            seed of every random draw
+          --data-dir DIR      where preferences and local state live
+          --content DIR       read text resources from DIR
+          --level N           open the game on level N
+          --script FILE       drive the run with a script
+          --dump FILE         write the state as JSON when the run ends
+          --screenshot FILE   save a PNG of the last frame (window only)
+          --record FILE       record every frame's duration and input
+          --replay FILE       replay a recording exactly
+        """;
+
+    /// <summary>The default data folder: $XDG_DATA_HOME/brickvolley, else ~/.local/share/brickvolley.</summary>
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "brickvolley");
+    }
+
+    /// <summary>Reads the command line; on a mistake returns null with the reason.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error, out bool help)
+    {
+        error = null;
+        help = false;
+        var o = new HostOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new FormatException($"{a} needs a value");
+                return args[++i];
+            }
+            int Number()
+            {
+                var v = Value();
+                return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
+                    ? n
+                    : throw new FormatException($"{a} needs a whole number, not '{v}'");
+            }
+            try
+            {
+                o = a switch
+                {
+                    "--headless" => o with { Headless = true },
+                    "--frames" => o with { Frames = Math.Max(0, Number()) },
+                    "--seed" => o with { Seed = Number() },
+                    "--data-dir" => o with { DataDir = Value() },
+                    "--content" => o with { ContentDir = Value() },
+                    "--level" => o with { Level = Number() },
+                    "--script" => o with { Script = Value() },
+                    "--dump" => o with { Dump = Value() },
+                    "--screenshot" => o with { Screenshot = Value() },
+                    "--record" => o with { Record = Value() },
+                    "--replay" => o with { Replay = Value() },
+                    "--help" or "-h" => o,
+                    _ => throw new FormatException($"unknown option '{a}'"),
+                };
+                if (a is "--help" or "-h") help = true;
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        return o;
+    }
+}

@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Numerics;
+using BrickVolley.Platform.Input;
+
+namespace BrickVolley.Platform.Host.Automation;
+
+/// <summary>
+/// Drives a run from a script: one command a line, "#" starts a comment. Commands that take frames feed
+/// the frame loop through <see cref="Poll"/>; the others (dump, a satisfied until-aim) run between frames
+/// in <see cref="Prepare"/>. A command that cannot be carried out throws an error naming its line.
+/// </summary>
+public sealed class ScriptInput : IInputSource
+{
+    private readonly List<Command> commands;
+    private readonly Func<bool> canAim;
+    private readonly Action<string> dump;
+    private int index;
+    private int progress;
+
+    private enum Kind { Frames, Down, Drag, Up, Exit, Aim, Tap, Slide, Back, UntilAim, Dump, Quit }
+
+    private readonly record struct Command(Kind Kind, int Line, Vector2 Point = default, string Name = "", float Value = 0, int Count = 0);
+
+    private ScriptInput(List<Command> commands, Func<bool> canAim, Action<string> dump)
+    {
+        this.commands = commands;
+        this.canAim = canAim;
+        this.dump = dump;
+    }
+
+    /// <summary>Reads a script; a line that is not a command throws an error naming it.</summary>
+    public static ScriptInput Parse(string text, Func<bool> canAim, Action<string> dump)
+    {
+        var list = new List<Command>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            var hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var p = line.Split([' ', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries);
+            if (p.Length == 0) continue;
+            var n = i + 1;
+            list.Add(ParseLine(p, n));
+        }
+        return new ScriptInput(list, canAim, dump);
+    }
+
+    private static Command ParseLine(string[] p, int line)
+    {
+        var c = CultureInfo.InvariantCulture;
+        AutomationException Bad(string why) => new($"line {line}: {why}");
+        void Args(int count)
+        {
+            if (p.Length - 1 != count) throw Bad($"'{p[0]}' takes {count} argument{(count == 1 ? "" : "s")}");
+        }
+        float F(int i) => float.TryParse(p[i], NumberStyles.Float, c, out var v) && float.IsFinite(v)
+            ? v
+            : throw Bad($"'{p[i]}' is not a number");
+        int I(int i) => int.TryParse(p[i], NumberStyles.Integer, c, out var v) && v >= 0
+            ? v
+            : throw Bad($"'{p[i]}' is not a whole number of frames");
+        switch (p[0])
+        {
+            case "frames": Args(1); return new Command(Kind.Frames, line, Count: I(1));
+            case "down": Args(2); return new Command(Kind.Down, line, new Vector2(F(1), F(2)));
+            case "drag": Args(2); return new Command(Kind.Drag, line, new Vector2(F(1), F(2)));
+            case "up": Args(0); return new Command(Kind.Up, line);
+            case "exit": Args(0); return new Command(Kind.Exit, line);
+            case "aim": Args(2); return new Command(Kind.Aim, line, new Vector2(F(1), F(2)));
+            case "tap": Args(1); return new Command(Kind.Tap, line, Name: p[1]);
+            case "slide": Args(2); return new Command(Kind.Slide, line, Name: p[1], Value: F(2));
+            case "key":
+                Args(1);
+                return p[1] == "back" ? new Command(Kind.Back, line) : throw Bad($"unknown key '{p[1]}' (only 'back')");
+            case "until-aim":
+                if (p.Length > 2) throw Bad("'until-aim' takes at most 1 argument");
+                return new Command(Kind.UntilAim, line, Count: p.Length == 2 ? I(1) : 7200);
+            case "dump": Args(1); return new Command(Kind.Dump, line, Name: p[1]);
+            case "quit": Args(0); return new Command(Kind.Quit, line);
+            default: throw Bad($"unknown command '{p[0]}'");
+        }
+    }
+
+    /// <summary>Runs the commands that take no frame; false once the script is over.</summary>
+    public bool Prepare()
+    {
+        while (index < commands.Count)
+        {
+            var cmd = commands[index];
+            switch (cmd.Kind)
+            {
+                case Kind.Dump:
+                    dump(cmd.Name);
+                    index++;
+                    continue;
+                case Kind.Frames when cmd.Count == 0:
+                    index++;
+                    continue;
+                case Kind.UntilAim when canAim():
+                    index++;
+                    progress = 0;
+                    continue;
+                case Kind.UntilAim when progress >= cmd.Count:
+                    throw new AutomationException($"line {cmd.Line}: the player could not aim again within {cmd.Count} frames");
+                default:
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    /// <inheritdoc />
+    public void Poll(List<InputEvent> events)
+    {
+        if (index >= commands.Count) return;
+        var cmd = commands[index];
+        InputEvent? e = cmd.Kind switch
+        {
+            Kind.Down => new InputEvent(InputKind.TouchDown, cmd.Point),
+            Kind.Drag => new InputEvent(InputKind.TouchDrag, cmd.Point),
+            Kind.Up => new InputEvent(InputKind.TouchUp),
+            Kind.Exit => new InputEvent(InputKind.TouchExit),
+            Kind.Tap => new InputEvent(InputKind.Tap, Name: cmd.Name),
+            Kind.Slide => new InputEvent(InputKind.Slide, Name: cmd.Name, Value: cmd.Value),
+            Kind.Back => new InputEvent(InputKind.Back),
+            Kind.Quit => new InputEvent(InputKind.Quit),
+            Kind.Aim => progress switch
+            {
+                0 => new InputEvent(InputKind.TouchDown, cmd.Point),
+                1 => new InputEvent(InputKind.TouchDrag, cmd.Point),
+                _ => new InputEvent(InputKind.TouchUp),
+            },
+            _ => null,
+        };
+        if (e is { } ev) events.Add(ev with { Line = cmd.Line });
+        progress++;
+        var done = cmd.Kind switch
+        {
+            Kind.Frames => progress >= cmd.Count,
+            Kind.Aim => progress >= 3,
+            Kind.UntilAim => false,
+            _ => true,
+        };
+        if (!done) return;
+        index++;
+        progress = 0;
+    }
+}

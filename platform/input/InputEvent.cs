@@ -1,0 +1,74 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace BrickVolley.Platform.Input;
+
+/// <summary>Kind of an input event.</summary>
+public enum InputKind
+{
+    /// <summary>The pointer (left mouse button) went down at a design point.</summary>
+    PointerDown,
+    /// <summary>The pointer moved to a design point.</summary>
+    PointerMove,
+    /// <summary>The pointer went up at a design point.</summary>
+    PointerUp,
+    /// <summary>Pointer down on the touch area at a world point.</summary>
+    TouchDown,
+    /// <summary>Pointer drag on the touch area at a world point.</summary>
+    TouchDrag,
+    /// <summary>Pointer up on the touch area.</summary>
+    TouchUp,
+    /// <summary>The pointer leaves the touch area.</summary>
+    TouchExit,
+    /// <summary>Press and release the active button of an object, by name.</summary>
+    Tap,
+    /// <summary>Move a slider, by name, to a value.</summary>
+    Slide,
+    /// <summary>The back key.</summary>
+    Back,
+    /// <summary>Quit the application.</summary>
+    Quit,
+}
+
+/// <summary>One input event of a frame; also the unit of a recording.</summary>
+public readonly record struct InputEvent(InputKind Kind, Vector2 Point = default, string Name = "", float Value = 0f)
+{
+    /// <summary>Script line that produced the event (0 for live input); not part of a recording.</summary>
+    public int Line { get; init; }
+
+    /// <summary>The event as one line of a recording.</summary>
+    public string Serialize()
+    {
+        var c = CultureInfo.InvariantCulture;
+        return Kind switch
+        {
+            InputKind.Tap => $"tap {Name}",
+            InputKind.Slide => $"slide {Name} {Value.ToString("R", c)}",
+            InputKind.Back => "back",
+            InputKind.Quit => "quit",
+            InputKind.TouchUp => "touchup",
+            InputKind.TouchExit => "touchexit",
+            _ => $"{Kind.ToString().ToLowerInvariant()} {Point.X.ToString("R", c)} {Point.Y.ToString("R", c)}",
+        };
+    }
+
+    /// <summary>Reads an event written by <see cref="Serialize"/>.</summary>
+    public static InputEvent Parse(string line)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var p = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (p.Length == 0) throw new FormatException("empty event");
+        float F(int i) => p.Length > i ? float.Parse(p[i], NumberStyles.Float, c) : throw new FormatException($"'{line}' lacks a value");
+        return p[0] switch
+        {
+            "tap" when p.Length == 2 => new InputEvent(InputKind.Tap, Name: p[1]),
+            "slide" when p.Length == 3 => new InputEvent(InputKind.Slide, Name: p[1], Value: F(2)),
+            "back" => new InputEvent(InputKind.Back),
+            "quit" => new InputEvent(InputKind.Quit),
+            "touchup" => new InputEvent(InputKind.TouchUp),
+            "touchexit" => new InputEvent(InputKind.TouchExit),
+            _ when Enum.TryParse<InputKind>(p[0], true, out var k) && p.Length == 3 => new InputEvent(k, new Vector2(F(1), F(2))),
+            _ => throw new FormatException($"unknown event '{line}'"),
+        };
+    }
+}

@@ -1,0 +1,108 @@
+using System.Collections;
+using BrickVolley.Platform.Host;
+using BrickVolley.Platform.Physics;
+using BrickVolley.Platform.Timing;
+
+namespace BrickVolley.Platform.Objects;
+
+/// <summary>
+/// Base of every behaviour. Hooks run in this order: <see cref="OnCreate"/> once, before the first
+/// <see cref="OnActivate"/>; <see cref="OnActivate"/> / <see cref="OnDeactivate"/> whenever the behaviour
+/// becomes live or stops being live (its object active in the hierarchy and the behaviour enabled);
+/// <see cref="OnFirstRun"/> once, before the first <see cref="OnPhysicsStep"/> or <see cref="OnFrame"/>;
+/// then <see cref="OnPhysicsStep"/> per 0.02 s step and <see cref="OnFrame"/> per frame.
+/// Deactivation stops every routine of the behaviour.
+/// </summary>
+public abstract class Behaviour
+{
+    private bool enabled = true;
+    internal bool Created;
+    internal bool Started;
+    internal bool Live;
+    internal bool Destroyed;
+    internal int FrameIndex = -1;
+    internal int StepIndex = -1;
+    internal readonly List<Routine> Routines = new();
+
+    /// <summary>The scene object this behaviour is attached to.</summary>
+    public SceneObject Object { get; internal set; } = null!;
+
+    /// <summary>Shortcut to the object's transform.</summary>
+    public Transform Transform => Object.Transform;
+
+    /// <summary>Whether the behaviour takes part while its object is active.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            Object?.Engine?.RefreshLive(this);
+        }
+    }
+
+    /// <summary>True while the object is active in the hierarchy and the behaviour is enabled.</summary>
+    public bool IsActiveAndEnabled => Live;
+
+    /// <summary>False once the object has been destroyed.</summary>
+    public bool IsAlive => !Destroyed;
+
+    /// <summary>At creation: once, before the first activation.</summary>
+    protected internal virtual void OnCreate() { }
+
+    /// <summary>When activated (object active in the hierarchy and behaviour enabled).</summary>
+    protected internal virtual void OnActivate() { }
+
+    /// <summary>When deactivated; every routine of the behaviour is stopped right after.</summary>
+    protected internal virtual void OnDeactivate() { }
+
+    /// <summary>When first run: once, before the first frame or physics step while active.</summary>
+    protected internal virtual void OnFirstRun() { }
+
+    /// <summary>Each frame while active.</summary>
+    protected internal virtual void OnFrame() { }
+
+    /// <summary>Each physics step while active.</summary>
+    protected internal virtual void OnPhysicsStep() { }
+
+    /// <summary>When a solid contact of this object's colliders begins; velocities are post-bounce.</summary>
+    protected internal virtual void OnCollisionBegin(Collision2D collision) { }
+
+    /// <summary>When a trigger overlap involving this object's colliders begins.</summary>
+    protected internal virtual void OnTriggerBegin(Collider2D other) { }
+
+    /// <summary>When the application pauses (true) or resumes (false).</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    /// <summary>When the application quits.</summary>
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Starts a routine, running it at once up to its first wait.</summary>
+    public Routine StartRoutine(IEnumerator body)
+    {
+        var routine = new Routine(this, body);
+        Routines.Add(routine);
+        routine.Engine = Object.Engine ?? Engine.Current;
+        routine.Advance();
+        return routine;
+    }
+
+    /// <summary>Stops one routine of this behaviour.</summary>
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is null) return;
+        routine.Stop();
+        Routines.Remove(routine);
+    }
+
+    /// <summary>Stops every routine of this behaviour, the calling one included.</summary>
+    public void StopAllRoutines()
+    {
+        for (var i = Routines.Count - 1; i >= 0; i--) Routines[i].Stop();
+        Routines.Clear();
+    }
+
+    /// <summary>The first behaviour of type T on the same object, or null.</summary>
+    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+}

@@ -1,0 +1,169 @@
+using BrickVolley.Platform.Host;
+using BrickVolley.Platform.Physics;
+
+namespace BrickVolley.Platform.Objects;
+
+/// <summary>A node of the scene: name, active flag, layer, tag, parent and children, transform and behaviours.</summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> children = new();
+    private readonly List<Behaviour> behaviours = new();
+    private bool activeSelf = true;
+    private int layer;
+    internal bool ActiveInHierarchyCached;
+    internal bool Awake;
+    internal bool Destroyed;
+    internal PhysicsBody? Body;
+
+    /// <summary>Creates a dormant object; it comes alive when its tree is added to a running scene.</summary>
+    public SceneObject(string name, SceneObject? parent = null)
+    {
+        Name = name;
+        Transform = new Transform(this);
+        Engine = parent?.Engine ?? Engine.Current;
+        if (parent is not null) SetParent(parent, false);
+        else Engine.Scenes.Active.AddRoot(this);
+    }
+
+    /// <summary>The name commands, finders and the dump use.</summary>
+    public string Name { get; set; }
+
+    /// <summary>Free tag text ("bottom" marks the bottom line).</summary>
+    public string Tag { get; set; } = "";
+
+    /// <summary>The engine this object lives in.</summary>
+    public Engine Engine { get; }
+
+    /// <summary>Placement of the object.</summary>
+    public Transform Transform { get; }
+
+    /// <summary>The parent object, or null.</summary>
+    public SceneObject? Parent { get; private set; }
+
+    /// <summary>The child objects in order.</summary>
+    public IReadOnlyList<SceneObject> Children => children;
+
+    /// <summary>The behaviours attached to the object, in the order they were added.</summary>
+    public IReadOnlyList<Behaviour> Behaviours => behaviours;
+
+    /// <summary>The scene that holds the object's root.</summary>
+    public Scene? Scene { get; internal set; }
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>True when the object and all its ancestors are active, in a running scene.</summary>
+    public bool ActiveInHierarchy => ActiveInHierarchyCached;
+
+    /// <summary>False once the object has been destroyed.</summary>
+    public bool IsAlive => !Destroyed;
+
+    /// <summary>Collision layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), "layers run from 0 to 31");
+            layer = value;
+            Body?.RefreshFilters();
+        }
+    }
+
+    /// <summary>Activates or deactivates the object, running the hooks of every behaviour whose state changes.</summary>
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        Engine.RefreshActivation(this);
+    }
+
+    /// <summary>Moves the object under a new parent (or to the root when null).</summary>
+    public void SetParent(SceneObject? parent, bool keepWorldPosition = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p is not null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"'{Name}' cannot be its own ancestor");
+        var world = Transform.Position;
+        var rotation = Transform.Rotation;
+        Parent?.children.Remove(this);
+        if (Parent is null) Scene?.RemoveRoot(this);
+        Parent = parent;
+        if (parent is not null)
+        {
+            parent.children.Add(this);
+            Scene = null;
+        }
+        if (keepWorldPosition)
+        {
+            Transform.Position = world;
+            Transform.Rotation = rotation;
+        }
+        if (Awake) Engine.RefreshActivation(this);
+    }
+
+    /// <summary>Adds a behaviour of type T; on a live active object its creation and activation run at once.</summary>
+    public T AddComponent<T>() where T : Behaviour, new() => AddComponent(new T());
+
+    /// <summary>Adds the given behaviour instance.</summary>
+    public T AddComponent<T>(T behaviour) where T : Behaviour
+    {
+        behaviour.Object = this;
+        behaviours.Add(behaviour);
+        if (Awake && ActiveInHierarchyCached) Engine.RefreshLive(behaviour);
+        return behaviour;
+    }
+
+    /// <summary>Adds a behaviour of a runtime type with a parameterless constructor.</summary>
+    public Behaviour AddComponent(Type type)
+    {
+        if (!typeof(Behaviour).IsAssignableFrom(type)) throw new ArgumentException($"{type.Name} is not a behaviour");
+        return AddComponent((Behaviour)Activator.CreateInstance(type)!);
+    }
+
+    /// <summary>The first behaviour of type T on this object, or null.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var b in behaviours)
+            if (b is T t) return t;
+        return null;
+    }
+
+    /// <summary>The first behaviour of type T on this object or its descendants, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = true) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchyCached) return null;
+        if (GetComponent<T>() is { } own) return own;
+        foreach (var c in children)
+            if (c.GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>Appends every behaviour of type T on this object and its descendants.</summary>
+    public void GetComponentsInChildren<T>(List<T> into) where T : class
+    {
+        foreach (var b in behaviours)
+            if (b is T t) into.Add(t);
+        foreach (var c in children) c.GetComponentsInChildren(into);
+    }
+
+    /// <summary>A descendant with the given name (depth first, inactive ones included), or null.</summary>
+    public SceneObject? FindChild(string name)
+    {
+        foreach (var c in children)
+        {
+            if (c.Name == name) return c;
+            if (c.FindChild(name) is { } deeper) return deeper;
+        }
+        return null;
+    }
+
+    internal void OnTransformChanged() => Body?.OnTransformWritten();
+
+    internal List<Behaviour> BehaviourList => behaviours;
+
+    internal List<SceneObject> ChildList => children;
+
+    /// <inheritdoc />
+    public override string ToString() => Name;
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace BrickVolley.Platform.Objects;
+
+/// <summary>Placement of a scene object: local position, rotation about z in degrees and scale, composed through the parents.</summary>
+public sealed class Transform
+{
+    private Vector3 localPosition;
+    private float localRotation;
+    private Vector3 localScale = Vector3.One;
+
+    internal Transform(SceneObject owner) => Owner = owner;
+
+    /// <summary>The scene object this transform places.</summary>
+    public SceneObject Owner { get; }
+
+    /// <summary>The parent's transform, or null for a root object.</summary>
+    public Transform? Parent => Owner.Parent?.Transform;
+
+    /// <summary>Position relative to the parent.</summary>
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; Owner.OnTransformChanged(); }
+    }
+
+    /// <summary>Rotation about z relative to the parent, in degrees.</summary>
+    public float LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = value; Owner.OnTransformChanged(); }
+    }
+
+    /// <summary>Scale relative to the parent.</summary>
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; Owner.OnTransformChanged(); }
+    }
+
+    /// <summary>Position in world space.</summary>
+    public Vector3 Position
+    {
+        get => Parent is { } p ? p.TransformPoint(localPosition) : localPosition;
+        set => LocalPosition = Parent is { } p ? p.InverseTransformPoint(value) : value;
+    }
+
+    /// <summary>Rotation about z in world space, in degrees.</summary>
+    public float Rotation
+    {
+        get => Parent is { } p ? p.Rotation + localRotation : localRotation;
+        set => LocalRotation = Parent is { } p ? value - p.Rotation : value;
+    }
+
+    /// <summary>Scale in world space (rotation skew is ignored).</summary>
+    public Vector3 LossyScale => Parent is { } p ? p.LossyScale * localScale : localScale;
+
+    /// <summary>Maps a point from this transform's local space to world space.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var scale = LossyScale;
+        var scaled = new Vector2(local.X * scale.X, local.Y * scale.Y);
+        var rotated = Rotate(scaled, Rotation);
+        var origin = Position;
+        return new Vector3(origin.X + rotated.X, origin.Y + rotated.Y, origin.Z + local.Z * scale.Z);
+    }
+
+    /// <summary>Maps a world point into this transform's local space.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var origin = Position;
+        var rel = Rotate(new Vector2(world.X - origin.X, world.Y - origin.Y), -Rotation);
+        var scale = LossyScale;
+        return new Vector3(
+            scale.X == 0 ? 0 : rel.X / scale.X,
+            scale.Y == 0 ? 0 : rel.Y / scale.Y,
+            scale.Z == 0 ? 0 : (world.Z - origin.Z) / scale.Z);
+    }
+
+    /// <summary>Rotates a vector by an angle in degrees.</summary>
+    public static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        if (degrees == 0) return v;
+        var r = degrees * MathF.PI / 180f;
+        var (s, c) = MathF.SinCos(r);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+
+    /// <summary>Sets the world position without notifying an attached body; used when the body itself moved.</summary>
+    internal void SetPositionFromBody(Vector3 world, float rotationDegrees)
+    {
+        localPosition = Parent is { } p ? p.InverseTransformPoint(world) : world;
+        localRotation = Parent is { } q ? rotationDegrees - q.Rotation : rotationDegrees;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using BrickVolley.Platform.Objects;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace BrickVolley.Platform.Physics;
+
+/// <summary>The Aether body of one scene object, shared by its colliders.</summary>
+internal sealed class PhysicsBody
+{
+    private readonly PhysicsWorld world;
+    private bool inWorldList;
+    internal Vector2 PreviousPosition;
+
+    public PhysicsBody(PhysicsWorld world, SceneObject owner)
+    {
+        this.world = world;
+        Owner = owner;
+        var p = owner.Transform.Position;
+        Body = world.World.CreateBody(new AVec(p.X, p.Y), owner.Transform.Rotation * MathF.PI / 180f, BodyType.Static);
+        Body.Tag = this;
+        Body.Enabled = false;
+        PreviousPosition = new Vector2(p.X, p.Y);
+    }
+
+    public SceneObject Owner { get; }
+
+    public Body Body { get; }
+
+    public Rigidbody2D? Rigidbody { get; set; }
+
+    public bool IsDynamic => Body.BodyType == BodyType.Dynamic;
+
+    /// <summary>Re-derives whether the body takes part, and the filters of its fixtures.</summary>
+    public void Refresh()
+    {
+        var live = Owner.ActiveInHierarchy && !Owner.Destroyed;
+        var any = Rigidbody is { IsActiveAndEnabled: true };
+        foreach (var f in Body.FixtureList)
+        {
+            if (f.Tag is not Collider2D c) continue;
+            var colliderLive = live && c.IsActiveAndEnabled;
+            c.ApplyFilter(colliderLive);
+            any |= colliderLive;
+        }
+        var enable = live && any;
+        if (enable && !Body.Enabled) SyncFromTransform(true);
+        Body.Enabled = enable;
+        if (enable && !inWorldList)
+        {
+            world.Bodies.Add(this);
+            inWorldList = true;
+        }
+        else if (!enable && inWorldList)
+        {
+            world.Bodies.Remove(this);
+            inWorldList = false;
+        }
+    }
+
+    public void RefreshFilters()
+    {
+        foreach (var f in Body.FixtureList)
+            if (f.Tag is Collider2D c) c.ApplyFilter(Owner.ActiveInHierarchy && c.IsActiveAndEnabled);
+    }
+
+    /// <summary>Called when the owner's own transform was written: the body jumps there.</summary>
+    public void OnTransformWritten()
+    {
+        if (!Body.Enabled || world.World.IsLocked) return;
+        SyncFromTransform(true);
+    }
+
+    /// <summary>Moves the body to the owner's world transform when they differ.</summary>
+    public void SyncFromTransform(bool force)
+    {
+        var p = Owner.Transform.Position;
+        var rot = Owner.Transform.Rotation * MathF.PI / 180f;
+        var bp = Body.Position;
+        if (!force && bp.X == p.X && bp.Y == p.Y && Body.Rotation == rot) return;
+        Body.SetTransform(new AVec(p.X, p.Y), rot);
+        PreviousPosition = new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Writes the solver's result back into the owner's transform.</summary>
+    public void WriteTransform()
+    {
+        var bp = Body.Position;
+        var z = Owner.Transform.Position.Z;
+        Owner.Transform.SetPositionFromBody(new Vector3(bp.X, bp.Y, z), Body.Rotation * 180f / MathF.PI);
+    }
+
+    public void Destroy()
+    {
+        if (inWorldList)
+        {
+            world.Bodies.Remove(this);
+            inWorldList = false;
+        }
+        world.World.Remove(Body);
+    }
+}

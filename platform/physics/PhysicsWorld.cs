@@ -1,0 +1,312 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace BrickVolley.Platform.Physics;
+
+/// <summary>
+/// The physics world over Aether. Begin contacts are queued during the step and handed out after it,
+/// when velocities are post-bounce; trigger overlaps (which Aether does not report for static bodies)
+/// are found by a pass of our own after each step, with the swept path of fast bodies tested so that
+/// nothing crosses a trigger between two steps unseen.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private readonly uint[] rows = new uint[32];
+    private readonly List<PendingContact> contacts = new();
+    private readonly List<PendingTrigger> triggerEvents = new();
+    private readonly List<Collider2D> triggers = new();
+    private HashSet<long> pairs = new();
+    private HashSet<long> nextPairs = new();
+    private readonly Dictionary<long, (Collider2D trigger, Collider2D other)> pairColliders = new();
+    private readonly QueryReportFixtureDelegate triggerQuery;
+    private readonly QueryReportFixtureDelegate sweepQuery;
+    private readonly QueryReportFixtureDelegate overlapQuery;
+    private readonly RayCastReportFixtureDelegate rayQuery;
+    private Collider2D? queryTrigger;
+    private Collider2D? sweepCollider;
+    private Vector2 sweepFrom;
+    private Vector2 sweepTo;
+    private PolygonShape? overlapShape;
+    private Transform overlapTransform;
+    private int overlapMask;
+    private List<Collider2D>? overlapResults;
+    private int rayMask;
+    private RaycastHit2D rayHit;
+    private float rayLength;
+
+    internal readonly World World = new(AVec.Zero);
+    internal readonly List<PhysicsBody> Bodies = new();
+
+    /// <summary>Creates a world in which every layer collides with every layer.</summary>
+    public PhysicsWorld()
+    {
+        Array.Fill(rows, uint.MaxValue);
+        World.ContactManager.BeginContact = OnBeginContact;
+        triggerQuery = TriggerQuery;
+        sweepQuery = SweepQuery;
+        overlapQuery = OverlapQuery;
+        rayQuery = RayQuery;
+    }
+
+    /// <summary>Sets whether two layers collide (and see each other's triggers).</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        if (collide)
+        {
+            rows[a] |= 1u << b;
+            rows[b] |= 1u << a;
+        }
+        else
+        {
+            rows[a] &= ~(1u << b);
+            rows[b] &= ~(1u << a);
+        }
+        foreach (var body in Bodies) body.RefreshFilters();
+    }
+
+    /// <summary>True when the two layers collide.</summary>
+    public bool LayersCollide(int a, int b) => (rows[a] & (1u << b)) != 0;
+
+    internal uint CollisionRow(int layer) => rows[layer];
+
+    internal void ColliderBecameLive(Collider2D c)
+    {
+        if (c.IsTrigger && !triggers.Contains(c)) triggers.Add(c);
+    }
+
+    internal void ColliderLeft(Collider2D c)
+    {
+        if (c.IsTrigger) triggers.Remove(c);
+    }
+
+    /// <summary>Moves static and kinematic bodies to their objects' transforms (parents may have moved).</summary>
+    internal void SyncStatics()
+    {
+        foreach (var b in Bodies)
+            if (!b.IsDynamic) b.SyncFromTransform(false);
+    }
+
+    /// <summary>One solver step, then the trigger pass. Callbacks are queued, not run.</summary>
+    internal void Step(float dt)
+    {
+        SyncStatics();
+        foreach (var b in Bodies)
+            if (b.IsDynamic)
+            {
+                var p = b.Body.Position;
+                b.PreviousPosition = new Vector2(p.X, p.Y);
+            }
+        World.Step(dt);
+        foreach (var b in Bodies)
+            if (b.IsDynamic && b.Body.Awake) b.WriteTransform();
+        TriggerPass();
+    }
+
+    /// <summary>Hands out the contacts of the last step to the behaviours of both objects.</summary>
+    internal void Dispatch()
+    {
+        for (var i = 0; i < contacts.Count; i++)
+        {
+            var c = contacts[i];
+            if (!c.A.IsActiveAndEnabled || !c.B.IsActiveAndEnabled) continue;
+            Send(c.A, new Collision2D(c.A, c.B, c.Normal, c.Point));
+            if (!c.B.IsActiveAndEnabled) continue;
+            Send(c.B, new Collision2D(c.B, c.A, -c.Normal, c.Point));
+        }
+        contacts.Clear();
+        for (var i = 0; i < triggerEvents.Count; i++)
+        {
+            var t = triggerEvents[i];
+            if (!t.Trigger.Object.ActiveInHierarchy || !t.Other.Object.ActiveInHierarchy) continue;
+            SendTrigger(t.Trigger, t.Other);
+            if (!t.Trigger.Object.ActiveInHierarchy || !t.Other.Object.ActiveInHierarchy) continue;
+            SendTrigger(t.Other, t.Trigger);
+        }
+        triggerEvents.Clear();
+    }
+
+    private static void Send(Collider2D receiver, Collision2D collision)
+    {
+        var list = receiver.Object.BehaviourList;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].Live) list[i].OnCollisionBegin(collision);
+    }
+
+    private static void SendTrigger(Collider2D receiver, Collider2D other)
+    {
+        var list = receiver.Object.BehaviourList;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].Live) list[i].OnTriggerBegin(other);
+    }
+
+    private bool OnBeginContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return true;
+        if (a.IsTrigger || b.IsTrigger) return true;
+        contact.GetWorldManifold(out var normal, out var points);
+        contacts.Add(new PendingContact(a, b, new Vector2(normal.X, normal.Y), new Vector2(points[0].X, points[0].Y)));
+        return true;
+    }
+
+    private void TriggerPass()
+    {
+        nextPairs.Clear();
+        for (var i = 0; i < triggers.Count; i++)
+        {
+            var t = triggers[i];
+            if (t.Fixture is null || !t.IsActiveAndEnabled) continue;
+            queryTrigger = t;
+            t.Fixture.GetAABB(out var aabb, 0);
+            World.QueryAABB(triggerQuery, ref aabb);
+        }
+        queryTrigger = null;
+        foreach (var b in Bodies)
+        {
+            if (!b.IsDynamic || !b.Body.Awake) continue;
+            var p = b.Body.Position;
+            var to = new Vector2(p.X, p.Y);
+            if (Vector2.DistanceSquared(to, b.PreviousPosition) < 1e-8f) continue;
+            foreach (var f in b.Body.FixtureList)
+            {
+                if (f.Tag is not Collider2D c || c.IsTrigger || !c.IsActiveAndEnabled) continue;
+                sweepCollider = c;
+                sweepFrom = b.PreviousPosition;
+                sweepTo = to;
+                f.GetAABB(out var now, 0);
+                var d = b.PreviousPosition - to;
+                var swept = new AABB(
+                    new AVec(now.LowerBound.X + MathF.Min(0, d.X), now.LowerBound.Y + MathF.Min(0, d.Y)),
+                    new AVec(now.UpperBound.X + MathF.Max(0, d.X), now.UpperBound.Y + MathF.Max(0, d.Y)));
+                World.QueryAABB(sweepQuery, ref swept);
+            }
+        }
+        sweepCollider = null;
+        foreach (var key in nextPairs)
+            if (!pairs.Contains(key))
+            {
+                var (trigger, other) = pairColliders[key];
+                triggerEvents.Add(new PendingTrigger(trigger, other));
+            }
+        foreach (var key in pairs)
+            if (!nextPairs.Contains(key)) pairColliders.Remove(key);
+        (pairs, nextPairs) = (nextPairs, pairs);
+    }
+
+    private bool TriggerQuery(Fixture f)
+    {
+        var t = queryTrigger!;
+        if (f.Tag is not Collider2D c || c == t || c.IsTrigger || !c.IsActiveAndEnabled) return true;
+        if (!LayersCollide(t.Object.Layer, c.Object.Layer)) return true;
+        t.Fixture!.Body.GetTransform(out var xa);
+        f.Body.GetTransform(out var xb);
+        if (Collision.TestOverlap(t.Fixture.Shape, 0, f.Shape, 0, ref xa, ref xb)) AddPair(t, c);
+        return true;
+    }
+
+    private bool SweepQuery(Fixture f)
+    {
+        var c = sweepCollider!;
+        if (f.Tag is not Collider2D t || !t.IsTrigger || !t.IsActiveAndEnabled) return true;
+        if (!LayersCollide(t.Object.Layer, c.Object.Layer)) return true;
+        var key = Key(t, c);
+        if (nextPairs.Contains(key)) return true;
+        f.Body.GetTransform(out var xt);
+        c.Fixture!.Body.GetTransform(out var xc);
+        var step = MathF.Max(0.05f, MinExtent(c.Fixture.Shape) * 0.5f);
+        var length = Vector2.Distance(sweepFrom, sweepTo);
+        var samples = Math.Min(64, (int)MathF.Ceiling(length / step));
+        for (var i = 0; i < samples; i++)
+        {
+            var u = (float)i / samples;
+            var at = Vector2.Lerp(sweepFrom, sweepTo, u);
+            var xs = new Transform(new AVec(at.X, at.Y), xc.q);
+            if (Collision.TestOverlap(f.Shape, 0, c.Fixture.Shape, 0, ref xt, ref xs))
+            {
+                AddPair(t, c);
+                break;
+            }
+        }
+        return true;
+    }
+
+    private static float MinExtent(Shape s) => s switch
+    {
+        CircleShape circle => circle.Radius * 2f,
+        _ => 0.2f,
+    };
+
+    private void AddPair(Collider2D trigger, Collider2D other)
+    {
+        var key = Key(trigger, other);
+        if (nextPairs.Add(key)) pairColliders[key] = (trigger, other);
+    }
+
+    private static long Key(Collider2D trigger, Collider2D other) => ((long)trigger.Id << 32) | (uint)other.Id;
+
+    /// <summary>Closest solid collider hit by a ray on the given layers; triggers are not seen.</summary>
+    public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
+    {
+        rayHit = default;
+        var len = direction.Length();
+        if (len == 0 || distance <= 0) return rayHit;
+        SyncStatics();
+        var dir = direction / len;
+        var end = origin + dir * distance;
+        rayMask = layerMask;
+        rayLength = distance;
+        World.RayCast(rayQuery, new AVec(origin.X, origin.Y), new AVec(end.X, end.Y));
+        return rayHit;
+    }
+
+    private float RayQuery(Fixture f, AVec point, AVec normal, float fraction)
+    {
+        if (f.Tag is not Collider2D c || c.IsTrigger || !c.IsActiveAndEnabled) return -1;
+        if ((rayMask & (1 << c.Object.Layer)) == 0) return -1;
+        rayHit = new RaycastHit2D
+        {
+            Collider = c,
+            Point = new Vector2(point.X, point.Y),
+            Normal = new Vector2(normal.X, normal.Y),
+            Fraction = fraction,
+            Distance = fraction * rayLength,
+        };
+        return fraction;
+    }
+
+    /// <summary>Appends every collider (solid or trigger) on the given layers that overlaps a box.</summary>
+    public void OverlapBox(Vector2 center, Vector2 size, float angleDegrees, int layerMask, List<Collider2D> results)
+    {
+        SyncStatics();
+        var hx = size.X / 2;
+        var hy = size.Y / 2;
+        overlapShape = new PolygonShape(new Vertices(4)
+        {
+            new AVec(-hx, -hy), new AVec(hx, -hy), new AVec(hx, hy), new AVec(-hx, hy),
+        }, 1f);
+        overlapTransform = new Transform(new AVec(center.X, center.Y), angleDegrees * MathF.PI / 180f);
+        overlapShape.ComputeAABB(out var aabb, ref overlapTransform, 0);
+        overlapMask = layerMask;
+        overlapResults = results;
+        World.QueryAABB(overlapQuery, ref aabb);
+        overlapResults = null;
+    }
+
+    private bool OverlapQuery(Fixture f)
+    {
+        if (f.Tag is not Collider2D c || !c.IsActiveAndEnabled) return true;
+        if ((overlapMask & (1 << c.Object.Layer)) == 0 || overlapResults!.Contains(c)) return true;
+        f.Body.GetTransform(out var xf);
+        if (Collision.TestOverlap(overlapShape!, 0, f.Shape, 0, ref overlapTransform, ref xf)) overlapResults.Add(c);
+        return true;
+    }
+
+    private readonly record struct PendingContact(Collider2D A, Collider2D B, Vector2 Normal, Vector2 Point);
+
+    private readonly record struct PendingTrigger(Collider2D Trigger, Collider2D Other);
+}

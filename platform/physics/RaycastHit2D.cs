@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace BrickVolley.Platform.Physics;
+
+/// <summary>Result of a ray cast: a hit when <see cref="Collider"/> is set.</summary>
+public struct RaycastHit2D
+{
+    /// <summary>The collider hit, or null for no hit.</summary>
+    public Collider2D? Collider;
+
+    /// <summary>Hit point in world space; (0, 0) without a hit.</summary>
+    public Vector2 Point;
+
+    /// <summary>Surface normal at the hit point.</summary>
+    public Vector2 Normal;
+
+    /// <summary>Distance from the ray's origin.</summary>
+    public float Distance;
+
+    /// <summary>Fraction of the ray's length.</summary>
+    public float Fraction;
+
+    /// <summary>True when something was hit.</summary>
+    public readonly bool Hit => Collider is not null;
+}

@@ -1,0 +1,192 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using BrickVolley.Platform.Util;
+
+namespace BrickVolley.Platform.Storage;
+
+/// <summary>
+/// The preferences store: int, float and text values by key, kept in memory and written to one JSON file
+/// at the end of a frame in which something changed. The write goes to a temporary file that is flushed
+/// to disk and then renamed over the old file, so a crash leaves either the old or the new file whole.
+/// </summary>
+public sealed class PrefsStore
+{
+    private const long MaxFileBytes = 4 * 1024 * 1024;
+    private readonly SortedDictionary<string, PrefValue> values = new(StringComparer.Ordinal);
+    private readonly string? path;
+    private readonly GameLog log;
+    private bool dirty;
+
+    /// <summary>Opens the store kept in the given file (null keeps it in memory only).</summary>
+    public PrefsStore(string? path, GameLog log)
+    {
+        this.path = path;
+        this.log = log;
+        if (path is not null) Load(path);
+    }
+
+    /// <summary>The file the store is kept in, if any.</summary>
+    public string? FilePath => path;
+
+    /// <summary>Every key and value, in key order.</summary>
+    public IEnumerable<KeyValuePair<string, PrefValue>> Entries => values;
+
+    /// <summary>True when the key holds a value of any type.</summary>
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <summary>The int stored under the key, or 0.</summary>
+    public int GetInt(string key, int fallback = 0) =>
+        values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : fallback;
+
+    /// <summary>The float stored under the key, or 0.</summary>
+    public float GetFloat(string key, float fallback = 0f) =>
+        values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : fallback;
+
+    /// <summary>The text stored under the key, or "".</summary>
+    public string GetString(string key, string fallback = "") =>
+        values.TryGetValue(key, out var v) && v.Kind == PrefKind.Text ? v.Text : fallback;
+
+    /// <summary>Stores an int.</summary>
+    public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
+
+    /// <summary>Stores a float.</summary>
+    public void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
+
+    /// <summary>Stores a text.</summary>
+    public void SetString(string key, string value) => Set(key, PrefValue.Of(value));
+
+    /// <summary>Removes a key.</summary>
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key)) dirty = true;
+    }
+
+    private void Set(string key, PrefValue value)
+    {
+        if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
+        values[key] = value;
+        dirty = true;
+    }
+
+    /// <summary>Writes the file now if anything changed since the last write.</summary>
+    public void Flush()
+    {
+        if (!dirty || path is null) return;
+        try
+        {
+            WriteAtomically(path, Serialize());
+            dirty = false;
+        }
+        catch (IOException e)
+        {
+            log.ErrorOnce($"could not save preferences to {path}: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            log.ErrorOnce($"could not save preferences to {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>The store as the JSON text that the file holds.</summary>
+    public string Serialize()
+    {
+        var root = new JsonObject();
+        foreach (var (k, v) in values)
+            root[k] = new JsonObject { ["type"] = v.KindName, ["value"] = v.ToJsonNode() };
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    private static void WriteAtomically(string target, string text)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(target))!;
+        Directory.CreateDirectory(dir);
+        var temp = Path.Combine(dir, "." + Path.GetFileName(target) + ".tmp");
+        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            var bytes = Encoding.UTF8.GetBytes(text);
+            fs.Write(bytes);
+            fs.Flush(true);
+        }
+        File.Move(temp, target, true);
+    }
+
+    private void Load(string file)
+    {
+        if (!File.Exists(file)) return;
+        try
+        {
+            var info = new FileInfo(file);
+            if (info.Length > MaxFileBytes) throw new InvalidDataException($"file is larger than {MaxFileBytes} bytes");
+            var root = JsonNode.Parse(File.ReadAllText(file)) as JsonObject
+                ?? throw new InvalidDataException("the top level is not an object");
+            var loaded = new Dictionary<string, PrefValue>();
+            foreach (var (k, node) in root)
+                loaded[k] = PrefValue.FromJson(node as JsonObject ?? throw new InvalidDataException($"entry '{k}' is not an object"));
+            foreach (var (k, v) in loaded) values[k] = v;
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or FormatException)
+        {
+            var aside = file + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            try
+            {
+                File.Move(file, aside, true);
+            }
+            catch (IOException)
+            {
+                aside = "(could not be moved)";
+            }
+            values.Clear();
+            log.Error($"preferences file {file} is corrupt ({e.Message}); kept aside as {aside}, starting with empty preferences");
+        }
+    }
+}
+
+/// <summary>Type of a stored value.</summary>
+public enum PrefKind
+{
+    /// <summary>32-bit integer.</summary>
+    Int,
+    /// <summary>32-bit float.</summary>
+    Float,
+    /// <summary>Text.</summary>
+    Text,
+}
+
+/// <summary>One stored value.</summary>
+public readonly record struct PrefValue(PrefKind Kind, int Int, float Float, string Text)
+{
+    /// <summary>An int value.</summary>
+    public static PrefValue Of(int v) => new(PrefKind.Int, v, 0, "");
+
+    /// <summary>A float value.</summary>
+    public static PrefValue Of(float v) => new(PrefKind.Float, 0, v, "");
+
+    /// <summary>A text value.</summary>
+    public static PrefValue Of(string v) => new(PrefKind.Text, 0, 0, v);
+
+    /// <summary>The type's name in the file.</summary>
+    public string KindName => Kind switch { PrefKind.Int => "int", PrefKind.Float => "float", _ => "string" };
+
+    /// <summary>The value as a JSON node.</summary>
+    public JsonNode ToJsonNode() => Kind switch
+    {
+        PrefKind.Int => JsonValue.Create(Int),
+        PrefKind.Float => JsonValue.Create(Float),
+        _ => JsonValue.Create(Text),
+    };
+
+    internal static PrefValue FromJson(JsonObject o)
+    {
+        var type = o["type"]?.GetValue<string>() ?? throw new InvalidDataException("entry without type");
+        var value = o["value"] ?? throw new InvalidDataException("entry without value");
+        return type switch
+        {
+            "int" => Of(value.GetValue<int>()),
+            "float" => Of(value.GetValue<float>()),
+            "string" => Of(value.GetValue<string>()),
+            _ => throw new InvalidDataException($"unknown type '{type}'"),
+        };
+    }
+}

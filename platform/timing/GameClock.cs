@@ -1,0 +1,62 @@
+namespace BrickVolley.Platform.Timing;
+
+/// <summary>The game clock: scaled time since start, frame duration, time scale and counters.</summary>
+public sealed class GameClock
+{
+    /// <summary>Length of one physics step in seconds.</summary>
+    public const float FixedDelta = 0.02f;
+
+    private float frameTime;
+    private float fixedTime;
+    private float accumulator;
+
+    /// <summary>Scaled seconds since start; during a physics step, the time of that step.</summary>
+    public float Time => InPhysicsStep ? fixedTime : frameTime;
+
+    /// <summary>Scaled duration of the current frame in seconds (the step length during a physics step).</summary>
+    public float DeltaTime => InPhysicsStep ? FixedDelta : frameDelta;
+
+    private float frameDelta;
+
+    /// <summary>Unscaled duration of the current frame in seconds.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Unscaled seconds since start.</summary>
+    public double UnscaledTime { get; private set; }
+
+    /// <summary>Multiplier of game time; 0 stops game time while frames go on.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>Frames begun since start (the first frame is 1).</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Physics steps taken since start.</summary>
+    public int StepCount { get; private set; }
+
+    /// <summary>True while the physics steps of a frame run.</summary>
+    public bool InPhysicsStep { get; internal set; }
+
+    /// <summary>Frames per second the window host aims for.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    internal void BeginFrame(float unscaledDelta)
+    {
+        FrameCount++;
+        UnscaledDeltaTime = unscaledDelta;
+        UnscaledTime += unscaledDelta;
+        frameDelta = unscaledDelta * TimeScale;
+        frameTime += frameDelta;
+        accumulator += frameDelta;
+    }
+
+    /// <summary>Takes one physics step out of the accumulated time, if enough has accumulated.</summary>
+    internal bool TryBeginStep()
+    {
+        // A small tolerance keeps float rounding from dropping a step that the frame's time covers.
+        if (accumulator + 1e-5f < FixedDelta) return false;
+        accumulator -= FixedDelta;
+        fixedTime += FixedDelta;
+        StepCount++;
+        return true;
+    }
+}
