@@ -7,12 +7,14 @@ namespace BrickVolley.Game.Board;
 /// <summary>The burst of a breaking brick: gone one second after it appears.</summary>
 public sealed class BrokenControl : Behaviour
 {
+    private static readonly WaitSeconds Life = new(1f);
+
     /// <inheritdoc />
     protected override void OnActivate() => StartRoutine(Off());
 
     private IEnumerator Off()
     {
-        yield return new WaitSeconds(1f);
+        yield return Life;
         Object.SetActive(false);
     }
 }

@@ -9,6 +9,9 @@ namespace BrickVolley.Game.Board;
 /// <summary>The flash of a hit: after 0.1 s it grows towards 1.7 times its size while fading out over <see cref="timeDuration"/>.</summary>
 public sealed class EffectTouch : Behaviour
 {
+    private static readonly WaitSeconds FirstWait = new(0.1f);
+    private AnimSteps? steps;
+
     /// <summary>Draws the flash.</summary>
     public SpriteRenderer? spriteRenderer;
 
@@ -31,26 +34,55 @@ public sealed class EffectTouch : Behaviour
         StartRoutine(Anim());
     }
 
-    /// <summary>The fade and growth.</summary>
-    public IEnumerator Anim()
+    /// <summary>The fade and growth; one enumerator per flash, reused, because hits come many a frame.</summary>
+    public IEnumerator Anim() => (steps ??= new AnimSteps(this)).Restart();
+
+    private sealed class AnimSteps(EffectTouch owner) : IEnumerator
     {
-        yield return new WaitSeconds(0.1f);
-        var t = 0f;
-        colora = 0.9f;
-        while (true)
+        private int state;
+        private float t;
+
+        public object? Current { get; private set; }
+
+        public AnimSteps Restart()
         {
-            if (t >= timeDuration)
-            {
-                Object.SetActive(false);
-                yield break;
-            }
-            t += GameTime.DeltaTime;
-            var u = Math.Clamp(t / timeDuration, 0f, 1f);
-            scale += (1.7f - scale) * u;
-            colora += (0f - colora) * u;
-            if (spriteRenderer is not null) spriteRenderer.Color = Color.White.WithAlpha(colora);
-            Transform.LocalScale = new Vector3(scale, scale, 0);
-            yield return null;
+            state = 0;
+            return this;
         }
+
+        public bool MoveNext()
+        {
+            switch (state)
+            {
+                case 0:
+                    state = 1;
+                    Current = FirstWait;
+                    return true;
+                case 1:
+                    t = 0;
+                    owner.colora = 0.9f;
+                    state = 2;
+                    goto case 2;
+                case 2:
+                    if (t >= owner.timeDuration)
+                    {
+                        owner.Object.SetActive(false);
+                        state = 3;
+                        return false;
+                    }
+                    t += GameTime.DeltaTime;
+                    var u = Math.Clamp(t / owner.timeDuration, 0f, 1f);
+                    owner.scale += (1.7f - owner.scale) * u;
+                    owner.colora += (0f - owner.colora) * u;
+                    if (owner.spriteRenderer is not null) owner.spriteRenderer.Color = Color.White.WithAlpha(owner.colora);
+                    owner.Transform.LocalScale = new Vector3(owner.scale, owner.scale, 0);
+                    Current = null;
+                    return true;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => state = 0;
     }
 }

@@ -30,6 +30,8 @@ public sealed partial class GameControll
             }
             read.Add(balls);
         }
+        // The list outlives the scene; replacing it keeps its count the number of levels when the scene reopens.
+        startBalls.Clear();
         startBalls.AddRange(read);
         return true;
     }

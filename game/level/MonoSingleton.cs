@@ -19,9 +19,10 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
             var boot = Engine.Current.Scenes.Find("Bootrap", true);
             if (boot is null) return m_Instance = null;
             var obj = new SceneObject(typeof(T).FullName!, boot);
-            m_Instance = obj.AddComponent<T>();
+            var made = obj.AddComponent<T>();
+            // Creation runs when the object is added; m_Instance must still be empty then, or Init is skipped.
             Engine.Current.Scenes.Add(obj);
-            return m_Instance;
+            return m_Instance = made;
         }
     }
 

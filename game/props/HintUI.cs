@@ -23,7 +23,7 @@ public sealed class HintUI : Behaviour
     /// <summary>A hint is on screen.</summary>
     public bool isShowing;
 
-    private Routine? finish;
+    private RoutineHandle finish;
 
     /// <inheritdoc />
     protected override void OnCreate() => HintManager.OnAddHint = AddHint;
@@ -44,7 +44,7 @@ public sealed class HintUI : Behaviour
         bubble?.SetActive(true);
         hintList.RemoveAt(0);
         StopRoutine(finish);
-        finish = Object.ActiveInHierarchy ? StartRoutine(FinishLater()) : null;
+        finish = Object.ActiveInHierarchy ? StartRoutine(FinishLater()) : default;
         isShowing = true;
     }
 

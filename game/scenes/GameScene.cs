@@ -34,12 +34,12 @@ public static class GameScene
         backSprite.Size = new Vector2(2 * Tuning.WallX, boardHeight);
         backSprite.SortingOrder = Templates.Order.Backdrop;
 
-        Wall(world, "WallLeft", new Vector2(-Tuning.WallX - 0.25f, 0.3f), new Vector2(0.5f, 30f), new Vector2(-Tuning.WallX, 0.3f), new Vector2(0.06f, boardHeight));
-        Wall(world, "WallRight", new Vector2(Tuning.WallX + 0.25f, 0.3f), new Vector2(0.5f, 30f), new Vector2(Tuning.WallX, 0.3f), new Vector2(0.06f, boardHeight));
-        Wall(world, "Ceiling", new Vector2(0, Tuning.CeilingY + 0.25f), new Vector2(12f, 0.5f), new Vector2(0, Tuning.CeilingY), new Vector2(2 * Tuning.WallX, 0.06f));
-        var bottom = Solid(world, "Bottom", new Vector2(0, Tuning.BottomY - 0.25f), new Vector2(12f, 0.5f), Layers.Default);
+        Wall(world, "WallLeft", new Vector2(-Tuning.WallX - 1f, 0.3f), new Vector2(2f, 30f), new Vector2(-Tuning.WallX, 0.3f), new Vector2(0.06f, boardHeight));
+        Wall(world, "WallRight", new Vector2(Tuning.WallX + 1f, 0.3f), new Vector2(2f, 30f), new Vector2(Tuning.WallX, 0.3f), new Vector2(0.06f, boardHeight));
+        Wall(world, "Ceiling", new Vector2(0, Tuning.CeilingY + 1f), new Vector2(14f, 2f), new Vector2(0, Tuning.CeilingY), new Vector2(2 * Tuning.WallX, 0.06f));
+        var bottom = Solid(world, "Bottom", new Vector2(0, Tuning.BottomY - 1f), new Vector2(14f, 2f), Layers.Default);
         bottom.Tag = "bottom";
-        Proxy(bottom, new Vector2(12f, 0.5f));
+        Proxy(bottom, new Vector2(14f, 2f));
         var bottomLine = new SceneObject("BottomLine", world);
         bottomLine.Transform.Position = new Vector3(0, Tuning.BottomY, 0);
         var lineSprite = bottomLine.AddComponent<SpriteRenderer>();

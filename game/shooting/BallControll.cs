@@ -111,7 +111,7 @@ public sealed class BallControll : Behaviour
     }
 
     /// <summary>Lifts a velocity component that is nearly zero to 1 or -1, so no ball creeps along forever.</summary>
-    private void Correct()
+    internal void Correct()
     {
         var v = rgb.Velocity;
         var (vx, vy) = (v.X, v.Y);

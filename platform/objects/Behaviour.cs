@@ -1,5 +1,4 @@
 using System.Collections;
-using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Timing;
 
@@ -79,28 +78,34 @@ public abstract class Behaviour
     protected internal virtual void OnApplicationQuit() { }
 
     /// <summary>Starts a routine, running it at once up to its first wait.</summary>
-    public Routine StartRoutine(IEnumerator body)
+    public RoutineHandle StartRoutine(IEnumerator body)
     {
-        var routine = new Routine(this, body);
+        var engine = Object.Engine;
+        var routine = engine.Routines.Rent();
+        routine.Begin(engine, this, body);
         Routines.Add(routine);
-        routine.Engine = Object.Engine ?? Engine.Current;
+        var handle = new RoutineHandle(routine);
         routine.Advance();
-        return routine;
+        return handle;
     }
 
-    /// <summary>Stops one routine of this behaviour.</summary>
-    public void StopRoutine(Routine? routine)
+    /// <summary>Stops one routine of this behaviour; a handle of a routine that has ended is ignored.</summary>
+    public void StopRoutine(RoutineHandle handle)
     {
-        if (routine is null) return;
-        routine.Stop();
+        if (handle.Live is not { } routine || routine.Owner != this) return;
         Routines.Remove(routine);
+        routine.Stop();
     }
 
     /// <summary>Stops every routine of this behaviour, the calling one included.</summary>
     public void StopAllRoutines()
     {
-        for (var i = Routines.Count - 1; i >= 0; i--) Routines[i].Stop();
-        Routines.Clear();
+        while (Routines.Count > 0)
+        {
+            var r = Routines[^1];
+            Routines.RemoveAt(Routines.Count - 1);
+            r.Stop();
+        }
     }
 
     /// <summary>The first behaviour of type T on the same object, or null.</summary>

@@ -23,9 +23,6 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Kind of the body.</summary>
     public BodyKind Kind { get; set; } = BodyKind.Dynamic;
 
-    /// <summary>Continuous collision against static geometry, for fast small bodies.</summary>
-    public bool Continuous { get; set; } = true;
-
     /// <summary>Keeps the body from spinning.</summary>
     public bool FixedRotation { get; set; } = true;
 
@@ -70,7 +67,6 @@ public sealed class Rigidbody2D : Behaviour
             BodyKind.Static => BodyType.Static,
             _ => BodyType.Dynamic,
         };
-        host.Body.IsBullet = Continuous;
         host.Body.FixedRotation = FixedRotation;
         host.Body.LinearDamping = LinearDamping;
         host.Body.IgnoreGravity = true;

@@ -126,7 +126,7 @@ public sealed class PrefsStore
                 loaded[k] = PrefValue.FromJson(node as JsonObject ?? throw new InvalidDataException($"entry '{k}' is not an object"));
             foreach (var (k, v) in loaded) values[k] = v;
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or FormatException or ArgumentException)
         {
             var aside = file + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
             try
@@ -173,7 +173,8 @@ public readonly record struct PrefValue(PrefKind Kind, int Int, float Float, str
     public JsonNode ToJsonNode() => Kind switch
     {
         PrefKind.Int => JsonValue.Create(Int),
-        PrefKind.Float => JsonValue.Create(Float),
+        // JSON has no number for NaN or the infinities; they are kept as text rather than failing the whole write.
+        PrefKind.Float => float.IsFinite(Float) ? JsonValue.Create(Float) : JsonValue.Create(Float.ToString("R", CultureInfo.InvariantCulture)),
         _ => JsonValue.Create(Text),
     };
 
@@ -184,7 +185,9 @@ public readonly record struct PrefValue(PrefKind Kind, int Int, float Float, str
         return type switch
         {
             "int" => Of(value.GetValue<int>()),
-            "float" => Of(value.GetValue<float>()),
+            "float" => Of(value.GetValueKind() == JsonValueKind.String
+                ? float.Parse(value.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture)
+                : value.GetValue<float>()),
             "string" => Of(value.GetValue<string>()),
             _ => throw new InvalidDataException($"unknown type '{type}'"),
         };

@@ -9,6 +9,15 @@ internal sealed class RoutineScheduler(Engine engine)
     private List<Routine> frameSpare = new();
     private List<Routine> stepWaiters = new();
     private List<Routine> stepSpare = new();
+    private readonly Stack<Routine> free = new();
+
+    public Routine Rent() => free.Count > 0 ? free.Pop() : new Routine();
+
+    public void Release(Routine r)
+    {
+        r.Clear();
+        free.Push(r);
+    }
 
     public void WaitFrame(Routine r) => Register(r, WaitKind.Frame);
 
@@ -28,6 +37,7 @@ internal sealed class RoutineScheduler(Engine engine)
     {
         r.Kind = WaitKind.Step;
         r.RegisteredStep = engine.Clock.StepCount;
+        r.InWaitList = true;
         stepWaiters.Add(r);
     }
 
@@ -35,6 +45,7 @@ internal sealed class RoutineScheduler(Engine engine)
     {
         r.Kind = kind;
         r.RegisteredFrame = engine.Clock.FrameCount;
+        r.InWaitList = true;
         frameWaiters.Add(r);
     }
 
@@ -46,7 +57,12 @@ internal sealed class RoutineScheduler(Engine engine)
         var time = engine.Clock.Time;
         foreach (var r in frameSpare)
         {
-            if (r.IsDone) continue;
+            r.InWaitList = false;
+            if (r.IsDone)
+            {
+                Release(r);
+                continue;
+            }
             var ready = r.RegisteredFrame < frame && r.Kind switch
             {
                 WaitKind.Seconds => time >= r.WakeTime,
@@ -54,7 +70,11 @@ internal sealed class RoutineScheduler(Engine engine)
                 _ => true,
             };
             if (ready) r.Advance();
-            else frameWaiters.Add(r);
+            else
+            {
+                r.InWaitList = true;
+                frameWaiters.Add(r);
+            }
         }
         frameSpare.Clear();
     }
@@ -66,12 +86,15 @@ internal sealed class RoutineScheduler(Engine engine)
         var step = engine.Clock.StepCount;
         foreach (var r in stepSpare)
         {
-            if (r.IsDone) continue;
-            if (r.RegisteredStep < step) r.Advance();
-            else stepWaiters.Add(r);
+            r.InWaitList = false;
+            if (r.IsDone) Release(r);
+            else if (r.RegisteredStep < step) r.Advance();
+            else
+            {
+                r.InWaitList = true;
+                stepWaiters.Add(r);
+            }
         }
         stepSpare.Clear();
     }
-
-    public int Count => frameWaiters.Count + stepWaiters.Count;
 }

@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(BrickVolley.Bench.BenchGame).Assembly).Run(args);
