@@ -185,7 +185,8 @@ public sealed partial class GameControll
     /// <inheritdoc />
     protected override void OnApplicationQuit()
     {
-        if (!LevelCleared()) return;
+        // A level whose content could not be read never started; its empty board is no win.
+        if (panelContentError is { ActiveSelf: true } || !LevelCleared()) return;
         if (levelPlaying >= Prefs.GetInt(DataString.levelUnlock)) Prefs.SetInt(DataString.levelUnlock, levelPlaying + 1);
         Prefs.SetInt(DataString.playing, 0);
         ControlEndgame.win = true;

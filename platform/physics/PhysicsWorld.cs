@@ -41,6 +41,10 @@ public sealed class PhysicsWorld
     private float rayLength;
 
     internal readonly World World = new(AVec.Zero);
+
+    // Bounces here are single contacts of balls against static shapes; the solver settles them in a
+    // few iterations, and the step is the hottest code of a volley.
+    private SolverIterations iterations = new() { VelocityIterations = 4, PositionIterations = 2, TOIVelocityIterations = 8, TOIPositionIterations = 20 };
     internal readonly List<PhysicsBody> Bodies = new();
 
     /// <summary>
@@ -123,7 +127,7 @@ public sealed class PhysicsWorld
         foreach (var b in Bodies)
             if (b.IsDynamic && b.Body.Awake) fastest = MathF.Max(fastest, b.Body.LinearVelocity.LengthSquared());
         var subSteps = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(fastest) * dt / MaxTravelPerSubStep), 1, MaxSubSteps);
-        for (var i = 0; i < subSteps; i++) World.Step(dt / subSteps);
+        for (var i = 0; i < subSteps; i++) World.Step(dt / subSteps, ref iterations);
         foreach (var b in Bodies)
             if (b.IsDynamic && b.Body.Awake) b.WriteTransform();
         TriggerPass();

@@ -1,0 +1,191 @@
+using BrickVolley.Game.Board;
+using BrickVolley.Game.Level;
+using BrickVolley.Platform.Host;
+using BrickVolley.Platform.Objects;
+using BrickVolley.Tests.Fixtures;
+using Extend.Pool;
+
+namespace BrickVolley.Game.Tests;
+
+public sealed class PoolTests
+{
+    private static ObjectPooler EmptyPool(string name)
+    {
+        var obj = new SceneObject(name);
+        var pool = obj.AddComponent<ObjectPooler>();
+        Add(obj);
+        pool.Initialize([typeof(EffectStar), typeof(EffectTouch)]);
+        return pool;
+    }
+
+    private static void Add(SceneObject obj) => Engine.Current.Scenes.Add(obj);
+
+    [Fact]
+    public void A_pool_grows_by_one_copy_when_all_are_in_use_and_hands_out_the_first_free_copy_again()
+    {
+        using var game = new TestGame().Start();
+        var pool = EmptyPool("probe");
+        Assert.Equal(10, pool.PooledObjects.Count);
+        Assert.All(pool.PooledObjects, o => Assert.Equal("probe PooledObject", o.Name));
+        Assert.All(pool.PooledObjects, o => Assert.Same(pool.Object, o.Parent));
+
+        var taken = new List<SceneObject>();
+        for (var i = 0; i < 11; i++)
+        {
+            var o = pool.GetPooledObject();
+            Assert.False(o.ActiveSelf);
+            o.SetActive(true);
+            taken.Add(o);
+        }
+        Assert.Equal(11, pool.PooledObjects.Count);
+        Assert.Equal(pool.PooledObjects, taken);
+        Assert.Equal(11, taken.Distinct().Count());
+        Assert.All(taken, o => Assert.Equal([typeof(EffectStar), typeof(EffectTouch)], o.Behaviours.Select(b => b.GetType())));
+
+        taken[4].SetActive(false);
+        Assert.Same(taken[4], pool.GetPooledObject());
+
+        pool.DisableAllObject();
+        Assert.False(pool.CheckPoolerObjectActive());
+        Assert.Same(taken[0], pool.GetPooledObject());
+        Assert.Equal(11, pool.PooledObjects.Count);
+    }
+
+    [Fact]
+    public void A_copy_that_switched_itself_off_is_reused_by_the_next_request()
+    {
+        using var game = new TestGame().Start();
+        var pool = ObjectPoolerManager.Instance!.effectStartPooler!;
+        var effect = pool.PooledObjects[0];
+        Assert.True(effect.ActiveInHierarchy);
+
+        game.Until(() => !effect.ActiveInHierarchy, 600, "the start effect to end itself");
+
+        Assert.Same(effect, pool.GetPooledObject());
+    }
+
+    [Fact]
+    public void The_manager_makes_its_29_pools_of_ten_copies_in_creation_order_under_the_board_container()
+    {
+        using var game = new TestGame().Start();
+        var manager = ObjectPoolerManager.Instance!;
+        string[] creationOrder =
+        [
+            "effectTouchTgtrPooler", "effectTouchTgtlPlooer", "effectTouchTgbtPooler", "effectTouchTgblPlooer",
+            "effectTouchSquarePooler", "effectStartPooler", "effectPlusBallPooler", "brokenPooler",
+            "effectLazerVerticalPooler", "effectLazerHorizontalPooler", "effectBoomSquarePooler",
+            "effectBoomVerticalPooler", "effectBoomHorizontalPooler", "xoayPooler", "plusBallPooler", "laserCrossPooler",
+            "laserVerticalPooler", "laserHorizontalPooler", "squarePooler", "ballPooler", "triangleBottomLeftPooler",
+            "triagleBottomRightPooler", "triagleTopLeftPooler", "triagleTopRightPooler", "squareHorizontalBomPooler",
+            "squareVerticalBomPooler", "squareCrossBomPooler", "squareSquareBomPooler", "redpacketPooler",
+        ];
+
+        Assert.Equal("ObjectPooling", manager.Object.Name);
+        Assert.Same(manager.Object, game.Engine.Scenes.Find("ObjectPooling"));
+        Assert.Equal(creationOrder, manager.Object.Children.Select(c => c.Name));
+        Assert.All(manager.Object.Children, c => Assert.Equal(10, c.GetComponent<ObjectPooler>()!.PooledObjects.Count));
+        Assert.Equal("effectTouchTgbtPooler", manager.effectTouchTgbrPooler!.Object.Name);
+        Assert.Equal("squarePooler", manager.squarePooler!.Object.Name);
+        Assert.NotNull(manager.squarePooler.PooledObjects[0].GetComponent<Item>());
+    }
+
+    [Fact]
+    public void A_second_manager_destroys_itself_at_the_end_of_the_frame_and_the_first_stays()
+    {
+        using var game = new TestGame().Start();
+        var first = ObjectPoolerManager.Instance!;
+        var obj = new SceneObject("ObjectPooling");
+        obj.AddComponent<ObjectPoolerManager>();
+        Add(obj);
+
+        game.Frames(1);
+
+        Assert.False(obj.IsAlive);
+        Assert.Empty(obj.Children);
+        Assert.Same(first, ObjectPoolerManager.Instance);
+        Assert.True(first.IsAlive);
+    }
+
+    [Fact]
+    public void Recycling_the_element_on_top_twice_logs_one_error_and_keeps_it_once()
+    {
+        using var game = new TestGame().Start();
+        var recycled = 0;
+        var pool = new ComponentPool<EffectStar>().CreateFromTemplete(StarTemplate(), null, null, _ => recycled++);
+        var star = pool.Spawn();
+
+        pool.Recycle(star);
+        pool.Recycle(star);
+
+        Assert.Equal(["Internal error. The element has already recycle."], game.Engine.Log.Errors);
+        Assert.Equal(1, pool.countInactive);
+        Assert.Equal(1, recycled);
+        Assert.Same(star, pool.Spawn());
+        Assert.Equal(0, pool.countInactive);
+    }
+
+    [Fact]
+    public void A_component_pool_copies_its_template_under_its_parent_only_when_its_stack_is_empty()
+    {
+        using var game = new TestGame().Start();
+        var parent = new SceneObject("holder");
+        Add(parent);
+        var existing = Instantiate(StarTemplate());
+        var spawned = new List<EffectStar>();
+        var pool = new ComponentPool<EffectStar>().CreateFromTemplete(StarTemplate(), parent, existing, spawned.Add, null);
+        Assert.Equal(1, pool.countAll);
+        Assert.Equal(0, pool.countActive);
+
+        var a = pool.Spawn();
+        var b = pool.Spawn();
+
+        Assert.Same(existing, a);
+        Assert.NotSame(a, b);
+        Assert.Same(parent, b.Object.Parent);
+        Assert.Equal(2, pool.countAll);
+        Assert.Equal(2, pool.countActive);
+        Assert.Equal([a, b], spawned);
+    }
+
+    private static EffectStar Instantiate(Template template) =>
+        Engine.Current.Scenes.Instantiate(template).GetComponent<EffectStar>()!;
+
+    private static Template StarTemplate() => new("star", root => root.AddComponent<EffectStar>());
+
+    private sealed class Probe : MonoSingleton<Probe>
+    {
+        public int inits;
+
+        protected override void Init() => inits++;
+    }
+
+    [Fact]
+    public void A_mono_singleton_is_found_in_the_scene_or_made_under_the_boot_object()
+    {
+        using var game = new TestGame().Start();
+        MonoSingleton<Probe>.ResetStatics();
+
+        var made = MonoSingleton<Probe>.Instance!;
+        Assert.Equal(typeof(Probe).FullName, made.Object.Name);
+        Assert.Equal("Bootrap", made.Object.Parent!.Name);
+        Assert.Equal(1, made.inits);
+        Assert.Same(made, MonoSingleton<Probe>.Instance);
+
+        MonoSingleton<Probe>.ResetStatics();
+        Assert.Same(made, MonoSingleton<Probe>.Instance);
+
+        var second = new SceneObject("second");
+        var other = second.AddComponent<Probe>();
+        Add(second);
+        Assert.Equal(0, other.inits);
+        Assert.Same(made, MonoSingleton<Probe>.Instance);
+    }
+
+    private sealed class Plain;
+
+    [Fact]
+    public void A_plain_singleton_is_made_once()
+    {
+        Assert.Same(Singleton<Plain>.Instance, Singleton<Plain>.Instance);
+    }
+}
