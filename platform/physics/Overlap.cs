@@ -58,7 +58,7 @@ internal static class Overlap
                 var r = circle.Radius + o.Radius;
                 return DistanceSquared(center, oc) < r * r;
             case PolygonShape poly:
-                var local = Transform.Multiply(center, ref xo);
+                var local = Transform.Divide(center, ref xo);
                 return PolygonDistanceSquared(poly.Vertices, poly.Normals, local) < Square(circle.Radius + poly.Radius);
             default:
                 return Collision.TestOverlap(circle, 0, other, 0, ref xc, ref xo);

@@ -14,6 +14,7 @@ public sealed class EventSystem
 {
     private readonly Engine engine;
     private readonly List<Widget> hitList = new();
+    private readonly List<Canvas> canvases = new();
     private Widget? pressed;
     private bool pressedInside;
 
@@ -190,10 +191,11 @@ public sealed class EventSystem
     /// <summary>Every active widget in drawing order: canvases by sorting order, then depth first.</summary>
     public void CollectWidgets(List<Widget> into)
     {
-        var canvases = new List<Canvas>();
+        canvases.Clear();
         foreach (var root in engine.Scenes.AllRoots()) CollectCanvases(root, canvases);
-        canvases.Sort((a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
-        foreach (var c in canvases) CollectFrom(c.Object, into);
+        // A stable order: canvases of equal sorting order keep their hierarchy order.
+        var ordered = canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortingOrder).ThenBy(p => p.i);
+        foreach (var (c, _) in ordered) CollectFrom(c.Object, into);
     }
 
     private static void CollectCanvases(SceneObject obj, List<Canvas> into)

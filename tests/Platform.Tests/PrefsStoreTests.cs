@@ -1,0 +1,160 @@
+using System.Text.Json;
+using BrickVolley.Platform.Objects;
+using BrickVolley.Platform.Storage;
+using BrickVolley.Platform.Util;
+using CsCheck;
+
+namespace BrickVolley.Platform.Tests;
+
+public sealed class PrefsStoreTests : IDisposable
+{
+    private readonly TempDir dir = new();
+    private readonly GameLog log = new() { Sink = TextWriter.Null };
+
+    private string FilePath => dir.File("prefs.json");
+
+    private PrefsStore Open() => new(FilePath, log);
+
+    public void Dispose() => dir.Dispose();
+
+    [Fact]
+    public void Absent_keys_read_as_zero_and_empty_text()
+    {
+        var store = Open();
+        Assert.Equal(0, store.GetInt("missing"));
+        Assert.Equal(0f, store.GetFloat("missing"));
+        Assert.Equal("", store.GetString("missing"));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void The_file_is_written_on_flush_and_only_when_something_changed()
+    {
+        var store = Open();
+        store.SetInt("level", 3);
+        Assert.False(File.Exists(FilePath));
+
+        store.Flush();
+        Assert.True(File.Exists(FilePath));
+
+        File.Delete(FilePath);
+        store.Flush();
+        store.SetInt("level", 3);
+        store.Flush();
+        Assert.False(File.Exists(FilePath));
+
+        store.SetInt("level", 4);
+        store.Flush();
+        Assert.Equal(4, Open().GetInt("level"));
+    }
+
+    [Fact]
+    public void The_host_writes_the_store_at_the_end_of_the_frame_that_changed_it()
+    {
+        var h = new Harness(FilePath);
+        var p = h.Add(new SceneObject("saver")).AddComponent(new Probe());
+        p.Frame = () =>
+        {
+            if (h.Engine.Clock.FrameCount == 2) Prefs.SetString("name", "ada");
+        };
+
+        h.Frames(1);
+        Assert.False(File.Exists(FilePath));
+        h.Frames(1);
+        Assert.Equal("ada", Open().GetString("name"));
+    }
+
+    [Fact]
+    public void A_flush_leaves_only_a_whole_file_even_over_the_leftovers_of_a_crashed_write()
+    {
+        var first = Open();
+        first.SetInt("stars", 7);
+        first.Flush();
+        File.WriteAllText(dir.File(".prefs.json.tmp"), "{\"stars\": {\"type\": \"int\", \"val");
+
+        var reopened = Open();
+        Assert.Equal(7, reopened.GetInt("stars"));
+        reopened.SetFloat("volume", 0.5f);
+        reopened.Flush();
+
+        Assert.Equal(["prefs.json"], Directory.GetFiles(dir.Path).Select(Path.GetFileName));
+        using var doc = JsonDocument.Parse(File.ReadAllText(FilePath));
+        Assert.Equal(JsonValueKind.Object, doc.RootElement.ValueKind);
+        Assert.Equal(0.5f, Open().GetFloat("volume"));
+        Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{not json")]
+    [InlineData("null")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"a\": 5}")]
+    [InlineData("{\"a\": {\"value\": 5}}")]
+    [InlineData("{\"a\": {\"type\": \"int\"}}")]
+    [InlineData("{\"a\": {\"type\": \"bool\", \"value\": true}}")]
+    [InlineData("{\"a\": {\"type\": 1, \"value\": 5}}")]
+    [InlineData("{\"a\": {\"type\": \"int\", \"value\": \"5\"}}")]
+    [InlineData("{\"a\": {\"type\": \"int\", \"value\": 1.5}}")]
+    [InlineData("{\"a\": {\"type\": \"int\", \"value\": 99999999999}}")]
+    [InlineData("{\"a\": {\"type\": \"string\", \"value\": {}}}")]
+    [InlineData("{\"a\": {\"type\": \"float\", \"value\": \"many\"}}")]
+    [InlineData("{\"a\": {\"type\": \"int\", \"value\": 1}, \"a\": {\"type\": \"int\", \"value\": 2}}")]
+    public void A_corrupt_file_is_kept_aside_and_the_store_starts_empty_with_one_error(string text)
+    {
+        File.WriteAllText(FilePath, text);
+
+        var store = Open();
+
+        Assert.Empty(store.Entries);
+        Assert.Single(log.Errors);
+        var aside = Assert.Single(Directory.GetFiles(dir.Path));
+        Assert.StartsWith("prefs.json.corrupt-", Path.GetFileName(aside));
+        Assert.Equal(text, File.ReadAllText(aside));
+        store.SetInt("a", 1);
+        store.Flush();
+        Assert.Equal(1, Open().GetInt("a"));
+    }
+
+    // Control characters, quotes, backslashes and CJK text all reach the file; lone surrogates are not text.
+    private static readonly Gen<string> AnyText = Gen.String[Gen.Char['\u0000', '\ud7ff'], 0, 12];
+
+    private static readonly Gen<PrefValue> AnyValue = Gen.OneOf(
+        Gen.Int.Select(PrefValue.Of),
+        Gen.OneOf(Gen.Float, Gen.Float.Special).Select(PrefValue.Of),
+        AnyText.Select(PrefValue.Of));
+
+    [Fact]
+    public void Any_set_of_values_comes_back_exactly_after_a_flush_and_a_reopen()
+    {
+        Gen.Dictionary(AnyText, AnyValue)[0, 12].Sample(values =>
+        {
+            // Samples run on several threads at once, so each has a file of its own.
+            var path = dir.File(Guid.NewGuid().ToString("N") + ".json");
+            var sampleLog = new GameLog { Sink = TextWriter.Null };
+            var store = new PrefsStore(path, sampleLog);
+            foreach (var (key, value) in values)
+            {
+                switch (value.Kind)
+                {
+                    case PrefKind.Int: store.SetInt(key, value.Int); break;
+                    case PrefKind.Float: store.SetFloat(key, value.Float); break;
+                    default: store.SetString(key, value.Text); break;
+                }
+            }
+            store.Flush();
+
+            var back = new PrefsStore(path, sampleLog).Entries.ToDictionary();
+            Assert.Empty(sampleLog.Errors);
+            Assert.Equal(values.Count, back.Count);
+            foreach (var (key, value) in values)
+            {
+                Assert.Equal(value.Kind, back[key].Kind);
+                Assert.Equal(Bits(value.Float), Bits(back[key].Float));
+                Assert.Equal((value.Int, value.Text), (back[key].Int, back[key].Text));
+            }
+        }, iter: 300);
+
+        static int Bits(float f) => BitConverter.SingleToInt32Bits(float.IsNaN(f) ? float.NaN : f);
+    }
+}
