@@ -24,9 +24,8 @@ public sealed class Item : Behaviour
     /// <summary>Damage still needed to break the brick.</summary>
     public int value;
 
-#pragma warning disable CS1591 // the eight colour sprites of a plain brick
+    /// <summary>The eight colour sprites of a plain brick.</summary>
     public Sprite? blue, green, lightYellow, purple, red, yellow, orange, pink;
-#pragma warning restore CS1591
 
     /// <summary>Cell index into the controller's board lists.</summary>
     public int stt;
@@ -52,9 +51,8 @@ public sealed class Item : Behaviour
     /// <summary>Bomb that clears the 3 × 3 cells around it.</summary>
     public bool square;
 
-#pragma warning disable CS1591 // which touch-effect shapes a hit shows
+    /// <summary>Which touch-effect shapes a hit shows.</summary>
     public bool effectSquare, effectTgtl, effectTgtr, effectTgbl, effectTgbr;
-#pragma warning restore CS1591
 
     /// <summary>Last colour index computed by <see cref="SetColor"/>.</summary>
     public int colorValue;

@@ -56,9 +56,8 @@ public sealed partial class GameControll : Behaviour
     /// <summary>The balls' bounce material.</summary>
     public PhysicsMaterial2D? phyMaterial;
 
-#pragma warning disable CS1591 // the three star markers above the board
+    /// <summary>The three star markers above the board.</summary>
     public EffectStar? effectStar1, effectStar2, effectStar3;
-#pragma warning restore CS1591
 
     /// <summary>The star progress bar.</summary>
     public Image? imgRunStar;
@@ -84,17 +83,17 @@ public sealed partial class GameControll : Behaviour
     /// <summary>The bomb prop's effect object.</summary>
     public SceneObject? reviveBoomObj;
 
-#pragma warning disable CS1591 // grid gaps and the position of cell 0
+    /// <summary>Gaps between grid cells across and up.</summary>
     public float Xspace, Yspace;
+
+    /// <summary>World position of grid cell 0, the bottom-right cell.</summary>
     public float Xstart, Ystart;
-#pragma warning restore CS1591
 
     /// <summary>Not used by any operation.</summary>
     public SceneObject? item;
 
-#pragma warning disable CS1591 // the two segments of the aiming preview
+    /// <summary>The two segments of the aiming preview.</summary>
     public LineRenderer? lineRenderer1, lineRenderer2;
-#pragma warning restore CS1591
 
     /// <summary>Layers hit by the aiming's hold-state ray.</summary>
     public int layerWall;
@@ -111,9 +110,8 @@ public sealed partial class GameControll : Behaviour
     /// <summary>Count label of the returned stack.</summary>
     public TextMesh? txtSllBallEnd;
 
-#pragma warning disable CS1591 // fire glow on the two stacks
+    /// <summary>Fire glow on the two stacks.</summary>
     public SceneObject? ballImageStartEffect, ballImageEndEffect;
-#pragma warning restore CS1591
 
     /// <summary>Launch point of the next volley.</summary>
     public Vector2 posBallFirst;
@@ -220,9 +218,8 @@ public sealed partial class GameControll : Behaviour
     /// <summary>Game time of the last ball launch.</summary>
     public float previousTime;
 
-#pragma warning disable CS1591 // the last hits of the preview's rays
+    /// <summary>The last hits of the preview's rays.</summary>
     public RaycastHit2D pointDim, pointDim2;
-#pragma warning restore CS1591
 
     /// <summary>Set at every level start; read by nothing.</summary>
     public static bool firstLoaded;
@@ -239,9 +236,8 @@ public sealed partial class GameControll : Behaviour
     /// <summary>Row moves since the board was laid, minus 4 for each continue.</summary>
     public int slMoveNext;
 
-#pragma warning disable CS1591 // the saved-board strings while they are built
+    /// <summary>The saved-board strings while they are built.</summary>
     public string strKey = "", strValue = "";
-#pragma warning restore CS1591
 
     /// <summary>Star bar fill from which it grows.</summary>
     public float setFillAmountOneStar;

@@ -13,7 +13,7 @@ public sealed class ObjectPoolerManager : Behaviour
     /// <summary>The live manager.</summary>
     public static ObjectPoolerManager? Instance { get; private set; }
 
-#pragma warning disable CS1591 // the pool and template fields are named after their kinds; the table below documents them
+    /// <summary>The pool and template fields are named after their kinds; the table below documents them.</summary>
     public ObjectPooler? squarePooler, ballPooler, triangleBottomLeftPooler, triagleBottomRightPooler, triagleTopLeftPooler,
         triagleTopRightPooler, squareHorizontalBomPooler, squareVerticalBomPooler, squareCrossBomPooler, squareSquareBomPooler,
         laserHorizontalPooler, laserVerticalPooler, laserCrossPooler, plusBallPooler, xoayPooler, redpacketPooler,
@@ -27,7 +27,6 @@ public sealed class ObjectPoolerManager : Behaviour
         effectBoomHorizontalPrefab, effectBoomVerticalPrefab, effectBoomSquarePrefab, effectLazerHorizontalPrefab,
         effectLazerVerticalPrefab, brokenPrefab, effectPlusBallPrefab, effectStartPrefab, effectTouchSquarePrefab,
         effectTouchTgblPrefab, effectTouchTgbtPrefab, effectTouchTgtlPrefab, effectTouchTgtrPrefab;
-#pragma warning restore CS1591
 
     /// <summary>Clears the class-level state for a new run of the game.</summary>
     internal static void ResetStatics() => Instance = null;

@@ -303,7 +303,11 @@ public static class GameScene
         var card = Ui.Image("ContinueCard", cont, center, Vector2.Zero, new Vector2(820, 560), Look.CardFace, Color.White, true);
         Ui.Label("ContinueTitle", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(700, 100), "Continue?", 80, Color.White);
         Ui.Label("ContinueText", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 230), new Vector2(700, 60), "A brick reached the bottom line.", 36, Look.TextDim);
-        Ui.Button("SkipAds", card.Object, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(440, 120), "Give up", Look.ButtonGrey, gc.SkipAds);
+        Ui.Button("SkipAds", card.Object, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(440, 120), "Give up", Look.ButtonGrey, () =>
+        {
+            cont.SetActive(false);
+            gc.SkipAds();
+        });
         cont.SetActive(false);
         gc.panelContinue = cont;
 

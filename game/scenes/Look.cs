@@ -6,7 +6,7 @@ namespace BrickVolley.Game.Scenes;
 /// <summary>The game's palette and the sprites drawn from shapes: everything about the look in one place.</summary>
 public static class Look
 {
-#pragma warning disable CS1591 // palette entries are named after their colour or role
+    /// <summary>Palette entries are named after their colour or role.</summary>
     public static readonly Color Background = Color.Hex(0x0F1326);
     public static readonly Color Board = Color.Hex(0x161C38);
     public static readonly Color Cell = Color.Hex(0x1C2446);
@@ -26,7 +26,6 @@ public static class Look
     public static readonly Color Laser = Color.Hex(0x5CF2FF);
     public static readonly Color PlusGreen = Color.Hex(0x6BFF9E);
     public static readonly Color Fire = Color.Hex(0xFF7A1A);
-#pragma warning restore CS1591
 
     /// <summary>The eight brick colours, by the number's remainder modulo 8 name.</summary>
     public static readonly (string name, Color color)[] BrickColors =
@@ -183,7 +182,7 @@ public static class Look
     public static readonly Sprite CardFace = new("card",
         new SpritePart(ShapeKind.Rect, new(0, -0.01f), new(1f, 1f), Color.Hex(0x080A16, 0.6f)) { Roundness = 0.12f },
         new SpritePart(ShapeKind.Rect, Vector2.Zero, new(0.99f, 0.99f), Card) { Roundness = 0.12f },
-        new SpritePart(ShapeKind.Rect, new(0, 0.47f), new(0.96f, 0.02f), Accent.WithAlpha(0.5f)) { Roundness = 1f });
+        new SpritePart(ShapeKind.Rect, new(0, 0.475f), new(0.6f, 0.008f), Accent.WithAlpha(0.6f)) { Roundness = 1f });
 
     /// <summary>The video badge of a rewarded offer: a play triangle in a disc.</summary>
     public static readonly Sprite VideoBadge = new("video",

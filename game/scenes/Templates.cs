@@ -17,9 +17,8 @@ public static class Templates
     /// <summary>Drawing orders of the world.</summary>
     public static class Order
     {
-#pragma warning disable CS1591 // drawing orders, lowest first
+        /// <summary>Drawing orders, lowest first.</summary>
         public const int Backdrop = 0, Line = 2, Item = 8, Brick = 10, BrickText = 11, Touch = 14, Blast = 16, Preview = 18, Ball = 20, Stack = 22;
-#pragma warning restore CS1591
     }
 
     /// <summary>Puts every template on the pool manager.</summary>

@@ -42,10 +42,9 @@ public sealed class ControlEndgame : Behaviour
     /// <summary>Picture of the all-stars button.</summary>
     public Image? allstarBtnImg;
 
-#pragma warning disable CS1591 // status pictures and all-stars button pictures
+    /// <summary>Status pictures and all-stars button pictures.</summary>
     public Sprite? spriteComplete, spriteFail;
     public Sprite? mAllStarGery, mAllStarnormal;
-#pragma warning restore CS1591
 
     /// <summary>Not used by the code.</summary>
     public Label? fullofstarCount;

@@ -14,11 +14,10 @@ public sealed class ControlSound : Behaviour
     /// <summary>The single player.</summary>
     public static ControlSound? instance;
 
-#pragma warning disable CS1591 // one source per effect, named after the effect
+    /// <summary>One source per effect, named after the effect.</summary>
     public AudioSource soundStart = null!, soundTouchItem = null!, soundEndGameFail = null!, soundWarning = null!,
         soundButton = null!, soundWin = null!, soundTouchBottom = null!, soundBoom = null!, soundPlusBall = null!,
         soundLazer = null!, soundBroken = null!, soundStarWin = null!;
-#pragma warning restore CS1591
 
     /// <summary>Clears the class-level player for a new run of the game.</summary>
     internal static void ResetStatics() => instance = null;
@@ -44,7 +43,7 @@ public sealed class ControlSound : Behaviour
         Engine.Current.Scenes.DontDestroyOnLoad(Object);
     }
 
-#pragma warning disable CS1591 // each plays the effect its name gives
+    /// <summary>Each plays the effect its name gives.</summary>
     public void PlaySoundStart() => soundStart.Play();
     public void PlaySoundTouchItem() { if (!soundTouchItem.IsPlaying) soundTouchItem.Play(); }
     public void PlaySoundEndGameFail() => soundEndGameFail.Play();
@@ -57,7 +56,6 @@ public sealed class ControlSound : Behaviour
     public void PlaySoundLazer() { if (!soundLazer.IsPlaying) soundLazer.Play(); }
     public void PlayBallBroken() => soundBroken.Play();
     public void PlayStarWin() => soundStarWin.Play();
-#pragma warning restore CS1591
 
     /// <summary>Mutes all twelve sources.</summary>
     public void OffSound()
