@@ -1,7 +1,6 @@
 using System.Numerics;
 using BrickVolley.Game.Level;
 using BrickVolley.Game.Screens;
-using BrickVolley.Game.Shooting;
 using BrickVolley.Platform.Animation;
 using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Physics;
@@ -9,7 +8,7 @@ using BrickVolley.Platform.Physics;
 namespace BrickVolley.Game.Board;
 
 /// <summary>A laser item: every ball that passes through fires its beams; once touched it leaves at the end of the turn.</summary>
-public sealed class ItemLaser : Behaviour
+public sealed class ItemLaser : TurnItem
 {
     /// <summary>Plays the firing animation.</summary>
     public Animator? anim;
@@ -23,18 +22,6 @@ public sealed class ItemLaser : Behaviour
     /// <summary>Fires a row beam and a column beam.</summary>
     public bool cross;
 
-    /// <summary>A ball has touched the laser this turn.</summary>
-    public bool active;
-
-    /// <summary>Cell index into the controller's board lists.</summary>
-    public int stt;
-
-    /// <inheritdoc />
-    protected override void OnActivate()
-    {
-        active = false;
-        BallControll.eventEndTurn += EndTurn;
-    }
 
     /// <inheritdoc />
     protected override void OnTriggerBegin(Collider2D other)
@@ -70,14 +57,5 @@ public sealed class ItemLaser : Behaviour
         var beam = pool.GetPooledObject();
         beam.Transform.Position = at;
         beam.SetActive(true);
-    }
-
-    /// <summary>At the end of a turn in which it was touched, the laser clears its cell and leaves.</summary>
-    public void EndTurn()
-    {
-        if (!active) return;
-        if (stt >= 0 && stt < GameControll.keysDim.Count) GameControll.keysDim[stt] = 0;
-        BallControll.eventEndTurn -= EndTurn;
-        Object.SetActive(false);
     }
 }

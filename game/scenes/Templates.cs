@@ -91,7 +91,7 @@ public static class Templates
     private static Collider2D SquareCollider(SceneObject obj)
     {
         var box = obj.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(Tuning.BrickCollider, Tuning.BrickCollider);
+        box.Size = new Vector2(Tuning.BrickColliderWidth, Tuning.BrickCollider);
         return box;
     }
 

@@ -23,8 +23,14 @@ public static class Tuning
     /// <summary>Radius of a ball.</summary>
     public const float BallRadius = 0.15f;
 
-    /// <summary>Side of a brick's collider; the gap it leaves is well under a ball's diameter.</summary>
+    /// <summary>Height of a brick's collider; the gap it leaves between rows is well under a ball's diameter.</summary>
     public const float BrickCollider = 0.96f;
+
+    /// <summary>
+    /// Width of a square brick's collider: the full cell pitch, so that neighbours in a row touch and no
+    /// crevice between columns opens for a fast ball to slide into and wedge.
+    /// </summary>
+    public const float BrickColliderWidth = Xspace + 1;
 
     /// <summary>Inner faces of the side walls.</summary>
     public const float WallX = 4.95f;

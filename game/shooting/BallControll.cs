@@ -52,6 +52,9 @@ public sealed class BallControll : Behaviour
     /// <summary>The fire-ball look.</summary>
     public SceneObject? effect;
 
+    private Vector2 lastFlight;
+    private int stalledSteps;
+
     /// <summary>Launch point y of every volley.</summary>
     public const float LaunchY = -5.445f;
 
@@ -80,8 +83,30 @@ public sealed class BallControll : Behaviour
         touch = 0;
         rgb.WakeUp();
         rgb.Velocity = direction * force * duplicate;
+        lastFlight = rgb.Velocity;
+        stalledSteps = 0;
         GameControll.eventX2 += IncreaVelocity;
         GameControll.eventBallComeBack += BallComeBack;
+    }
+
+    /// <summary>
+    /// A flying ball that the solver has brought to a standstill (wedged between shapes it pressed into
+    /// within one step) would never collide again and the volley would never end; it retraces its last
+    /// motion out of the wedge.
+    /// </summary>
+    protected override void OnPhysicsStep()
+    {
+        if (end || !circleBox.Enabled) return;
+        var v = rgb.Velocity;
+        if (v.LengthSquared() >= 1f)
+        {
+            lastFlight = v;
+            stalledSteps = 0;
+            return;
+        }
+        if (++stalledSteps < 2 || lastFlight == Vector2.Zero) return;
+        rgb.Velocity = -lastFlight;
+        stalledSteps = 0;
     }
 
     /// <summary>Speed-up: doubles the velocity.</summary>

@@ -1,0 +1,109 @@
+using System.Numerics;
+using BrickVolley.Game.Level;
+using BrickVolley.Game.Scenes;
+using BrickVolley.Game.Shooting;
+using BrickVolley.Tests.Fixtures;
+using static BrickVolley.Game.Tests.PlayKit;
+
+namespace BrickVolley.Game.Tests;
+
+public sealed class BallTests
+{
+    [Theory]
+    [InlineData(0.3f, 4f, 1f, 4f)]
+    [InlineData(-0.3f, 0.2f, -0.3f, 1f)]
+    [InlineData(0.2f, 0.3f, 0.2f, 1f)]
+    [InlineData(0f, 4f, -1f, 4f)]
+    [InlineData(4f, 0f, 4f, -1f)]
+    [InlineData(0f, 0f, 0f, -1f)]
+    [InlineData(0.5f, -0.5f, 0.5f, -0.5f)]
+    [InlineData(-3f, 7f, -3f, 7f)]
+    public void The_correction_lifts_a_near_zero_component_and_the_last_test_that_holds_wins(float vx, float vy, float wx, float wy)
+    {
+        using var game = new TestGame().StartLevel(BoardOf("0 0 0 0 0 0 0 0 1:9"), 1);
+        var ball = LaunchBall(Vector2.Zero, Vector2.Zero);
+        ball.rgb.Velocity = new Vector2(vx, vy);
+
+        ball.Correct();
+
+        Assert.Equal(new Vector2(wx, wy), ball.rgb.Velocity);
+    }
+
+    [Theory]
+    [InlineData(3, 0.1f)]
+    [InlineData(4, 1f)]
+    [InlineData(9, 1f)]
+    public void Every_fifth_collision_corrects_the_velocity_after_the_bounce(int touchedBefore, float vxAfter)
+    {
+        using var game = new TestGame().StartLevel(BoardOf("0 0 0 0 0 0 0 0 1:9"), 1);
+        var ball = LaunchBall(new Vector2(0, 5), Vector2.Zero);
+        ball.touch = touchedBefore;
+        ball.rgb.Velocity = new Vector2(0.1f, 10f);
+
+        game.Until(() => ball.rgb.Velocity.Y < 0, 120, "the bounce off the ceiling");
+
+        Assert.Equal(touchedBefore + 1, ball.touch);
+        Assert.Equal(new Vector2(vxAfter, -10f), ball.rgb.Velocity);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_kick_trigger_sends_every_ball_upward_at_35_to_50_whatever_its_speed(int multiplier)
+    {
+        using var game = new TestGame().StartLevel(BoardOf("0 0 0 0 0 0 0 0 1:99"), 6);
+        Probe(Layers.Kick, new Vector2(0, 0.5f), new Vector2(2 * Tuning.WallX - 0.1f, 0.4f), trigger: true);
+        BallControll.duplicate = multiplier;
+        var launch = Tuning.BallForce * multiplier;
+        game.Aim(2, 3);
+
+        var kicked = new Dictionary<BallControll, Vector2>();
+        game.Until(() =>
+        {
+            foreach (var b in Balls())
+                if (!kicked.ContainsKey(b) && MathF.Abs(b.rgb.Velocity.Length() - launch) > 0.5f) kicked[b] = b.rgb.Velocity;
+            return kicked.Count == 6;
+        }, 600, "six kicks");
+
+        Assert.All(kicked.Values, v =>
+        {
+            Assert.InRange(v.Y, 25f, 35f);
+            Assert.InRange(MathF.Abs(v.X), 25f, 35f);
+            Assert.InRange(v.Length(), 35f, 50f);
+        });
+    }
+
+    [Theory]
+    [InlineData(1, 3f, -1f)]
+    [InlineData(4, 3f, -1f)]
+    [InlineData(4, -4f, -1.5f)]
+    [InlineData(4, 4.5f, -2f)]
+    [InlineData(4, -2.5f, 0f)]
+    public void A_fast_ball_takes_exactly_the_items_its_path_crosses_between_two_physics_steps(int multiplier, float x, float y)
+    {
+        const string row = "21 21 21 21 21 21 21 21 21";
+        using var game = new TestGame().StartLevel(LevelOf([.. Enumerable.Repeat(row, 9)]), 1);
+        var start = game.Controller.posBallFirst;
+        BallControll.duplicate = multiplier;
+
+        game.Aim(x, y);
+        game.Until(() => Balls().Count == 1, 60, "the launch");
+        var ball = Balls().Single();
+        var d = ball.rgb.Velocity;
+        game.Until(() => ball.rgb.Velocity != d, 600, "the first bounce");
+
+        // The straight stretch up to the first wall or the ceiling; a ball meets an item within its radius plus the item's.
+        var reach = MathF.Min((Tuning.WallX - Tuning.BallRadius) / MathF.Abs(d.X), (Tuning.CeilingY - Tuning.BallRadius - start.Y) / d.Y);
+        var end = start + d * reach;
+        const float touch = Tuning.BallRadius + 0.3f;
+        for (var i = 0; i < 81; i++)
+        {
+            var c = Cell(i);
+            if (Vector2.Distance(c, end) < 1.2f) continue;
+            var along = Math.Clamp(Vector2.Dot(c - start, end - start) / (end - start).LengthSquared(), 0f, 1f);
+            var miss = Vector2.Distance(c, start + along * (end - start));
+            if (miss < touch - 0.05f) Assert.True(GameControll.keysDim[i] == 0, $"cell {i}, {miss:F2} off the path, was not taken");
+            if (miss > touch + 0.05f) Assert.True(GameControll.keysDim[i] == 21, $"cell {i}, {miss:F2} off the path, was taken");
+        }
+    }
+}

@@ -1,0 +1,158 @@
+using BrickVolley.Game.Level;
+using BrickVolley.Game.Scenes;
+using BrickVolley.Game.Shooting;
+using BrickVolley.Platform.Timing;
+using BrickVolley.Tests.Fixtures;
+using static BrickVolley.Game.Tests.PlayKit;
+
+namespace BrickVolley.Game.Tests;
+
+public sealed class VolleyTests
+{
+    /// <summary>One brick of 99 in the top-left corner: out of the way of the volleys, and the level stays open.</summary>
+    private static readonly string Open = BoardOf("1:99 0 0 0 0 0 0 0 0", Empty, Empty, Empty, Empty, Empty, Empty, Empty, Empty);
+
+    private const string Recall = "ButtonBallComeBack";
+
+    [Fact]
+    public void The_first_ball_down_fixes_the_launch_point_and_the_third_arrival_there_ends_the_turn()
+    {
+        using var game = new TestGame().StartLevel(Open, 3);
+        var gc = game.Controller;
+        // A recall-ended turn may have left the multiplier raised; a normal return puts it back.
+        BallControll.duplicate = 2;
+        game.Aim(3, 6);
+
+        game.Until(() => BallControll.ballEnd == 1, 600, "the first landing");
+        var landing = BallControll.posEnd;
+        Assert.NotEqual(GameControll.StartLaunchPoint, landing);
+        Assert.Equal(landing, gc.posBallFirst);
+        Assert.Equal(2, Balls().Count);
+        Assert.False(gc.ballEnd);
+
+        game.Until(() => gc.ballEnd, 600, "the end of the turn");
+        Assert.Equal(3, BallControll.ballEnd);
+        Assert.Empty(Balls());
+        Assert.Equal(landing, BallControll.posEnd);
+        Assert.Equal(landing, gc.posBallFirst);
+        Assert.Equal(1, BallControll.duplicate);
+        Assert.Equal("x3", gc.txtSllBallEnd!.Text);
+    }
+
+    [Fact]
+    public void A_recall_during_the_launch_stops_it_and_counts_the_balls_never_launched_as_back()
+    {
+        using var game = new TestGame().StartLevel(Open, 10);
+        var gc = game.Controller;
+        game.Aim(3, 6);
+        game.Until(() => gc.ballShooted == 3, 120, "three launches");
+
+        game.Tap(Recall);
+        Assert.False(gc.shotBall);
+        game.Until(() => gc.ballEnd, 600, "the end of the turn");
+
+        Assert.Equal(3, gc.ballShooted);
+        Assert.Equal(GameControll.StartLaunchPoint, gc.posBallFirst);
+        Assert.Equal("x10", gc.txtSllBallEnd!.Text);
+        // The recall counted one ball at once, so the turn ended with one ball still rolling; it is counted after.
+        Assert.Single(Balls());
+        game.Until(() => Balls().Count == 0, 600, "the last ball home");
+        Assert.Equal(4, BallControll.ballEnd);
+        Assert.Equal(3, gc.ballShooted);
+    }
+
+    [Fact]
+    public void A_volley_of_one_ball_stays_open_after_the_landing_until_the_recall_check_ends_it()
+    {
+        using var game = new TestGame().StartLevel(Open, 1);
+        var gc = game.Controller;
+        game.Aim(2, 3);
+        game.Until(() => BallControll.ballEnd == 1, 600, "the landing");
+        Assert.Empty(Balls());
+
+        game.Frames(120);
+        Assert.False(gc.ballEnd);
+        Assert.False(gc.endTurn);
+
+        game.Tap(Recall);
+        Assert.False(gc.ballEnd);
+        game.Until(() => gc.ballEnd, 2, "the recall check's end of the turn");
+    }
+
+    [Fact]
+    public void A_recall_after_every_launched_ball_is_back_ends_the_turn_and_keeps_the_speed_multiplier()
+    {
+        // A brick just above the launch point brings a ball at four times the speed back before the next launch.
+        using var game = new TestGame().StartLevel(BoardOf("0 0 0 0 1:99 0 0 0 0"), 3);
+        var gc = game.Controller;
+        BallControll.duplicate = 4;
+        game.Aim(0, 3);
+        game.Until(() => BallControll.ballEnd == 1, 120, "the first landing");
+        Assert.True(gc.shotBall && gc.ballShooted == 1, "the first ball came back before the second launch");
+
+        game.Tap(Recall);
+        game.Until(() => gc.ballEnd, 2, "the recall check's end of the turn");
+
+        Assert.Equal(1, gc.ballShooted);
+        Assert.Equal(4, BallControll.duplicate);
+    }
+
+    [Fact]
+    public void Balls_leave_the_launch_point_one_by_one_more_than_80_ms_apart_along_the_aim()
+    {
+        using var game = new TestGame().StartLevel(Open, 10);
+        var gc = game.Controller;
+        game.Aim(-2, 4);
+        var launched = new List<float> { gc.previousTime };
+
+        game.Until(() =>
+        {
+            if (gc.ballShooted == launched.Count - 1) return false;
+            Assert.Equal(launched.Count, gc.ballShooted);
+            launched.Add(gc.previousTime);
+            var ball = Balls().Single(b => b.touch == 0 && b.Transform.Position.Xy() == gc.posSpawnBall);
+            Assert.Equal(gc.direction * Tuning.BallForce, ball.rgb.Velocity);
+            return gc.ballShooted == 10;
+        }, 120, "ten launches");
+
+        Assert.Equal(GameControll.StartLaunchPoint, gc.posSpawnBall);
+        for (var i = 1; i < launched.Count; i++)
+        {
+            var gap = launched[i] - launched[i - 1];
+            Assert.True(gap > GameControll.LaunchGap, $"launch {i} came {gap} s after the one before");
+            Assert.True(gap < GameControll.LaunchGap + 0.021f, $"launch {i} waited {gap} s");
+        }
+        Assert.False(gc.shotBall);
+    }
+
+    [Fact]
+    public void A_long_volley_doubles_every_ball_in_play_after_5_s_and_again_after_12_s()
+    {
+        using var game = new TestGame().StartLevel(Open, 150);
+        var gc = game.Controller;
+        game.Aim(3, 6);
+        var shot = GameTime.Time;
+
+        foreach (var (multiplier, after) in new[] { (2, 5f), (4, 12f) })
+        {
+            var speeds = new Dictionary<BallControll, float>();
+            game.Until(() =>
+            {
+                if (BallControll.duplicate == multiplier) return true;
+                speeds = Balls().Where(b => !b.end).ToDictionary(b => b, b => b.rgb.Velocity.Length());
+                return false;
+            }, 900, $"the x{multiplier} speed-up");
+
+            Assert.InRange(GameTime.Time - shot, after, after + 0.05f);
+            Assert.True(gc.x2!.ActiveSelf);
+            var flying = speeds.Keys.Where(b => b.Object.ActiveSelf && !b.end).ToList();
+            Assert.NotEmpty(flying);
+            Assert.All(flying, b => Assert.InRange(b.rgb.Velocity.Length() / speeds[b], 1.8f, 2.2f));
+
+            var before = gc.ballShooted;
+            game.Until(() => gc.ballShooted > before, 30, "the next launch");
+            var newest = Balls().Single(b => b.touch == 0 && b.Transform.Position.Xy() == gc.posSpawnBall);
+            Assert.Equal(multiplier * Tuning.BallForce, newest.rgb.Velocity.Length(), 0.01f);
+        }
+    }
+}
