@@ -46,6 +46,24 @@ public sealed class BallTests
         Assert.Equal(new Vector2(vxAfter, -10f), ball.rgb.Velocity);
     }
 
+    [Fact]
+    public void A_ball_the_solver_brings_to_a_standstill_in_flight_retraces_its_last_motion()
+    {
+        using var game = new TestGame().StartLevel(BoardOf("0 0 0 0 0 0 0 0 1:99"), 1);
+        game.Aim(0, 3);
+        game.Until(() => Balls().Count == 1, 60, "the launch");
+        var ball = Balls()[0];
+        var flight = ball.rgb.Velocity;
+
+        // What a wedge between two shapes does to a ball: its velocity is gone while it is still in flight.
+        ball.rgb.Velocity = Vector2.Zero;
+        game.Until(() => ball.rgb.Velocity != Vector2.Zero, 5, "the ball moving again");
+
+        Assert.False(ball.end);
+        Assert.Equal(-flight.X, ball.rgb.Velocity.X, 3);
+        Assert.Equal(-flight.Y, ball.rgb.Velocity.Y, 3);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(4)]
