@@ -67,6 +67,7 @@ public static class Look
     /// <summary>A bomb brick with the mark of its blast: "h" row, "v" column, "x" cross, "s" square.</summary>
     public static Sprite BombBrick(string kind)
     {
+        // The mark shows the blast's reach through the brick; the number sits on a disc in the middle.
         var parts = new List<SpritePart>
         {
             new(ShapeKind.Rect, new(0, -0.035f), new(0.98f, 0.93f), Color.Hex(0x12152B)) { Roundness = 0.3f },
@@ -88,10 +89,14 @@ public static class Look
                 });
             }
         }
-        if (kind is "h" or "x") Arrow(new(-0.4f, 0.28f), new(0.4f, 0.28f));
-        if (kind is "v" or "x") Arrow(new(-0.3f, -0.38f), new(-0.3f, 0.38f));
+        if (kind is "h" or "x") Arrow(new(-0.4f, 0), new(0.4f, 0));
+        if (kind is "v" or "x") Arrow(new(0, -0.4f), new(0, 0.4f));
         if (kind == "s")
-            parts.Add(new SpritePart(ShapeKind.Ring, new(0, 0.28f), new(0.3f, 0.3f), mark) { Thickness = 0.35f });
+        {
+            parts.Add(new SpritePart(ShapeKind.Rect, Vector2.Zero, new(0.7f, 0.7f), mark.WithAlpha(0.9f)) { Roundness = 0.25f });
+            parts.Add(new SpritePart(ShapeKind.Rect, Vector2.Zero, new(0.56f, 0.56f), BombBase) { Roundness = 0.25f });
+        }
+        parts.Add(new SpritePart(ShapeKind.Circle, Vector2.Zero, new(0.46f, 0.46f), BombBase));
         return new Sprite("bomb-" + kind, parts.ToArray());
     }
 

@@ -152,7 +152,7 @@ public static class Templates
         var sprite = AddSprite(root, Look.BombBrick(kind), Vector2.One, Order.Brick);
         SquareCollider(root);
         AddPreviewProxy(root, SquareCollider);
-        var item = AddItem(root, sprite, AddNumber(root, new Vector2(0, -0.13f), 0.36f), null);
+        var item = AddItem(root, sprite, AddNumber(root, Vector2.Zero, 0.36f), null);
         item.effectSquare = true;
         switch (kind)
         {
