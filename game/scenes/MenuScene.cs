@@ -52,12 +52,12 @@ public static class MenuScene
                 var open = level <= unlocked;
                 var color = !open ? Look.ButtonGrey : level == unlocked ? Look.ButtonOrange : Look.ButtonBlue;
                 var chosen = level;
-                var button = Ui.Button("Level" + level, Object, top, at, new Vector2(160, 130), open ? NumberText.Of(level) : "", color, () => OpenLevel(chosen));
+                var button = Ui.Button("Level" + level, Object, top, at, new Vector2(160, 130), NumberText.Of(level), color, () => OpenLevel(chosen));
                 button.Interactable = open;
+                if (!open && button.Object.GetComponentInChildren<Label>() is { } caption) caption.Color = Look.TextDim.WithAlpha(0.6f);
                 var stars = Prefs.GetInt(NumberText.Of(level));
                 for (var s = 0; s < 3 && open; s++)
                     Ui.Image("star", button.Object, new Vector2(0.5f, 1f), new Vector2((s - 1) * 42, -6), new Vector2(38, 38), s < stars ? Look.StarOn : Look.StarOff, Color.White);
-                if (!open) Ui.Label("lock", button.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 60), "locked", 30, Look.TextDim);
                 Engine.Current.Scenes.Add(button.Object);
             }
         }
