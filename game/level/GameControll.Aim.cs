@@ -1,5 +1,4 @@
 using System.Numerics;
-using BrickVolley.Game.Props;
 using BrickVolley.Game.Shooting;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Physics;
@@ -152,18 +151,7 @@ public sealed partial class GameControll
     /// <summary>The launch-point display refreshed at every aim start; the next volley's chain starts at 10.</summary>
     private void ShowLaunchStack()
     {
-        if (ballImageStart is not null)
-        {
-            ballImageStart.Transform.Position = new Vector3(BallControll.posEnd, 0);
-            ballImageStart.SetActive(true);
-        }
-        if (txtSllBallStart is not null)
-        {
-            txtSllBallStart.Text = "x" + NumberText.Of(totalBall);
-            txtSllBallStart.Object.SetActive(true);
-        }
-        ballImageStartEffect?.SetActive(PlayerData.Instance.mFireBallCount > 0);
-        ballImageEnd?.SetActive(false);
+        ShowStartStack();
         baseScore = 10;
     }
 

@@ -147,7 +147,7 @@ public sealed partial class GameControll
         }
         if (txtSllBallStart is not null)
         {
-            txtSllBallStart.Text = "x" + Decimal(totalBall);
+            txtSllBallStart.Text = "x" + NumberText.Of(totalBall);
             txtSllBallStart.Object.SetActive(true);
         }
         ballImageEnd?.SetActive(false);
