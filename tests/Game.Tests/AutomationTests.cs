@@ -1,0 +1,78 @@
+using System.Text.Json.Nodes;
+using BrickVolley.App;
+
+namespace BrickVolley.Game.Tests;
+
+/// <summary>The command line end to end: scripts, dumps, recordings and their replays, run as the executable runs them.</summary>
+public sealed class AutomationTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "bv-auto-" + Guid.NewGuid().ToString("N"));
+
+    public AutomationTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    private string File(string name, string text)
+    {
+        var path = Path.Combine(dir, name);
+        System.IO.File.WriteAllText(path, text);
+        return path;
+    }
+
+    private static (int exit, string errors) Run(params string[] args)
+    {
+        var saved = Console.Error;
+        var errors = new StringWriter();
+        Console.SetError(errors);
+        try
+        {
+            return (Launcher.Run([.. args, "--content", Path.Combine(AppContext.BaseDirectory, "content")]), errors.ToString());
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+    }
+
+    [Fact]
+    public void A_replay_of_a_recorded_level_ends_in_the_same_state()
+    {
+        var script = File("play.txt", "frames 3\naim 0.4 3\nuntil-aim\naim -2.5 2\nframes 90\ntap ButtonBallComeBack\nuntil-aim\nslide slider 0.3\nuntil-aim\n");
+        var recording = Path.Combine(dir, "run.rec");
+        var (recorded, _) = Run("--headless", "--level", "12", "--seed", "9", "--data-dir", Path.Combine(dir, "a"),
+            "--script", script, "--record", recording, "--dump", Path.Combine(dir, "a.json"));
+        var (replayed, _) = Run("--headless", "--data-dir", Path.Combine(dir, "b"), "--replay", recording, "--dump", Path.Combine(dir, "b.json"));
+
+        Assert.Equal(0, recorded);
+        Assert.Equal(0, replayed);
+        var a = JsonNode.Parse(System.IO.File.ReadAllText(Path.Combine(dir, "a.json")))!;
+        var b = JsonNode.Parse(System.IO.File.ReadAllText(Path.Combine(dir, "b.json")))!;
+        Assert.True((int)a["game"]!["slMoveNext"]! >= 3, "three volleys were played");
+        Assert.Equal(a.ToJsonString(), b.ToJsonString());
+    }
+
+    [Theory]
+    [InlineData("frames 2\ntap NoSuchButton\n", "line 2:")]
+    [InlineData("# a comment\n\nbounce 1 2\n", "line 3:")]
+    [InlineData("until-aim\naim 0 3\nuntil-aim 5\n", "line 3:")]
+    public void A_script_command_that_cannot_be_carried_out_stops_the_run_with_exit_code_2_naming_its_line(string text, string line)
+    {
+        var (exit, errors) = Run("--headless", "--data-dir", Path.Combine(dir, "d"), "--script", File("bad.txt", text));
+
+        Assert.Equal(2, exit);
+        Assert.Contains(line, errors);
+    }
+
+    [Fact]
+    public void A_dump_names_every_part_of_the_state_and_a_bad_option_is_refused()
+    {
+        var dump = Path.Combine(dir, "state.json");
+        Assert.Equal(0, Run("--headless", "--frames", "30", "--data-dir", Path.Combine(dir, "s"), "--dump", dump).exit);
+        var state = JsonNode.Parse(System.IO.File.ReadAllText(dump))!.AsObject();
+        foreach (var key in new[] { "frame", "time", "scene", "game", "balls", "board", "active", "labels", "prefs", "log", "sounds", "endgame", "stars" })
+            Assert.True(state.ContainsKey(key), key);
+        Assert.Equal(30, (int)state["frame"]!);
+
+        Assert.Equal(2, Run("--headless", "--frames", "many").exit);
+    }
+}
