@@ -48,7 +48,7 @@ public static class Templates
         m.brokenPrefab = Burst();
         m.effectPlusBallPrefab = PlusBurst();
         m.effectStartPrefab = StartEffect();
-        m.effectTouchSquarePrefab = Touch("touchSquare", Sprite.Box("flashSquare", Color.White.WithAlpha(0.7f), 0.35f));
+        m.effectTouchSquarePrefab = Touch("touchSquare", Sprite.Box("flashSquare", Color.White.WithAlpha(0.45f), 0.35f));
         m.effectTouchTgblPrefab = Touch("touchTgbl", TriangleFlash(3));
         m.effectTouchTgbtPrefab = Touch("touchTgbr", TriangleFlash(4));
         m.effectTouchTgtlPrefab = Touch("touchTgtl", TriangleFlash(6));
@@ -58,7 +58,7 @@ public static class Templates
     private static readonly Sprite[] SquareColors = Look.BrickColors.Select(c => Look.SquareBrick(c.name, c.color)).ToArray();
 
     private static Sprite TriangleFlash(int code) => new("flashTriangle" + code,
-        new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, Color.White.WithAlpha(0.7f)) { Points = Look.TriangleCorners(code) });
+        new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, Color.White.WithAlpha(0.45f)) { Points = Look.TriangleCorners(code) });
 
     private static SpriteRenderer AddSprite(SceneObject obj, Sprite sprite, Vector2 size, int order)
     {
@@ -223,6 +223,10 @@ public static class Templates
         var fire = new SceneObject("fire", root);
         AddSprite(fire, Look.FireGlow, new Vector2(0.56f, 0.56f), Order.Ball - 1);
         AddSprite(root, Look.Ball, new Vector2(2 * Tuning.BallRadius, 2 * Tuning.BallRadius), Order.Ball);
+        var trail = root.AddComponent<TrailRenderer>();
+        trail.Width = 2 * Tuning.BallRadius;
+        trail.Color = Look.Accent.WithAlpha(0.45f);
+        trail.SortingOrder = Order.Ball - 2;
         var body = root.AddComponent<Rigidbody2D>();
         var circle = root.AddComponent<CircleCollider2D>();
         circle.Radius = Tuning.BallRadius;
