@@ -91,8 +91,8 @@ public sealed class BallControll : Behaviour
 
     /// <summary>
     /// A flying ball that the solver has brought to a standstill (wedged between shapes it pressed into
-    /// within one step) would never collide again and the volley would never end; it retraces its last
-    /// motion out of the wedge.
+    /// within one step) would never collide again and the volley would never end. It first retraces its
+    /// last motion out of the wedge; a ball still pinned after that goes home as a recalled ball does.
     /// </summary>
     protected override void OnPhysicsStep()
     {
@@ -104,9 +104,32 @@ public sealed class BallControll : Behaviour
             stalledSteps = 0;
             return;
         }
-        if (++stalledSteps < 2 || lastFlight == Vector2.Zero) return;
-        rgb.Velocity = -lastFlight;
-        stalledSteps = 0;
+        if (++stalledSteps < 2) return;
+        if (stalledSteps < 8 && lastFlight != Vector2.Zero)
+        {
+            rgb.Velocity = -lastFlight;
+            return;
+        }
+        GoHome();
+    }
+
+    /// <summary>Takes a pinned ball out of play the way a ball reaching the bottom line is taken.</summary>
+    private void GoHome()
+    {
+        rgb.Sleep();
+        if (ballEnd == 0)
+        {
+            ballEnd = 1;
+            ballEndShow += 1;
+            GameControll.instane?.SetTextBall();
+            GameControll.instane?.SetPosBallFirst(posEnd);
+            Leave();
+            Object.SetActive(false);
+            return;
+        }
+        circleBox.Enabled = false;
+        end = true;
+        StartRoutine(MoveEnd());
     }
 
     /// <summary>Speed-up: doubles the velocity.</summary>

@@ -64,6 +64,26 @@ public sealed class BallTests
         Assert.Equal(-flight.Y, ball.rgb.Velocity.Y, 3);
     }
 
+    [Fact]
+    public void A_ball_that_stays_pinned_in_flight_goes_home_and_the_volley_ends()
+    {
+        using var game = new TestGame().StartLevel(BoardOf("0 0 0 0 0 0 0 0 1:99"), 2);
+        game.Aim(-1, 3);
+        game.Until(() => Balls().Count == 2 && !game.Controller.shotBall, 120, "the launch");
+        var pinned = Balls()[0];
+
+        // Held still every frame, as shapes pressing from both sides hold a wedged ball.
+        for (var i = 0; i < 20 && pinned.Object.ActiveInHierarchy && !pinned.end; i++)
+        {
+            pinned.rgb.Velocity = Vector2.Zero;
+            game.Frames(1);
+        }
+
+        Assert.True(pinned.end || !pinned.Object.ActiveInHierarchy, "the pinned ball left play");
+        game.UntilAim();
+        Assert.Equal(2, BallControll.ballEnd);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(4)]

@@ -81,8 +81,9 @@ public sealed class ItemTests
         var chimes = ControlSound.instance!.soundPlusBall.PlayCount;
         var shown = BallControll.ballEndShow;
 
-        LaunchBall(plus.Transform.Position.Xy(), Vector2.Zero);
-        LaunchBall(plus.Transform.Position.Xy() + new Vector2(0.1f, 0), Vector2.Zero);
+        // Slow enough to stay inside the pick-up for the step, fast enough to count as flying.
+        LaunchBall(plus.Transform.Position.Xy(), new Vector2(0, 0.1f));
+        LaunchBall(plus.Transform.Position.Xy() + new Vector2(0.1f, 0), new Vector2(0, 0.1f));
         game.Frames(3);
 
         Assert.False(plus.Object.ActiveSelf);
