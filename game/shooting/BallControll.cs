@@ -53,6 +53,7 @@ public sealed class BallControll : Behaviour
     public SceneObject? effect;
 
     private Vector2 lastFlight;
+    private Vector2 lastPosition;
     private int stalledSteps;
 
     /// <summary>Launch point y of every volley.</summary>
@@ -84,6 +85,7 @@ public sealed class BallControll : Behaviour
         rgb.WakeUp();
         rgb.Velocity = direction * force * duplicate;
         lastFlight = rgb.Velocity;
+        lastPosition = new Vector2(Transform.Position.X, Transform.Position.Y);
         stalledSteps = 0;
         GameControll.eventX2 += IncreaVelocity;
         GameControll.eventBallComeBack += BallComeBack;
@@ -93,14 +95,18 @@ public sealed class BallControll : Behaviour
     /// A flying ball that the solver has brought to a standstill (wedged between shapes it pressed into
     /// within one step) would never collide again and the volley would never end. It first retraces its
     /// last motion out of the wedge; a ball still pinned after that goes home as a recalled ball does.
+    /// Progress is judged by where the ball gets to, since a pinned ball's velocity may still flicker.
     /// </summary>
     protected override void OnPhysicsStep()
     {
         if (end || !circleBox.Enabled) return;
-        var v = rgb.Velocity;
-        if (v.LengthSquared() >= 1f)
+        var p = new Vector2(Transform.Position.X, Transform.Position.Y);
+        var moved = Vector2.DistanceSquared(p, lastPosition) > 1e-4f;
+        lastPosition = p;
+        if (moved)
         {
-            lastFlight = v;
+            var v = rgb.Velocity;
+            if (v.LengthSquared() >= 1f) lastFlight = v;
             stalledSteps = 0;
             return;
         }

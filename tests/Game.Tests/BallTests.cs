@@ -71,10 +71,12 @@ public sealed class BallTests
         game.Aim(-1, 3);
         game.Until(() => Balls().Count == 2 && !game.Controller.shotBall, 120, "the launch");
         var pinned = Balls()[0];
+        var spot = pinned.Transform.Position;
 
-        // Held still every frame, as shapes pressing from both sides hold a wedged ball.
+        // Held in place every frame, as shapes pressing from both sides hold a wedged ball.
         for (var i = 0; i < 20 && pinned.Object.ActiveInHierarchy && !pinned.end; i++)
         {
+            pinned.Transform.Position = spot;
             pinned.rgb.Velocity = Vector2.Zero;
             game.Frames(1);
         }
