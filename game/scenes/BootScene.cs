@@ -44,7 +44,8 @@ public static class BootScene
         hintCanvas.SetParent(boot, false);
         var hint = new SceneObject("HintUI", hintCanvas);
         var center = new Vector2(0.5f, 0.5f);
-        var bubble = Ui.Image("HintBubble", hint, center, new Vector2(0, -120), new Vector2(760, 110), Look.ButtonFace("hintFace", Color.Hex(0x101426)), Color.White.WithAlpha(0.92f));
+        // Just under the top bar: clear of the board's numbers and of every window's title.
+        var bubble = Ui.Image("HintBubble", hint, new Vector2(0.5f, 0f), new Vector2(0, 390), new Vector2(760, 110), Look.ButtonFace("hintFace", Color.Hex(0x101426)), Color.White.WithAlpha(0.92f));
         var hintUi = hint.AddComponent<HintUI>();
         hintUi.bubble = bubble.Object;
         hintUi.Content = Ui.Label("HintText", bubble.Object, center, new Vector2(0, -4), new Vector2(700, 90), "", 40, Color.White);
