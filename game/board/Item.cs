@@ -182,14 +182,14 @@ public sealed class Item : Behaviour
     public void HorizontalBom()
     {
         var p = Transform.Position;
-        Spawn(ObjectPoolerManager.Instance?.effectBoomHorizontalPooler, new System.Numerics.Vector3(0, p.Y, 0));
+        ObjectPoolerManager.Instance?.effectBoomHorizontalPooler?.SpawnAt(new System.Numerics.Vector3(0, p.Y, 0));
     }
 
     /// <summary>A column-high blast centred at height 0.59.</summary>
     public void VerticalBom()
     {
         var p = Transform.Position;
-        Spawn(ObjectPoolerManager.Instance?.effectBoomVerticalPooler, new System.Numerics.Vector3(p.X, 0.59f, 0));
+        ObjectPoolerManager.Instance?.effectBoomVerticalPooler?.SpawnAt(new System.Numerics.Vector3(p.X, 0.59f, 0));
     }
 
     /// <summary>A square blast on the brick itself.</summary>
@@ -217,15 +217,7 @@ public sealed class Item : Behaviour
         Spawn(ObjectPoolerManager.Instance?.brokenPooler);
     }
 
-    private void Spawn(ObjectPooler? pool) => Spawn(pool, Transform.Position);
-
-    private static void Spawn(ObjectPooler? pool, System.Numerics.Vector3 at)
-    {
-        if (pool is null) return;
-        var obj = pool.GetPooledObject();
-        obj.Transform.Position = at;
-        obj.SetActive(true);
-    }
+    private void Spawn(ObjectPooler? pool) => pool?.SpawnAt(Transform.Position);
 
     private bool InRange(List<int> list) => stt >= 0 && stt < list.Count;
 }

@@ -45,17 +45,9 @@ public sealed class ItemLaser : TurnItem
 
     /// <summary>A row-wide beam through the laser.</summary>
     public void LaserHorizontal() =>
-        Place(ObjectPoolerManager.Instance?.effectLazerHorizontalPooler, new Vector3(0, Transform.Position.Y, 0));
+        ObjectPoolerManager.Instance?.effectLazerHorizontalPooler?.SpawnAt(new Vector3(0, Transform.Position.Y, 0));
 
     /// <summary>A column-high beam through the laser.</summary>
     public void LaserVertical() =>
-        Place(ObjectPoolerManager.Instance?.effectLazerVerticalPooler, new Vector3(Transform.Position.X, 0.59f, 0));
-
-    internal static void Place(ObjectPooler? pool, Vector3 at)
-    {
-        if (pool is null) return;
-        var beam = pool.GetPooledObject();
-        beam.Transform.Position = at;
-        beam.SetActive(true);
-    }
+        ObjectPoolerManager.Instance?.effectLazerVerticalPooler?.SpawnAt(new Vector3(Transform.Position.X, 0.59f, 0));
 }

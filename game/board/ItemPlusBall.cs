@@ -27,7 +27,7 @@ public sealed class ItemPlusBall : Behaviour
             if (stt >= 0 && stt < GameControll.keysDim.Count) GameControll.keysDim[stt] = 0;
             GameControll.totalBall += 1;
             BallControll.ballEndShow += 1;
-            ItemLaser.Place(ObjectPoolerManager.Instance?.effectPlusBallPooler, Transform.Position);
+            ObjectPoolerManager.Instance?.effectPlusBallPooler?.SpawnAt(Transform.Position);
             active = true;
             ControlSound.instance?.PlaySoundPlusBall();
             Object.SetActive(false);

@@ -63,7 +63,7 @@ public sealed partial class GameControll
         PlayStartEffect();
         levelPlaying = Prefs.GetInt(DataString.levelPlaying);
         totalBall = Prefs.GetInt(DataString.totalBallPlaying);
-        if (txtStage is not null) txtStage.Text = Decimal(levelPlaying);
+        if (txtStage is not null) txtStage.Text = NumberText.Of(levelPlaying);
         posBallFirst = new Vector2(Prefs.GetFloat(DataString.posXFirstBall), Prefs.GetFloat(DataString.posYFirstBall));
         BallControll.posEnd = posBallFirst;
         ShowStartStack();

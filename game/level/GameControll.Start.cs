@@ -122,7 +122,7 @@ public sealed partial class GameControll
             return false;
         }
         totalBall = startBalls[levelPlaying - 1];
-        if (txtStage is not null) txtStage.Text = Decimal(levelPlaying);
+        if (txtStage is not null) txtStage.Text = NumberText.Of(levelPlaying);
         posBallFirst = StartLaunchPoint;
         BallControll.posEnd = StartLaunchPoint;
         ShowStartStack();
@@ -175,11 +175,7 @@ public sealed partial class GameControll
     /// <summary>The level-start effect at the origin.</summary>
     public void PlayStartEffect()
     {
-        var pool = ObjectPoolerManager.Instance?.effectStartPooler;
-        if (pool is null) return;
-        var effect = pool.GetPooledObject();
-        effect.Transform.Position = Vector3.Zero;
-        effect.SetActive(true);
+        ObjectPoolerManager.Instance?.effectStartPooler?.SpawnAt(Vector3.Zero);
     }
 
     /// <inheritdoc />
@@ -201,6 +197,4 @@ public sealed partial class GameControll
         panelContentError?.SetActive(true);
         endTurn = false;
     }
-
-    private static string Decimal(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

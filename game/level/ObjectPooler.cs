@@ -71,6 +71,15 @@ public sealed class ObjectPooler : Behaviour
         return PooledObjects[^1];
     }
 
+    /// <summary>Takes a free copy, places it at a world position and activates it, for objects that need no fields written first.</summary>
+    public SceneObject SpawnAt(System.Numerics.Vector3 at)
+    {
+        var copy = GetPooledObject();
+        copy.Transform.Position = at;
+        copy.SetActive(true);
+        return copy;
+    }
+
     /// <summary>Deactivates every copy that is active.</summary>
     public void DisableAllObject()
     {

@@ -41,7 +41,8 @@ public static class MenuScene
     {
         protected override void OnFirstRun()
         {
-            var count = LevelCount();
+            // The game scene read the starting ball counts before the menu could be reached; one level per entry.
+            var count = GameControll.startBalls.Count;
             var unlocked = Prefs.GetInt(DataString.levelUnlock);
             var top = new Vector2(0.5f, 0f);
             for (var level = 1; level <= count; level++)
@@ -62,12 +63,5 @@ public static class MenuScene
             }
         }
 
-        private static int LevelCount()
-        {
-            var text = Engine.Current.Resources.Load("ball_starting", out _);
-            if (text is null) return 0;
-            var lines = text.Split('\n');
-            return lines.Length > 1 && lines[^1].Trim().Length == 0 ? lines.Length - 1 : lines.Length;
-        }
     }
 }

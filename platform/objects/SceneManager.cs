@@ -86,9 +86,8 @@ public sealed class SceneManager
     /// <summary>The first object with this name; inactive ones too when asked.</summary>
     public SceneObject? Find(string name, bool includeInactive)
     {
-        foreach (var scene in new[] { Active, Persistent })
-            foreach (var root in scene.Roots)
-                if (FindIn(root, name, includeInactive) is { } hit) return hit;
+        foreach (var root in AllRoots())
+            if (FindIn(root, name, includeInactive) is { } hit) return hit;
         return null;
     }
 
@@ -104,9 +103,8 @@ public sealed class SceneManager
     /// <summary>The first behaviour of type T in the open scenes, inactive objects included.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
-        foreach (var scene in new[] { Active, Persistent })
-            foreach (var root in scene.Roots)
-                if (root.GetComponentInChildren<T>() is { } t) return t;
+        foreach (var root in AllRoots())
+            if (root.GetComponentInChildren<T>() is { } t) return t;
         return null;
     }
 

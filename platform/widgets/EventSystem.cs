@@ -193,9 +193,15 @@ public sealed class EventSystem
     {
         canvases.Clear();
         foreach (var root in engine.Scenes.AllRoots()) CollectCanvases(root, canvases);
-        // A stable order: canvases of equal sorting order keep their hierarchy order.
-        var ordered = canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortingOrder).ThenBy(p => p.i);
-        foreach (var (c, _) in ordered) CollectFrom(c.Object, into);
+        // An insertion sort is stable, so canvases of equal sorting order keep their hierarchy order.
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var j = i - 1;
+            for (; j >= 0 && canvases[j].SortingOrder > c.SortingOrder; j--) canvases[j + 1] = canvases[j];
+            canvases[j + 1] = c;
+        }
+        foreach (var c in canvases) CollectFrom(c.Object, into);
     }
 
     private static void CollectCanvases(SceneObject obj, List<Canvas> into)
