@@ -21,6 +21,7 @@ public sealed class ObjectPoolerManager : Behaviour
         effectLazerVerticalPooler, brokenPooler, effectPlusBallPooler, effectStartPooler, effectTouchSquarePooler,
         effectTouchTgblPlooer, effectTouchTgbrPooler, effectTouchTgtlPlooer, effectTouchTgtrPooler;
 
+    /// <summary>The template each pool copies, one field a pool, named after the pool.</summary>
     public Template? squarePrefab, ballPrefab, triangleBottomLeftPrefab, triagleBottomRightPrefab, triagleTopLeftPrefab,
         triagleTopRightPrefab, squareHorizontalBomPrefab, squareVerticalBomPrefab, squareCrossBomPrefab, squareSquareBomPrefab,
         laserHorizontalPrefab, laserVerticalPrefab, laserCrossPrefab, plusBallPrefab, xoayPrefab, redpacketPrefab,

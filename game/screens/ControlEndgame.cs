@@ -42,8 +42,10 @@ public sealed class ControlEndgame : Behaviour
     /// <summary>Picture of the all-stars button.</summary>
     public Image? allstarBtnImg;
 
-    /// <summary>Status pictures and all-stars button pictures.</summary>
+    /// <summary>Status pictures of a won and a lost stage.</summary>
     public Sprite? spriteComplete, spriteFail;
+
+    /// <summary>The all-stars button's pictures: unavailable and available.</summary>
     public Sprite? mAllStarGery, mAllStarnormal;
 
     /// <summary>Not used by the code.</summary>
