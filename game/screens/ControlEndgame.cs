@@ -70,7 +70,7 @@ public sealed class ControlEndgame : Behaviour
     protected override void OnActivate()
     {
         GameADManager.eventAwardVideoCallBack += FullofStarsCallBack;
-        BackDeviceGame.status = 3;
+        BackDeviceGame.status = BackDeviceGame.Endgame;
         var last = GameControll.levelPlaying >= GameControll.startBalls.Count;
         if (win)
         {
@@ -184,6 +184,6 @@ public sealed class ControlEndgame : Behaviour
     public IEnumerator CallSceneMenu(float time)
     {
         yield return new WaitSeconds(time);
-        Engine.Current.Scenes.Load(2);
+        Engine.Current.Scenes.Load(SceneIndex.Menu);
     }
 }

@@ -89,6 +89,19 @@ public sealed class PoolTests
         Assert.NotNull(manager.squarePooler.PooledObjects[0].GetComponent<Item>());
     }
 
+    [Theory]
+    [InlineData(1, "squarePooler"), InlineData(2, "squarePooler"), InlineData(3, "triangleBottomLeftPooler")]
+    [InlineData(4, "triagleBottomRightPooler"), InlineData(5, "triagleTopRightPooler"), InlineData(6, "triagleTopLeftPooler")]
+    [InlineData(7, "squareHorizontalBomPooler"), InlineData(10, "squareSquareBomPooler"), InlineData(18, "laserHorizontalPooler")]
+    [InlineData(20, "laserCrossPooler"), InlineData(21, "plusBallPooler"), InlineData(24, "xoayPooler"), InlineData(25, "redpacketPooler")]
+    [InlineData(0, null), InlineData(11, null), InlineData(26, null), InlineData(-1, null), InlineData(int.MaxValue, null)]
+    public void Each_cell_code_is_served_by_its_own_pool_and_codes_without_an_object_by_none(int code, string? pool)
+    {
+        using var game = new TestGame().Start();
+        Assert.Equal(pool, GameControll.PoolFor(code)?.Object.Name);
+        if (pool is not null) Assert.True(ObjectPoolerManager.IsBoardPool(ObjectPoolerManager.PoolNumberFor(code)));
+    }
+
     [Fact]
     public void A_second_manager_destroys_itself_at_the_end_of_the_frame_and_the_first_stays()
     {
