@@ -1,3 +1,4 @@
+using CsCheck;
 using BrickVolley.Game.Board;
 using BrickVolley.Game.Level;
 using BrickVolley.Platform.Host;
@@ -49,6 +50,42 @@ public sealed class PoolTests
         Assert.False(pool.CheckPoolerObjectActive());
         Assert.Same(taken[0], pool.GetPooledObject());
         Assert.Equal(11, pool.PooledObjects.Count);
+    }
+
+    [Fact]
+    public void Whatever_switches_copies_on_and_off_a_take_is_the_first_copy_inactive_in_the_hierarchy()
+    {
+        using var game = new TestGame().Start();
+        var pool = EmptyPool("probe");
+        var holder = new SceneObject("holder", pool.Object);
+        Add(holder);
+        // Enough copies that the free ones span several words of the pool's bookkeeping.
+        for (var i = 0; i < 150; i++) pool.GetPooledObject().SetActive(true);
+        pool.DisableAllObject();
+        Gen.Int[0, 4].Select(Gen.Int[0, 150]).Array[1, 400].Sample(ops =>
+        {
+            foreach (var (op, n) in ops)
+            {
+                var copies = pool.PooledObjects;
+                var target = copies[n % copies.Count];
+                switch (op)
+                {
+                    case 0:
+                        var expected = copies.FirstOrDefault(c => !c.ActiveInHierarchy);
+                        var got = pool.GetPooledObject();
+                        if (expected is not null) Assert.Same(expected, got);
+                        else Assert.Same(copies[^1], got);
+                        got.SetActive(true);
+                        break;
+                    case 1: target.SetActive(false); break;
+                    case 2: target.SetActive(true); break;
+                    case 3: target.SetParent(holder); break;
+                    default: holder.SetActive(!holder.ActiveSelf); break;
+                }
+                Assert.Equal(copies.Any(c => c.ActiveInHierarchy), pool.CheckPoolerObjectActive());
+            }
+            pool.DisableAllObject();
+        }, iter: 200, threads: 1);
     }
 
     [Fact]
