@@ -37,10 +37,10 @@ public sealed class ObjectPoolerManager : Behaviour
         if (Instance is null || !Instance.IsAlive) Instance = this;
         else if (Instance != this)
         {
-            Engine.Current.Scenes.Destroy(Object);
+            Engine.Scenes.Destroy(Object);
             return;
         }
-        Engine.Current.Scenes.DontDestroyOnLoad(Object);
+        Engine.Scenes.DontDestroyOnLoad(Object);
         foreach (var number in CreationOrder) Make(number);
     }
 
@@ -63,7 +63,7 @@ public sealed class ObjectPoolerManager : Behaviour
         if (GetPool(number) is not null) return;
         var obj = new SceneObject(PoolNames[number - 1], Object);
         var pool = obj.AddComponent<ObjectPooler>();
-        Engine.Current.Scenes.Add(obj);
+        Engine.Scenes.Add(obj);
         pool.PooledObject = GetTemplate(number);
         SetPool(number, pool);
         pool.Initialize();

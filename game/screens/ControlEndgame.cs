@@ -182,6 +182,6 @@ public sealed class ControlEndgame : Behaviour
     public IEnumerator CallSceneMenu(float time)
     {
         yield return new WaitSeconds(time);
-        Engine.Current.Scenes.Load(2);
+        Engine.Scenes.Load(2);
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Timing;
 
@@ -26,6 +27,9 @@ public abstract class Behaviour
 
     /// <summary>The scene object this behaviour is attached to.</summary>
     public SceneObject Object { get; internal set; } = null!;
+
+    /// <summary>The engine the behaviour runs in, reached through its object rather than a process-wide current one.</summary>
+    public Engine Engine => Object.Engine;
 
     /// <summary>Shortcut to the object's transform.</summary>
     public Transform Transform => Object.Transform;
