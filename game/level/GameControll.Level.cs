@@ -10,7 +10,7 @@ public sealed partial class GameControll
     /// <summary>Reads "ball_starting" into <see cref="startBalls"/>; false (with the fault shown) when it cannot be read.</summary>
     private bool ReadStartBalls()
     {
-        var text = Engine.Current.Resources.Load("ball_starting", out var problem);
+        var text = Engine.Resources.Load("ball_starting", out var problem);
         if (text is null)
         {
             ContentFault($"The starting ball counts could not be read: {problem}.");
@@ -40,7 +40,7 @@ public sealed partial class GameControll
     public bool LoadDataMap()
     {
         var name = "mapdata" + levelPlaying.ToString(CultureInfo.InvariantCulture);
-        var text = Engine.Current.Resources.Load(name, out var problem);
+        var text = Engine.Resources.Load(name, out var problem);
         if (text is null)
         {
             ContentFault($"Level {levelPlaying} could not be loaded: {problem}.");

@@ -47,7 +47,7 @@ public sealed partial class GameControll
         shotBall = false;
         vectorUnit = new Vector2(0, Yspace + 0.99f);
         if (!ReadStartBalls()) yield break;
-        ObjectPooling = Engine.Current.Scenes.Find("ObjectPooling")?.Transform;
+        ObjectPooling = Engine.Scenes.Find("ObjectPooling")?.Transform;
         ControlSound.instance?.PlaySoundStart();
         var unlocked = Prefs.GetInt(DataString.levelUnlock);
         if (levelPlaying == 0)
@@ -192,7 +192,7 @@ public sealed partial class GameControll
     /// <summary>Shows a content fault in the window and the log; the level does not start.</summary>
     private void ContentFault(string message)
     {
-        Engine.Current.Log.Error(message);
+        Engine.Log.Error(message);
         if (txtContentError is not null) txtContentError.Text = message;
         panelContentError?.SetActive(true);
         endTurn = false;

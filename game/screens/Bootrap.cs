@@ -12,7 +12,7 @@ public sealed class Bootrap : Behaviour
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        var engine = Engine.Current;
+        var engine = Engine;
         engine.Scenes.DontDestroyOnLoad(Object);
         engine.Clock.TargetFrameRate = 60;
         PlayerData.Initialize();
@@ -21,7 +21,7 @@ public sealed class Bootrap : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnFirstRun() => Engine.Current.Scenes.Load(SceneIndex.Game);
+    protected override void OnFirstRun() => Engine.Scenes.Load(SceneIndex.Game);
 
     /// <inheritdoc />
     protected override void OnApplicationQuit() => Prefs.Save();

@@ -184,6 +184,6 @@ public sealed class ControlEndgame : Behaviour
     public IEnumerator CallSceneMenu(float time)
     {
         yield return new WaitSeconds(time);
-        Engine.Current.Scenes.Load(SceneIndex.Menu);
+        Engine.Scenes.Load(SceneIndex.Menu);
     }
 }

@@ -180,7 +180,7 @@ public sealed class BallControll : Behaviour
     {
         if (other.Object.Layer != Layers.Kick) return;
         rgb.Velocity = Vector2.Zero;
-        var rng = Engine.Current.Rng;
+        var rng = Engine.Rng;
         var r = rng.Range(0, 5);
         var x = r is 3 or 4 ? rng.Range(25f, 35f) : rng.Range(-35f, -25f);
         var y = rng.Range(25f, 35f);

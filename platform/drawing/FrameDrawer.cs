@@ -15,7 +15,7 @@ public sealed class FrameDrawer
     /// <summary>Draws the engine's open scenes.</summary>
     public void Draw(Engine engine, IRenderer r)
     {
-        var camera = Camera.Main;
+        var camera = engine.MainCamera;
         r.Clear(camera?.Background ?? Color.Black);
         if (camera is not null)
         {

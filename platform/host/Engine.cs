@@ -1,5 +1,6 @@
 using System.Reflection;
 using BrickVolley.Platform.Audio;
+using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Storage;
@@ -11,8 +12,8 @@ namespace BrickVolley.Platform.Host;
 
 /// <summary>
 /// One running game: clock, scenes, behaviours and their hooks, routines, physics, preferences, resources,
-/// randomness, log and the widget event system. Game code reaches the running engine through
-/// <see cref="Current"/> (and the small static facades over it); tests create one per case.
+/// randomness, log and the widget event system. Behaviours reach theirs through their object; the small static
+/// facades (clock, preferences, physics, main camera) read <see cref="Current"/>; tests create one per case.
 /// </summary>
 public sealed class Engine
 {
@@ -71,6 +72,9 @@ public sealed class Engine
 
     /// <summary>Pointer and key routing to widgets and touch areas.</summary>
     public EventSystem Events { get; }
+
+    /// <summary>The camera that draws the world and maps the pointer: the one activated last, until it is deactivated.</summary>
+    public Camera? MainCamera { get; internal set; }
 
     /// <summary>True once the application has been asked to quit.</summary>
     public bool QuitRequested { get; private set; }

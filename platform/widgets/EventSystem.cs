@@ -24,7 +24,7 @@ public sealed class EventSystem
     public Vector2 PointerPosition { get; private set; }
 
     /// <summary>The pointer's last position in world space, through the main camera.</summary>
-    public Vector2 PointerWorld => Camera.Main?.ScreenToWorld(PointerPosition) ?? PointerPosition;
+    public Vector2 PointerWorld => engine.MainCamera?.ScreenToWorld(PointerPosition) ?? PointerPosition;
 
     /// <summary>Handles one event; returns an error text when an automation event cannot be carried out.</summary>
     public string? Handle(InputEvent e)
@@ -126,7 +126,7 @@ public sealed class EventSystem
         if (area is null) return "there is no active touch area";
         if (e.Kind is InputKind.TouchDown or InputKind.TouchDrag)
         {
-            PointerPosition = Camera.Main?.WorldToScreen(e.Point) ?? e.Point;
+            PointerPosition = engine.MainCamera?.WorldToScreen(e.Point) ?? e.Point;
             area.PointerPosition = PointerPosition;
         }
         switch (e.Kind)

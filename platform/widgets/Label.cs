@@ -30,9 +30,10 @@ public sealed class Label : Widget
     public override void Draw(IRenderer r)
     {
         if (Text.Length == 0) return;
-        var (min, size) = Rect;
-        var scale = Transform.LocalScale.Y;
-        var fontSize = FontSize * scale;
+        var f = Layout(Object);
+        var min = f.Min;
+        var size = f.Size * f.Scale;
+        var fontSize = FontSize * f.Scale.Y;
         if (Wrap)
         {
             DrawWrapped(r, min, size, fontSize);
