@@ -52,6 +52,13 @@ public sealed class BallControll : Behaviour
     /// <summary>The fire-ball look.</summary>
     public SceneObject? effect;
 
+    // The balls in play, in the order they joined. The volley's two events reach them through one
+    // class-level listener each: a multicast delegate is copied whole at every subscription and removal,
+    // which a volley of hundreds of balls would pay with every launch and every ball home.
+    private static readonly List<BallControll> inPlay = new();
+    private static readonly List<BallControll> raising = new();
+    private bool joined;
+
     private Vector2 lastFlight;
     private Vector2 lastPosition;
     private int stalledSteps;
@@ -71,6 +78,8 @@ public sealed class BallControll : Behaviour
         ballEndShow = 0;
         posEnd = Vector2.Zero;
         duplicate = 1;
+        foreach (var b in inPlay) b.joined = false;
+        inPlay.Clear();
     }
 
     internal static void RaiseEndTurn() => eventEndTurn?.Invoke();
@@ -87,8 +96,35 @@ public sealed class BallControll : Behaviour
         lastFlight = rgb.Velocity;
         lastPosition = new Vector2(Transform.Position.X, Transform.Position.Y);
         stalledSteps = 0;
-        GameControll.eventX2 += IncreaVelocity;
-        GameControll.eventBallComeBack += BallComeBack;
+        Join();
+    }
+
+    private void Join()
+    {
+        if (!joined)
+        {
+            joined = true;
+            inPlay.Add(this);
+        }
+        // Taken off first so that the class listens once, whoever cleared the events before.
+        GameControll.eventX2 -= AllIncreaVelocity;
+        GameControll.eventX2 += AllIncreaVelocity;
+        GameControll.eventBallComeBack -= AllBallComeBack;
+        GameControll.eventBallComeBack += AllBallComeBack;
+    }
+
+    private static void AllIncreaVelocity() => RaiseInPlay(static b => b.IncreaVelocity());
+
+    private static void AllBallComeBack() => RaiseInPlay(static b => b.BallComeBack());
+
+    /// <summary>Every ball that was in play when the event came and still is when its turn comes.</summary>
+    private static void RaiseInPlay(Action<BallControll> act)
+    {
+        raising.Clear();
+        raising.AddRange(inPlay);
+        for (var i = 0; i < raising.Count; i++)
+            if (raising[i].joined) act(raising[i]);
+        raising.Clear();
     }
 
     /// <summary>
@@ -254,12 +290,13 @@ public sealed class BallControll : Behaviour
 
     /// <summary>
     /// However a ball leaves play (home, or taken back by its pool mid-flight), it leaves the volley's
-    /// events with it: a pooled ball reused while still subscribed would answer them twice.
+    /// events with it: a pooled ball reused while still listening would answer them twice.
     /// </summary>
     protected override void OnDeactivate()
     {
-        GameControll.eventBallComeBack -= BallComeBack;
-        GameControll.eventX2 -= IncreaVelocity;
+        if (!joined) return;
+        joined = false;
+        inPlay.Remove(this);
     }
 
     /// <summary>A step of at most <paramref name="maxStep"/> towards a target that lands exactly on it.</summary>
