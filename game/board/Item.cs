@@ -169,14 +169,7 @@ public sealed class Item : Behaviour
         }
     }
 
-    private static void Score()
-    {
-        var gc = GameControll.instane;
-        if (gc is null) return;
-        gc.score += gc.baseScore;
-        gc.baseScore += 10;
-        gc.SetStar(false);
-    }
+    private static void Score() => GameControll.instane?.CalculateScore();
 
     /// <summary>A row-wide blast centred on the board's middle column.</summary>
     public void HorizontalBom()
