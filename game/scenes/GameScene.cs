@@ -80,6 +80,9 @@ public static class GameScene
 
     private static void BuildPools(PhysicsMaterial2D material)
     {
+        // The pools outlive the scene. A second container would only destroy itself at the end of the frame,
+        // and until then two objects share the container's name.
+        if (ObjectPoolerManager.Instance is { IsAlive: true }) return;
         var poolObj = new SceneObject("ObjectPooling");
         var manager = poolObj.AddComponent<ObjectPoolerManager>();
         Templates.Assign(manager, material);

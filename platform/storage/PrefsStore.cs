@@ -48,6 +48,31 @@ public sealed class PrefsStore
     public string GetString(string key, string fallback = "") =>
         values.TryGetValue(key, out var v) && v.Kind == PrefKind.Text ? v.Text : fallback;
 
+    /// <summary>
+    /// The int under the key when it is an int from min to max. A value of another type or out of range gives
+    /// the fallback and one error line; an absent key gives the fallback silently.
+    /// </summary>
+    public int GetIntInRange(string key, int min, int max, int fallback)
+    {
+        if (!values.TryGetValue(key, out var v)) return fallback;
+        if (v.Kind == PrefKind.Int && v.Int >= min && v.Int <= max) return v.Int;
+        log.ErrorOnce($"preference \"{key}\" holds {v.Describe()}, not a whole number from {min} to {max}; {fallback} is used instead");
+        return fallback;
+    }
+
+    /// <summary>
+    /// The float under the key, held within min to max. A value of another type or not finite gives the
+    /// fallback, and a value out of range is clamped, each with one error line; an absent key gives the fallback silently.
+    /// </summary>
+    public float GetFloatInRange(string key, float min, float max, float fallback)
+    {
+        if (!values.TryGetValue(key, out var v)) return fallback;
+        if (v.Kind == PrefKind.Float && v.Float >= min && v.Float <= max) return v.Float;
+        var used = v.Kind == PrefKind.Float && float.IsFinite(v.Float) ? Math.Clamp(v.Float, min, max) : fallback;
+        log.ErrorOnce($"preference \"{key}\" holds {v.Describe()}, not a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; {used.ToString(CultureInfo.InvariantCulture)} is used instead");
+        return used;
+    }
+
     /// <summary>Stores an int.</summary>
     public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
 
@@ -219,6 +244,14 @@ public readonly record struct PrefValue(PrefKind Kind, int Int, float Float, str
 
     /// <summary>The type's name in the file.</summary>
     public string KindName => Kind switch { PrefKind.Int => "int", PrefKind.Float => "float", _ => "string" };
+
+    /// <summary>The value and its type, for messages; long texts are cut short.</summary>
+    public string Describe() => Kind switch
+    {
+        PrefKind.Int => "the int " + Int.ToString(CultureInfo.InvariantCulture),
+        PrefKind.Float => "the float " + Float.ToString("R", CultureInfo.InvariantCulture),
+        _ => "a text of " + Text.Length.ToString(CultureInfo.InvariantCulture) + " characters",
+    };
 
     /// <summary>The value as a JSON node.</summary>
     public JsonNode ToJsonNode() => Kind switch
