@@ -65,11 +65,12 @@ public sealed partial class GameControll
     /// </summary>
     public bool LoadGame()
     {
+        var named = Prefs.HasKey(DataString.levelPlaying);
         var level = Prefs.GetInt(DataString.levelPlaying, 1, startBalls.Count, 0);
         if (level == 0)
         {
             // A stored level out of range has been reported by the read.
-            GiveUpSavedGame(Prefs.HasKey(DataString.levelPlaying) ? null : "the saved game names no level; a level is laid afresh");
+            GiveUpSavedGame(named ? null : "the saved game names no level; a level is laid afresh");
             return false;
         }
         LoadDataMapPlaying();

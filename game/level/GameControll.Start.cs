@@ -80,18 +80,19 @@ public sealed partial class GameControll
         StartTail();
     }
 
-    /// <summary>The stored unlock level as a level that exists; the store is mended when it names none.</summary>
+    /// <summary>The stored unlock level as a level that exists; the store is mended when it lies beyond the last one.</summary>
     private static int UnlockedLevel()
     {
         var levels = Math.Max(1, startBalls.Count);
-        // One past the last level is where winning the last level leaves it.
-        var stored = Prefs.GetInt(DataString.levelUnlock, 1, levels + 1, 0);
-        if (stored == 0)
+        // Creation made it a whole number from 1; one past the last level is where winning the last level leaves it.
+        var stored = Prefs.GetInt(DataString.levelUnlock);
+        if (stored > levels + 1)
         {
-            stored = Math.Clamp(Prefs.GetInt(DataString.levelUnlock), 1, levels);
+            Engine.Current.Log.Error($"preference \"{DataString.levelUnlock}\" holds {stored}, beyond the last level {levels}; it is set to {levels}");
+            stored = levels;
             Prefs.SetInt(DataString.levelUnlock, stored);
         }
-        return Math.Min(stored, levels);
+        return Math.Clamp(stored, 1, levels);
     }
 
     private static bool Playing() => Prefs.GetInt(DataString.playing, 0, 1, 0) == 1;

@@ -50,26 +50,32 @@ public sealed class PrefsStore
 
     /// <summary>
     /// The int under the key when it is an int from min to max. A value of another type or out of range gives
-    /// the fallback and one error line; an absent key gives the fallback silently.
+    /// the fallback with one error line, and is removed so that later reads find the key absent; an absent
+    /// key gives the fallback silently.
     /// </summary>
     public int GetIntInRange(string key, int min, int max, int fallback)
     {
         if (!values.TryGetValue(key, out var v)) return fallback;
         if (v.Kind == PrefKind.Int && v.Int >= min && v.Int <= max) return v.Int;
-        log.ErrorOnce($"preference \"{key}\" holds {v.Describe()}, not a whole number from {min} to {max}; {fallback} is used instead");
+        log.Error($"preference \"{key}\" holds {v.Describe()}, not a whole number from {min} to {max}; {fallback} is used instead");
+        DeleteKey(key);
         return fallback;
     }
 
     /// <summary>
-    /// The float under the key, held within min to max. A value of another type or not finite gives the
-    /// fallback, and a value out of range is clamped, each with one error line; an absent key gives the fallback silently.
+    /// The float under the key, held within min to max. A value out of range is clamped, and one of another
+    /// type or not finite gives the fallback; either is reported once and mended in the store. An absent
+    /// key gives the fallback silently.
     /// </summary>
     public float GetFloatInRange(string key, float min, float max, float fallback)
     {
         if (!values.TryGetValue(key, out var v)) return fallback;
         if (v.Kind == PrefKind.Float && v.Float >= min && v.Float <= max) return v.Float;
-        var used = v.Kind == PrefKind.Float && float.IsFinite(v.Float) ? Math.Clamp(v.Float, min, max) : fallback;
-        log.ErrorOnce($"preference \"{key}\" holds {v.Describe()}, not a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; {used.ToString(CultureInfo.InvariantCulture)} is used instead");
+        var clamped = v.Kind == PrefKind.Float && float.IsFinite(v.Float);
+        var used = clamped ? Math.Clamp(v.Float, min, max) : fallback;
+        log.Error($"preference \"{key}\" holds {v.Describe()}, not a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; {used.ToString(CultureInfo.InvariantCulture)} is used instead");
+        if (clamped) SetFloat(key, used);
+        else DeleteKey(key);
         return used;
     }
 

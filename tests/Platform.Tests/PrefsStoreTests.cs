@@ -147,6 +147,28 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Single(log.Errors);
     }
 
+    [Fact]
+    public void A_value_read_out_of_range_is_reported_once_and_mended_in_the_store()
+    {
+        var store = Open();
+        store.SetInt("count", 50);
+        store.SetFloat("far", 80f);
+        store.SetFloat("lost", float.NaN);
+        store.SetString("typed", "5");
+
+        Assert.Equal(3, store.GetIntInRange("count", 1, 10, 3));
+        Assert.Equal(3, store.GetIntInRange("count", 1, 10, 3));
+        Assert.Equal(3, store.GetIntInRange("typed", 1, 10, 3));
+        Assert.Equal(4.9f, store.GetFloatInRange("far", -4.9f, 4.9f, 0f));
+        Assert.Equal(4.9f, store.GetFloatInRange("far", -4.9f, 4.9f, 0f));
+        Assert.Equal(0f, store.GetFloatInRange("lost", -4.9f, 4.9f, 0f));
+        Assert.Equal(7, store.GetIntInRange("absent", 1, 10, 7));
+
+        Assert.Equal(4, log.Errors.Count);
+        Assert.Equal(["far"], store.Entries.Select(e => e.Key));
+        Assert.Equal(4.9f, store.GetFloat("far"));
+    }
+
     // Control characters, quotes, backslashes and CJK text all reach the file; lone surrogates are not text.
     private static readonly Gen<string> AnyText = Gen.String[Gen.Char['\u0000', '\ud7ff'], 0, 12];
 
