@@ -65,7 +65,7 @@ public sealed partial class GameControll
                 if (!FreshStart()) yield break;
             }
         }
-        else if (levelPlaying == unlocked
+        else if (levelPlaying == Prefs.GetInt(DataString.levelUnlock)
                  && Playing()
                  && levelPlaying <= Prefs.GetInt(DataString.levelSave, 1, startBalls.Count, 0))
         {

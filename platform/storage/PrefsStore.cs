@@ -162,10 +162,13 @@ public sealed class PrefsStore
             log.Error($"preferences file {file} could not be read ({e.Message}); starting with empty preferences");
             return;
         }
+        // Editors may put a byte-order mark in front; the text starts after it.
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..];
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes);
+            doc = JsonDocument.Parse(text);
         }
         catch (JsonException e)
         {
@@ -183,11 +186,11 @@ public sealed class PrefsStore
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
                 if (values.ContainsKey(entry.Name))
-                    dropped.Add($"'{entry.Name}' appears twice");
+                    dropped.Add($"{Quote(entry.Name)} appears twice");
                 else if (PrefValue.TryFromJson(entry.Value, out var value, out var why))
                     values[entry.Name] = value;
                 else
-                    dropped.Add($"'{entry.Name}' {why}");
+                    dropped.Add($"{Quote(entry.Name)} {why}");
             }
             if (dropped.Count == 0) return;
             // The good entries stay; the copy keeps what the player had, and the next write leaves the bad ones out.
@@ -195,6 +198,17 @@ public sealed class PrefsStore
             foreach (var why in dropped) log.Error($"preferences file {file}: entry {why}, dropped; the file as it was is kept as {aside}");
             dirty = true;
         }
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>A key as a log line may show it: short, and printable.</summary>
+    private static string Quote(string key)
+    {
+        const int Longest = 40;
+        var shown = new StringBuilder(Math.Min(key.Length, Longest) + 5).Append('\'');
+        for (var i = 0; i < key.Length && i < Longest; i++) shown.Append(key[i] is >= ' ' and <= '~' ? key[i] : '?');
+        return shown.Append(key.Length > Longest ? "...'" : "'").ToString();
     }
 
     /// <summary>
@@ -251,7 +265,7 @@ public readonly record struct PrefValue(PrefKind Kind, int Int, float Float, str
     /// <summary>The type's name in the file.</summary>
     public string KindName => Kind switch { PrefKind.Int => "int", PrefKind.Float => "float", _ => "string" };
 
-    /// <summary>The value and its type, for messages; long texts are cut short.</summary>
+    /// <summary>The value and its type, for messages; a text by its length only, since it may be long or binary.</summary>
     public string Describe() => Kind switch
     {
         PrefKind.Int => "the int " + Int.ToString(CultureInfo.InvariantCulture),

@@ -137,6 +137,15 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_written_with_a_byte_order_mark_is_read_whole()
+    {
+        File.WriteAllText(FilePath, "{\"b\": {\"type\": \"int\", \"value\": 4}}", new System.Text.UTF8Encoding(true));
+
+        Assert.Equal(4, Open().GetInt("b"));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void A_key_written_twice_keeps_its_first_value()
     {
         File.WriteAllText(FilePath, "{\"a\": {\"type\": \"int\", \"value\": 1}, \"a\": {\"type\": \"int\", \"value\": 2}}");
