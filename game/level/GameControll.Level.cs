@@ -71,9 +71,6 @@ public sealed partial class GameControll
         return true;
     }
 
-    /// <summary>The highest cell code the game knows; every code above it lays nothing.</summary>
-    public const int HighestCode = 25;
-
     /// <summary>True for the codes whose cell number is a brick's or a red packet's number.</summary>
     public static bool HasNumber(int code) => code is >= 1 and <= 10 or 25;
 

@@ -129,8 +129,8 @@ public sealed partial class GameControll
         var bricks = 0;
         for (var i = 0; i < keys.Count; i++)
         {
+            // Codes that lay nothing are part of the levels; only a board without a brick to break is no game.
             var code = keys[i];
-            if (code is < 0 or > HighestCode) return $"cell {i} has the unknown code {code}";
             if (code is >= 1 and <= 10) bricks++;
             if (HasNumber(code) && !NumberInRange(code, values[i])) return $"cell {i} has the number {values[i]}";
         }

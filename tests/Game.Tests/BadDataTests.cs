@@ -134,8 +134,8 @@ public sealed class BadDataTests
         { "1, 1,1,", "4,4,4," },
         { "0,0,0,0,0,0,0,0,0", "0,0,0,0,0,0,0,0,0" },
         { "0,21,18,0,24,0,0,0,0", "0,0,0,0,0,0,0,0,0" },
-        { "99,1,1", "1,1,1" },
-        { "-1,1,1", "1,1,1" },
+        { "99,40,13", "1,1,1" },
+        { "-1,-7,0", "1,1,1" },
         { "1,1,1", "0,4,4" },
         { "2,1", "1100000000,4" },
         { "\u0001\u00ff\u0000", "\ufffd" },
@@ -162,6 +162,18 @@ public sealed class BadDataTests
         PlayOneVolley(game);
         Assert.False(gc.panelEndgame!.ActiveInHierarchy);
         Assert.Equal(3, game.Engine.Prefs.GetInt("b"));
+    }
+
+    [Fact]
+    public void A_saved_board_with_codes_that_lay_nothing_beside_its_bricks_is_resumed()
+    {
+        using var game = WithSavedLevel3(("h", "40,0,13,-2,1,0,64,0,1"), ("i", "0,0,0,0,7,0,0,0,9"));
+
+        Start(game);
+
+        Assert.Empty(game.Engine.Log.Errors);
+        Assert.Equal(120, game.Controller.score);
+        Assert.Equal([0, 4], BoardObjects(game).Select(o => o.Stt));
     }
 
     [Fact]
