@@ -22,7 +22,7 @@ public sealed partial class GameControll
     /// <summary>Takes back the balls the extra-balls prop added.</summary>
     public void ChangeDecBallNum()
     {
-        totalBall -= Prefs.GetInt("ib");
+        totalBall -= Prefs.GetInt("ib", 0, Math.Max(0, totalBall - 1), 0);
         totalBallNow = totalBall;
         Prefs.SetInt(DataString.totalBallPlaying, totalBall);
         Prefs.SetInt("ib", 0);
