@@ -75,6 +75,18 @@ public sealed class WidgetLayoutTests
     }
 
     [Fact]
+    public void A_widget_on_the_canvas_object_keeps_its_place_and_lays_out_its_children()
+    {
+        var canvas = NewCanvas();
+        var bar = canvas.AddComponent(new Image { Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Size = new Vector2(1080, 200) });
+        var badge = NewImage(canvas, "badge", new Vector2(1f, 0.5f), new Vector2(-60, 0), new Vector2(80, 80));
+        h.Add(canvas);
+
+        AssertRect(bar, 0, 0, 1080, 200);
+        AssertRect(badge, 980, 60, 80, 80);
+    }
+
+    [Fact]
     public void The_pointer_hits_a_popping_window_where_it_is_drawn_not_where_it_would_stand_unscaled()
     {
         var clicks = 0;
