@@ -1,10 +1,13 @@
+using System.Collections;
+
 namespace BrickVolley.Platform.Objects;
 
 /// <summary>
 /// The root objects of the active scene, then those of the persistent scene. A struct with its own enumerator,
-/// because the drawer and the pointer walk the roots every frame and must not allocate doing so.
+/// because the drawer and the pointer walk the roots every frame and must not allocate doing so; queries that
+/// are not on the frame's path may still use it as a sequence.
 /// </summary>
-public readonly struct RootObjects
+public readonly struct RootObjects : IEnumerable<SceneObject>
 {
     private readonly Scene first;
     private readonly Scene second;
@@ -17,6 +20,13 @@ public readonly struct RootObjects
 
     /// <summary>Starts a walk over the roots.</summary>
     public Enumerator GetEnumerator() => new(first, second);
+
+    IEnumerator<SceneObject> IEnumerable<SceneObject>.GetEnumerator()
+    {
+        foreach (var root in this) yield return root;
+    }
+
+    IEnumerator IEnumerable.GetEnumerator() => ((IEnumerable<SceneObject>)this).GetEnumerator();
 
     /// <summary>Walks the roots of both scenes in order.</summary>
     public struct Enumerator
