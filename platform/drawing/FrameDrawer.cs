@@ -32,8 +32,8 @@ public sealed class FrameDrawer
     private void Collect(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var b in obj.Behaviours)
+        foreach (var b in obj.BehaviourList)
             if (b is WorldRenderer wr && wr.IsActiveAndEnabled) world.Add((wr.SortingOrder, world.Count, wr));
-        foreach (var c in obj.Children) Collect(c);
+        foreach (var c in obj.ChildList) Collect(c);
     }
 }

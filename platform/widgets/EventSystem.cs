@@ -212,14 +212,14 @@ public sealed class EventSystem
             into.Add(c);
             return;
         }
-        foreach (var child in obj.Children) CollectCanvases(child, into);
+        foreach (var child in obj.ChildList) CollectCanvases(child, into);
     }
 
     private static void CollectFrom(SceneObject obj, List<Widget> into)
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var b in obj.Behaviours)
+        foreach (var b in obj.BehaviourList)
             if (b is Widget w && w.IsActiveAndEnabled) into.Add(w);
-        foreach (var child in obj.Children) CollectFrom(child, into);
+        foreach (var child in obj.ChildList) CollectFrom(child, into);
     }
 }

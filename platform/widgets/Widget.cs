@@ -76,12 +76,14 @@ public abstract class Widget : Behaviour
     {
         if (obj is null) return DesignArea;
         Widget? widget = null;
+        var isCanvas = false;
         foreach (var b in obj.BehaviourList)
         {
-            if (b is Canvas) return DesignArea;
+            isCanvas |= b is Canvas;
             widget ??= b as Widget;
         }
-        var parent = Layout(obj.Parent);
+        // A canvas stands for the whole design area, whatever its own parents are.
+        var parent = isCanvas ? DesignArea : Layout(obj.Parent);
         var own = obj.Transform.LocalScale;
         var scale = parent.Scale * new Vector2(own.X, own.Y);
         Vector2 pivot, size, at;

@@ -75,6 +75,18 @@ public sealed class WidgetLayoutTests
     }
 
     [Fact]
+    public void A_widget_on_the_canvas_object_keeps_its_place_and_lays_out_its_children()
+    {
+        var canvas = NewCanvas();
+        var bar = canvas.AddComponent(new Image { Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Size = new Vector2(1080, 200) });
+        var badge = NewImage(canvas, "badge", new Vector2(1f, 0.5f), new Vector2(-60, 0), new Vector2(80, 80));
+        h.Add(canvas);
+
+        AssertRect(bar, 0, 0, 1080, 200);
+        AssertRect(badge, 980, 60, 80, 80);
+    }
+
+    [Fact]
     public void The_pointer_hits_a_popping_window_where_it_is_drawn_not_where_it_would_stand_unscaled()
     {
         var clicks = 0;
@@ -114,6 +126,36 @@ public sealed class WidgetLayoutTests
         Assert.Equal("ok", text);
         Assert.Equal(20f, size, 3);
         Assert.Equal(new Vector2(540, 960), at);
+    }
+
+    [Fact]
+    public void A_wrapped_label_breaks_its_lines_again_when_its_text_or_its_box_changes()
+    {
+        var canvas = NewCanvas();
+        // At 20 units a character is 10 wide: "aaa bbb" (70) fits in 80, a third word does not.
+        var label = new SceneObject("message", canvas).AddComponent(new Label { Size = new Vector2(80, 200), FontSize = 20, Wrap = true, Text = "aaa bbb ccc" });
+        h.Add(canvas);
+        var r = new TextRecorder();
+
+        Assert.Equal(["aaa bbb", "ccc"], Lines());
+        Assert.Equal(["aaa bbb", "ccc"], Lines());
+
+        label.Text = "aaa bbb ccc ddd eee";
+        Assert.Equal(["aaa bbb", "ccc ddd", "eee"], Lines());
+
+        label.Size = new Vector2(40, 200);
+        Assert.Equal(["aaa", "bbb", "ccc", "ddd", "eee"], Lines());
+
+        // Half the scale halves both the box and the letters, so the breaks stay where they were.
+        label.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        Assert.Equal(["aaa", "bbb", "ccc", "ddd", "eee"], Lines());
+
+        string[] Lines()
+        {
+            r.Texts.Clear();
+            label.Draw(r);
+            return r.Texts.Select(t => t.text).ToArray();
+        }
     }
 
     private sealed class TextRecorder : IRenderer
