@@ -107,4 +107,23 @@ public sealed class AutomationTests : IDisposable
         Assert.Contains(line, errors);
         Assert.Contains(named, errors);
     }
+
+    [Theory]
+    [InlineData("--dump", "blocker/state.json", "the dump")]
+    [InlineData("--dump", "", "it is a folder")]
+    [InlineData("--record", "blocker/run.rec", "the recording")]
+    [InlineData("--script", "blocker/mid.json", "script line 2")]
+    public void An_output_file_that_cannot_be_written_stops_the_run_before_it_starts(string option, string path, string named)
+    {
+        File("blocker", "a file where a folder would have to be");
+        var target = Path.Combine(dir, path);
+        var value = option == "--script" ? File("dumps.txt", $"frames 2\ndump {target}\n") : target;
+
+        var (exit, errors) = Run("--headless", "--frames", "5", "--data-dir", Path.Combine(dir, "d"), option, value);
+
+        Assert.Equal(2, exit);
+        Assert.StartsWith($"brickvolley: cannot write {target} (", errors);
+        Assert.Contains(named, errors);
+        Assert.False(Directory.Exists(Path.Combine(dir, "d")), "no frame ran, so nothing was stored");
+    }
 }

@@ -87,6 +87,16 @@ public sealed class ScriptInput : IInputSource
         }
     }
 
+    /// <summary>The file of every dump command, with its line, so that each can be tried before the run.</summary>
+    public IEnumerable<(int Line, string Path)> Dumps
+    {
+        get
+        {
+            foreach (var c in commands)
+                if (c.Kind == Kind.Dump) yield return (c.Line, c.Name);
+        }
+    }
+
     /// <summary>Runs the commands that take no frame; false once the script is over.</summary>
     public bool Prepare()
     {
