@@ -79,6 +79,9 @@ public sealed class Engine
     /// <summary>True once the application has been asked to quit.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>True while the application is paused (its window has lost the focus).</summary>
+    public bool ApplicationPaused { get; private set; }
+
     /// <summary>Called for every back-key press after the widgets have had it.</summary>
     public event Action? BackKey;
 
@@ -88,6 +91,14 @@ public sealed class Engine
     public void Quit() => QuitRequested = true;
 
     internal void RaiseBackKey() => BackKey?.Invoke();
+
+    /// <summary>Pauses or resumes the application; the pause hooks run only when that changes.</summary>
+    internal void SetApplicationPaused(bool paused)
+    {
+        if (paused == ApplicationPaused) return;
+        ApplicationPaused = paused;
+        Broadcast(b => b.OnApplicationPause(paused));
+    }
 
     /// <summary>Brings a dormant object tree to life: creation and activation hooks of its active part run now.</summary>
     internal void Awaken(SceneObject root)

@@ -35,13 +35,14 @@ public sealed class BadDataTests
         game.Until(() => GameSetup.CanAim() || game.Controller.panelContentError!.ActiveInHierarchy, 600, "the level start");
     }
 
-    /// <summary>One volley straight up, played to the end of its turn: the game is not stuck.</summary>
+    /// <summary>One volley straight up, played to the next aim or to the panel that the board leads to: the game is not stuck.</summary>
     private static void PlayOneVolley(TestGame game)
     {
         Assert.True(game.Controller.endTurn, "the level did not start");
         game.Aim(0.3f, 2f);
         Assert.False(game.Controller.endTurn);
-        game.UntilAim(3600);
+        var gc = game.Controller;
+        game.Until(() => GameSetup.CanAim() || gc.panelEndgame!.ActiveInHierarchy || gc.panelContinue!.ActiveInHierarchy, 3600, "the end of the volley");
     }
 
     public static TheoryData<string, object, string, double> BadStoredValues => new()

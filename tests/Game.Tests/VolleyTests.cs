@@ -94,8 +94,10 @@ public sealed class VolleyTests
     [Fact]
     public void A_recall_after_every_launched_ball_is_back_ends_the_turn_and_the_next_volley_starts_at_launch_speed()
     {
-        // A brick just above the launch point brings a ball at four times the speed back before the next launch.
-        using var game = new TestGame().StartLevel(BoardOf("0 0 0 0 1:99 0 0 0 0"), 3);
+        // A brick just above the launch point brings a ball at four times the speed back before the next launch;
+        // it breaks on that hit, so the row move brings nothing down to the bottom line, and the brick at the
+        // top keeps the level from being won.
+        using var game = new TestGame().StartLevel(BoardOf("1:99 0 0 0 0 0 0 0 0", Empty, Empty, Empty, Empty, Empty, Empty, Empty, "0 0 0 0 1:1 0 0 0 0"), 3);
         var gc = game.Controller;
         BallControll.duplicate = 4;
         game.Aim(0, 3);
