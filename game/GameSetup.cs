@@ -46,6 +46,8 @@ public static class GameSetup
         PlayerData.ResetStatics();
         HintManager.ResetStatics();
         GameADManager.ResetStatics();
+        MonoSingleton<UIManager>.ResetStatics();
+        Scheduler.Instance.Reset();
     }
 
     /// <summary>True when the player may aim: the volley is over and the board has stopped.</summary>

@@ -47,8 +47,11 @@ public static class BootScene
         // Just under the top bar: clear of the board's numbers and of every window's title.
         var bubble = Ui.Image("HintBubble", hint, new Vector2(0.5f, 0f), new Vector2(0, 390), new Vector2(760, 110), Look.ButtonFace("hintFace", Color.Hex(0x101426)), Color.White.WithAlpha(0.92f));
         var hintUi = hint.AddComponent<HintUI>();
-        hintUi.bubble = bubble.Object;
+        hintUi.HintItemObj = bubble.Object;
         hintUi.Content = Ui.Label("HintText", bubble.Object, center, new Vector2(0, -4), new Vector2(700, 90), "", 40, Color.White);
         bubble.Object.SetActive(false);
+
+        var windows = new SceneObject("UIManager", boot);
+        windows.AddComponent<UIManager>().UIList.Add(hintUi);
     }
 }
