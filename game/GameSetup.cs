@@ -48,6 +48,7 @@ public static class GameSetup
         GameADManager.ResetStatics();
         MonoSingleton<UIManager>.ResetStatics();
         Scheduler.Instance.Reset();
+        RemoteSettingsHandler.ResetStatics();
     }
 
     /// <summary>True when the player may aim: the volley is over and the board has stopped.</summary>

@@ -48,6 +48,13 @@ public sealed class HintUI : UIBase
         isShowing = true;
     }
 
+    /// <summary>The hint on screen for the dump.</summary>
+    public System.Text.Json.Nodes.JsonObject Dump() => new()
+    {
+        ["showing"] = isShowing,
+        ["text"] = isShowing ? Content?.Text ?? "" : "",
+    };
+
     /// <summary>Hides the bubble.</summary>
     public void ShowFinish()
     {

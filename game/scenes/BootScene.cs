@@ -1,6 +1,7 @@
 using System.Numerics;
 using BrickVolley.Game.Props;
 using BrickVolley.Game.Screens;
+using BrickVolley.Game.Services;
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Objects;
@@ -50,6 +51,8 @@ public static class BootScene
         hintUi.HintItemObj = bubble.Object;
         hintUi.Content = Ui.Label("HintText", bubble.Object, center, new Vector2(0, -4), new Vector2(700, 90), "", 40, Color.White);
         bubble.Object.SetActive(false);
+
+        new SceneObject("RemoteSettingsHandler", boot).AddComponent<RemoteSettingsHandler>();
 
         var windows = new SceneObject("UIManager", boot);
         windows.AddComponent<UIManager>().UIList.Add(hintUi);

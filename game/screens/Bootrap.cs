@@ -46,6 +46,7 @@ public sealed class Bootrap : Behaviour
     protected override void OnFrame()
     {
         GameADManager.instance?.DispatchCallbacks();
+        Engine.Current.Devices.RemoteSettings.DispatchPending();
         Scheduler.Instance.Update();
         if (!backPressed) return;
         backPressed = false;

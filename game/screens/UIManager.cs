@@ -12,8 +12,8 @@ public sealed class UIManager : MonoSingleton<UIManager>
     private readonly Dictionary<string, UIBase> _uis = new();
     private readonly List<string> _openedList = new();
 
-    /// <summary>Window names, in the order they were taken on.</summary>
-    public IEnumerable<string> Names => _uis.Keys;
+    /// <summary>The managed windows by name.</summary>
+    public IReadOnlyDictionary<string, UIBase> Windows => _uis;
 
     /// <inheritdoc />
     protected override void Init()

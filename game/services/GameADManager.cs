@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
+using System.Text.Json.Nodes;
 using BrickVolley.Game.Props;
 using BrickVolley.Platform.Devices;
 using BrickVolley.Platform.Host;
@@ -185,6 +186,42 @@ public sealed class GameADManager : Behaviour
 
     /// <summary>Destroys the banner in the network.</summary>
     public void HideBanner() => banner?.removeBannerAd();
+
+    /// <summary>The ad state for the dump: policy, start, each format's state, the showing and the events raised.</summary>
+    public static JsonObject Dump(Engine engine)
+    {
+        var sdk = engine.Devices.Ads;
+        var m = m_Instance is { IsAlive: true } live ? live : null;
+        JsonObject Format(bool made, string id, bool ready) => new()
+        {
+            ["made"] = made,
+            ["loaded"] = id.Length > 0 && sdk.IsLoaded(id),
+            ["ready"] = ready,
+        };
+        JsonObject Counts(Dictionary<string, int> d)
+        {
+            var o = new JsonObject();
+            foreach (var (k, v) in d) o[k] = v;
+            return o;
+        }
+        var video = RewardVideoAds.mPlacementId_rewardvideo_all;
+        var inter = InterstitialAds.mPlacementId_interstitial_all;
+        var bannerId = BannerAds.mPlacementId_native_all;
+        return new JsonObject
+        {
+            ["policy"] = sdk.Policy.Name(),
+            ["started"] = sdk.Started,
+            ["video"] = Format(m?.video is not null, video, video.Length > 0 && sdk.IsRewardedReady(video)),
+            ["interstitial"] = Format(m?.interstitial is not null, inter, inter.Length > 0 && sdk.IsInterstitialReady(inter)),
+            ["banner"] = Format(m?.banner is not null, bannerId, bannerId.Length > 0 && sdk.IsLoaded(bannerId)),
+            ["bannerShown"] = sdk.BannerShown is not null && sdk.Overlay is { BannerShowing: true },
+            ["overlay"] = sdk.Overlay is { VideoShowing: true } ? "video" : sdk.Overlay is { InterstitialShowing: true } ? "interstitial" : "",
+            ["CurScene"] = RewardVideoAds.CurScene,
+            ["callbackState"] = RewardVideoAds.callbackState,
+            ["rewards"] = Counts(rewards),
+            ["fails"] = Counts(fails),
+        };
+    }
 
     /// <summary>Answers of the network start.</summary>
     public sealed class InitListener(GameADManager manager)
