@@ -36,7 +36,7 @@ public static class PropButtons
         var iconImg = Ui.Image(name + "Icon", face.Object, new Vector2(0f, 0.5f), new Vector2(52, 0), new Vector2(76, 76), icon, Color.White);
         iconImg.RaycastTarget = false;
         var num = Ui.Label(name + "Num", face.Object, new Vector2(0.5f, 0.5f), new Vector2(40, -3), new Vector2(110, 70), "", 52, Color.White);
-        var mask = Ui.Image(name + "Mask", face.Object, Vector2.Zero, Vector2.Zero, Vector2.One, Sprite.Box(name + "Mask", Color.Hex(0x05070F, 0.72f), 0.5f), Color.White);
+        var mask = Ui.Image(name + "Mask", face.Object, Vector2.Zero, Vector2.Zero, Vector2.One, Sprite.Box(name + "Mask", Color.Hex(0x05070F, 0.72f), 1f), Color.White);
         mask.Stretch = true;
         mask.Filled = true;
         mask.FillAmount = 0;
