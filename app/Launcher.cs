@@ -1,5 +1,6 @@
 using BrickVolley.Game;
 using BrickVolley.Game.Level;
+using BrickVolley.Platform.Devices;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Host.Automation;
 using BrickVolley.Platform.Input;
@@ -149,8 +150,11 @@ public static class Launcher
             ContentFolder = options.ContentDir,
             Audio = window?.Audio,
             Log = log,
+            Devices = (window is null ? new DeviceSettings { Ads = options.Ads ?? AdPolicy.Grant } : DeviceSettings.Window(options.Ads ?? AdPolicy.Play))
+                with { RemoteSettingsUrl = options.RemoteSettings },
         });
         started(engine);
+        if (window is not null) engine.Devices.ScreenSize = () => window.Size;
         GameSetup.Install(engine);
         if (options.Level is { } level) GameControll.levelPlaying = level;
 
@@ -187,6 +191,7 @@ public static class Launcher
                     script = null;
                 }
                 host.RunFrame();
+                window?.PaceTo(engine.Clock.TargetFrameRate);
                 frames++;
             }
         }

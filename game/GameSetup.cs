@@ -46,6 +46,9 @@ public static class GameSetup
         PlayerData.ResetStatics();
         HintManager.ResetStatics();
         GameADManager.ResetStatics();
+        MonoSingleton<UIManager>.ResetStatics();
+        Scheduler.Instance.Reset();
+        RemoteSettingsHandler.ResetStatics();
     }
 
     /// <summary>

@@ -66,6 +66,8 @@ public static class StateDump
         if (ControlSound.instance is { IsAlive: true } cs)
             foreach (var (name, source) in cs.Sources) sounds[name] = source.PlayCount;
         root["sounds"] = sounds;
+        root["ads"] = Services.GameADManager.Dump(engine);
+        root["hint"] = engine.Scenes.FindObjectOfType<Props.HintUI>()?.Dump() ?? new JsonObject { ["showing"] = false, ["text"] = "" };
         return root;
     }
 
@@ -160,6 +162,8 @@ public static class StateDump
         Put("ballImageStart", gc?.ballImageStart);
         Put("ballImageEnd", gc?.ballImageEnd);
         Put("panelContentError", gc?.panelContentError);
+        if (Engine.Current.Scenes.FindObjectOfType<UIManager>() is { } windows)
+            foreach (var (name, window) in windows.Windows) a[name] = window.Object.ActiveInHierarchy;
         return a;
     }
 

@@ -87,6 +87,19 @@ public sealed class RaylibWindow : IDisplay, IDisposable
     /// <summary>Where the design area sits in the window as it is now.</summary>
     public Letterbox Letterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    /// <summary>The window's size in pixels as it is now.</summary>
+    public (int width, int height) Size => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Paces the frames to the game's target frame rate.</summary>
+    public void PaceTo(int framesPerSecond)
+    {
+        if (framesPerSecond == pace) return;
+        pace = framesPerSecond;
+        Raylib.SetTargetFPS(framesPerSecond);
+    }
+
+    private int pace = 60;
+
     /// <inheritdoc />
     public bool CloseRequested => Raylib.WindowShouldClose();
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using BrickVolley.Game.Props;
 using BrickVolley.Game.Screens;
+using BrickVolley.Game.Services;
 using BrickVolley.Game.Shooting;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Storage;
@@ -29,10 +30,14 @@ public sealed partial class GameControll
     }
 
     /// <inheritdoc />
+    protected override void OnActivate() => GameADManager.eventAwardVideoCallBack += eventAwardVideoCallBack;
+
+    /// <inheritdoc />
     protected override void OnDeactivate()
     {
         PlayerData.event_fireChange -= ChangeFireEvent;
         PlayerData.event_IncreaseChange -= ChangeBallNumEvent;
+        GameADManager.eventAwardVideoCallBack -= eventAwardVideoCallBack;
     }
 
     /// <inheritdoc />
@@ -137,7 +142,9 @@ public sealed partial class GameControll
             levelPlaying = UnlockedLevel();
             started = FreshStart();
         }
-        if (started) StartTail();
+        if (!started) return;
+        StartTail();
+        if (Engine.Current.Rng.Range(0, 100) > 50) GameADManager.instance?.ShowInterstitial("");
     }
 
     /// <summary>The fresh-start block; false when the level's content could not be read.</summary>
@@ -148,7 +155,8 @@ public sealed partial class GameControll
             ContentFault($"Level {levelPlaying} does not exist: the game has levels 1 to {startBalls.Count}.");
             return false;
         }
-        totalBall = startBalls[levelPlaying - 1];
+        // The bonus goes into the count the level starts with, so the saved game holds it and a resume never adds it again.
+        totalBall = Math.Max(1, startBalls[levelPlaying - 1] + (RemoteSettingsHandler.remoteSettingsHandler?.ball_bonus ?? 0));
         if (txtStage is not null) txtStage.Text = NumberText.Of(levelPlaying);
         posBallFirst = StartLaunchPoint;
         BallControll.posEnd = StartLaunchPoint;

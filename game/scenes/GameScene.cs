@@ -73,6 +73,7 @@ public static class GameScene
         BuildPreview(world, gc);
         BuildTopBar(hud, gc);
         BuildControls(hud, gc);
+        PropButtons.Build(hud);
         BuildWindows(windows, gc);
         fail.panelContinue = gc.panelContinue;
         fail.panelEndgame = gc.panelEndgame;

@@ -1,6 +1,7 @@
 using System.Reflection;
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Devices;
 using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Storage;
@@ -41,7 +42,11 @@ public sealed class Engine
         Resources = new TextResources(settings.ContentFolder);
         Audio = settings.Audio ?? new NullAudioOutput();
         Events = new EventSystem(this);
+        Devices = new DeviceSet(this, settings.Devices, settings.PrefsPath is null ? null : Path.GetDirectoryName(Path.GetFullPath(settings.PrefsPath)));
     }
+
+    /// <summary>The simulated devices: ad network and remote settings.</summary>
+    public DeviceSet Devices { get; }
 
     /// <summary>What the engine was started with.</summary>
     public EngineSettings Settings { get; }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using BrickVolley.Platform.Devices;
 using BrickVolley.Platform.Input;
 
 namespace BrickVolley.Platform.Host.Automation;
@@ -17,7 +18,7 @@ public sealed class ScriptInput : IInputSource
     private int index;
     private int progress;
 
-    private enum Kind { Frames, Down, Drag, Up, Exit, Aim, Tap, Slide, Back, Pause, UntilAim, Dump, Quit }
+    private enum Kind { Frames, Down, Drag, Up, Exit, Aim, Tap, Slide, Back, Pause, UntilAim, Dump, Quit, Ads }
 
     private readonly record struct Command(Kind Kind, int Line, Vector2 Point = default, string Name = "", float Value = 0, int Count = 0);
 
@@ -83,6 +84,11 @@ public sealed class ScriptInput : IInputSource
                 return new Command(Kind.UntilAim, line, Count: p.Length == 2 ? I(1) : 7200);
             case "dump": Args(1); return new Command(Kind.Dump, line, Name: p[1]);
             case "quit": Args(0); return new Command(Kind.Quit, line);
+            case "ads":
+                Args(1);
+                return AdPolicies.Parse(p[1]) is { } policy
+                    ? new Command(Kind.Ads, line, Count: (int)policy)
+                    : throw Bad($"unknown ad policy '{p[1]}' ({AdPolicies.Names})");
             default: throw Bad($"unknown command '{p[0]}'");
         }
     }
@@ -107,6 +113,10 @@ public sealed class ScriptInput : IInputSource
             {
                 case Kind.Dump:
                     dump(cmd.Name);
+                    index++;
+                    continue;
+                case Kind.Ads:
+                    Engine.Current.Devices.Ads.Policy = (AdPolicy)cmd.Count;
                     index++;
                     continue;
                 case Kind.Frames when cmd.Count == 0:
