@@ -21,8 +21,14 @@ public static class Look
     public static readonly Color ButtonBlue = Color.Hex(0x3D7BFD);
     public static readonly Color ButtonOrange = Color.Hex(0xF2994A);
     public static readonly Color ButtonGrey = Color.Hex(0x3A4470);
-    public static readonly Color BombBase = Color.Hex(0x2A2F55);
+    public static readonly Color BombBase = Color.Hex(0xC9D3EA);
     public static readonly Color BombMark = Color.Hex(0xFF8A3D);
+    public static readonly Color BombStripe = Color.Hex(0xE8341C);
+    public static readonly Color BombDisc = Color.Hex(0xFFF4E0);
+    public static readonly Color BrickNumber = Color.Hex(0x10142B);
+    public static readonly Color BrickNumberShadow = Color.Hex(0xFFFFFF, 0.28f);
+    public static readonly Color PacketNumber = Color.White;
+    public static readonly Color PacketFace = Color.Hex(0xD7263D);
     public static readonly Color Laser = Color.Hex(0x5CF2FF);
     public static readonly Color PlusGreen = Color.Hex(0x6BFF9E);
     public static readonly Color Fire = Color.Hex(0xFF7A1A);
@@ -34,6 +40,28 @@ public static class Look
         ("purple", Color.Hex(0xA66CFF)), ("orange", Color.Hex(0xFF9F1C)), ("pink", Color.Hex(0xFF6FB5)),
         ("lightYellow", Color.Hex(0xE9E38A)), ("yellow", Color.Hex(0xF7C531)),
     ];
+
+    /// <summary>WCAG contrast ratio of two opaque colours, 1 (same) to 21 (black on white).</summary>
+    public static float Contrast(Color a, Color b)
+    {
+        static float Channel(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Color c) => 0.2126f * Channel(c.R) + 0.7152f * Channel(c.G) + 0.0722f * Channel(c.B);
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    /// <summary>Centre and radius of the largest circle inside a triangle: where its number fits best.</summary>
+    public static (Vector2 center, float radius) Incircle(Vector2[] p)
+    {
+        var a = Vector2.Distance(p[1], p[2]);
+        var b = Vector2.Distance(p[0], p[2]);
+        var c = Vector2.Distance(p[0], p[1]);
+        var perimeter = a + b + c;
+        var center = (a * p[0] + b * p[1] + c * p[2]) / perimeter;
+        var s = perimeter / 2;
+        var area = MathF.Sqrt(s * (s - a) * (s - b) * (s - c));
+        return (center, area / s);
+    }
 
     /// <summary>Corners of the four right triangles in unit space, by cell code 3 to 6.</summary>
     public static Vector2[] TriangleCorners(int code) => code switch
@@ -67,36 +95,37 @@ public static class Look
     /// <summary>A bomb brick with the mark of its blast: "h" row, "v" column, "x" cross, "s" square.</summary>
     public static Sprite BombBrick(string kind)
     {
-        // The mark shows the blast's reach through the brick; the number sits on a disc in the middle.
-        var parts = new List<SpritePart>
-        {
-            new(ShapeKind.Rect, new(0, -0.035f), new(0.98f, 0.93f), Color.Hex(0x12152B)) { Roundness = 0.3f },
-            new(ShapeKind.Rect, new(0, 0.02f), new(0.98f, 0.93f), BombBase) { Roundness = 0.3f },
-            new(ShapeKind.Ring, Vector2.Zero, new(0.84f, 0.84f), BombMark.WithAlpha(0.35f)) { Thickness = 0.12f },
-        };
-        var mark = BombMark;
+        // A pale steel brick, unlike any numbered colour, with the blast's reach drawn in hot red right
+        // through it: arrows to the edges for a row or column, corner brackets for the square around it.
+        var parts = new List<SpritePart>(SquareBrick("bombFace", BombBase).Parts);
         void Arrow(Vector2 a, Vector2 b)
         {
-            parts.Add(new SpritePart(ShapeKind.Line, Vector2.Zero, Vector2.One, mark) { Points = [a, b], Thickness = 0.07f });
+            parts.Add(new SpritePart(ShapeKind.Line, Vector2.Zero, Vector2.One, BombStripe) { Points = [a, b], Thickness = 0.1f });
             var dir = Vector2.Normalize(b - a);
             var side = new Vector2(-dir.Y, dir.X);
             foreach (var tip in new[] { a, b })
             {
                 var back = tip == a ? dir : -dir;
-                parts.Add(new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, mark)
+                parts.Add(new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, BombStripe)
                 {
-                    Points = [tip - back * 0.02f, tip + back * 0.14f + side * 0.09f, tip + back * 0.14f - side * 0.09f],
+                    Points = [tip - back * 0.03f, tip + back * 0.17f + side * 0.13f, tip + back * 0.17f - side * 0.13f],
                 });
             }
         }
-        if (kind is "h" or "x") Arrow(new(-0.4f, 0), new(0.4f, 0));
-        if (kind is "v" or "x") Arrow(new(0, -0.4f), new(0, 0.4f));
+        if (kind is "h" or "x") Arrow(new(-0.44f, 0.02f), new(0.44f, 0.02f));
+        if (kind is "v" or "x") Arrow(new(0, -0.42f), new(0, 0.46f));
         if (kind == "s")
         {
-            parts.Add(new SpritePart(ShapeKind.Rect, Vector2.Zero, new(0.7f, 0.7f), mark.WithAlpha(0.9f)) { Roundness = 0.25f });
-            parts.Add(new SpritePart(ShapeKind.Rect, Vector2.Zero, new(0.56f, 0.56f), BombBase) { Roundness = 0.25f });
+            const float e = 0.37f, arm = 0.16f;
+            foreach (var (sx, sy) in new[] { (1, 1), (1, -1), (-1, 1), (-1, -1) })
+            {
+                var corner = new Vector2(sx * e, sy * e + 0.02f);
+                parts.Add(new SpritePart(ShapeKind.Line, Vector2.Zero, Vector2.One, BombStripe) { Points = [corner, corner - new Vector2(sx * arm, 0)], Thickness = 0.1f });
+                parts.Add(new SpritePart(ShapeKind.Line, Vector2.Zero, Vector2.One, BombStripe) { Points = [corner, corner - new Vector2(0, sy * arm)], Thickness = 0.1f });
+            }
         }
-        parts.Add(new SpritePart(ShapeKind.Circle, Vector2.Zero, new(0.46f, 0.46f), BombBase));
+        parts.Add(new SpritePart(ShapeKind.Circle, new(0, 0.02f), new(0.5f, 0.5f), BombStripe));
+        parts.Add(new SpritePart(ShapeKind.Circle, new(0, 0.02f), new(0.42f, 0.42f), BombDisc));
         return new Sprite("bomb-" + kind, parts.ToArray());
     }
 
@@ -133,7 +162,7 @@ public static class Look
     /// <summary>The red packet: a red envelope with a gold seal.</summary>
     public static readonly Sprite RedPacket = new("redpacket",
         new SpritePart(ShapeKind.Rect, new(0, -0.03f), new(0.9f, 0.94f), Color.Hex(0x8E1020)) { Roundness = 0.2f },
-        new SpritePart(ShapeKind.Rect, new(0, 0.02f), new(0.9f, 0.94f), Color.Hex(0xD7263D)) { Roundness = 0.2f },
+        new SpritePart(ShapeKind.Rect, new(0, 0.02f), new(0.9f, 0.94f), PacketFace) { Roundness = 0.2f },
         new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, Color.Hex(0xB81D32)) { Points = [new(-0.45f, 0.49f), new(0.45f, 0.49f), new(0, 0.12f)] },
         new SpritePart(ShapeKind.Circle, new(0, 0.12f), new(0.24f, 0.24f), Gold));
 

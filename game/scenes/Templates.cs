@@ -69,17 +69,21 @@ public static class Templates
         return r;
     }
 
-    private static TextMesh AddNumber(SceneObject parent, Vector2 offset, float size)
+    private static TextMesh AddNumber(SceneObject parent, Vector2 offset, float size, Color color, Color shadow, float maxWidth = 0.86f)
     {
         var holder = new SceneObject("text", parent);
         holder.Transform.LocalPosition = new Vector3(offset, 0);
         var t = holder.AddComponent<TextMesh>();
         t.CharacterSize = size;
+        t.Color = color;
         t.SortingOrder = Order.BrickText;
-        t.Shadow = Look.TextShadow;
-        t.MaxWidth = 0.86f;
+        t.Shadow = shadow;
+        t.MaxWidth = maxWidth;
         return t;
     }
+
+    /// <summary>Height of a square brick's number; a triangle's is never smaller.</summary>
+    public const float NumberSize = 0.46f;
 
     /// <summary>A second collider of the same shape on the preview layer, so the aiming rays see the object.</summary>
     private static void AddPreviewProxy(SceneObject parent, Func<SceneObject, Collider2D> shape)
@@ -122,7 +126,7 @@ public static class Templates
         var sprite = AddSprite(root, SquareColors[1], Vector2.One, Order.Brick);
         SquareCollider(root);
         AddPreviewProxy(root, SquareCollider);
-        var item = AddItem(root, sprite, AddNumber(root, Vector2.Zero, 0.44f), SquareColors);
+        var item = AddItem(root, sprite, AddNumber(root, new Vector2(0, 0.02f), NumberSize, Look.BrickNumber, Look.BrickNumberShadow), SquareColors);
         item.effectSquare = true;
     });
 
@@ -133,10 +137,9 @@ public static class Templates
         var sprite = AddSprite(root, colors[1], Vector2.One, Order.Brick);
         TriangleCollider(code)(root);
         AddPreviewProxy(root, TriangleCollider(code));
-        var corners = Look.TriangleCorners(code);
-        var centroid = (corners[0] + corners[1] + corners[2]) / 3;
-        var item = AddItem(root, sprite, AddNumber(root, centroid * 0.9f, 0.3f), colors);
-        item.text!.MaxWidth = 0.5f;
+        // The number sits in the triangle's incircle: the widest free spot, with room for two digits at a square's height.
+        var (center, radius) = Look.Incircle(Look.TriangleCorners(code).Select(p => p * 0.97f).ToArray());
+        var item = AddItem(root, sprite, AddNumber(root, center, NumberSize, Look.BrickNumber, Look.BrickNumberShadow, 2 * radius * 0.92f), colors);
         switch (code)
         {
             case 3: item.effectTgbl = true; break;
@@ -152,7 +155,7 @@ public static class Templates
         var sprite = AddSprite(root, Look.BombBrick(kind), Vector2.One, Order.Brick);
         SquareCollider(root);
         AddPreviewProxy(root, SquareCollider);
-        var item = AddItem(root, sprite, AddNumber(root, Vector2.Zero, 0.36f), null);
+        var item = AddItem(root, sprite, AddNumber(root, new Vector2(0, 0.02f), 0.36f, Look.BrickNumber, Color.Clear, 0.4f), null);
         item.effectSquare = true;
         switch (kind)
         {
@@ -214,7 +217,7 @@ public static class Templates
         SquareCollider(root);
         AddPreviewProxy(root, SquareCollider);
         var packet = root.AddComponent<SquareRedpacketItem>();
-        packet.text = AddNumber(root, new Vector2(0, -0.2f), 0.3f);
+        packet.text = AddNumber(root, new Vector2(0, -0.2f), 0.3f, Look.PacketNumber, Look.TextShadow);
     });
 
     private static Template Ball(PhysicsMaterial2D material) => new("ball", root =>
