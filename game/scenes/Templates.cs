@@ -307,35 +307,44 @@ public static class Templates
         off.timeOff = 0.5f;
     });
 
+    /// <summary>Height of the start banner's centre: the free strip between the lowest row and the launch line.</summary>
+    public const float StartBannerY = (Tuning.Ystart - 0.5f + Tuning.BottomY) / 2 + 0.2f;
+
     private static Template StartEffect() => new("effectStart", root =>
     {
-        var ring = new SceneObject("ring", root);
-        AddSprite(ring, new Sprite("startRing", new SpritePart(ShapeKind.Ring, Vector2.Zero, Vector2.One, Look.Accent) { Thickness = 0.06f }),
-            new Vector2(3, 3), Order.Stack);
-        var word = new SceneObject("word", root);
+        // The controller places this at the origin, so the banner is offset into the strip under the
+        // board, which is empty at every start: the player sees the whole board while it plays.
+        var banner = new SceneObject("banner", root);
+        banner.Transform.LocalPosition = new Vector3(0, StartBannerY, 0);
+        var band = AddSprite(banner, new Sprite("startBanner",
+            new SpritePart(ShapeKind.Rect, Vector2.Zero, Vector2.One, Look.Accent.WithAlpha(0.22f)),
+            new SpritePart(ShapeKind.Rect, new(0, 0.47f), new(1f, 0.06f), Look.Accent),
+            new SpritePart(ShapeKind.Rect, new(0, -0.47f), new(1f, 0.06f), Look.Accent)),
+            new Vector2(2 * Tuning.WallX, 0.8f), Order.Line + 1);
+        var word = new SceneObject("word", banner);
+        word.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
         var text = word.AddComponent<TextMesh>();
         text.Text = "GO!";
-        text.CharacterSize = 1.6f;
+        text.CharacterSize = 0.62f;
         text.Color = Color.White;
         text.Shadow = Look.TextShadow;
-        text.SortingOrder = Order.Stack + 1;
-        var skeleton = root.AddComponent<SkeletonAnimation>().With(new AnimationState("start", 1.6f, false, static (o, t) =>
+        text.SortingOrder = Order.Line + 2;
+        var skeleton = root.AddComponent<SkeletonAnimation>().With(new AnimationState("start", 1.6f, false, (_, t) =>
         {
-            var ringBone = o.FindChild("ring")!;
-            var wordBone = o.FindChild("word")!;
-            var pop = t < 0.35f ? EaseOutBack(t / 0.35f) : t > 1.2f ? MathF.Max(0, 1 - (t - 1.2f) / 0.4f) : 1f;
-            wordBone.Transform.LocalScale = new Vector3(pop, pop, 1);
-            var grow = 0.4f + t * 1.4f;
-            ringBone.Transform.LocalScale = new Vector3(grow, grow, 1);
-            var ringSprite = ringBone.GetComponent<SpriteRenderer>()!;
-            ringSprite.Color = Color.White.WithAlpha(MathF.Max(0, 1 - t / 1.6f));
-            var textMesh = wordBone.GetComponent<TextMesh>()!;
-            textMesh.Color = Color.White.WithAlpha(t > 1.6f ? 0 : 1);
+            // In from the left, a beat in place, out to the right while it fades.
+            var x = t < 0.3f ? -2 * Tuning.WallX * (1 - EaseOutBack(t / 0.3f)) : t > 1.1f ? 2 * Tuning.WallX * Ease((t - 1.1f) / 0.5f) : 0f;
+            var alpha = t > 1.1f ? MathF.Max(0, 1 - (t - 1.1f) / 0.5f) : 1f;
+            banner.Transform.LocalPosition = new Vector3(x, StartBannerY, 0);
+            band.Color = Color.White.WithAlpha(alpha);
+            text.Color = Color.White.WithAlpha(alpha);
+            text.Shadow = Look.TextShadow.WithAlpha(Look.TextShadow.A * alpha);
         }));
         var effect = root.AddComponent<EffectStart>();
         effect.skeletonAnimation = skeleton;
         effect.anim = "start";
     });
+
+    private static float Ease(float u) => u * u;
 
     private static float EaseOutBack(float u)
     {
