@@ -223,20 +223,25 @@ public static class Look
         new SpritePart(ShapeKind.Circle, Vector2.Zero, Vector2.One, Color.White),
         new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, ButtonOrange) { Points = [new(-0.15f, 0.22f), new(-0.15f, -0.22f), new(0.25f, 0)] });
 
-    /// <summary>The board's backdrop with its 81 cells.</summary>
+    /// <summary>
+    /// The board's backdrop: one lane per column, from the top row down to the bottom row. The board
+    /// moves down a little less than a cell at every turn, so drawn rows would drift away from the
+    /// bricks; columns never move sideways, and lanes have no row edges to drift from.
+    /// </summary>
     public static Sprite BoardBackdrop(float width, float height, float xstart, float ystart, float pitchX, float pitchY, Vector2 center)
     {
         var parts = new List<SpritePart>
         {
             new(ShapeKind.Rect, Vector2.Zero, Vector2.One, Board) { Roundness = 0.03f },
         };
-        for (var a = 0; a < 9; a++)
-            for (var j = 0; j < 9; j++)
-            {
-                var x = (xstart - j * pitchX - center.X) / width;
-                var y = (ystart + a * pitchY - center.Y) / height;
-                parts.Add(new SpritePart(ShapeKind.Rect, new(x, y), new(0.92f / width, 0.92f / height), Cell) { Roundness = 0.3f });
-            }
+        var bottom = ystart - 0.46f;
+        var top = ystart + 8 * pitchY + 0.46f;
+        var y = ((top + bottom) / 2 - center.Y) / height;
+        for (var j = 0; j < 9; j++)
+        {
+            var x = (xstart - j * pitchX - center.X) / width;
+            parts.Add(new SpritePart(ShapeKind.Rect, new(x, y), new(0.92f / width, (top - bottom) / height), Cell) { Roundness = 0.04f });
+        }
         return new Sprite("board", parts.ToArray());
     }
 }
