@@ -20,6 +20,7 @@ public static class GameScene
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.OrthographicSize = Tuning.CameraSize;
         camera.Background = Look.Background;
+        camera.Object.AddComponent<EffectShake>();
 
         var material = new PhysicsMaterial2D(1f, 0f);
         BuildPools(material);

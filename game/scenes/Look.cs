@@ -212,6 +212,22 @@ public static class Look
         new SpritePart(ShapeKind.Rect, new(0, 0.02f), new(1f, 0.9f), c) { Roundness = 0.6f },
         new SpritePart(ShapeKind.Rect, new(0, 0.22f), new(0.9f, 0.28f), c.Shade(0.25f).WithAlpha(0.5f)) { Roundness = 1f });
 
+    /// <summary>A close icon: a cross of two round-ended strokes.</summary>
+    public static readonly Sprite IconClose = new("iconClose",
+        new SpritePart(ShapeKind.Line, Vector2.Zero, Vector2.One, Color.White) { Points = [new(-0.22f, -0.22f), new(0.22f, 0.22f)], Thickness = 0.12f },
+        new SpritePart(ShapeKind.Line, Vector2.Zero, Vector2.One, Color.White) { Points = [new(-0.22f, 0.22f), new(0.22f, -0.22f)], Thickness = 0.12f });
+
+    /// <summary>A retry icon: a circular arrow, its gap cut in the colour of the face it sits on.</summary>
+    public static Sprite IconRetry(Color face) => new("iconRetry",
+        new SpritePart(ShapeKind.Ring, Vector2.Zero, new(0.78f, 0.78f), Color.White) { Thickness = 0.3f },
+        new SpritePart(ShapeKind.Rect, new(0.22f, 0.22f), new(0.42f, 0.42f), face),
+        new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, Color.White) { Points = [new(0.02f, 0.52f), new(0.02f, 0.2f), new(0.26f, 0.36f)] });
+
+    /// <summary>A next icon: a play triangle against a bar.</summary>
+    public static readonly Sprite IconNext = new("iconNext",
+        new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, Color.White) { Points = [new(-0.3f, 0.34f), new(-0.3f, -0.34f), new(0.22f, 0)] },
+        new SpritePart(ShapeKind.Rect, new(0.3f, 0), new(0.12f, 0.68f), Color.White) { Roundness = 0.5f });
+
     /// <summary>A card behind a window's content.</summary>
     public static readonly Sprite CardFace = new("card",
         new SpritePart(ShapeKind.Rect, new(0, -0.01f), new(1f, 1f), Color.Hex(0x080A16, 0.6f)) { Roundness = 0.12f },

@@ -57,6 +57,8 @@ public static class Templates
 
     private static readonly Sprite[] SquareColors = Look.BrickColors.Select(c => Look.SquareBrick(c.name, c.color)).ToArray();
 
+    private static readonly Color[] BurstColors = Look.BrickColors.Select(c => c.color).ToArray();
+
     private static Sprite TriangleFlash(int code) => new("flashTriangle" + code,
         new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, Color.White.WithAlpha(0.45f)) { Points = Look.TriangleCorners(code) });
 
@@ -127,6 +129,7 @@ public static class Templates
         SquareCollider(root);
         AddPreviewProxy(root, SquareCollider);
         var item = AddItem(root, sprite, AddNumber(root, new Vector2(0, 0.02f), NumberSize, Look.BrickNumber, Look.BrickNumberShadow), SquareColors);
+        item.burstColors = BurstColors;
         item.effectSquare = true;
     });
 
@@ -140,6 +143,7 @@ public static class Templates
         // The number sits in the triangle's incircle: the widest free spot, with room for two digits at a square's height.
         var (center, radius) = Look.Incircle(Look.TriangleCorners(code).Select(p => p * 0.97f).ToArray());
         var item = AddItem(root, sprite, AddNumber(root, center, NumberSize, Look.BrickNumber, Look.BrickNumberShadow, 2 * radius * 0.92f), colors);
+        item.burstColors = BurstColors;
         switch (code)
         {
             case 3: item.effectTgbl = true; break;
@@ -156,6 +160,7 @@ public static class Templates
         SquareCollider(root);
         AddPreviewProxy(root, SquareCollider);
         var item = AddItem(root, sprite, AddNumber(root, new Vector2(0, 0.02f), 0.36f, Look.BrickNumber, Color.Clear, 0.4f), null);
+        item.burstColors = [Look.BombStripe];
         item.effectSquare = true;
         switch (kind)
         {
@@ -253,6 +258,7 @@ public static class Templates
         box.Size = size;
         box.IsTrigger = true;
         root.AddComponent<Fade>().Setup(sprite, Tuning.BlastLife);
+        root.AddComponent<EffectShakeOnActivate>();
         var off = root.AddComponent<OffSceneObject>();
         off.offTime = true;
         off.timeOff = Tuning.BlastLife;
@@ -294,17 +300,38 @@ public static class Templates
             AddSprite(piece, Sprite.Box("shard", Color.White, 0.3f), new Vector2(size, size), Order.Touch);
             piece.AddComponent<Shard>().Direction = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (i % 2 == 0 ? 1.6f : 2.3f);
         }
+        var burst = root.AddComponent<EffectBurst>();
+        burst.points = FloatingText(root, "points", 0.42f, Look.Gold, 0.8f, 0.9f);
         root.AddComponent<BrokenControl>();
     });
 
+    /// <summary>A text over an effect that rises and fades on its own.</summary>
+    private static TextMesh FloatingText(SceneObject parent, string name, float size, Color color, float life, float rise)
+    {
+        var obj = new SceneObject(name, parent);
+        var text = obj.AddComponent<TextMesh>();
+        text.CharacterSize = size;
+        text.SortingOrder = Order.Stack + 2;
+        var look = obj.AddComponent<EffectFloat>();
+        look.text = text;
+        look.color = color;
+        look.shadow = Look.TextShadow;
+        look.life = life;
+        look.rise = rise;
+        return text;
+    }
+
     private static Template PlusBurst() => new("plusBurst", root =>
     {
-        var sprite = AddSprite(root, new Sprite("plusRing",
+        // The ring grows on an object of its own, so the "+1" above it keeps its size.
+        var ring = new SceneObject("ring", root);
+        var sprite = AddSprite(ring, new Sprite("plusRing",
             new SpritePart(ShapeKind.Ring, Vector2.Zero, Vector2.One, Look.PlusGreen) { Thickness = 0.15f }), new Vector2(0.6f, 0.6f), Order.Touch);
-        root.AddComponent<Fade>().Setup(sprite, 0.5f, grow: 2.2f);
+        ring.AddComponent<Fade>().Setup(sprite, 0.5f, grow: 2.2f);
+        FloatingText(root, "plusOne", 0.5f, Look.PlusGreen, 0.7f, 0.8f).Text = "+1";
         var off = root.AddComponent<OffSceneObject>();
         off.offTime = true;
-        off.timeOff = 0.5f;
+        off.timeOff = 0.7f;
     });
 
     /// <summary>Height of the start banner's centre: the free strip between the lowest row and the launch line.</summary>
