@@ -173,6 +173,7 @@ public static class GameScene
             label.Color = Color.White;
             label.Shadow = Look.TextShadow;
             label.SortingOrder = Templates.Order.Stack;
+            labelObj.AddComponent<CountPop>().label = label;
             return (obj, label, glow);
         }
         var start = Stack("ballImageStart", "txtSllBallStart");
@@ -219,6 +220,7 @@ public static class GameScene
         gc.txtStage = Ui.Label("txtStage", hud, new Vector2(0, 0), new Vector2(150, 118), new Vector2(220, 70), "1", 64, Color.White);
         Ui.Label("ScoreCaption", hud, top, new Vector2(0, 62), new Vector2(300, 40), "SCORE", 30, Look.TextDim);
         gc.txtScore = Ui.Label("txtScore", hud, top, new Vector2(0, 118), new Vector2(400, 80), "0", 72, Color.White);
+        gc.txtScore.Object.AddComponent<ScoreTicker>().label = gc.txtScore;
 
         var barWidth = 760f;
         var barY = 220f;
