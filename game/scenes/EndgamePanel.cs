@@ -24,6 +24,7 @@ public static class EndgamePanel
         c.failColor = Look.Danger;
         c.newBestColor = Look.Gold;
         c.bestColor = Color.White;
+        c.replayShift = -240;
 
         c.txtHeadline = Ui.Label("txtHeadline", card.Object, top, new Vector2(0, 105), new Vector2(700, 100), "Stage clear!", 76, Look.Gold);
         c.txtStage = Ui.Label("txtStage", card.Object, top, new Vector2(0, 185), new Vector2(700, 56), "Stage - 1", 40, Look.TextDim);
@@ -61,7 +62,7 @@ public static class EndgamePanel
         var next = Ui.Button("butNext", card.Object, bottom, new Vector2(0, -120), new Vector2(560, 130), "Next stage", Look.ButtonGreen, c.ButtonNext);
         Ui.Image("NextIcon", next.Object, new Vector2(1f, 0.5f), new Vector2(-66, -4), new Vector2(56, 56), Look.IconNext, Color.White);
         c.butNext = next.Object;
-        var retry = Ui.Button("butReplay", card.Object, bottom, new Vector2(-240, -120), new Vector2(300, 130), "Retry", Look.ButtonBlue, c.ButtonRetry);
+        var retry = Ui.Button("butReplay", card.Object, bottom, new Vector2(c.replayShift, -120), new Vector2(300, 130), "Retry", Look.ButtonBlue, c.ButtonRetry);
         Ui.Image("RetryIcon", retry.Object, new Vector2(0f, 0.5f), new Vector2(54, -4), new Vector2(56, 56), Look.IconRetry(Look.ButtonBlue), Color.White);
         c.butReplay = retry.Object;
         var allStar = Ui.Button("butAllstar", card.Object, bottom, new Vector2(170, -120), new Vector2(440, 130), "Fill all stars", Look.ButtonOrange, c.FullofStars);

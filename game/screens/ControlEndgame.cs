@@ -73,6 +73,9 @@ public sealed class ControlEndgame : Behaviour
     /// <summary>Colours of the headline on a win and on a loss, and of a best score just beaten.</summary>
     public Color winColor = Color.White, failColor = Color.White, newBestColor = Color.White, bestColor = Color.White;
 
+    /// <summary>Sideways offset of the retry button while the all-stars button stands beside it; alone it is centred.</summary>
+    public float replayShift;
+
     /// <summary>Preferences key of a level's best score.</summary>
     public static string BestScoreKey(int level) => "best" + NumberText.Of(level);
 
@@ -109,6 +112,8 @@ public sealed class ControlEndgame : Behaviour
             butAllstar?.SetActive(!last);
             if (animStatus is not null) animStatus.Enabled = false;
             if (allstarBtnImg is not null) allstarBtnImg.Sprite = mAllStarnormal;
+            if (butReplay?.GetComponent<Widget>() is { } retry)
+                retry.Position = retry.Position with { X = butAllstar is { ActiveSelf: true } ? replayShift : 0 };
         }
         if (txtStage is not null) txtStage.Text = "Stage - " + NumberText.Of(GameControll.levelPlaying);
         if (txtHeadline is not null)

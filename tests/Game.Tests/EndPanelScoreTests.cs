@@ -40,4 +40,17 @@ public sealed class EndPanelScoreTests
         Assert.Equal(bestText, panel.txtBest!.Text);
         Assert.Equal(stored, game.Engine.Prefs.GetInt("best7"));
     }
+
+    [Fact]
+    public void Retry_stands_beside_the_all_stars_offer_and_centred_on_the_last_level_where_there_is_none()
+    {
+        var last = File.ReadAllLines(Path.Combine(TestGame.ShippedContent, "ball_starting.txt")).Length;
+        foreach (var (level, x) in new[] { (7, -240f), (last, 0f) })
+        {
+            using var game = new TestGame().Start(level);
+            game.Controller.SkipAds();
+            var panel = game.Controller.panelEndgame!.GetComponent<ControlEndgame>()!;
+            Assert.Equal(x, panel.butReplay!.GetComponent<Platform.Widgets.Widget>()!.Position.X);
+        }
+    }
 }
