@@ -1,6 +1,7 @@
 using BrickVolley.Game;
 using BrickVolley.Game.Level;
 using BrickVolley.Platform.Devices;
+using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Host.Automation;
 using BrickVolley.Platform.Input;
@@ -15,6 +16,8 @@ public static class Launcher
     /// <summary>Runs the game; returns the process exit code (2 for a bad option, script or recording).</summary>
     public static int Run(string[] args)
     {
+        var export = Array.IndexOf(args, "--export-sounds");
+        if (export >= 0) return SoundExport.Run(export + 1 < args.Length ? args[export + 1] : null, Console.Out, Console.Error);
         var options = HostOptions.Parse(args, out var error, out var help);
         if (help)
         {

@@ -40,6 +40,7 @@ public static class GameSetup
         CheckGameEndFail.ResetStatics();
         ControlEndgame.ResetStatics();
         ControlSound.ResetStatics();
+        Board.EffectShake.ResetStatics();
         SettingPause.ResetStatics();
         BackDeviceGame.ResetStatics();
         ObjectPoolerManager.ResetStatics();
