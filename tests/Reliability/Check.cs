@@ -9,13 +9,13 @@ public sealed record Check(string Name, string Unit, long Ci, long Long, Action<
     /// <summary>Every check, in the order the suite runs them.</summary>
     public static readonly IReadOnlyList<Check> All =
     [
-        new("levels", "fuzz cases", 1600, 400_000, LevelFuzz.RunLevels),
-        new("ball-counts", "fuzz cases", 400, 100_000, LevelFuzz.RunBallCounts),
-        new("prefs", "fuzz cases", 1200, 300_000, PrefsFuzz.Run),
-        new("scripts", "fuzz cases", 800, 200_000, ScriptFuzz.Run),
-        new("soak", "frames", 40_000, 1_000_000, Soak.Run),
+        new("levels", "fuzz cases", 2400, 400_000, LevelFuzz.RunLevels),
+        new("ball-counts", "fuzz cases", 600, 100_000, LevelFuzz.RunBallCounts),
+        new("prefs", "fuzz cases", 5000, 300_000, PrefsFuzz.Run),
+        new("scripts", "fuzz cases", 1200, 200_000, ScriptFuzz.Run),
+        new("soak", "frames", 300_000, 1_000_000, Soak.Run),
         new("kills", "kills", 10, 100, KillResume.Run),
-        new("aims", "aims", 320, 4000, VolleyEnds.Run),
+        new("aims", "aims", 400, 4000, VolleyEnds.Run),
     ];
 
     /// <summary>The check of that name.</summary>

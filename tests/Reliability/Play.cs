@@ -64,7 +64,9 @@ public static class Play
             game.Frames(1);
             CheckFrame(game.Engine);
         }
-        return LevelOver(gc) ? VolleyOutcome.LevelOver : VolleyOutcome.Aim;
+        if (LevelOver(gc)) return VolleyOutcome.LevelOver;
+        CheckBoardSettled(gc);
+        return VolleyOutcome.Aim;
     }
 
     /// <summary>The invariants of every frame: no ball outside the walls and one board container.</summary>
@@ -87,6 +89,32 @@ public static class Play
         if (containers > 1) throw new InvalidOperationException($"{containers} board containers exist in frame {engine.Clock.FrameCount}");
         if (GameControll.instane is { IsAlive: true, ObjectPooling: { } held } && !held.Owner.IsAlive)
             throw new InvalidOperationException($"the level holds a board container that has been destroyed (frame {engine.Clock.FrameCount})");
+    }
+
+    /// <summary>Once the board has stopped, it stands where its row moves put it: one row step down per move.</summary>
+    public static void CheckBoardSettled(GameControll gc)
+    {
+        if (gc.ObjectPooling is not { } board) return;
+        var expected = -gc.slMoveNext * gc.vectorUnit.Y;
+        if (MathF.Abs(board.Position.Y - expected) > 1e-3f)
+            throw new InvalidOperationException($"the board stopped at y {board.Position.Y} after {gc.slMoveNext} row moves, off its grid at y {expected}");
+    }
+
+    /// <summary>Runs until the board container has not moved for a few frames, at most 600 frames.</summary>
+    public static void UntilBoardStops(TestGame game)
+    {
+        var gc = game.Controller;
+        var still = 0;
+        var last = gc.ObjectPooling?.Position ?? Vector3.Zero;
+        for (var frame = 0; frame < 600 && still < 40; frame++)
+        {
+            game.Frames(1);
+            CheckFrame(game.Engine);
+            var now = gc.ObjectPooling?.Position ?? Vector3.Zero;
+            still = now == last ? still + 1 : 0;
+            last = now;
+        }
+        if (still < 40) throw new HangException("the board was still moving ten seconds after the continue");
     }
 
     /// <summary>The invariant of a turn end: every ball launched has been counted back.</summary>

@@ -72,11 +72,11 @@ public static class PrefsFuzz
         (1, Gen.Byte.Array[0, 200]),
         (1, Gen.Const(SavedGame)));
 
-    /// <summary>Runs a share of the cases: this worker's part of the sweep over every truncation, then random files.</summary>
+    /// <summary>Runs a share of the cases: this worker's part of the sweep over every truncation (at most half the share), then random files.</summary>
     public static void Run(Share share)
     {
         var swept = 0L;
-        for (var at = share.Index; at < SavedGame.Length && swept < share.Cases; at += share.Of, swept++)
+        for (var at = share.Index; at < SavedGame.Length && swept < (share.Cases + 1) / 2; at += share.Of, swept++)
             Check(SavedGame[..at], 1, (0.3f, 3f));
         if (share.Cases > swept)
             Gen.Select(Damaged, Gen.Int[1, 1000], Play.AimPoint).Sample(Check, iter: share.Cases - swept, threads: 1,

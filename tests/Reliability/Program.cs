@@ -16,8 +16,9 @@ public static class Program
     {
         try
         {
-            if (args is ["worker", var work, var cases, var index, var of])
-                return Runner.Work(Check.Named(work), new Share(long.Parse(cases, CultureInfo.InvariantCulture), int.Parse(index, CultureInfo.InvariantCulture), int.Parse(of, CultureInfo.InvariantCulture)));
+            if (args is ["worker", var work, var cases, var index, var of, ..] && args.Length <= 6)
+                return Runner.Work(Check.Named(work), new Share(long.Parse(cases, CultureInfo.InvariantCulture), int.Parse(index, CultureInfo.InvariantCulture), int.Parse(of, CultureInfo.InvariantCulture)),
+                    args.Length == 6 && args[5] == "--keep-going");
             var workers = Environment.ProcessorCount;
             var rest = new List<string>();
             for (var i = 0; i < args.Length; i++)
@@ -53,7 +54,7 @@ public static class Program
         {
             var bar = new ProgressBar(check.Name, check.Unit, cases);
             var started = clock.Elapsed;
-            var figures = Runner.Run(check, cases, workers, bar.Show);
+            var figures = Runner.Run(check, cases, workers, bar.Show, keepGoing: true);
             bar.Finish(figures.Tried);
             all.Add(figures);
             Console.WriteLine($"  {check.Name}: {figures.Tried} {check.Unit} tried in {(clock.Elapsed - started).TotalSeconds:F0} s, " +

@@ -27,7 +27,7 @@ public static class Runner
     public static readonly TimeSpan Stuck = TimeSpan.FromSeconds(180);
 
     /// <summary>Runs the check over the given number of cases in parallel workers.</summary>
-    public static Figures Run(Check check, long cases, int workers, Action<long>? progress = null)
+    public static Figures Run(Check check, long cases, int workers, Action<long>? progress = null, bool keepGoing = false)
     {
         workers = (int)Math.Max(1, Math.Min(workers, cases));
         var tried = new long[workers];
@@ -48,6 +48,7 @@ public static class Runner
             start.ArgumentList.Add(share.ToString(System.Globalization.CultureInfo.InvariantCulture));
             start.ArgumentList.Add(w.ToString(System.Globalization.CultureInfo.InvariantCulture));
             start.ArgumentList.Add(workers.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (keepGoing) start.ArgumentList.Add("--keep-going");
             var run = Process.Start(start)!;
             var index = w;
             var errors = new System.Text.StringBuilder();
@@ -92,8 +93,15 @@ public static class Runner
     // Captured before any case runs: the script cases redirect the console while the launcher runs.
     private static readonly TextWriter Output = Console.Out;
 
-    /// <summary>Runs this process's share of a check and reports on standard output; the exit code says how it went.</summary>
-    public static int Work(Check check, Share share)
+    /// <summary>Most failures one worker reports before it stops, when it keeps going after the first.</summary>
+    public const int FailuresPerWorker = 3;
+
+    /// <summary>
+    /// Runs this process's share of a check and reports on standard output; the exit code says how it went.
+    /// With <paramref name="keepGoing"/> a failure is reported and the rest of the share runs on fresh seeds,
+    /// so that a long run counts every case it was asked for.
+    /// </summary>
+    public static int Work(Check check, Share share, bool keepGoing)
     {
         var done = false;
         var watch = new Thread(() =>
@@ -120,17 +128,26 @@ public static class Runner
         watch.Start();
         try
         {
-            check.Run(share);
-            return 0;
-        }
-        catch (Exception e)
-        {
-            var cause = Cause(e);
-            var why = cause is HangException or DataLostException
-                ? cause.Message
-                : string.Join("\n", cause.ToString().Split('\n').Take(12));
-            Report(cause switch { HangException => "hang", DataLostException => "lost", _ => "fault" }, ReferenceEquals(e, cause) ? why : why + "\n" + e.Message);
-            return 1;
+            var failures = 0;
+            for (var left = share.Cases; left > 0; left = share.Cases - Tally.Tried)
+            {
+                try
+                {
+                    check.Run(share with { Cases = left });
+                    break;
+                }
+                catch (Exception e)
+                {
+                    var cause = Cause(e);
+                    var why = cause is HangException or DataLostException
+                        ? cause.Message
+                        : string.Join("\n", cause.ToString().Split('\n').Take(12));
+                    Report(cause switch { HangException => "hang", DataLostException => "lost", _ => "fault" }, ReferenceEquals(e, cause) ? why : why + "\n" + e.Message);
+                    failures++;
+                    if (!keepGoing || failures >= FailuresPerWorker) break;
+                }
+            }
+            return failures == 0 ? 0 : 1;
         }
         finally
         {

@@ -1,4 +1,3 @@
-using BrickVolley.Game;
 using CsCheck;
 using BrickVolley.Tests.Fixtures;
 
@@ -6,7 +5,7 @@ namespace BrickVolley.Reliability;
 
 /// <summary>
 /// Random aims, near-flat ones included, on every shipped level: every volley ends within two minutes of game
-/// time and brings back every ball it launched. A case plays a few volleys of one level, so that later boards,
+/// time, brings back every ball it launched and leaves the board on its grid. A case plays a few volleys of one level, so that later boards,
 /// launch points off the centre and the continue's lift are reached too.
 /// </summary>
 public static class VolleyEnds
@@ -40,9 +39,9 @@ public static class VolleyEnds
             played++;
             if (Play.Volley(game, x, y) != VolleyOutcome.LevelOver) continue;
             if (gc.panelContinue is not { ActiveInHierarchy: true }) return played;
-            var moves = gc.slMoveNext;
             gc.FinishAds();
-            game.Until(() => gc.slMoveNext == moves - 4 && GameSetup.CanAim(), 600, "the lift of the continue");
+            Play.UntilBoardStops(game);
+            Play.CheckBoardSettled(gc);
         }
         return played;
     }
