@@ -15,8 +15,6 @@ public static class StateDump
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     /// <summary>Pools whose active objects make up the board, in declaration order.</summary>
-    private static readonly int[] BoardPools = [1, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16];
-
     /// <summary>The state now.</summary>
     public static JsonObject Build(Engine engine)
     {
@@ -115,15 +113,16 @@ public static class StateDump
         var list = new JsonArray();
         var m = ObjectPoolerManager.Instance;
         if (m is null) return list;
-        foreach (var number in BoardPools)
+        for (var number = 1; number <= ObjectPoolerManager.BoardPoolCount; number++)
         {
+            if (!ObjectPoolerManager.IsBoardPool(number)) continue;
             var pool = m.GetPool(number);
             if (pool is null) continue;
             foreach (var obj in pool.PooledObjects)
             {
                 if (!obj.ActiveInHierarchy) continue;
                 var p = obj.Transform.Position;
-                var entry = new JsonObject { ["pool"] = ObjectPoolerManager.PoolNames[number - 1] };
+                var entry = new JsonObject { ["pool"] = ObjectPoolerManager.Kinds[number - 1].Name };
                 if (Cell(obj) is { } cell)
                 {
                     entry["stt"] = cell.stt;

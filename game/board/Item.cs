@@ -93,13 +93,13 @@ public sealed class Item : Behaviour
     {
         switch (other.Object.Layer)
         {
-            case 13:
+            case Layers.Blast:
                 Bom();
                 break;
-            case 17:
+            case Layers.Remover:
                 Object.SetActive(false);
                 break;
-            case 18:
+            case Layers.Beam:
                 TakeDamage();
                 break;
         }

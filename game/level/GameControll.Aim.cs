@@ -15,7 +15,7 @@ public sealed partial class GameControll
     public const float RayLength = 50f;
 
     /// <summary>The preview rays see layer 16 only.</summary>
-    public const int PreviewMask = 1 << 16;
+    public const int PreviewMask = 1 << Layers.Preview;
 
     /// <summary>The pointer's world position through the main camera.</summary>
     private static Vector2 PointerWorld => Engine.Current.Events.PointerWorld;

@@ -36,7 +36,7 @@ public sealed partial class GameControll
     {
         keysOut.Clear();
         valuesOut.Clear();
-        var s = 9 * moves;
+        var s = Columns * moves;
         for (var i = keyList.Count - 1; i >= s; i--)
         {
             if (i < 0)

@@ -46,7 +46,7 @@ public sealed partial class GameControll
         if (levelPlaying >= Prefs.GetInt(DataString.levelUnlock)) Prefs.SetInt(DataString.levelUnlock, levelPlaying + 1);
         Prefs.SetInt(DataString.playing, 0);
         ControlEndgame.win = true;
-        BackDeviceGame.status = 10;
+        BackDeviceGame.status = BackDeviceGame.LevelOver;
         panelEndgame?.SetActive(true);
     }
 
@@ -71,8 +71,8 @@ public sealed partial class GameControll
         slMoveNext += 1;
         if (loaded < keys.Count)
         {
-            var end = Math.Min(loaded + 9, keys.Count);
-            for (var n = 0; loaded + n < end; n++) LayCell(loaded + n, posSpawnItem[72 + n]);
+            var end = Math.Min(loaded + Columns, keys.Count);
+            for (var n = 0; loaded + n < end; n++) LayCell(loaded + n, posSpawnItem[TopRowStart + n]);
             loaded = end;
         }
         SaveGame();
@@ -106,7 +106,7 @@ public sealed partial class GameControll
         if (boxCheckAll is not null)
         {
             var p = Transform.Position;
-            Physics2D.OverlapBox(new Vector2(p.X, p.Y), boxCheckAll.Size, 0, 1 << 10, scan);
+            Physics2D.OverlapBox(new Vector2(p.X, p.Y), boxCheckAll.Size, 0, 1 << Layers.Brick, scan);
         }
         hits = new RaycastHit2D[scan.Count];
         for (var i = 0; i < scan.Count; i++)
@@ -125,7 +125,7 @@ public sealed partial class GameControll
         dangreous?.SetActive(false);
         shotBall = false;
         CheckGameEndFail.checkWatchedVideos = true;
-        BackDeviceGame.status = 0;
+        BackDeviceGame.status = BackDeviceGame.Playing;
         StartRoutine(ObjectMoveUp());
     }
 
@@ -148,7 +148,7 @@ public sealed partial class GameControll
                 slMoveNext -= 4;
                 // Cell i stands in grid row (i div 9) - slMoveNext; the lift pushed every laid row above grid
                 // row 8 into the remover, so the next row to enter is the first of those rows.
-                loaded = Math.Min(loaded, 9 * (slMoveNext + 9));
+                loaded = Math.Min(loaded, Columns * (slMoveNext + Rows));
                 dangreous?.Parent?.SetActive(true);
                 Prefs.SetInt(DataString.playing, 1);
                 SaveGame();

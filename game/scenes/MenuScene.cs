@@ -33,7 +33,7 @@ public static class MenuScene
     {
         ControlSound.instance?.PlaySoundButton();
         GameControll.levelPlaying = level;
-        Engine.Current.Scenes.Load(1);
+        Engine.Current.Scenes.Load(SceneIndex.Game);
     }
 
     /// <summary>The level buttons, made when the menu opens so they show the stored progress.</summary>

@@ -21,7 +21,7 @@ public sealed class Bootrap : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnFirstRun() => Engine.Current.Scenes.Load(1);
+    protected override void OnFirstRun() => Engine.Current.Scenes.Load(SceneIndex.Game);
 
     /// <inheritdoc />
     protected override void OnApplicationQuit() => Prefs.Save();

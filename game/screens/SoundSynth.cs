@@ -1,4 +1,5 @@
 using BrickVolley.Platform.Audio;
+using BrickVolley.Platform.Util;
 
 namespace BrickVolley.Game.Screens;
 
@@ -83,14 +84,14 @@ public static class SoundSynth
 
     private static AudioClip Render(string name, float seconds, Func<float, float, float> sample)
     {
-        var noise = new Random(name.Length * 7919 + name[0]);
+        var noise = new Rng(name.Length * 7919 + name[0]);
         var n = (int)(seconds * Rate);
         var data = new float[n];
         for (var i = 0; i < n; i++)
         {
             var t = (float)i / Rate;
             var fadeOut = MathF.Min(1f, (n - i) / (Rate * 0.005f));
-            data[i] = Math.Clamp(sample(t, (float)(noise.NextDouble() * 2 - 1)) * fadeOut, -1f, 1f);
+            data[i] = Math.Clamp(sample(t, noise.Range(-1f, 1f)) * fadeOut, -1f, 1f);
         }
         return new AudioClip(name, data, Rate);
     }

@@ -178,7 +178,7 @@ public sealed class BallControll : Behaviour
     /// <inheritdoc />
     protected override void OnTriggerBegin(Collider2D other)
     {
-        if (other.Object.Layer != 19) return;
+        if (other.Object.Layer != Layers.Kick) return;
         rgb.Velocity = Vector2.Zero;
         var rng = Engine.Current.Rng;
         var r = rng.Range(0, 5);
