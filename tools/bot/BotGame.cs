@@ -103,10 +103,9 @@ public sealed class BotGame
         var all = new List<Vector2>();
         var pools = ObjectPoolerManager.Instance;
         if (pools is null) return all;
-        for (var n = 1; n <= ObjectPoolerManager.PoolNames.Length; n++)
+        for (var n = 1; n <= ObjectPoolerManager.BoardPoolCount; n++)
         {
-            var pool = pools.GetPool(n);
-            if (pool is null) continue;
+            if (!ObjectPoolerManager.IsBoardPool(n) || pools.GetPool(n) is not { } pool) continue;
             foreach (var o in pool.PooledObjects)
             {
                 if (!o.ActiveInHierarchy || o.GetComponent<Item>() is null) continue;
