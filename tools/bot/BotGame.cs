@@ -37,8 +37,10 @@ public sealed class Snapshot(IReadOnlyList<KeyValuePair<string, PrefValue>> entr
 /// </summary>
 public sealed class BotGame
 {
-    // A volley that has not come home after two minutes of game time is a ball wedged for good.
-    private const int MaxVolleyFrames = 7200;
+    // A player who has waited half a minute for a volley presses the recall button; a volley that has not
+    // come home two minutes after that is wedged for good.
+    private const int RecallFrames = 1800;
+    private const int MaxVolleyFrames = RecallFrames + 7200;
     private const int MaxStartFrames = 600;
     private const float ScreenHalfWidth = 5.3f;
     private const float AimFloor = GameControll.LowestAim + 0.05f;
@@ -133,6 +135,9 @@ public sealed class BotGame
         return p;
     }
 
+    /// <summary>Volleys so far that the bot had to call back with the recall button.</summary>
+    public int Recalls { get; private set; }
+
     /// <summary>Aims at a world point with a drag and plays the volley out; returns the frames it took and how the level stands.</summary>
     public (int frames, Standing standing) Shoot(Vector2 point)
     {
@@ -142,10 +147,17 @@ public sealed class BotGame
         Send(new InputEvent(InputKind.TouchUp));
         if (GameSetup.CanAim()) throw new BotException($"an aim at ({point.X:0.###}, {point.Y:0.###}) fired no volley");
         var frames = 3;
+        var recalled = false;
         while (frames < MaxVolleyFrames)
         {
             var s = Now();
             if (s != Standing.Playing || GameSetup.CanAim()) return (frames, s);
+            if (frames >= RecallFrames && frames % 60 == 0 && Controller.groupBallComeBack is { ActiveInHierarchy: true })
+            {
+                if (frames == RecallFrames || !recalled) Recalls++;
+                recalled = true;
+                pending.Add(new InputEvent(InputKind.Tap, Name: "ButtonBallComeBack"));
+            }
             host.RunFrame();
             frames++;
         }

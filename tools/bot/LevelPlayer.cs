@@ -25,9 +25,9 @@ public sealed class LevelPlayer(string contentDir, int maxTurns = 80, int search
                 _ => throw new BotException($"unknown strategy '{strategy}'"),
             };
         }
-        catch (BotException e)
+        catch (Exception e) when (e is BotException or BrickVolley.Platform.Host.AutomationException)
         {
-            return new LevelResult(level, strategy, seed, "error", 0, 0, 0, 0, 0, [], e.Message);
+            return new LevelResult(level, strategy, seed, "error", 0, 0, 0, 0, 0, [], 0, e.Message);
         }
     }
 
@@ -44,16 +44,17 @@ public sealed class LevelPlayer(string contentDir, int maxTurns = 80, int search
             {
                 Strategy.Straight => game.AimPoint(StraightAngle),
                 Strategy.Random => game.AimPoint(MinAngle + (float)rng.NextDouble() * (MaxAngle - MinAngle)),
-                _ => LowestAim(game),
+                _ => LowestAim(game, rng),
             };
             var (n, s) = game.Shoot(point);
             frames.Add(n);
             standing = s;
         }
-        return Result(level, strategy, seed, standing, frames, game.Score, maxScore, game.Balls);
+        return Result(level, strategy, seed, standing, frames, game.Score, maxScore, game.Balls, game.Recalls);
     }
 
-    private static Vector2 LowestAim(BotGame game)
+    /// <summary>At a seeded point along the bottom face of the lowest brick, the nearest one sideways on a tie.</summary>
+    private static Vector2 LowestAim(BotGame game, Random rng)
     {
         var bricks = game.Bricks();
         if (bricks.Count == 0) return game.AimPoint(StraightAngle);
@@ -62,7 +63,7 @@ public sealed class LevelPlayer(string contentDir, int maxTurns = 80, int search
         foreach (var b in bricks)
             if (b.Y < best.Y - 0.01f || (MathF.Abs(b.Y - best.Y) <= 0.01f && MathF.Abs(b.X - from.X) < MathF.Abs(best.X - from.X)))
                 best = b;
-        var face = best - new Vector2(0, 0.45f);
+        var face = best + new Vector2(((float)rng.NextDouble() - 0.5f) * 0.7f, -0.45f);
         var d = face - from;
         return game.AimPoint(MathF.Atan2(d.Y, d.X) * 180f / MathF.PI);
     }
@@ -80,6 +81,7 @@ public sealed class LevelPlayer(string contentDir, int maxTurns = 80, int search
         var state = first.Save();
         var score = first.Score;
         var balls = first.Balls;
+        var recalls = 0;
         var frames = new List<int>();
         var standing = Standing.Playing;
         while (standing == Standing.Playing && frames.Count < maxTurns)
@@ -90,7 +92,7 @@ public sealed class LevelPlayer(string contentDir, int maxTurns = 80, int search
                 var game = BotGame.Resume(contentDir, state, seed);
                 var (n, s) = game.Shoot(game.AimPoint(angle));
                 var after = s == Standing.Playing ? game.Save() : state;
-                var c = new Candidate(n, s, after, game.Score, game.Balls, Judge(s, after, game.Score, game.Balls, maxScore));
+                var c = new Candidate(n, s, after, game.Score, game.Balls, game.Recalls, Judge(s, after, game.Score, game.Balls, maxScore));
                 if (best is null || c.Value > best.Value) best = c;
                 if (s == Standing.Won && game.Score >= maxScore) break;
             }
@@ -99,8 +101,9 @@ public sealed class LevelPlayer(string contentDir, int maxTurns = 80, int search
             state = best.After;
             score = best.Score;
             balls = best.Balls;
+            recalls += best.Recalls;
         }
-        return Result(level, Strategy.Search, seed, standing, frames, score, maxScore, balls);
+        return Result(level, Strategy.Search, seed, standing, frames, score, maxScore, balls, recalls);
     }
 
     private IEnumerable<float> Angles(int turn, int seed)
@@ -157,7 +160,7 @@ public sealed class LevelPlayer(string contentDir, int maxTurns = 80, int search
         return all;
     }
 
-    private static LevelResult Result(int level, string strategy, int seed, Standing standing, List<int> frames, int score, int maxScore, int balls)
+    private static LevelResult Result(int level, string strategy, int seed, Standing standing, List<int> frames, int score, int maxScore, int balls, int recalls)
     {
         var outcome = standing switch
         {
@@ -167,8 +170,8 @@ public sealed class LevelPlayer(string contentDir, int maxTurns = 80, int search
             _ => "turns",
         };
         var stars = standing != Standing.Won ? 0 : score >= maxScore ? 3 : score >= GameControll.SecondStarThreshold(maxScore) ? 2 : score >= 10 ? 1 : 0;
-        return new LevelResult(level, strategy, seed, outcome, frames.Count, stars, score, maxScore, balls, frames);
+        return new LevelResult(level, strategy, seed, outcome, frames.Count, stars, score, maxScore, balls, frames, recalls);
     }
 
-    private sealed record Candidate(int Frames, Standing Standing, Snapshot After, int Score, int Balls, double Value);
+    private sealed record Candidate(int Frames, Standing Standing, Snapshot After, int Score, int Balls, int Recalls, double Value);
 }

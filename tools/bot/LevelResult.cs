@@ -14,10 +14,11 @@ public sealed record LevelResult(
     int MaxScore,
     int BallsAtEnd,
     IReadOnlyList<int> VolleyFrames,
+    int Recalls = 0,
     string Error = "")
 {
     /// <summary>The columns of the CSV file, in order.</summary>
-    public const string CsvHeader = "level,strategy,seed,outcome,turns,stars,score,max_score,balls_end,volley_frames,error";
+    public const string CsvHeader = "level,strategy,seed,outcome,turns,stars,score,max_score,balls_end,volley_frames,recalls,error";
 
     /// <summary>True when the level was cleared.</summary>
     public bool Won => Outcome == "won";
@@ -27,7 +28,7 @@ public sealed record LevelResult(
         Level.ToString(CultureInfo.InvariantCulture), Strategy, Seed.ToString(CultureInfo.InvariantCulture), Outcome,
         Turns.ToString(CultureInfo.InvariantCulture), Stars.ToString(CultureInfo.InvariantCulture),
         Score.ToString(CultureInfo.InvariantCulture), MaxScore.ToString(CultureInfo.InvariantCulture),
-        BallsAtEnd.ToString(CultureInfo.InvariantCulture), string.Join(";", VolleyFrames),
+        BallsAtEnd.ToString(CultureInfo.InvariantCulture), string.Join(";", VolleyFrames), Recalls.ToString(CultureInfo.InvariantCulture),
         "\"" + Error.Replace("\"", "'").Replace('\n', ' ') + "\"");
 
     /// <summary>Reads a line written by <see cref="ToCsv"/>.</summary>
@@ -37,9 +38,9 @@ public sealed record LevelResult(
         if (quote < 0 || !line.EndsWith('"')) throw new FormatException($"not a result line: '{line}'");
         var error = line[(quote + 2)..^1];
         var f = line[..quote].Split(',');
-        if (f.Length != 10) throw new FormatException($"not a result line: '{line}'");
+        if (f.Length != 11) throw new FormatException($"not a result line: '{line}'");
         int I(string s) => int.Parse(s, CultureInfo.InvariantCulture);
         var frames = f[9].Length == 0 ? [] : f[9].Split(';').Select(I).ToArray();
-        return new LevelResult(I(f[0]), f[1], I(f[2]), f[3], I(f[4]), I(f[5]), I(f[6]), I(f[7]), I(f[8]), frames, error);
+        return new LevelResult(I(f[0]), f[1], I(f[2]), f[3], I(f[4]), I(f[5]), I(f[6]), I(f[7]), I(f[8]), frames, I(f[10]), error);
     }
 }

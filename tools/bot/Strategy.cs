@@ -9,7 +9,7 @@ public static class Strategy
     /// <summary>A seeded random aim each turn.</summary>
     public const string Random = "random";
 
-    /// <summary>At the bottom face of the lowest brick.</summary>
+    /// <summary>At a seeded point of the bottom face of the lowest brick.</summary>
     public const string Lowest = "lowest";
 
     /// <summary>Tries many aims from the saved game of each turn and keeps the best.</summary>

@@ -35,7 +35,7 @@ public static class WorkerPool
         {
             var t = new Thread(() =>
             {
-                using var process = Start(options);
+                var process = Start(options);
                 while (true)
                 {
                     var i = Interlocked.Increment(ref next);
@@ -43,9 +43,16 @@ public static class WorkerPool
                     var r = Ask(process, jobs[i]);
                     results[i] = r;
                     lock (gate) progress?.Invoke(r);
+                    if (process.HasExited)
+                    {
+                        // A worker that died takes only its own job with it; the rest go to a new one.
+                        process.Dispose();
+                        process = Start(options);
+                    }
                 }
                 process.StandardInput.Close();
                 process.WaitForExit();
+                process.Dispose();
             }) { IsBackground = true };
             t.Start();
             threads.Add(t);
@@ -56,18 +63,27 @@ public static class WorkerPool
 
     private static LevelResult Ask(Process process, Job job)
     {
-        process.StandardInput.WriteLine(job.ToString());
-        process.StandardInput.Flush();
-        var line = process.StandardOutput.ReadLine();
+        string? line;
+        try
+        {
+            process.StandardInput.WriteLine(job.ToString());
+            process.StandardInput.Flush();
+            line = process.StandardOutput.ReadLine();
+        }
+        catch (IOException)
+        {
+            line = null;
+        }
+        if (line is null) process.WaitForExit();
         if (line is null)
-            return new LevelResult(job.Level, job.Strategy, job.Seed, "error", 0, 0, 0, 0, 0, [], "the worker process ended");
+            return new LevelResult(job.Level, job.Strategy, job.Seed, "error", 0, 0, 0, 0, 0, [], 0, "the worker process ended");
         try
         {
             return LevelResult.FromCsv(line);
         }
         catch (FormatException e)
         {
-            return new LevelResult(job.Level, job.Strategy, job.Seed, "error", 0, 0, 0, 0, 0, [], e.Message);
+            return new LevelResult(job.Level, job.Strategy, job.Seed, "error", 0, 0, 0, 0, 0, [], 0, e.Message);
         }
     }
 
@@ -119,7 +135,7 @@ public static class WorkerPool
             }
             catch (FormatException e)
             {
-                r = new LevelResult(0, "?", 0, "error", 0, 0, 0, 0, 0, [], e.Message);
+                r = new LevelResult(0, "?", 0, "error", 0, 0, 0, 0, 0, [], 0, e.Message);
             }
             results.WriteLine(r.ToCsv());
             results.Flush();
