@@ -147,6 +147,7 @@ public sealed class AdOverlay : Behaviour
         Engine.Current.Clock.TimeScale = 0;
         length = Math.Max(0.1f, seconds);
         elapsed = 0;
+        shownSeconds = -1;
         screen.SetActive(true);
         Refresh();
     }
@@ -168,11 +169,15 @@ public sealed class AdOverlay : Behaviour
         else EndInterstitial();
     }
 
+    private int shownSeconds = -1;
+
     private void Refresh()
     {
-        var left = ((int)MathF.Ceiling(Math.Max(0, length - elapsed))).ToString(CultureInfo.InvariantCulture) + " s";
         videoFill.FillAmount = interFill.FillAmount = Progress;
-        videoSeconds.Text = interSeconds.Text = left;
+        var left = (int)MathF.Ceiling(Math.Max(0, length - elapsed));
+        if (left == shownSeconds) return;
+        shownSeconds = left;
+        videoSeconds.Text = interSeconds.Text = left.ToString(CultureInfo.InvariantCulture) + " s";
     }
 
     private void EndVideo(bool watched)
