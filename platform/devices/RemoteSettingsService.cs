@@ -123,10 +123,14 @@ public sealed class RemoteSettingsService : IDisposable
         }
     }
 
+    /// <summary>Makes every file watch fail, as on a machine that has none left.</summary>
+    internal static bool WatchesUnavailable;
+
     private void Watch(string file)
     {
         try
         {
+            if (WatchesUnavailable) throw new IOException("no file watches are left");
             var dir = Path.GetDirectoryName(Path.GetFullPath(file))!;
             Directory.CreateDirectory(dir);
             watcher = new FileSystemWatcher(dir, Path.GetFileName(file))
