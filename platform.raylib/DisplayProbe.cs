@@ -35,4 +35,50 @@ internal static class DisplayProbe
         close(display);
         return found != 0 ? null : $"The display {name} offers no OpenGL (it lacks the GLX extension).";
     }
+
+    /// <summary>
+    /// The part of the desktop that panels and docks leave to windows, as the window manager publishes it
+    /// (_NET_WORKAREA of the first desktop); null where there is no such manager or no X11.
+    /// </summary>
+    public static unsafe PixelRect? WorkArea()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return null;
+        var open = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        var intern = (delegate* unmanaged<nint, byte*, int, nuint>)NativeLibrary.GetExport(x11, "XInternAtom");
+        var root = (delegate* unmanaged<nint, nuint>)NativeLibrary.GetExport(x11, "XDefaultRootWindow");
+        var get = (delegate* unmanaged<nint, nuint, nuint, nint, nint, int, nuint, nuint*, int*, nuint*, nuint*, byte**, int>)NativeLibrary.GetExport(x11, "XGetWindowProperty");
+        var free = (delegate* unmanaged<void*, int>)NativeLibrary.GetExport(x11, "XFree");
+        var display = open(0);
+        if (display == 0) return null;
+        try
+        {
+            nuint atom;
+            fixed (byte* name = "_NET_WORKAREA\0"u8) atom = intern(display, name, 1);
+            if (atom == 0) return null;
+            const nuint cardinal = 6;
+            nuint type, items, after;
+            int format;
+            byte* data = null;
+            var status = get(display, root(display), atom, 0, 4, 0, cardinal, &type, &format, &items, &after, &data);
+            if (data is null) return null;
+            try
+            {
+                // Xlib hands 32-bit properties over as C longs, whatever their width.
+                if (status != 0 || format != 32 || items < 4) return null;
+                var v = (nint*)data;
+                var area = new PixelRect((int)v[0], (int)v[1], (int)v[2], (int)v[3]);
+                return area.IsEmpty ? null : area;
+            }
+            finally
+            {
+                free(data);
+            }
+        }
+        finally
+        {
+            close(display);
+        }
+    }
 }
