@@ -206,8 +206,8 @@ public sealed class RaylibWindow : IDisplay, IDisposable
     {
         if (disposed) return;
         disposed = true;
-        // A full-screen window says nothing of the size the player wants back, so the last one is kept.
-        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen())
+        // A full-screen or minimised window says nothing of the size the player wants back, so the last one is kept.
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowMinimized())
         {
             var at = Raylib.GetWindowPosition();
             WindowPlacement.Save(dataFolder, new PixelRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), log);

@@ -78,7 +78,7 @@ public sealed class EventSystem
     }
 
     /// <summary>The design point of a world point, through the main camera.</summary>
-    public static Vector2 WorldToDesign(Vector2 world) => Camera.Main?.WorldToScreen(world) ?? world;
+    public Vector2 WorldToDesign(Vector2 world) => Camera.Main?.WorldToScreen(world) ?? world;
 
     /// <summary>The topmost widget that catches the pointer at a design point, or null.</summary>
     public Widget? HitTest(Vector2 point)

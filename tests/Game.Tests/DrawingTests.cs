@@ -1,7 +1,6 @@
 using System.Numerics;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Host;
-using BrickVolley.Platform.Widgets;
 using BrickVolley.Tests.Fixtures;
 using static BrickVolley.Game.Tests.PlayKit;
 
@@ -19,7 +18,7 @@ public sealed class DrawingTests
         var texts = game.Display.Calls.Where(c => c.Kind == DrawKind.Text).ToList();
         foreach (var brick in Bricks())
         {
-            var at = EventSystem.WorldToDesign(brick.Transform.Position.Xy());
+            var at = game.Engine.Events.WorldToDesign(brick.Transform.Position.Xy());
             Assert.Contains(texts, t => t.Text == brick.text!.Text && Vector2.Distance(t.At, at) < 40);
         }
         Assert.Equal(["5", "7", "12"], Bricks().Select(b => b.text!.Text).OrderBy(int.Parse));
