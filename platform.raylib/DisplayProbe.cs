@@ -5,7 +5,9 @@ namespace BrickVolley.Platform.Raylib;
 /// <summary>
 /// Checks, without raylib, that a window could be opened. raylib 5.5 carries on after failing to
 /// open its window and then crashes the process in its first OpenGL call, so the ways it can fail
-/// are looked for here first. Its GLFW is built for X11 only: a Wayland session works through
+/// are looked for here first. A display can still fail between this check and raylib's own connection
+/// (parallel virtual displays racing for one display number do); the window process's supervisor
+/// answers for that crash. Its GLFW is built for X11 only: a Wayland session works through
 /// XWayland's DISPLAY. Libraries are opened by the names GLFW opens and are left loaded for it.
 /// </summary>
 internal static class DisplayProbe
