@@ -39,6 +39,28 @@ internal static class DisplayProbe
     }
 
     /// <summary>
+    /// Makes the end of a display lost under the running window (a virtual display stopped, a remote
+    /// session cut) say why in the window host's words. Xlib ends the process with exit code 1 whatever
+    /// its handler does; the handler only chooses the last line printed.
+    /// </summary>
+    public static unsafe void ReportLostDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return;
+        var set = (delegate* unmanaged<delegate* unmanaged<nint, int>, nint>)NativeLibrary.GetExport(x11, "XSetIOErrorHandler");
+        set(&OnDisplayLost);
+    }
+
+    [UnmanagedCallersOnly]
+    private static int OnDisplayLost(nint display)
+    {
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        Console.Error.WriteLine($"brickvolley: The display {name} went away while the game was running. {NoDisplayException.Advice}");
+        Console.Error.Flush();
+        return 0;
+    }
+
+    /// <summary>
     /// The part of the desktop that panels and docks leave to windows, as the window manager publishes it
     /// (_NET_WORKAREA of the first desktop); null where there is no such manager or no X11.
     /// </summary>

@@ -59,6 +59,7 @@ public sealed class RaylibWindow : IDisplay, IDisposable
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("The window could not be opened.");
         Place();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        DisplayProbe.ReportLostDisplay();
         // Escape is the game's back key, so it must not close the window as raylib's default exit key.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFrameRate);
