@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using BrickVolley.Game.Level;
 using BrickVolley.Game.Props;
+using BrickVolley.Game.Scenes;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Physics;
@@ -65,6 +66,10 @@ public sealed class BallControll : Behaviour
     private Vector2 anchor;
     private int anchorSteps;
 
+    // A ball whose centre has passed the middle of a wall or of the bottom solid is pushed out beyond it
+    // by the solver, never back onto the board.
+    private const float BoardMargin = 1f;
+
     // A flying ball covers many units a second; one that stays this near a point for a second is trapped,
     // even while it shivers back and forth between two faces.
     private const float TrappedRadius = 0.2f;
@@ -100,6 +105,7 @@ public sealed class BallControll : Behaviour
         touch = 0;
         rgb.WakeUp();
         rgb.Velocity = direction * force * duplicate;
+        rgb.MaxSpeed = rgb.Velocity.Length();
         lastFlight = rgb.Velocity;
         lastPosition = new Vector2(Transform.Position.X, Transform.Position.Y);
         stalledSteps = 0;
@@ -146,6 +152,11 @@ public sealed class BallControll : Behaviour
     {
         if (end || !circleBox.Enabled) return;
         var p = new Vector2(Transform.Position.X, Transform.Position.Y);
+        if (OffBoard(p))
+        {
+            GoHome();
+            return;
+        }
         if (Vector2.DistanceSquared(p, anchor) > TrappedRadius * TrappedRadius)
         {
             anchor = p;
@@ -173,6 +184,12 @@ public sealed class BallControll : Behaviour
         }
         GoHome();
     }
+
+    private static bool OffBoard(Vector2 p) =>
+        MathF.Abs(p.X) > Tuning.WallX + BoardMargin || p.Y > Tuning.CeilingY + BoardMargin || p.Y < Tuning.BottomY - BoardMargin;
+
+    /// <summary>The fastest the ball may fly from now on: the rules may speed it up, the solver may not.</summary>
+    private void AllowSpeed(float speed) => rgb.MaxSpeed = MathF.Max(rgb.MaxSpeed, speed);
 
     /// <summary>Takes a pinned ball out of play the way a ball reaching the bottom line is taken.</summary>
     private void GoHome()
@@ -214,7 +231,11 @@ public sealed class BallControll : Behaviour
     }
 
     /// <summary>Speed-up: doubles the velocity.</summary>
-    public void IncreaVelocity() => rgb.Velocity *= 2f;
+    public void IncreaVelocity()
+    {
+        rgb.Velocity *= 2f;
+        rgb.MaxSpeed *= 2f;
+    }
 
     /// <inheritdoc />
     protected override void OnCollisionBegin(Collision2D collision)
@@ -242,6 +263,7 @@ public sealed class BallControll : Behaviour
         if (vx > -0.5f && vx <= 0) rgb.Velocity = new Vector2(-1, vy);
         if (vy >= 0 && vy < 0.5f) rgb.Velocity = new Vector2(vx, 1);
         if (vy > -0.5f && vy <= 0) rgb.Velocity = new Vector2(vx, -1);
+        AllowSpeed(rgb.Velocity.Length());
     }
 
     /// <inheritdoc />
@@ -254,6 +276,7 @@ public sealed class BallControll : Behaviour
         var x = r is 3 or 4 ? rng.Range(25f, 35f) : rng.Range(-35f, -25f);
         var y = rng.Range(25f, 35f);
         rgb.Velocity = new Vector2(x, y);
+        AllowSpeed(rgb.Velocity.Length());
     }
 
     /// <summary>Recall: the ball stops, and rolls home with the others.</summary>

@@ -132,8 +132,23 @@ public sealed class PhysicsWorld
         var subSteps = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(fastest) * dt / MaxTravelPerSubStep), 1, MaxSubSteps);
         for (var i = 0; i < subSteps; i++) World.Step(dt / subSteps, ref iterations);
         foreach (var b in Bodies)
-            if (b.IsDynamic && b.Body.Awake) b.WriteTransform();
+            if (b.IsDynamic && b.Body.Awake)
+            {
+                LimitSpeed(b);
+                b.WriteTransform();
+            }
         TriggerPass();
+    }
+
+    private static void LimitSpeed(PhysicsBody b)
+    {
+        if (b.Rigidbody is not { } rb || !(rb.MaxSpeed < float.PositiveInfinity)) return;
+        var v = b.Body.LinearVelocity;
+        var max = MathF.Max(rb.MaxSpeed, 0f);
+        var squared = v.LengthSquared();
+        if (squared <= max * max) return;
+        var k = max / MathF.Sqrt(squared);
+        b.Body.LinearVelocity = new AVec(v.X * k, v.Y * k);
     }
 
     /// <summary>Hands out the contacts of the last step to the behaviours of both objects.</summary>

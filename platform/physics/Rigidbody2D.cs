@@ -29,6 +29,13 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Linear damping.</summary>
     public float LinearDamping { get; set; }
 
+    /// <summary>
+    /// Fastest the body may leave a physics step, in world units per second; the solver's contact
+    /// corrections otherwise add speed that no rule of the game gave. Velocities set between steps are kept
+    /// as they are until the next step ends.
+    /// </summary>
+    public float MaxSpeed { get; set; } = float.PositiveInfinity;
+
     /// <summary>Linear velocity in world units per second.</summary>
     public Vector2 Velocity
     {

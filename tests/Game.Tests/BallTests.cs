@@ -39,6 +39,8 @@ public sealed class BallTests
         var ball = LaunchBall(new Vector2(0, 5), Vector2.Zero);
         ball.touch = touchedBefore;
         ball.rgb.Velocity = new Vector2(0.1f, 10f);
+        // Launched without a direction, the ball may fly only as fast as it is put to fly by hand.
+        ball.rgb.MaxSpeed = ball.rgb.Velocity.Length();
 
         game.Until(() => ball.rgb.Velocity.Y < 0, 120, "the bounce off the ceiling");
 
