@@ -6,7 +6,14 @@ public sealed class GameClock
     /// <summary>Length of one physics step in seconds.</summary>
     public const float FixedDelta = 0.02f;
 
+    /// <summary>
+    /// Most physics steps one frame takes. A frame slower than these steps cover runs the game slower
+    /// instead: otherwise a slow frame owes more steps, which make the next frame slower still.
+    /// </summary>
+    public const int MaxStepsPerFrame = 5;
+
     private float frameTime;
+    private int stepsThisFrame;
     private float fixedTime;
     private float accumulator;
 
@@ -44,7 +51,8 @@ public sealed class GameClock
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         UnscaledTime += unscaledDelta;
-        frameDelta = unscaledDelta * TimeScale;
+        frameDelta = MathF.Min(unscaledDelta * TimeScale, MaxStepsPerFrame * FixedDelta);
+        stepsThisFrame = 0;
         frameTime += frameDelta;
         accumulator += frameDelta;
     }
@@ -54,6 +62,12 @@ public sealed class GameClock
     {
         // A small tolerance keeps float rounding from dropping a step that the frame's time covers.
         if (accumulator + 1e-5f < FixedDelta) return false;
+        if (stepsThisFrame == MaxStepsPerFrame)
+        {
+            accumulator %= FixedDelta;
+            return false;
+        }
+        stepsThisFrame++;
         accumulator -= FixedDelta;
         fixedTime += FixedDelta;
         StepCount++;

@@ -32,6 +32,33 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
+    public void Frames_slower_than_the_step_cap_slow_the_game_down_instead_of_owing_steps()
+    {
+        var host = new GameHost(h.Engine, new NoInput(), new SlowClock());
+        var steps = new List<int>();
+        for (var i = 0; i < 10; i++)
+        {
+            var before = h.Engine.Clock.StepCount;
+            host.RunFrame();
+            steps.Add(h.Engine.Clock.StepCount - before);
+        }
+
+        Assert.All(steps, n => Assert.Equal(GameClock.MaxStepsPerFrame, n));
+        Assert.Equal(GameClock.MaxStepsPerFrame * GameClock.FixedDelta, h.Engine.Clock.DeltaTime, 5);
+        Assert.Equal(10 * GameClock.MaxStepsPerFrame * GameClock.FixedDelta, h.Engine.Clock.Time, 3);
+    }
+
+    private sealed class SlowClock : IFrameClock
+    {
+        public float NextFrameDuration() => 1f / 3f;
+    }
+
+    private sealed class NoInput : IInputSource
+    {
+        public void Poll(List<InputEvent> events) { }
+    }
+
+    [Fact]
     public void A_frame_runs_input_then_physics_steps_then_frame_hooks_then_frame_routines_then_destroys()
     {
         var doomed = h.Add(new SceneObject("doomed"));
