@@ -41,6 +41,7 @@ public static class GameSetup
         ControlEndgame.ResetStatics();
         ControlSound.ResetStatics();
         Board.EffectShake.ResetStatics();
+        Board.EffectTouch.ResetStatics();
         SettingPause.ResetStatics();
         BackDeviceGame.ResetStatics();
         ObjectPoolerManager.ResetStatics();

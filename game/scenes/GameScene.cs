@@ -87,6 +87,7 @@ public static class GameScene
         if (ObjectPoolerManager.Instance is { IsAlive: true }) return;
         var poolObj = new SceneObject("ObjectPooling");
         var manager = poolObj.AddComponent<ObjectPoolerManager>();
+        poolObj.AddComponent<TouchFlashes>().SortingOrder = Templates.Order.Touch;
         Templates.Assign(manager, material);
     }
 

@@ -1,0 +1,65 @@
+using System.Numerics;
+using BrickVolley.Game.Board;
+using BrickVolley.Platform.Host;
+using BrickVolley.Tests.Fixtures;
+using static BrickVolley.Game.Tests.PlayKit;
+
+namespace BrickVolley.Game.Tests;
+
+public sealed class TouchFlashTests
+{
+    [Fact]
+    public void A_flash_holds_for_a_tenth_of_a_second_then_grows_and_fades_out_drawn_once_a_frame()
+    {
+        using var game = new TestGame().StartLevel(BoardOf("0 0 0 0 0 0 0 0 1:9"), 1);
+        game.Display.Drawing = true;
+        var at = new Vector2(-1.5f, 1.5f);
+        var flash = Pools.effectTouchSquarePooler!.SpawnAt(new Vector3(at, 0)).GetComponent<EffectTouch>()!;
+        var screen = game.Engine.Events.WorldToDesign(at);
+        int DrawnAtFlash() => game.Display.Calls.Count(c => c.Kind == DrawKind.Rect && Vector2.Distance(c.At, screen) < 1f);
+
+        var life = new List<(float time, float scale, float alpha, int drawn)>();
+        var start = game.Engine.Clock.Time;
+        while (flash.Object.ActiveSelf && life.Count < 200)
+        {
+            game.Frames(1);
+            life.Add((game.Engine.Clock.Time - start, flash.scale, flash.colora, DrawnAtFlash()));
+        }
+        game.Frames(1);
+
+        Assert.InRange(life.Count, 60, 75);
+        var held = life.Where(f => f.time < 0.1f - 1e-4f).ToList();
+        Assert.NotEmpty(held);
+        Assert.All(held, f => Assert.Equal((1f, 1f), (f.scale, f.alpha)));
+        var fading = life.Skip(held.Count).ToList();
+        Assert.True(fading.Zip(fading.Skip(1)).All(p => p.Second.scale >= p.First.scale && p.Second.alpha <= p.First.alpha));
+        Assert.InRange(fading[^1].scale, 1.69f, 1.7f);
+        Assert.InRange(fading[^1].alpha, 0f, 0.01f);
+        // The flash's shape lies on the spot once while it shows (never twice), and nothing stays behind after.
+        Assert.All(held, f => Assert.Equal(1, f.drawn));
+        Assert.All(life, f => Assert.InRange(f.drawn, 0, 1));
+        Assert.Equal(0, DrawnAtFlash());
+    }
+
+    [Fact]
+    public void Flashes_that_start_and_end_in_any_order_all_end_and_leave_none_alive()
+    {
+        using var game = new TestGame().StartLevel(BoardOf("0 0 0 0 0 0 0 0 1:9"), 1);
+        var pools = new[] { Pools.effectTouchSquarePooler!, Pools.effectTouchTgblPlooer!, Pools.effectTouchTgtrPooler! };
+        var spawned = new List<EffectTouch>();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            for (var i = 0; i < 1 + frame % 7; i++)
+                spawned.Add(pools[(frame + i) % pools.Length].SpawnAt(new Vector3(i * 0.3f - 2, frame * 0.1f - 2, 0)).GetComponent<EffectTouch>()!);
+            // A flash taken back early, as a scene change or a pool reset does, leaves the batch at once.
+            if (frame % 5 == 4) spawned[frame].Object.SetActive(false);
+            game.Frames(1);
+            Assert.Equal(spawned.Distinct().Count(f => f.Object.ActiveSelf), EffectTouch.Live.Count);
+        }
+
+        game.Frames(80);
+
+        Assert.Empty(EffectTouch.Live);
+        Assert.All(spawned, f => Assert.False(f.Object.ActiveSelf));
+    }
+}
