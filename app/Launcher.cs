@@ -183,6 +183,7 @@ public static class Launcher
                 closeRecording = () => Output("the recording", recordPath, close);
             }
             engine.Scenes.LoadNow(GameSetup.BootScene);
+            var stats = options.Fps ? new FrameStats(log.Info) : null;
             var frames = 0;
             while (!engine.QuitRequested)
             {
@@ -193,10 +194,13 @@ public static class Launcher
                     if (window is null) break;
                     script = null;
                 }
+                stats?.BeginFrame(engine.Clock.StepCount);
                 host.RunFrame();
+                stats?.EndFrame(engine.Clock.StepCount);
                 window?.PaceTo(engine.Clock.TargetFrameRate);
                 frames++;
             }
+            stats?.Flush();
         }
         catch (AutomationException e)
         {

@@ -11,6 +11,7 @@ public sealed class HostOptionsTests
             [
                 "--headless", "--frames", "120", "--seed", "-7", "--data-dir", "d", "--content", "c", "--level", "3",
                 "--script", "s.txt", "--dump", "out.json", "--screenshot", "shot.png", "--record", "r.rec", "--replay", "p.rec",
+                "--fps",
             ],
             out var error,
             out var help);
@@ -22,6 +23,7 @@ public sealed class HostOptionsTests
             {
                 Headless = true, Frames = 120, Seed = -7, DataDir = "d", ContentDir = "c", Level = 3,
                 Script = "s.txt", Dump = "out.json", Screenshot = "shot.png", Record = "r.rec", Replay = "p.rec",
+                Fps = true,
             },
             o);
     }

@@ -45,6 +45,9 @@ public sealed record HostOptions
     /// <summary>An http(s) address the remote settings are refreshed from at start.</summary>
     public string? RemoteSettings { get; init; }
 
+    /// <summary>Log frame times, physics steps and allocation a frame once a second.</summary>
+    public bool Fps { get; init; }
+
     /// <summary>The usage text.</summary>
     public const string Usage = """
         usage: brickvolley [options]
@@ -61,6 +64,7 @@ public sealed record HostOptions
           --replay FILE       replay a recording exactly
           --ads POLICY        ad network behaviour: play|grant|decline|none|fail|late
           --remote-settings URL  refresh the remote settings from an http(s) address at start
+          --fps               log frames a second, frame times and allocation a frame once a second
         """;
 
     /// <summary>The default data folder: $XDG_DATA_HOME/brickvolley, else ~/.local/share/brickvolley.</summary>
@@ -119,6 +123,7 @@ public sealed record HostOptions
                     "--replay" => o with { Replay = Value() },
                     "--ads" => o with { Ads = Policy(Value()) },
                     "--remote-settings" => o with { RemoteSettings = Url(Value()) },
+                    "--fps" => o with { Fps = true },
                     "--help" or "-h" => o,
                     _ => throw new FormatException($"unknown option '{a}'"),
                 };
