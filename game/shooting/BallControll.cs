@@ -7,6 +7,7 @@ using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Timing;
+using BrickVolley.Platform.Util;
 
 namespace BrickVolley.Game.Shooting;
 
@@ -17,8 +18,12 @@ namespace BrickVolley.Game.Shooting;
 /// </summary>
 public sealed class BallControll : Behaviour
 {
-    /// <summary>Raised right after a ball's return or the recall check has ended the turn.</summary>
-    public static event Action? eventEndTurn;
+    /// <summary>
+    /// Raised right after a ball's return or the recall check has ended the turn. Every item of the board
+    /// joins it when activated, and a pooled item that left the board without its turn ending joins again
+    /// when reused; a list that neither copies nor allocates on each change keeps that cheap.
+    /// </summary>
+    public static GameEvent eventEndTurn = new();
 
     /// <summary>Launch direction of the next ball to be activated.</summary>
     public static Vector2 direction;
@@ -84,7 +89,7 @@ public sealed class BallControll : Behaviour
     /// <summary>Clears the class-level state for a new run of the game.</summary>
     internal static void ResetStatics()
     {
-        eventEndTurn = null;
+        eventEndTurn.Clear();
         direction = Vector2.Zero;
         ballEnd = 0;
         ballEndShow = 0;
@@ -94,7 +99,7 @@ public sealed class BallControll : Behaviour
         inPlay.Clear();
     }
 
-    internal static void RaiseEndTurn() => eventEndTurn?.Invoke();
+    internal static void RaiseEndTurn() => eventEndTurn.Raise();
 
     /// <inheritdoc />
     protected override void OnActivate()
