@@ -24,7 +24,9 @@ public class SteadyBoardBenchmark
     public void Setup()
     {
         game = new BenchGame(1);
-        game.Flood(Balls);
+        // The flash pools keep growing for some thousand frames of a full volley; measured before they
+        // have, a frame shows the pool's growth, not what a frame of play allocates.
+        game.Flood(Balls, settleFrames: 2400);
     }
 
     /// <summary>Refills the board and copies the world afresh.</summary>
