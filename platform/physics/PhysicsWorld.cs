@@ -45,6 +45,9 @@ public sealed class PhysicsWorld
     // Bounces here are single contacts of balls against static shapes; the solver settles them in a
     // few iterations, and the step is the hottest code of a volley.
     private SolverIterations iterations = new() { VelocityIterations = 4, PositionIterations = 2, TOIVelocityIterations = 8, TOIPositionIterations = 20 };
+
+    /// <summary>The solver iterations of every step.</summary>
+    internal SolverIterations Iterations => iterations;
     internal readonly List<PhysicsBody> Bodies = new();
 
     /// <summary>
