@@ -288,6 +288,17 @@ public static class GameScene
 
         var comeBack = new SceneObject("groupBallComeBack", hud);
         Ui.Button("ButtonBallComeBack", comeBack, bottom, new Vector2(0, -150), new Vector2(420, 110), "Call back", Look.ButtonBlue, gc.ButtonBallComeBack);
+        var fast = new SceneObject("FastForward", hud).AddComponent<FastForward>();
+        var fastButton = Ui.Button("ButtonFastForward", comeBack, bottom, new Vector2(330, -150), new Vector2(150, 110), ">>", Look.ButtonGrey, fast.ButtonFastForward);
+        fast.buttonFace = fastButton.Object.GetComponent<Image>();
+        fast.onColor = Look.Gold;
+        fast.offColor = Color.White;
+        fast.volleyGroup = comeBack;
+        var fastOn = new SceneObject("fastForwardOn", hud);
+        var badgeFace = Ui.Image("FastBadge", fastOn, new Vector2(1f, 0f), new Vector2(-120, 350), new Vector2(170, 70), Look.ButtonFace("fastFace", Look.ButtonOrange), Color.White);
+        Ui.Label("FastBadgeText", badgeFace.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -3), new Vector2(160, 60), ">> x3", 36, Color.White);
+        fastOn.SetActive(false);
+        fast.indicator = fastOn;
         comeBack.SetActive(false);
         gc.groupBallComeBack = comeBack;
 

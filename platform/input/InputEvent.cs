@@ -28,6 +28,8 @@ public enum InputKind
     Back,
     /// <summary>Quit the application.</summary>
     Quit,
+    /// <summary>The fast-forward key (Space or the right mouse button) held down (Value 1) or let go (Value 0).</summary>
+    Hold,
 }
 
 /// <summary>One input event of a frame; also the unit of a recording.</summary>
@@ -45,6 +47,7 @@ public readonly record struct InputEvent(InputKind Kind, Vector2 Point = default
             InputKind.Tap => $"tap {Name}",
             InputKind.Slide => $"slide {Name} {Value.ToString("R", c)}",
             InputKind.Back => "back",
+            InputKind.Hold => $"hold {Value.ToString("R", c)}",
             InputKind.Quit => "quit",
             InputKind.TouchUp => "touchup",
             InputKind.TouchExit => "touchexit",
@@ -64,6 +67,7 @@ public readonly record struct InputEvent(InputKind Kind, Vector2 Point = default
             "tap" when p.Length == 2 => new InputEvent(InputKind.Tap, Name: p[1]),
             "slide" when p.Length == 3 => new InputEvent(InputKind.Slide, Name: p[1], Value: F(2)),
             "back" => new InputEvent(InputKind.Back),
+            "hold" when p.Length == 2 => new InputEvent(InputKind.Hold, Value: F(1)),
             "quit" => new InputEvent(InputKind.Quit),
             "touchup" => new InputEvent(InputKind.TouchUp),
             "touchexit" => new InputEvent(InputKind.TouchExit),

@@ -17,7 +17,7 @@ public sealed class ScriptInput : IInputSource
     private int index;
     private int progress;
 
-    private enum Kind { Frames, Down, Drag, Up, Exit, Aim, Tap, Slide, Back, UntilAim, Dump, Quit }
+    private enum Kind { Frames, Down, Drag, Up, Exit, Aim, Tap, Slide, Back, Hold, UntilAim, Dump, Quit }
 
     private readonly record struct Command(Kind Kind, int Line, Vector2 Point = default, string Name = "", float Value = 0, int Count = 0);
 
@@ -73,6 +73,9 @@ public sealed class ScriptInput : IInputSource
             case "key":
                 Args(1);
                 return p[1] == "back" ? new Command(Kind.Back, line) : throw Bad($"unknown key '{p[1]}' (only 'back')");
+            case "hold":
+                Args(1);
+                return p[1] is "on" or "off" ? new Command(Kind.Hold, line, Value: p[1] == "on" ? 1 : 0) : throw Bad($"'hold' takes 'on' or 'off', not '{p[1]}'");
             case "until-aim":
                 if (p.Length > 2) throw Bad("'until-aim' takes at most 1 argument");
                 return new Command(Kind.UntilAim, line, Count: p.Length == 2 ? I(1) : 7200);
@@ -124,6 +127,7 @@ public sealed class ScriptInput : IInputSource
             Kind.Tap => new InputEvent(InputKind.Tap, Name: cmd.Name),
             Kind.Slide => new InputEvent(InputKind.Slide, Name: cmd.Name, Value: cmd.Value),
             Kind.Back => new InputEvent(InputKind.Back),
+            Kind.Hold => new InputEvent(InputKind.Hold, Value: cmd.Value),
             Kind.Quit => new InputEvent(InputKind.Quit),
             Kind.Aim => progress switch
             {
