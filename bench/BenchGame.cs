@@ -1,4 +1,7 @@
+using System.Numerics;
 using BrickVolley.Game;
+using BrickVolley.Game.Board;
+using BrickVolley.Game.Shooting;
 using BrickVolley.Game.Level;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Input;
@@ -17,7 +20,7 @@ public sealed class BenchGame : IDisposable
         var content = Path.Combine(root, "content");
         Directory.CreateDirectory(content);
         var codes = string.Join(",\n", Enumerable.Range(0, 9).Select(_ => string.Join(",", Enumerable.Repeat(1, 9))));
-        var numbers = string.Join(",\n", Enumerable.Range(0, 9).Select(_ => string.Join(",", Enumerable.Repeat(4000, 9))));
+        var numbers = string.Join(",\n", Enumerable.Range(0, 9).Select(_ => string.Join(",", Enumerable.Repeat(BrickNumber, 9))));
         File.WriteAllText(Path.Combine(content, "mapdata1.txt"), codes + ".\n" + numbers);
         File.WriteAllText(Path.Combine(content, "ball_starting.txt"), balls.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Engine = new Engine(new EngineSettings { Seed = 7, ContentFolder = content, Log = new GameLog { Sink = TextWriter.Null } });
@@ -39,6 +42,51 @@ public sealed class BenchGame : IDisposable
 
     /// <summary>The controller.</summary>
     public GameControll Controller => GameControll.instane!;
+
+    /// <summary>The number every brick starts with and is refilled to.</summary>
+    public const int BrickNumber = 4000;
+
+    /// <summary>
+    /// Puts a volley of balls in flight straight from the pool, spread along the launch line and fanned
+    /// upwards at launch speed, and makes the bottom line an ordinary wall so that none ever comes home:
+    /// a volley of thousands would otherwise take minutes of game time to launch.
+    /// </summary>
+    public void Flood(int balls, int settleFrames = 300)
+    {
+        Engine.Scenes.Find("Bottom")!.Tag = "";
+        var pool = ObjectPoolerManager.Instance!.ballPooler!;
+        var rng = new Rng(11);
+        for (var i = 0; i < balls; i++)
+        {
+            var obj = pool.GetPooledObject();
+            obj.Transform.Position = new Vector3(rng.Range(-4.5f, 4.5f), BallControll.LaunchY + 0.3f, 0);
+            var angle = rng.Range(0.25f, MathF.PI - 0.25f);
+            BallControll.direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            obj.SetActive(true);
+        }
+        Host.RunFrames(settleFrames);
+    }
+
+    /// <summary>Gives every brick on the board its starting number back, so that the board stays full.</summary>
+    public void Refill()
+    {
+        var m = ObjectPoolerManager.Instance!;
+        for (var n = 1; n <= ObjectPoolerManager.BoardPoolCount; n++)
+        {
+            if (!ObjectPoolerManager.IsBoardPool(n)) continue;
+            foreach (var obj in m.GetPool(n)!.PooledObjects)
+                if (obj.GetComponent<Item>() is { } brick) brick.value = BrickNumber;
+        }
+    }
+
+    /// <summary>How many bricks are on the board now.</summary>
+    public int LiveBricks()
+    {
+        var count = 0;
+        foreach (var obj in ObjectPoolerManager.Instance!.squarePooler!.PooledObjects)
+            if (obj.ActiveInHierarchy) count++;
+        return count;
+    }
 
     /// <inheritdoc />
     public void Dispose()

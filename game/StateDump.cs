@@ -15,15 +15,13 @@ public static class StateDump
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     /// <summary>Pools whose active objects make up the board, in declaration order.</summary>
-    private static readonly int[] BoardPools = [1, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16];
-
     /// <summary>The state now.</summary>
     public static JsonObject Build(Engine engine)
     {
         var root = new JsonObject
         {
             ["frame"] = engine.Clock.FrameCount,
-            ["time"] = engine.Clock.Time,
+            ["time"] = Num(engine.Clock.Time),
             ["scene"] = engine.Scenes.Active.Index,
         };
         var gc = GameControll.instane is { IsAlive: true } live ? live : null;
@@ -58,7 +56,7 @@ public static class StateDump
             ["effectStar1"] = gc?.effectStar1?.IsLit ?? false,
             ["effectStar2"] = gc?.effectStar2?.IsLit ?? false,
             ["effectStar3"] = gc?.effectStar3?.IsLit ?? false,
-            ["imgRunStar"] = gc?.imgRunStar?.FillAmount ?? 0,
+            ["imgRunStar"] = Num(gc?.imgRunStar?.FillAmount ?? 0),
         };
         var prefs = new JsonObject();
         foreach (var (k, v) in engine.Prefs.Entries) prefs[k] = v.ToJsonNode();
@@ -68,6 +66,8 @@ public static class StateDump
         if (ControlSound.instance is { IsAlive: true } cs)
             foreach (var (name, source) in cs.Sources) sounds[name] = source.PlayCount;
         root["sounds"] = sounds;
+        root["ads"] = Services.GameADManager.Dump(engine);
+        root["hint"] = engine.Scenes.FindObjectOfType<Props.HintUI>()?.Dump() ?? new JsonObject { ["showing"] = false, ["text"] = "" };
         return root;
     }
 
@@ -115,15 +115,16 @@ public static class StateDump
         var list = new JsonArray();
         var m = ObjectPoolerManager.Instance;
         if (m is null) return list;
-        foreach (var number in BoardPools)
+        for (var number = 1; number <= ObjectPoolerManager.BoardPoolCount; number++)
         {
+            if (!ObjectPoolerManager.IsBoardPool(number)) continue;
             var pool = m.GetPool(number);
             if (pool is null) continue;
             foreach (var obj in pool.PooledObjects)
             {
                 if (!obj.ActiveInHierarchy) continue;
                 var p = obj.Transform.Position;
-                var entry = new JsonObject { ["pool"] = ObjectPoolerManager.PoolNames[number - 1] };
+                var entry = new JsonObject { ["pool"] = ObjectPoolerManager.Kinds[number - 1].Name };
                 if (Cell(obj) is { } cell)
                 {
                     entry["stt"] = cell.stt;
@@ -161,6 +162,8 @@ public static class StateDump
         Put("ballImageStart", gc?.ballImageStart);
         Put("ballImageEnd", gc?.ballImageEnd);
         Put("panelContentError", gc?.panelContentError);
+        if (Engine.Current.Scenes.FindObjectOfType<UIManager>() is { } windows)
+            foreach (var (name, window) in windows.Windows) a[name] = window.Object.ActiveInHierarchy;
         return a;
     }
 
@@ -168,5 +171,10 @@ public static class StateDump
 
     private static JsonObject Vec(System.Numerics.Vector2 v) => new() { ["x"] = Round(v.X), ["y"] = Round(v.Y) };
 
-    private static double Round(float v) => Math.Round(v, 4);
+    private static JsonValue Round(float v) => float.IsFinite(v) ? JsonValue.Create(Math.Round(v, 4)) : NonFinite(v);
+
+    private static JsonValue Num(float v) => float.IsFinite(v) ? JsonValue.Create(v) : NonFinite(v);
+
+    // JSON has no number for NaN or the infinities, and a dump is most wanted when such a value got in.
+    private static JsonValue NonFinite(float v) => JsonValue.Create(v.ToString(System.Globalization.CultureInfo.InvariantCulture));
 }

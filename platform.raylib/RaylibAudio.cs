@@ -74,10 +74,11 @@ internal sealed partial class RaylibAudio : IAudioOutput, IDisposable
                 var saved = Dup(Fd);
                 if (saved >= 0 && Dup2(nul, Fd) < 0)
                 {
-                    Close(saved);
+                    _ = Close(saved);
                     saved = -1;
                 }
-                Close(nul);
+                // Closing a descriptor we just opened cannot fail in a way that matters here.
+                _ = Close(nul);
                 return saved;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -90,8 +91,9 @@ internal sealed partial class RaylibAudio : IAudioOutput, IDisposable
         public static void Restore(int saved)
         {
             if (saved < 0) return;
-            Dup2(saved, Fd);
-            Close(saved);
+            // Should the copy back fail there is no stderr left to say so on; the game plays on regardless.
+            _ = Dup2(saved, Fd);
+            _ = Close(saved);
         }
     }
 

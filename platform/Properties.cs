@@ -1,3 +1,4 @@
 using System.Runtime.CompilerServices;
 
 [assembly: InternalsVisibleTo("BrickVolley.Platform.Tests")]
+[assembly: InternalsVisibleTo("BrickVolley.Bench")]

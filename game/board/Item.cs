@@ -96,13 +96,13 @@ public sealed class Item : Behaviour
     {
         switch (other.Object.Layer)
         {
-            case 13:
+            case Layers.Blast:
                 Bom();
                 break;
-            case 17:
+            case Layers.Remover:
                 Object.SetActive(false);
                 break;
-            case 18:
+            case Layers.Beam:
                 TakeDamage();
                 break;
         }
@@ -183,9 +183,7 @@ public sealed class Item : Behaviour
         var gc = GameControll.instane;
         if (gc is null) return 0;
         var earned = gc.baseScore;
-        gc.score += earned;
-        gc.baseScore += 10;
-        gc.SetStar(false);
+        gc.CalculateScore();
         return earned;
     }
 

@@ -27,7 +27,7 @@ public sealed class ItemLaser : TurnItem
     protected override void OnTriggerBegin(Collider2D other)
     {
         var layer = other.Object.Layer;
-        if (layer == 9)
+        if (layer == Layers.Ball)
         {
             active = true;
             ControlSound.instance?.PlaySoundLazer();
@@ -40,7 +40,7 @@ public sealed class ItemLaser : TurnItem
                 LaserVertical();
             }
         }
-        if (layer is 17 or 22) Object.SetActive(false);
+        if (layer is Layers.Remover or Layers.ItemRemover) Object.SetActive(false);
     }
 
     /// <summary>A row-wide beam through the laser.</summary>

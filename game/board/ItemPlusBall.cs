@@ -22,7 +22,7 @@ public sealed class ItemPlusBall : Behaviour
     protected override void OnTriggerBegin(Collider2D other)
     {
         var layer = other.Object.Layer;
-        if (!active && layer == 9)
+        if (!active && layer == Layers.Ball)
         {
             if (stt >= 0 && stt < GameControll.keysDim.Count) GameControll.keysDim[stt] = 0;
             GameControll.totalBall += 1;
@@ -32,6 +32,6 @@ public sealed class ItemPlusBall : Behaviour
             ControlSound.instance?.PlaySoundPlusBall();
             Object.SetActive(false);
         }
-        if (layer is 17 or 22) Object.SetActive(false);
+        if (layer is Layers.Remover or Layers.ItemRemover) Object.SetActive(false);
     }
 }

@@ -10,7 +10,7 @@ public sealed class ItemXoay : TurnItem
     protected override void OnTriggerBegin(Collider2D other)
     {
         var layer = other.Object.Layer;
-        if (layer is 17 or 22) Object.SetActive(false);
-        if (layer == 9) active = true;
+        if (layer is Layers.Remover or Layers.ItemRemover) Object.SetActive(false);
+        if (layer == Layers.Ball) active = true;
     }
 }

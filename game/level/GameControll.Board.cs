@@ -5,45 +5,38 @@ namespace BrickVolley.Game.Level;
 
 public sealed partial class GameControll
 {
+    /// <summary>Cells in a row of the grid.</summary>
+    public const int Columns = 9;
+
+    /// <summary>Rows of the grid on screen.</summary>
+    public const int Rows = 9;
+
+    /// <summary>Cells of the grid on screen.</summary>
+    public const int GridCells = Columns * Rows;
+
+    /// <summary>Index of the first cell of the top row of the grid.</summary>
+    public const int TopRowStart = GridCells - Columns;
+
     /// <summary>Appends the 81 cell positions: row by row from the bottom, each row from the right.</summary>
     public void GetPositionSpawnItem()
     {
-        for (var a = 0; a < 9; a++)
-            for (var j = 0; j < 9; j++)
+        for (var a = 0; a < Rows; a++)
+            for (var j = 0; j < Columns; j++)
                 posSpawnItem.Add(new Vector2(Xstart - j * (Xspace + 1), Ystart + a * (Yspace + 1)));
     }
 
     /// <summary>Lays the first 81 cells of the level (or all of a shorter one) and sets <see cref="loaded"/>.</summary>
     public void SpawnItemFirst()
     {
-        loaded = Math.Min(keys.Count, 81);
+        loaded = Math.Min(keys.Count, GridCells);
         for (var i = 0; i < loaded; i++) LayCell(i, posSpawnItem[i]);
     }
 
     /// <summary>The pool that holds the object of a cell code, or null for a code without one.</summary>
     public static ObjectPooler? PoolFor(int code)
     {
-        var m = ObjectPoolerManager.Instance;
-        if (m is null) return null;
-        return code switch
-        {
-            1 or 2 => m.squarePooler,
-            3 => m.triangleBottomLeftPooler,
-            4 => m.triagleBottomRightPooler,
-            5 => m.triagleTopRightPooler,
-            6 => m.triagleTopLeftPooler,
-            7 => m.squareHorizontalBomPooler,
-            8 => m.squareVerticalBomPooler,
-            9 => m.squareCrossBomPooler,
-            10 => m.squareSquareBomPooler,
-            18 => m.laserHorizontalPooler,
-            19 => m.laserVerticalPooler,
-            20 => m.laserCrossPooler,
-            21 => m.plusBallPooler,
-            24 => m.xoayPooler,
-            25 => m.redpacketPooler,
-            _ => null,
-        };
+        var number = ObjectPoolerManager.PoolNumberFor(code);
+        return number == 0 ? null : ObjectPoolerManager.Instance?.GetPool(number);
     }
 
     /// <summary>Lays one cell: object from the code's pool, placed, its number and cell index written, activated.</summary>

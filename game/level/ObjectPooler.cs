@@ -21,6 +21,14 @@ public sealed class ObjectPooler : Behaviour
     /// <summary>Behaviours added to every new copy.</summary>
     public Type[]? componentsToAdd;
 
+    // A set bit marks a copy that was inactive in the hierarchy when last seen, so the first free copy is
+    // found a word of 64 copies at a time instead of by asking every copy; busy counts the copies in use.
+    private readonly List<ulong> freeBits = new();
+    private int firstFreeWord;
+    private int busy;
+    private readonly Dictionary<SceneObject, int> indexOf = new();
+    private Action<SceneObject, bool>? onCopyActivation;
+
     /// <inheritdoc />
     protected override void OnCreate() => PoolLength = 10;
 
@@ -28,6 +36,10 @@ public sealed class ObjectPooler : Behaviour
     public void Initialize()
     {
         PooledObjects = new List<SceneObject>();
+        freeBits.Clear();
+        indexOf.Clear();
+        firstFreeWord = 0;
+        busy = 0;
         for (var i = 0; i < PoolLength; i++) CreateObjectInPool();
     }
 
@@ -47,26 +59,65 @@ public sealed class ObjectPooler : Behaviour
         {
             copy = new SceneObject(Object.Name + " PooledObject", parent);
             copy.SetActive(false);
-            Engine.Current.Scenes.Add(copy);
+            Engine.Scenes.Add(copy);
         }
         else
         {
-            copy = Engine.Current.Scenes.Instantiate(PooledObject, parent, active: false);
+            copy = Engine.Scenes.Instantiate(PooledObject, parent, active: false);
         }
+        var index = PooledObjects.Count;
         PooledObjects.Add(copy);
+        if ((index & 63) == 0) freeBits.Add(0);
+        freeBits[index >> 6] |= 1UL << (index & 63);
+        firstFreeWord = Math.Min(firstFreeWord, index >> 6);
+        indexOf[copy] = index;
+        copy.ActiveInHierarchyChanged = onCopyActivation ??= CopyActivationChanged;
         if (componentsToAdd is not null)
             foreach (var t in componentsToAdd) copy.AddComponent(t);
+        if (copy.ActiveInHierarchy) MarkBusy(index);
+    }
+
+    private void CopyActivationChanged(SceneObject copy, bool active)
+    {
+        if (!indexOf.TryGetValue(copy, out var index)) return;
+        if (active) MarkBusy(index);
+        else MarkFree(index);
+    }
+
+    private void MarkFree(int index)
+    {
+        var word = index >> 6;
+        var bit = 1UL << (index & 63);
+        if ((freeBits[word] & bit) != 0) return;
+        freeBits[word] |= bit;
+        busy--;
+        if (word < firstFreeWord) firstFreeWord = word;
+    }
+
+    private void MarkBusy(int index)
+    {
+        var word = index >> 6;
+        var bit = 1UL << (index & 63);
+        if ((freeBits[word] & bit) == 0) return;
+        freeBits[word] &= ~bit;
+        busy++;
     }
 
     /// <summary>The first free copy, or a new one when every copy is in use. It comes back deactivated.</summary>
     public SceneObject GetPooledObject()
     {
-        foreach (var copy in PooledObjects)
-            if (!copy.ActiveInHierarchy)
+        for (var word = firstFreeWord; word < freeBits.Count; word++)
+        {
+            if (freeBits[word] != 0)
             {
+                var index = (word << 6) | System.Numerics.BitOperations.TrailingZeroCount(freeBits[word]);
+                var copy = PooledObjects[index];
+                firstFreeWord = word;
                 copy.SetActive(false);
                 return copy;
             }
+        }
+        firstFreeWord = freeBits.Count;
         CreateObjectInPool();
         return PooledObjects[^1];
     }
@@ -88,10 +139,5 @@ public sealed class ObjectPooler : Behaviour
     }
 
     /// <summary>True when at least one copy is active.</summary>
-    public bool CheckPoolerObjectActive()
-    {
-        foreach (var copy in PooledObjects)
-            if (copy.ActiveInHierarchy) return true;
-        return false;
-    }
+    public bool CheckPoolerObjectActive() => busy > 0;
 }

@@ -21,6 +21,7 @@ public sealed class ObjectPoolerManager : Behaviour
         effectLazerVerticalPooler, brokenPooler, effectPlusBallPooler, effectStartPooler, effectTouchSquarePooler,
         effectTouchTgblPlooer, effectTouchTgbrPooler, effectTouchTgtlPlooer, effectTouchTgtrPooler;
 
+    /// <summary>The template each pool copies, one field a pool, named after the pool.</summary>
     public Template? squarePrefab, ballPrefab, triangleBottomLeftPrefab, triagleBottomRightPrefab, triagleTopLeftPrefab,
         triagleTopRightPrefab, squareHorizontalBomPrefab, squareVerticalBomPrefab, squareCrossBomPrefab, squareSquareBomPrefab,
         laserHorizontalPrefab, laserVerticalPrefab, laserCrossPrefab, plusBallPrefab, xoayPrefab, redpacketPrefab,
@@ -37,35 +38,88 @@ public sealed class ObjectPoolerManager : Behaviour
         if (Instance is null || !Instance.IsAlive) Instance = this;
         else if (Instance != this)
         {
-            Engine.Current.Scenes.Destroy(Object);
+            Engine.Scenes.Destroy(Object);
             return;
         }
-        Engine.Current.Scenes.DontDestroyOnLoad(Object);
+        Engine.Scenes.DontDestroyOnLoad(Object);
         foreach (var number in CreationOrder) Make(number);
     }
 
-    /// <summary>Pool numbers (1-based, in declaration order) in the order their pools are created.</summary>
+    /// <summary>
+    /// One row a pool, in declaration order (a pool's number is its row + 1): its scene-object name, its
+    /// field, its template field, the cell codes it serves and where it is created in the start order. Every
+    /// look-up of pools by number, by code or by name reads this table.
+    /// </summary>
+    public static readonly PoolKind[] Kinds =
+    [
+        new("squarePooler", m => m.squarePooler, (m, p) => m.squarePooler = p, m => m.squarePrefab, [1, 2]),
+        new("ballPooler", m => m.ballPooler, (m, p) => m.ballPooler = p, m => m.ballPrefab, []),
+        new("triangleBottomLeftPooler", m => m.triangleBottomLeftPooler, (m, p) => m.triangleBottomLeftPooler = p, m => m.triangleBottomLeftPrefab, [3]),
+        new("triagleBottomRightPooler", m => m.triagleBottomRightPooler, (m, p) => m.triagleBottomRightPooler = p, m => m.triagleBottomRightPrefab, [4]),
+        new("triagleTopLeftPooler", m => m.triagleTopLeftPooler, (m, p) => m.triagleTopLeftPooler = p, m => m.triagleTopLeftPrefab, [6]),
+        new("triagleTopRightPooler", m => m.triagleTopRightPooler, (m, p) => m.triagleTopRightPooler = p, m => m.triagleTopRightPrefab, [5]),
+        new("squareHorizontalBomPooler", m => m.squareHorizontalBomPooler, (m, p) => m.squareHorizontalBomPooler = p, m => m.squareHorizontalBomPrefab, [7]),
+        new("squareVerticalBomPooler", m => m.squareVerticalBomPooler, (m, p) => m.squareVerticalBomPooler = p, m => m.squareVerticalBomPrefab, [8]),
+        new("squareCrossBomPooler", m => m.squareCrossBomPooler, (m, p) => m.squareCrossBomPooler = p, m => m.squareCrossBomPrefab, [9]),
+        new("squareSquareBomPooler", m => m.squareSquareBomPooler, (m, p) => m.squareSquareBomPooler = p, m => m.squareSquareBomPrefab, [10]),
+        new("laserHorizontalPooler", m => m.laserHorizontalPooler, (m, p) => m.laserHorizontalPooler = p, m => m.laserHorizontalPrefab, [18]),
+        new("laserVerticalPooler", m => m.laserVerticalPooler, (m, p) => m.laserVerticalPooler = p, m => m.laserVerticalPrefab, [19]),
+        new("laserCrossPooler", m => m.laserCrossPooler, (m, p) => m.laserCrossPooler = p, m => m.laserCrossPrefab, [20]),
+        new("plusBallPooler", m => m.plusBallPooler, (m, p) => m.plusBallPooler = p, m => m.plusBallPrefab, [21]),
+        new("xoayPooler", m => m.xoayPooler, (m, p) => m.xoayPooler = p, m => m.xoayPrefab, [24]),
+        new("redpacketPooler", m => m.redpacketPooler, (m, p) => m.redpacketPooler = p, m => m.redpacketPrefab, [25]),
+        new("effectBoomHorizontalPooler", m => m.effectBoomHorizontalPooler, (m, p) => m.effectBoomHorizontalPooler = p, m => m.effectBoomHorizontalPrefab, []),
+        new("effectBoomVerticalPooler", m => m.effectBoomVerticalPooler, (m, p) => m.effectBoomVerticalPooler = p, m => m.effectBoomVerticalPrefab, []),
+        new("effectBoomSquarePooler", m => m.effectBoomSquarePooler, (m, p) => m.effectBoomSquarePooler = p, m => m.effectBoomSquarePrefab, []),
+        new("effectLazerHorizontalPooler", m => m.effectLazerHorizontalPooler, (m, p) => m.effectLazerHorizontalPooler = p, m => m.effectLazerHorizontalPrefab, []),
+        new("effectLazerVerticalPooler", m => m.effectLazerVerticalPooler, (m, p) => m.effectLazerVerticalPooler = p, m => m.effectLazerVerticalPrefab, []),
+        new("brokenPooler", m => m.brokenPooler, (m, p) => m.brokenPooler = p, m => m.brokenPrefab, []),
+        new("effectPlusBallPooler", m => m.effectPlusBallPooler, (m, p) => m.effectPlusBallPooler = p, m => m.effectPlusBallPrefab, []),
+        new("effectStartPooler", m => m.effectStartPooler, (m, p) => m.effectStartPooler = p, m => m.effectStartPrefab, []),
+        new("effectTouchSquarePooler", m => m.effectTouchSquarePooler, (m, p) => m.effectTouchSquarePooler = p, m => m.effectTouchSquarePrefab, []),
+        new("effectTouchTgblPlooer", m => m.effectTouchTgblPlooer, (m, p) => m.effectTouchTgblPlooer = p, m => m.effectTouchTgblPrefab, []),
+        new("effectTouchTgbtPooler", m => m.effectTouchTgbrPooler, (m, p) => m.effectTouchTgbrPooler = p, m => m.effectTouchTgbtPrefab, []),
+        new("effectTouchTgtlPlooer", m => m.effectTouchTgtlPlooer, (m, p) => m.effectTouchTgtlPlooer = p, m => m.effectTouchTgtlPrefab, []),
+        new("effectTouchTgtrPooler", m => m.effectTouchTgtrPooler, (m, p) => m.effectTouchTgtrPooler = p, m => m.effectTouchTgtrPrefab, []),
+    ];
+
+    /// <summary>Pool numbers in the order their pools are created: the effects first, the balls last but one.</summary>
     public static readonly int[] CreationOrder = [29, 28, 27, 26, 25, 24, 23, 22, 21, 20, 19, 18, 17, 15, 14, 13, 12, 11, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 16];
 
-    /// <summary>The scene-object names of the pools, in declaration order.</summary>
-    public static readonly string[] PoolNames =
-    [
-        "squarePooler", "ballPooler", "triangleBottomLeftPooler", "triagleBottomRightPooler", "triagleTopLeftPooler",
-        "triagleTopRightPooler", "squareHorizontalBomPooler", "squareVerticalBomPooler", "squareCrossBomPooler",
-        "squareSquareBomPooler", "laserHorizontalPooler", "laserVerticalPooler", "laserCrossPooler", "plusBallPooler",
-        "xoayPooler", "redpacketPooler", "effectBoomHorizontalPooler", "effectBoomVerticalPooler", "effectBoomSquarePooler",
-        "effectLazerHorizontalPooler", "effectLazerVerticalPooler", "brokenPooler", "effectPlusBallPooler", "effectStartPooler",
-        "effectTouchSquarePooler", "effectTouchTgblPlooer", "effectTouchTgbtPooler", "effectTouchTgtlPlooer", "effectTouchTgtrPooler",
-    ];
+    /// <summary>The number of the ball pool, the one pool that holds no board object.</summary>
+    public const int BallPoolNumber = 2;
+
+    /// <summary>How many pools hold board objects: numbers 1 to this, less the ball pool.</summary>
+    public const int BoardPoolCount = 16;
+
+    /// <summary>The highest cell code; codes above it stand for nothing.</summary>
+    public const int MaxCellCode = 25;
+
+    private static readonly int[] PoolNumberByCode = BuildCodeMap();
+
+    private static int[] BuildCodeMap()
+    {
+        var map = new int[MaxCellCode + 1];
+        for (var i = 0; i < Kinds.Length; i++)
+            foreach (var code in Kinds[i].CellCodes) map[code] = i + 1;
+        return map;
+    }
+
+    /// <summary>Whether the pool of this number holds bricks and items of the board.</summary>
+    public static bool IsBoardPool(int number) => number is >= 1 and <= BoardPoolCount && number != BallPoolNumber;
+
+    /// <summary>The number of the pool that serves a cell code, or 0 for a code without an object.</summary>
+    public static int PoolNumberFor(int code) => code is >= 0 and <= MaxCellCode ? PoolNumberByCode[code] : 0;
 
     private void Make(int number)
     {
         if (GetPool(number) is not null) return;
-        var obj = new SceneObject(PoolNames[number - 1], Object);
+        var kind = Kinds[number - 1];
+        var obj = new SceneObject(kind.Name, Object);
         var pool = obj.AddComponent<ObjectPooler>();
-        Engine.Current.Scenes.Add(obj);
-        pool.PooledObject = GetTemplate(number);
-        SetPool(number, pool);
+        Engine.Scenes.Add(obj);
+        pool.PooledObject = kind.Template(this);
+        kind.Set(this, pool);
         pool.Initialize();
     }
 
@@ -77,63 +131,5 @@ public sealed class ObjectPoolerManager : Behaviour
     }
 
     /// <summary>The pool with the given number (1..29, declaration order).</summary>
-    public ObjectPooler? GetPool(int number) => number switch
-    {
-        1 => squarePooler, 2 => ballPooler, 3 => triangleBottomLeftPooler, 4 => triagleBottomRightPooler,
-        5 => triagleTopLeftPooler, 6 => triagleTopRightPooler, 7 => squareHorizontalBomPooler, 8 => squareVerticalBomPooler,
-        9 => squareCrossBomPooler, 10 => squareSquareBomPooler, 11 => laserHorizontalPooler, 12 => laserVerticalPooler,
-        13 => laserCrossPooler, 14 => plusBallPooler, 15 => xoayPooler, 16 => redpacketPooler,
-        17 => effectBoomHorizontalPooler, 18 => effectBoomVerticalPooler, 19 => effectBoomSquarePooler,
-        20 => effectLazerHorizontalPooler, 21 => effectLazerVerticalPooler, 22 => brokenPooler, 23 => effectPlusBallPooler,
-        24 => effectStartPooler, 25 => effectTouchSquarePooler, 26 => effectTouchTgblPlooer, 27 => effectTouchTgbrPooler,
-        28 => effectTouchTgtlPlooer, 29 => effectTouchTgtrPooler, _ => null,
-    };
-
-    private void SetPool(int number, ObjectPooler pool)
-    {
-        switch (number)
-        {
-            case 1: squarePooler = pool; break;
-            case 2: ballPooler = pool; break;
-            case 3: triangleBottomLeftPooler = pool; break;
-            case 4: triagleBottomRightPooler = pool; break;
-            case 5: triagleTopLeftPooler = pool; break;
-            case 6: triagleTopRightPooler = pool; break;
-            case 7: squareHorizontalBomPooler = pool; break;
-            case 8: squareVerticalBomPooler = pool; break;
-            case 9: squareCrossBomPooler = pool; break;
-            case 10: squareSquareBomPooler = pool; break;
-            case 11: laserHorizontalPooler = pool; break;
-            case 12: laserVerticalPooler = pool; break;
-            case 13: laserCrossPooler = pool; break;
-            case 14: plusBallPooler = pool; break;
-            case 15: xoayPooler = pool; break;
-            case 16: redpacketPooler = pool; break;
-            case 17: effectBoomHorizontalPooler = pool; break;
-            case 18: effectBoomVerticalPooler = pool; break;
-            case 19: effectBoomSquarePooler = pool; break;
-            case 20: effectLazerHorizontalPooler = pool; break;
-            case 21: effectLazerVerticalPooler = pool; break;
-            case 22: brokenPooler = pool; break;
-            case 23: effectPlusBallPooler = pool; break;
-            case 24: effectStartPooler = pool; break;
-            case 25: effectTouchSquarePooler = pool; break;
-            case 26: effectTouchTgblPlooer = pool; break;
-            case 27: effectTouchTgbrPooler = pool; break;
-            case 28: effectTouchTgtlPlooer = pool; break;
-            default: effectTouchTgtrPooler = pool; break;
-        }
-    }
-
-    private Template? GetTemplate(int number) => number switch
-    {
-        1 => squarePrefab, 2 => ballPrefab, 3 => triangleBottomLeftPrefab, 4 => triagleBottomRightPrefab,
-        5 => triagleTopLeftPrefab, 6 => triagleTopRightPrefab, 7 => squareHorizontalBomPrefab, 8 => squareVerticalBomPrefab,
-        9 => squareCrossBomPrefab, 10 => squareSquareBomPrefab, 11 => laserHorizontalPrefab, 12 => laserVerticalPrefab,
-        13 => laserCrossPrefab, 14 => plusBallPrefab, 15 => xoayPrefab, 16 => redpacketPrefab,
-        17 => effectBoomHorizontalPrefab, 18 => effectBoomVerticalPrefab, 19 => effectBoomSquarePrefab,
-        20 => effectLazerHorizontalPrefab, 21 => effectLazerVerticalPrefab, 22 => brokenPrefab, 23 => effectPlusBallPrefab,
-        24 => effectStartPrefab, 25 => effectTouchSquarePrefab, 26 => effectTouchTgblPrefab, 27 => effectTouchTgbtPrefab,
-        28 => effectTouchTgtlPrefab, 29 => effectTouchTgtrPrefab, _ => null,
-    };
+    public ObjectPooler? GetPool(int number) => number >= 1 && number <= Kinds.Length ? Kinds[number - 1].Get(this) : null;
 }

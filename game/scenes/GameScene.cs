@@ -74,6 +74,7 @@ public static class GameScene
         BuildPreview(world, gc);
         BuildTopBar(hud, gc);
         BuildControls(hud, gc);
+        PropButtons.Build(hud);
         BuildWindows(windows, gc);
         fail.panelContinue = gc.panelContinue;
         fail.panelEndgame = gc.panelEndgame;
@@ -81,6 +82,9 @@ public static class GameScene
 
     private static void BuildPools(PhysicsMaterial2D material)
     {
+        // The pools outlive the scene. A second container would only destroy itself at the end of the frame,
+        // and until then two objects share the container's name.
+        if (ObjectPoolerManager.Instance is { IsAlive: true }) return;
         var poolObj = new SceneObject("ObjectPooling");
         var manager = poolObj.AddComponent<ObjectPoolerManager>();
         Templates.Assign(manager, material);
@@ -346,8 +350,10 @@ public static class GameScene
         Ui.Dimmer("ErrorDim", error);
         var errCard = Ui.Image("ErrorCard", error, center, Vector2.Zero, new Vector2(900, 620), Look.CardFace, Color.White, true);
         Ui.Label("ErrorTitle", errCard.Object, new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(800, 80), "This level cannot be played", 52, Look.Danger);
-        var msg = Ui.Label("txtContentError", errCard.Object, new Vector2(0.5f, 0f), new Vector2(0, 320), new Vector2(780, 300), "", 36, Color.White);
+        var msg = Ui.Label("txtContentError", errCard.Object, new Vector2(0.5f, 0f), new Vector2(0, 290), new Vector2(780, 260), "", 36, Color.White);
         msg.Wrap = true;
+        var way = error.AddComponent<ContentFaultPanel>();
+        Ui.Button("ButtonLeaveToMenu", errCard.Object, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(440, 120), "Menu", Look.ButtonBlue, way.ButtonLeaveToMenu);
         error.SetActive(false);
         gc.panelContentError = error;
         gc.txtContentError = msg;

@@ -8,29 +8,53 @@ public static class Look
 {
     /// <summary>Palette entries are named after their colour or role.</summary>
     public static readonly Color Background = Color.Hex(0x0F1326);
+    /// <summary>The board area behind the bricks.</summary>
     public static readonly Color Board = Color.Hex(0x161C38);
+    /// <summary>The backdrop cells of the grid.</summary>
     public static readonly Color Cell = Color.Hex(0x1C2446);
+    /// <summary>The top and bottom bars.</summary>
     public static readonly Color Bar = Color.Hex(0x0B0E1D);
+    /// <summary>Panels and cards.</summary>
     public static readonly Color Card = Color.Hex(0x1E2750);
+    /// <summary>Highlights: the aim line, selections, progress.</summary>
     public static readonly Color Accent = Color.Hex(0x4FD1FF);
+    /// <summary>Stars and rewards.</summary>
     public static readonly Color Gold = Color.Hex(0xFFC93C);
+    /// <summary>Warnings: the danger line and losses.</summary>
     public static readonly Color Danger = Color.Hex(0xFF3B5C);
+    /// <summary>Secondary text.</summary>
     public static readonly Color TextDim = Color.Hex(0x8F9BD0);
+    /// <summary>The shadow under text drawn over the board.</summary>
     public static readonly Color TextShadow = Color.Hex(0x000000, 0.55f);
+    /// <summary>Buttons that go on: play, next, continue.</summary>
     public static readonly Color ButtonGreen = Color.Hex(0x2FBF71);
+    /// <summary>Neutral buttons.</summary>
     public static readonly Color ButtonBlue = Color.Hex(0x3D7BFD);
+    /// <summary>Buttons that spend or risk something.</summary>
     public static readonly Color ButtonOrange = Color.Hex(0xF2994A);
+    /// <summary>Disabled and secondary buttons.</summary>
     public static readonly Color ButtonGrey = Color.Hex(0x3A4470);
+    /// <summary>The face of a bomb brick: pale steel, unlike any numbered brick.</summary>
     public static readonly Color BombBase = Color.Hex(0xC9D3EA);
+    /// <summary>The blast mark on a bomb brick.</summary>
     public static readonly Color BombMark = Color.Hex(0xFF8A3D);
+    /// <summary>The hot red of a bomb's blast reach and of its burst.</summary>
     public static readonly Color BombStripe = Color.Hex(0xE8341C);
+    /// <summary>The disc under a bomb brick's number.</summary>
     public static readonly Color BombDisc = Color.Hex(0xFFF4E0);
+    /// <summary>Numbers on bricks: dark, so they read on every brick colour.</summary>
     public static readonly Color BrickNumber = Color.Hex(0x10142B);
+    /// <summary>The light edge under a brick's number.</summary>
     public static readonly Color BrickNumberShadow = Color.Hex(0xFFFFFF, 0.28f);
+    /// <summary>The number on a red packet.</summary>
     public static readonly Color PacketNumber = Color.White;
+    /// <summary>The red packet's face.</summary>
     public static readonly Color PacketFace = Color.Hex(0xD7263D);
+    /// <summary>Laser items and their beams.</summary>
     public static readonly Color Laser = Color.Hex(0x5CF2FF);
+    /// <summary>Plus-ball items.</summary>
     public static readonly Color PlusGreen = Color.Hex(0x6BFF9E);
+    /// <summary>The fire-ball look.</summary>
     public static readonly Color Fire = Color.Hex(0xFF7A1A);
 
     /// <summary>The eight brick colours, by the number's remainder modulo 8 name.</summary>

@@ -42,8 +42,10 @@ public sealed class ControlEndgame : Behaviour
     /// <summary>Picture of the all-stars button.</summary>
     public Image? allstarBtnImg;
 
-    /// <summary>Status pictures and all-stars button pictures.</summary>
+    /// <summary>Status pictures of a won and a lost stage.</summary>
     public Sprite? spriteComplete, spriteFail;
+
+    /// <summary>The all-stars button's pictures: unavailable and available.</summary>
     public Sprite? mAllStarGery, mAllStarnormal;
 
     /// <summary>Not used by the code.</summary>
@@ -86,7 +88,7 @@ public sealed class ControlEndgame : Behaviour
     protected override void OnActivate()
     {
         GameADManager.eventAwardVideoCallBack += FullofStarsCallBack;
-        BackDeviceGame.status = 3;
+        BackDeviceGame.status = BackDeviceGame.Endgame;
         var last = GameControll.levelPlaying >= GameControll.startBalls.Count;
         if (win)
         {
@@ -224,6 +226,6 @@ public sealed class ControlEndgame : Behaviour
     public IEnumerator CallSceneMenu(float time)
     {
         yield return new WaitSeconds(time);
-        Engine.Current.Scenes.Load(2);
+        Engine.Scenes.Load(SceneIndex.Menu);
     }
 }

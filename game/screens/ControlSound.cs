@@ -36,25 +36,36 @@ public sealed class ControlSound : Behaviour
     {
         if (instance is { IsAlive: true } && instance != this)
         {
-            Engine.Current.Scenes.Destroy(Object);
+            Engine.Scenes.Destroy(Object);
             return;
         }
         instance = this;
-        Engine.Current.Scenes.DontDestroyOnLoad(Object);
+        Engine.Scenes.DontDestroyOnLoad(Object);
     }
 
-    /// <summary>Each plays the effect its name gives.</summary>
+    /// <summary>Plays the start of a stage.</summary>
     public void PlaySoundStart() => soundStart.Play();
+    /// <summary>Plays touching an item, unless it is already sounding.</summary>
     public void PlaySoundTouchItem() { if (!soundTouchItem.IsPlaying) soundTouchItem.Play(); }
+    /// <summary>Plays a lost stage.</summary>
     public void PlaySoundEndGameFail() => soundEndGameFail.Play();
+    /// <summary>Plays the danger warning.</summary>
     public void PlaySoundWarning() => soundWarning.Play();
+    /// <summary>Plays a button press.</summary>
     public void PlaySoundButton() => soundButton.Play();
+    /// <summary>Plays a won stage.</summary>
     public void PlaySoundWin() => soundWin.Play();
+    /// <summary>Plays a ball reaching the bottom line.</summary>
     public void PlaySoundTouchBottom() => soundTouchBottom.Play();
+    /// <summary>Plays a blast.</summary>
     public void PlaySoundBomb() => soundBoom.Play();
+    /// <summary>Plays a plus-ball pickup.</summary>
     public void PlaySoundPlusBall() => soundPlusBall.Play();
+    /// <summary>Plays a laser beam, unless it is already sounding.</summary>
     public void PlaySoundLazer() { if (!soundLazer.IsPlaying) soundLazer.Play(); }
+    /// <summary>Plays a brick breaking.</summary>
     public void PlayBallBroken() => soundBroken.Play();
+    /// <summary>Plays a star lighting up on the end panel.</summary>
     public void PlayStarWin() => soundStarWin.Play();
 
     /// <summary>Mutes all twelve sources.</summary>

@@ -1,4 +1,5 @@
 using BrickVolley.Platform.Audio;
+using BrickVolley.Platform.Util;
 
 namespace BrickVolley.Game.Screens;
 
@@ -137,7 +138,7 @@ public static class SoundSynth
     /// </summary>
     private static AudioClip Render(string name, float seconds, float peak, Func<float, float, float> sample)
     {
-        var noise = new Random(name.Length * 7919 + name[0]);
+        var noise = new Rng(name.Length * 7919 + name[0]);
         var n = (int)(seconds * Rate);
         var data = new float[n];
         var fade = Rate * 0.01f;
@@ -145,7 +146,7 @@ public static class SoundSynth
         for (var i = 0; i < n; i++)
         {
             var t = (float)i / Rate;
-            data[i] = sample(t, (float)(noise.NextDouble() * 2 - 1)) * MathF.Min(1f, (n - 1 - i) / fade);
+            data[i] = sample(t, noise.Range(-1f, 1f)) * MathF.Min(1f, (n - 1 - i) / fade);
             loudest = MathF.Max(loudest, MathF.Abs(data[i]));
         }
         if (loudest > 0)

@@ -29,7 +29,7 @@ public sealed class CheckGameEndFail : Behaviour
     /// <inheritdoc />
     protected override void OnTriggerBegin(Collider2D other)
     {
-        if (other.Object.Layer != 10) return;
+        if (other.Object.Layer != Layers.Brick) return;
         Prefs.SetInt(DataString.playing, 0);
         dangreous?.SetActive(false);
         ControlSound.instance?.PlaySoundTouchBottom();
@@ -38,7 +38,7 @@ public sealed class CheckGameEndFail : Behaviour
             panelContinue?.SetActive(true);
             return;
         }
-        BackDeviceGame.status = 10;
+        BackDeviceGame.status = BackDeviceGame.LevelOver;
         ControlEndgame.win = false;
         StartRoutine(ShowEndgame(0));
     }

@@ -13,7 +13,7 @@ public sealed class Dangreous : Behaviour
     /// <inheritdoc />
     protected override void OnTriggerBegin(Collider2D other)
     {
-        if (other.Object.Layer == 22) return;
+        if (other.Object.Layer == Layers.ItemRemover) return;
         showAnim?.SetActive(true);
         ControlSound.instance?.PlaySoundWarning();
     }

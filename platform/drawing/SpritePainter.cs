@@ -7,7 +7,7 @@ public static class SpritePainter
 {
     /// <summary>
     /// Draws the sprite. <paramref name="center"/> and <paramref name="size"/> are in design units;
-    /// <paramref name="yUp"/> is true for world sprites, whose unit space has y pointing up.
+    /// <paramref name="fill"/> is the share of the sprite drawn, for images that fill up.
     /// </summary>
     public static void Paint(IRenderer r, Sprite sprite, Vector2 center, Vector2 size, float rotationDegrees, Color tint, float fill = 1f)
     {

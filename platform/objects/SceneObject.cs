@@ -55,6 +55,12 @@ public sealed class SceneObject
     /// <summary>True when the object and all its ancestors are active, in a running scene.</summary>
     public bool ActiveInHierarchy => ActiveInHierarchyCached;
 
+    /// <summary>
+    /// Called whenever <see cref="ActiveInHierarchy"/> changes, before any behaviour of the object hears of
+    /// it; lets an owner such as a pool track its objects without asking each of them.
+    /// </summary>
+    public Action<SceneObject, bool>? ActiveInHierarchyChanged;
+
     /// <summary>False once the object has been destroyed.</summary>
     public bool IsAlive => !Destroyed;
 

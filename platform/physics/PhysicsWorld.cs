@@ -45,6 +45,9 @@ public sealed class PhysicsWorld
     // Bounces here are single contacts of balls against static shapes; the solver settles them in a
     // few iterations, and the step is the hottest code of a volley.
     private SolverIterations iterations = new() { VelocityIterations = 4, PositionIterations = 2, TOIVelocityIterations = 8, TOIPositionIterations = 20 };
+
+    /// <summary>The solver iterations of every step.</summary>
+    internal SolverIterations Iterations => iterations;
     internal readonly List<PhysicsBody> Bodies = new();
 
     /// <summary>
@@ -182,17 +185,21 @@ public sealed class PhysicsWorld
     private void TriggerPass()
     {
         nextPairs.Clear();
+        var triggerLayers = 0u;
         for (var i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
             if (t.Fixture is null || !t.IsActiveAndEnabled) continue;
+            triggerLayers |= 1u << t.Object.Layer;
             queryTrigger = t;
             var aabb = CurrentAABB(t.Fixture);
             World.QueryAABB(triggerQuery, ref aabb);
         }
         queryTrigger = null;
-        foreach (var b in Bodies)
+        // Sweeping a moving body only matters where a live trigger on a layer it meets could be crossed.
+        for (var i = 0; triggerLayers != 0 && i < Bodies.Count; i++)
         {
+            var b = Bodies[i];
             if (!b.IsDynamic || !b.Body.Awake) continue;
             var p = b.Body.Position;
             var to = new Vector2(p.X, p.Y);
@@ -200,6 +207,7 @@ public sealed class PhysicsWorld
             foreach (var f in b.Body.FixtureList)
             {
                 if (f.Tag is not Collider2D c || c.IsTrigger || !c.IsActiveAndEnabled) continue;
+                if ((rows[c.Object.Layer] & triggerLayers) == 0) continue;
                 sweepCollider = c;
                 sweepFrom = b.PreviousPosition;
                 sweepTo = to;

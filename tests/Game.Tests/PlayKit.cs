@@ -56,7 +56,7 @@ internal static class PlayKit
     public static List<Item> Bricks()
     {
         var all = new List<Item>();
-        for (var n = 1; n <= 29; n++)
+        for (var n = 1; n <= ObjectPoolerManager.Kinds.Length; n++)
             foreach (var o in Live(Pools.GetPool(n)))
                 if (o.GetComponent<Item>() is { } item) all.Add(item);
         return all;
@@ -69,9 +69,9 @@ internal static class PlayKit
     public static List<(SceneObject obj, int stt)> BoardObjects()
     {
         var all = new List<(SceneObject, int)>();
-        for (var n = 1; n <= 16; n++)
+        for (var n = 1; n <= ObjectPoolerManager.BoardPoolCount; n++)
         {
-            if (n == 2) continue;
+            if (!ObjectPoolerManager.IsBoardPool(n)) continue;
             foreach (var o in Live(Pools.GetPool(n)))
             {
                 var stt = o.GetComponent<Item>()?.stt ?? o.GetComponent<ItemLaser>()?.stt ?? o.GetComponent<ItemPlusBall>()?.stt

@@ -1,3 +1,4 @@
+using CsCheck;
 using BrickVolley.Game.Board;
 using BrickVolley.Game.Level;
 using BrickVolley.Platform.Host;
@@ -52,6 +53,42 @@ public sealed class PoolTests
     }
 
     [Fact]
+    public void Whatever_switches_copies_on_and_off_a_take_is_the_first_copy_inactive_in_the_hierarchy()
+    {
+        using var game = new TestGame().Start();
+        var pool = EmptyPool("probe");
+        var holder = new SceneObject("holder", pool.Object);
+        Add(holder);
+        // Enough copies that the free ones span several words of the pool's bookkeeping.
+        for (var i = 0; i < 150; i++) pool.GetPooledObject().SetActive(true);
+        pool.DisableAllObject();
+        Gen.Int[0, 4].Select(Gen.Int[0, 150]).Array[1, 400].Sample(ops =>
+        {
+            foreach (var (op, n) in ops)
+            {
+                var copies = pool.PooledObjects;
+                var target = copies[n % copies.Count];
+                switch (op)
+                {
+                    case 0:
+                        var expected = copies.FirstOrDefault(c => !c.ActiveInHierarchy);
+                        var got = pool.GetPooledObject();
+                        if (expected is not null) Assert.Same(expected, got);
+                        else Assert.Same(copies[^1], got);
+                        got.SetActive(true);
+                        break;
+                    case 1: target.SetActive(false); break;
+                    case 2: target.SetActive(true); break;
+                    case 3: target.SetParent(holder); break;
+                    default: holder.SetActive(!holder.ActiveSelf); break;
+                }
+                Assert.Equal(copies.Any(c => c.ActiveInHierarchy), pool.CheckPoolerObjectActive());
+            }
+            pool.DisableAllObject();
+        }, iter: 200, threads: 1);
+    }
+
+    [Fact]
     public void A_copy_that_switched_itself_off_is_reused_by_the_next_request()
     {
         using var game = new TestGame().Start();
@@ -87,6 +124,19 @@ public sealed class PoolTests
         Assert.Equal("effectTouchTgbtPooler", manager.effectTouchTgbrPooler!.Object.Name);
         Assert.Equal("squarePooler", manager.squarePooler!.Object.Name);
         Assert.NotNull(manager.squarePooler.PooledObjects[0].GetComponent<Item>());
+    }
+
+    [Theory]
+    [InlineData(1, "squarePooler"), InlineData(2, "squarePooler"), InlineData(3, "triangleBottomLeftPooler")]
+    [InlineData(4, "triagleBottomRightPooler"), InlineData(5, "triagleTopRightPooler"), InlineData(6, "triagleTopLeftPooler")]
+    [InlineData(7, "squareHorizontalBomPooler"), InlineData(10, "squareSquareBomPooler"), InlineData(18, "laserHorizontalPooler")]
+    [InlineData(20, "laserCrossPooler"), InlineData(21, "plusBallPooler"), InlineData(24, "xoayPooler"), InlineData(25, "redpacketPooler")]
+    [InlineData(0, null), InlineData(11, null), InlineData(26, null), InlineData(-1, null), InlineData(int.MaxValue, null)]
+    public void Each_cell_code_is_served_by_its_own_pool_and_codes_without_an_object_by_none(int code, string? pool)
+    {
+        using var game = new TestGame().Start();
+        Assert.Equal(pool, GameControll.PoolFor(code)?.Object.Name);
+        if (pool is not null) Assert.True(ObjectPoolerManager.IsBoardPool(ObjectPoolerManager.PoolNumberFor(code)));
     }
 
     [Fact]

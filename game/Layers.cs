@@ -1,8 +1,8 @@
 using BrickVolley.Platform.Physics;
 
-namespace BrickVolley.Game.Scenes;
+namespace BrickVolley.Game;
 
-/// <summary>The collision layers of the scene content and which of them meet.</summary>
+/// <summary>The collision layers that behaviours test and the scene content assigns, and which of them meet.</summary>
 public static class Layers
 {
     /// <summary>Walls, ceiling and the bottom line.</summary>

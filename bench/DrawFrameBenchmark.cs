@@ -1,20 +1,22 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Input;
 
 namespace BrickVolley.Bench;
 
 /// <summary>
-/// One frame of play with 300 balls in flight over a full board: update, physics and routines (no
-/// drawing). The bottom line is made an ordinary wall for the run so that no ball ever comes home and the
-/// volley stays at full size for every measured frame.
+/// Drawing one frame of play with 300 balls in flight over a full board: the world through the camera and
+/// every widget, into a renderer that draws nothing, so only the walk, sorting and layout are measured.
 /// </summary>
 [MemoryDiagnoser]
-public class PlayFrameBenchmark
+public class DrawFrameBenchmark
 {
+    private readonly FrameDrawer drawer = new();
+    private readonly NullRenderer renderer = new();
     private BenchGame game = null!;
 
-    /// <summary>Launches the whole volley and lets the pools grow.</summary>
+    /// <summary>Launches the whole volley and lets it spread over the board.</summary>
     [GlobalSetup]
     public void Setup()
     {
@@ -26,11 +28,12 @@ public class PlayFrameBenchmark
         game.Host.RunFrame();
         game.Host.RunUntil(() => !game.Controller.shotBall, 20_000);
         game.Host.RunFrames(600);
+        drawer.Draw(game.Engine, renderer);
     }
 
-    /// <summary>One frame.</summary>
+    /// <summary>One drawn frame.</summary>
     [Benchmark]
-    public void Frame() => game.Host.RunFrame();
+    public void Draw() => drawer.Draw(game.Engine, renderer);
 
     /// <summary>Removes the temporary folder.</summary>
     [GlobalCleanup]

@@ -1,0 +1,38 @@
+using BenchmarkDotNet.Attributes;
+
+namespace BrickVolley.Bench;
+
+/// <summary>
+/// One game frame over a full board with ever more balls in flight, to show how the cost grows with the
+/// size of the volley. Each iteration starts from a refilled board.
+/// </summary>
+[MemoryDiagnoser]
+[InvocationCount(60)]
+public class BallScalingBenchmark
+{
+    private BenchGame game = null!;
+
+    /// <summary>Balls in flight.</summary>
+    [Params(100, 300, 1000, 3000)]
+    public int Balls { get; set; }
+
+    /// <summary>Boots the level and puts the volley in flight.</summary>
+    [GlobalSetup]
+    public void Setup()
+    {
+        game = new BenchGame(1);
+        game.Flood(Balls);
+    }
+
+    /// <summary>Refills the board.</summary>
+    [IterationSetup]
+    public void Refill() => game.Refill();
+
+    /// <summary>One frame.</summary>
+    [Benchmark]
+    public void Frame() => game.Host.RunFrame();
+
+    /// <summary>Removes the temporary folder.</summary>
+    [GlobalCleanup]
+    public void Cleanup() => game.Dispose();
+}
