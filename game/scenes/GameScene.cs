@@ -48,6 +48,16 @@ public static class GameScene
         lineSprite.Size = new Vector2(2 * Tuning.WallX, 0.04f);
         lineSprite.SortingOrder = Templates.Order.Line;
 
+        // Where an aim may start: a faint band just above the aiming limit with a fine line on it.
+        var aimBand = new SceneObject("AimLimit", world);
+        aimBand.Transform.Position = new Vector3(0, GameControll.LowestAim + 0.2f, 0);
+        var aimSprite = aimBand.AddComponent<SpriteRenderer>();
+        aimSprite.Sprite = new Sprite("aimLimit",
+            new SpritePart(ShapeKind.Rect, Vector2.Zero, Vector2.One, Look.Accent.WithAlpha(0.07f)),
+            new SpritePart(ShapeKind.Rect, new(0, -0.5f + 0.03f), new(1f, 0.06f), Look.Accent.WithAlpha(0.35f)));
+        aimSprite.Size = new Vector2(2 * Tuning.WallX - 0.1f, 0.4f);
+        aimSprite.SortingOrder = Templates.Order.Line;
+
         Trigger(world, "Remover", new Vector2(0, Tuning.RemoverBottom + 3f), new Vector2(12f, 6f), Layers.Remover);
         Trigger(world, "ItemRemover", new Vector2(0, Tuning.BottomTriggerY), new Vector2(12f, 0.2f), Layers.ItemRemover);
 
