@@ -1,7 +1,7 @@
 using BrickVolley.Game;
 using BrickVolley.Game.Level;
-using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Devices;
+using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Host.Automation;
 using BrickVolley.Platform.Input;

@@ -77,7 +77,6 @@ internal sealed partial class RaylibAudio : IAudioOutput, IDisposable
                     _ = Close(saved);
                     saved = -1;
                 }
-                // Closing a descriptor we just opened cannot fail in a way that matters here.
                 _ = Close(nul);
                 return saved;
             }
@@ -91,7 +90,6 @@ internal sealed partial class RaylibAudio : IAudioOutput, IDisposable
         public static void Restore(int saved)
         {
             if (saved < 0) return;
-            // Should the copy back fail there is no stderr left to say so on; the game plays on regardless.
             _ = Dup2(saved, Fd);
             _ = Close(saved);
         }

@@ -178,14 +178,7 @@ public sealed class Item : Behaviour
     }
 
     /// <summary>Scores the break; returns the points it earned.</summary>
-    private static int Score()
-    {
-        var gc = GameControll.instane;
-        if (gc is null) return 0;
-        var earned = gc.baseScore;
-        gc.CalculateScore();
-        return earned;
-    }
+    private static int Score() => GameControll.instane?.CalculateScore() ?? 0;
 
     /// <summary>A row-wide blast centred on the board's middle column.</summary>
     public void HorizontalBom()

@@ -8,12 +8,14 @@ public sealed partial class GameControll
 {
     private static readonly int[] FixedMaxScores = [30, 60, 270, 550, 780];
 
-    /// <summary>Adds the next brick's points and updates the stars.</summary>
-    public void CalculateScore()
+    /// <summary>Adds the next brick's points and updates the stars; returns the points it added.</summary>
+    public int CalculateScore()
     {
-        score += baseScore;
+        var earned = baseScore;
+        score += earned;
         baseScore += 10;
         SetStar(false);
+        return earned;
     }
 
     /// <summary>The three-star score: fixed for levels 1 to 5, else one volley breaking half the cells plus two.</summary>

@@ -34,21 +34,21 @@ public static class Look
     public static readonly Color ButtonOrange = Color.Hex(0xF2994A);
     /// <summary>Disabled and secondary buttons.</summary>
     public static readonly Color ButtonGrey = Color.Hex(0x3A4470);
-    /// <summary>The face of a bomb brick: pale steel, unlike any numbered brick.</summary>
+    /// <summary>The face of a bomb brick.</summary>
     public static readonly Color BombBase = Color.Hex(0xC9D3EA);
     /// <summary>The blast mark on a bomb brick.</summary>
     public static readonly Color BombMark = Color.Hex(0xFF8A3D);
-    /// <summary>The hot red of a bomb's blast reach and of its burst.</summary>
+    /// <summary>The warning stripes of a bomb brick.</summary>
     public static readonly Color BombStripe = Color.Hex(0xE8341C);
     /// <summary>The disc under a bomb brick's number.</summary>
     public static readonly Color BombDisc = Color.Hex(0xFFF4E0);
-    /// <summary>Numbers on bricks: dark, so they read on every brick colour.</summary>
+    /// <summary>Numbers on bricks: dark, to read on every brick colour.</summary>
     public static readonly Color BrickNumber = Color.Hex(0x10142B);
     /// <summary>The light edge under a brick's number.</summary>
     public static readonly Color BrickNumberShadow = Color.Hex(0xFFFFFF, 0.28f);
-    /// <summary>The number on a red packet.</summary>
+    /// <summary>The number on a red-packet brick.</summary>
     public static readonly Color PacketNumber = Color.White;
-    /// <summary>The red packet's face.</summary>
+    /// <summary>The face of a red-packet brick.</summary>
     public static readonly Color PacketFace = Color.Hex(0xD7263D);
     /// <summary>Laser items and their beams.</summary>
     public static readonly Color Laser = Color.Hex(0x5CF2FF);

@@ -1,0 +1,28 @@
+using BrickVolley.Tests.Fixtures;
+
+namespace BrickVolley.Reliability;
+
+/// <summary>Faults the suite found, each kept as the smallest case that showed it.</summary>
+public sealed class FoundTests
+{
+    // The continue is offered while the row move that brought a brick to the bottom is still gliding; the
+    // lift then runs against that glide and the board comes to rest between rows.
+    [Theory]
+    [InlineData(4, 338, new[] { -4.7E-07f, 1.7777778f, -1.4448843f, 0f, 0.025f, -0.8196721f, 0f, 0f })]
+    [InlineData(15, 539, new[] { 0f, 0f, 0f, -0.0719f, 1f, 9.56E-06f, -0.017857144f, -2.183908f })]
+    public void A_continue_granted_during_a_row_move_leaves_the_board_on_its_grid(int level, int seed, float[] aims)
+    {
+        using var game = new TestGame(seed).Start(level);
+        var gc = game.Controller;
+        for (var i = 0; i < aims.Length; i += 2)
+        {
+            if (Play.Volley(game, aims[i], aims[i + 1]) != VolleyOutcome.LevelOver) continue;
+            Assert.True(gc.panelContinue!.ActiveInHierarchy, "the level ended without the continue offer");
+            gc.FinishAds();
+            Play.UntilBoardStops(game);
+            Play.CheckBoardSettled(gc);
+            return;
+        }
+        Assert.Fail("the continue was never offered");
+    }
+}

@@ -1,0 +1,48 @@
+using CsCheck;
+using BrickVolley.Tests.Fixtures;
+
+namespace BrickVolley.Reliability;
+
+/// <summary>
+/// Random aims, near-flat ones included, on every shipped level: every volley ends within two minutes of game
+/// time, brings back every ball it launched and leaves the board on its grid. A case plays a few volleys of one level, so that later boards,
+/// launch points off the centre and the continue's lift are reached too.
+/// </summary>
+public static class VolleyEnds
+{
+    /// <summary>Runs a share of the aims; each level is visited in turn, from a different starting level per worker.</summary>
+    public static void Run(Share share)
+    {
+        var aims = 0L;
+        var level = share.Index % Play.ShippedLevels;
+        while (aims < share.Cases)
+        {
+            var volleys = (int)Math.Min(4, share.Cases - aims);
+            var current = level % Play.ShippedLevels + 1;
+            var played = 0;
+            Gen.Select(Gen.Int[1, 1000], Play.AimPoint.Array[volleys]).Sample((seed, points) => played = Volleys(current, seed, points),
+                iter: 1, threads: 1, print: t => $"level {current}, seed {t.Item1}, aims {string.Join(" ", t.Item2)}");
+            aims += played;
+            level++;
+        }
+    }
+
+    /// <summary>Plays the aims on a level until it ends, granting the continue when it is offered; returns the aims played.</summary>
+    public static int Volleys(int level, int seed, (float X, float Y)[] aims)
+    {
+        using var game = new TestGame(seed).Start(level);
+        var gc = game.Controller;
+        var played = 0;
+        foreach (var (x, y) in aims)
+        {
+            Tally.Case($"level {level}, seed {seed}, aim ({x}, {y})");
+            played++;
+            if (Play.Volley(game, x, y) != VolleyOutcome.LevelOver) continue;
+            if (gc.panelContinue is not { ActiveInHierarchy: true }) return played;
+            gc.FinishAds();
+            Play.UntilBoardStops(game);
+            Play.CheckBoardSettled(gc);
+        }
+        return played;
+    }
+}
