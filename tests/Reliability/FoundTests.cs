@@ -25,4 +25,14 @@ public sealed class FoundTests
         }
         Assert.Fail("the continue was never offered");
     }
+
+    // A near-flat fourth volley leaves one ball resting in the top-right corner, pressed into the ceiling
+    // and the wall at almost no speed, and the turn never ends.
+    [Fact]
+    public void A_ball_that_comes_to_rest_in_a_top_corner_still_ends_its_volley()
+    {
+        using var game = new TestGame(464).Start(33);
+        foreach (var (x, y) in new[] { (-1.316E-27f, 0.028571429f), (-4.326E-12f, -6.117E-16f), (4.6f, -4.6f), (-4.568407E-39f, -5.804E-10f) })
+            if (Play.Volley(game, x, y) == VolleyOutcome.LevelOver) return;
+    }
 }
