@@ -1,5 +1,7 @@
 using BrickVolley.Game;
 using BrickVolley.Game.Level;
+using BrickVolley.Platform.Devices;
+using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Host.Automation;
 using BrickVolley.Platform.Input;
@@ -14,6 +16,8 @@ public static class Launcher
     /// <summary>Runs the game; returns the process exit code (2 for a bad option, script or recording).</summary>
     public static int Run(string[] args)
     {
+        var export = Array.IndexOf(args, "--export-sounds");
+        if (export >= 0) return SoundExport.Run(export + 1 < args.Length ? args[export + 1] : null, Console.Out, Console.Error);
         var options = HostOptions.Parse(args, out var error, out var help);
         if (help)
         {
@@ -55,13 +59,43 @@ public static class Launcher
             }
         }
 
+        // The script is read before anything starts, so a mistake in it or an output it cannot write ends the run at once.
+        Engine? running = null;
+        ScriptInput? script;
+        try
+        {
+            script = scriptText is null
+                ? null
+                : ScriptInput.Parse(scriptText, GameSetup.CanAim, path => WriteDump(running!, path, "the dump"));
+        }
+        catch (AutomationException e)
+        {
+            Console.Error.WriteLine("brickvolley: script " + e.Message);
+            return 2;
+        }
+        if (CheckOutputs(options, script) is { } unwritable)
+        {
+            Console.Error.WriteLine(unwritable);
+            return 2;
+        }
+
+        if (!options.Headless && !OperatingSystem.IsWindows() && !WindowSupervisor.IsChild)
+        {
+            if (RaylibWindow.DisplayProblem() is { } problem)
+            {
+                Console.Error.WriteLine("brickvolley: " + new NoDisplayException(problem).Message);
+                return 1;
+            }
+            return WindowSupervisor.RunWindowProcess(args, Console.Error.WriteLine);
+        }
+
         var log = new GameLog();
         RaylibWindow? window = null;
         if (!options.Headless)
         {
             try
             {
-                window = new RaylibWindow(options.ContentDir, log);
+                window = new RaylibWindow(options.ContentDir, options.DataDir, log);
             }
             catch (NoDisplayException e)
             {
@@ -71,7 +105,7 @@ public static class Launcher
         }
         try
         {
-            return Play(options, log, window, replay, scriptText);
+            return Play(options, log, window, replay, script, engine => running = engine);
         }
         finally
         {
@@ -79,7 +113,38 @@ public static class Launcher
         }
     }
 
-    private static int Play(HostOptions options, GameLog log, RaylibWindow? window, ReplayInput? replay, string? scriptText)
+    private static string? CheckOutputs(HostOptions options, ScriptInput? script)
+    {
+        var outputs = new List<(string what, string path)>();
+        if (options.Dump is { } dump) outputs.Add(("the dump", dump));
+        if (options.Record is { } record) outputs.Add(("the recording", record));
+        if (options.Screenshot is { } shot && !options.Headless) outputs.Add(("the screenshot", shot));
+        if (script is not null)
+            foreach (var (line, path) in script.Dumps) outputs.Add(($"the dump of script line {line}", path));
+        foreach (var (what, path) in outputs)
+            if (OutputFile.Problem(path) is { } reason) return OutputFile.Message(what, path, reason);
+        return null;
+    }
+
+    private static void WriteDump(Engine engine, string path, string what) => Output(what, path, () => StateDump.Write(engine, path));
+
+    // The paths were tried before the run; a write can still fail later (a full disk, a folder taken away).
+    private static void Output(string what, string path, Action write)
+    {
+        try
+        {
+            write();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new OutputException(OutputFile.Message(what, path, e.Message));
+        }
+    }
+
+    /// <summary>An output file that could not be written during the run.</summary>
+    private sealed class OutputException(string message) : Exception(message);
+
+    private static int Play(HostOptions options, GameLog log, RaylibWindow? window, ReplayInput? replay, ScriptInput? script, Action<Engine> started)
     {
         var engine = new Engine(new EngineSettings
         {
@@ -88,20 +153,13 @@ public static class Launcher
             ContentFolder = options.ContentDir,
             Audio = window?.Audio,
             Log = log,
+            Devices = (window is null ? new DeviceSettings { Ads = options.Ads ?? AdPolicy.Grant } : DeviceSettings.Window(options.Ads ?? AdPolicy.Play))
+                with { RemoteSettingsUrl = options.RemoteSettings },
         });
+        started(engine);
+        if (window is not null) engine.Devices.ScreenSize = () => window.Size;
         GameSetup.Install(engine);
         if (options.Level is { } level) GameControll.levelPlaying = level;
-
-        ScriptInput? script;
-        try
-        {
-            script = scriptText is null ? null : ScriptInput.Parse(scriptText, GameSetup.CanAim, path => StateDump.Write(engine, path));
-        }
-        catch (AutomationException e)
-        {
-            Console.Error.WriteLine("brickvolley: script " + e.Message);
-            return 2;
-        }
 
         IInputSource input = replay is not null
             ? replay
@@ -115,12 +173,15 @@ public static class Launcher
         IFrameClock clock = replay is not null ? replay : window?.Clock ?? new FixedFrameClock();
         var host = new GameHost(engine, input, clock, window);
         Action? closeRecording = null;
-        if (options.Record is { } recordPath)
-            host.Recorder = Recording.Writer(recordPath, options.Seed, options.Level, out closeRecording);
-
         var exit = 0;
         try
         {
+            if (options.Record is { } recordPath)
+            {
+                var write = Recording.Writer(recordPath, options.Seed, options.Level, out var close);
+                host.Recorder = (dt, events) => Output("the recording", recordPath, () => write(dt, events));
+                closeRecording = () => Output("the recording", recordPath, close);
+            }
             engine.Scenes.LoadNow(GameSetup.BootScene);
             var frames = 0;
             while (!engine.QuitRequested)
@@ -133,6 +194,7 @@ public static class Launcher
                     script = null;
                 }
                 host.RunFrame();
+                window?.PaceTo(engine.Clock.TargetFrameRate);
                 frames++;
             }
         }
@@ -141,13 +203,37 @@ public static class Launcher
             Console.Error.WriteLine("brickvolley: script " + e.Message);
             exit = 2;
         }
+        catch (OutputException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            exit = 2;
+        }
         host.Shutdown();
-        closeRecording?.Invoke();
-        if (options.Dump is { } dump) StateDump.Write(engine, dump);
+        try
+        {
+            closeRecording?.Invoke();
+            if (options.Dump is { } dump) WriteDump(engine, dump, "the dump");
+        }
+        catch (OutputException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            exit = 2;
+        }
         if (options.Screenshot is { } shot)
         {
             if (window is null) Console.Error.WriteLine("brickvolley: --screenshot needs the window; no picture was saved in a headless run");
-            else window.SaveScreenshot(shot);
+            else
+            {
+                try
+                {
+                    Output("the screenshot", shot, () => window.SaveScreenshot(shot));
+                }
+                catch (OutputException e)
+                {
+                    Console.Error.WriteLine(e.Message);
+                    exit = 2;
+                }
+            }
         }
         return exit;
     }

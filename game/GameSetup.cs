@@ -40,14 +40,22 @@ public static class GameSetup
         CheckGameEndFail.ResetStatics();
         ControlEndgame.ResetStatics();
         ControlSound.ResetStatics();
+        Board.EffectShake.ResetStatics();
         SettingPause.ResetStatics();
         BackDeviceGame.ResetStatics();
         ObjectPoolerManager.ResetStatics();
         PlayerData.ResetStatics();
         HintManager.ResetStatics();
         GameADManager.ResetStatics();
+        MonoSingleton<UIManager>.ResetStatics();
+        Scheduler.Instance.Reset();
+        RemoteSettingsHandler.ResetStatics();
     }
 
-    /// <summary>True when the player may aim: the volley is over and the board has stopped.</summary>
-    public static bool CanAim() => GameControll.instane is { endTurn: true, IsActiveAndEnabled: true };
+    /// <summary>
+    /// True when a player could aim now: the volley is over, the board has stopped, and a press on the middle
+    /// of the board would reach the touch area rather than a dialog or panel lying over it.
+    /// </summary>
+    public static bool CanAim() =>
+        GameControll.instane is { endTurn: true, IsActiveAndEnabled: true } gc && gc.Object.Engine.Events.ReachesTouchArea(Tuning.BoardCenter);
 }

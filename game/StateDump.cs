@@ -21,7 +21,7 @@ public static class StateDump
         var root = new JsonObject
         {
             ["frame"] = engine.Clock.FrameCount,
-            ["time"] = engine.Clock.Time,
+            ["time"] = Num(engine.Clock.Time),
             ["scene"] = engine.Scenes.Active.Index,
         };
         var gc = GameControll.instane is { IsAlive: true } live ? live : null;
@@ -56,7 +56,7 @@ public static class StateDump
             ["effectStar1"] = gc?.effectStar1?.IsLit ?? false,
             ["effectStar2"] = gc?.effectStar2?.IsLit ?? false,
             ["effectStar3"] = gc?.effectStar3?.IsLit ?? false,
-            ["imgRunStar"] = gc?.imgRunStar?.FillAmount ?? 0,
+            ["imgRunStar"] = Num(gc?.imgRunStar?.FillAmount ?? 0),
         };
         var prefs = new JsonObject();
         foreach (var (k, v) in engine.Prefs.Entries) prefs[k] = v.ToJsonNode();
@@ -66,6 +66,8 @@ public static class StateDump
         if (ControlSound.instance is { IsAlive: true } cs)
             foreach (var (name, source) in cs.Sources) sounds[name] = source.PlayCount;
         root["sounds"] = sounds;
+        root["ads"] = Services.GameADManager.Dump(engine);
+        root["hint"] = engine.Scenes.FindObjectOfType<Props.HintUI>()?.Dump() ?? new JsonObject { ["showing"] = false, ["text"] = "" };
         return root;
     }
 
@@ -160,6 +162,8 @@ public static class StateDump
         Put("ballImageStart", gc?.ballImageStart);
         Put("ballImageEnd", gc?.ballImageEnd);
         Put("panelContentError", gc?.panelContentError);
+        if (Engine.Current.Scenes.FindObjectOfType<UIManager>() is { } windows)
+            foreach (var (name, window) in windows.Windows) a[name] = window.Object.ActiveInHierarchy;
         return a;
     }
 
@@ -167,5 +171,10 @@ public static class StateDump
 
     private static JsonObject Vec(System.Numerics.Vector2 v) => new() { ["x"] = Round(v.X), ["y"] = Round(v.Y) };
 
-    private static double Round(float v) => Math.Round(v, 4);
+    private static JsonValue Round(float v) => float.IsFinite(v) ? JsonValue.Create(Math.Round(v, 4)) : NonFinite(v);
+
+    private static JsonValue Num(float v) => float.IsFinite(v) ? JsonValue.Create(v) : NonFinite(v);
+
+    // JSON has no number for NaN or the infinities, and a dump is most wanted when such a value got in.
+    private static JsonValue NonFinite(float v) => JsonValue.Create(v.ToString(System.Globalization.CultureInfo.InvariantCulture));
 }

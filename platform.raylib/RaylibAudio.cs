@@ -10,7 +10,7 @@ using Raylib_cs;
 /// Sound effects on the machine's audio device. Without a device the game plays on silently:
 /// handles are still given out so sources keep time the same way.
 /// </summary>
-internal sealed class RaylibAudio : IAudioOutput, IDisposable
+internal sealed partial class RaylibAudio : IAudioOutput, IDisposable
 {
     private readonly List<Sound> sounds = new();
     private readonly bool ready;
@@ -19,9 +19,80 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
     /// <summary>Opens the default audio device, logging once when there is none.</summary>
     public RaylibAudio(GameLog log)
     {
-        Raylib.InitAudioDevice();
+        OpenQuietly();
         ready = Raylib.IsAudioDeviceReady();
         if (!ready) log.Info("no audio device; sound is off");
+    }
+
+    /// <summary>
+    /// Opens the device with the sound libraries' own chatter hidden: on a machine without a sound card
+    /// ALSA and the backends tried before it print dozens of lines to stderr, and raylib adds a warning,
+    /// all of which say no more than the one line logged above.
+    /// </summary>
+    private static void OpenQuietly()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var saved = -1;
+        try
+        {
+            saved = StandardError.Hide();
+            Raylib.InitAudioDevice();
+        }
+        finally
+        {
+            StandardError.Restore(saved);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+    }
+
+    /// <summary>Points file descriptor 2 at /dev/null and back; a no-op where libc is not at hand.</summary>
+    private static partial class StandardError
+    {
+        private const int Fd = 2;
+        private const int WriteOnly = 1;
+
+        [LibraryImport("libc", EntryPoint = "dup")]
+        private static partial int Dup(int fd);
+
+        [LibraryImport("libc", EntryPoint = "dup2")]
+        private static partial int Dup2(int from, int to);
+
+        [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+        private static partial int Open(string path, int flags);
+
+        [LibraryImport("libc", EntryPoint = "close")]
+        private static partial int Close(int fd);
+
+        /// <summary>Returns a copy of the real stderr to restore later, or -1 when nothing was changed.</summary>
+        public static int Hide()
+        {
+            if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return -1;
+            try
+            {
+                var nul = Open("/dev/null", WriteOnly);
+                if (nul < 0) return -1;
+                var saved = Dup(Fd);
+                if (saved >= 0 && Dup2(nul, Fd) < 0)
+                {
+                    _ = Close(saved);
+                    saved = -1;
+                }
+                _ = Close(nul);
+                return saved;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return -1;
+            }
+        }
+
+        /// <summary>Puts back the stderr that <see cref="Hide"/> saved.</summary>
+        public static void Restore(int saved)
+        {
+            if (saved < 0) return;
+            _ = Dup2(saved, Fd);
+            _ = Close(saved);
+        }
     }
 
     /// <inheritdoc />

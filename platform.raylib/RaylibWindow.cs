@@ -35,12 +35,16 @@ public sealed class RaylibWindow : IDisplay, IDisposable
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudio audio;
     private bool inFrame;
+    private int targetFrameRate = 60;
     private string? pendingScreenshot;
     private bool disposed;
 
+    /// <summary>Why no window could be opened here, or null when one can; raylib is not touched.</summary>
+    public static string? DisplayProblem() => DisplayProbe.Problem();
+
     /// <summary>Opens the window; fonts are read from the fonts folder of a content folder.</summary>
     /// <exception cref="NoDisplayException">There is no display to open the window on.</exception>
-    public RaylibWindow(string contentFolder, GameLog log)
+    public RaylibWindow(string contentFolder, string dataFolder, GameLog log)
     {
         // raylib ends the process when asked to draw without a window, so nothing reaches it before this check.
         if (DisplayProbe.Problem() is { } problem) throw new NoDisplayException(problem);
@@ -50,7 +54,7 @@ public sealed class RaylibWindow : IDisplay, IDisposable
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("The window could not be opened.");
         // Escape is the game's back key, so it must not close the window as raylib's default exit key.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(targetFrameRate);
 
         target = Raylib.LoadRenderTexture(DesignWidth, DesignHeight);
         if (!Raylib.IsRenderTextureValid(target))
@@ -83,11 +87,40 @@ public sealed class RaylibWindow : IDisplay, IDisposable
     /// <summary>Where the design area sits in the window as it is now.</summary>
     public Letterbox Letterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    /// <summary>The window's size in pixels as it is now.</summary>
+    public (int width, int height) Size => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Paces the frames to the game's target frame rate.</summary>
+    public void PaceTo(int framesPerSecond)
+    {
+        if (framesPerSecond == pace) return;
+        pace = framesPerSecond;
+        Raylib.SetTargetFPS(framesPerSecond);
+    }
+
+    private int pace = 60;
+
     /// <inheritdoc />
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <inheritdoc />
     public IRenderer Renderer => renderer;
+
+    /// <inheritdoc />
+    public bool WantsFrame => true;
+
+    /// <inheritdoc />
+    public int TargetFrameRate
+    {
+        set
+        {
+            // raylib takes 0 as "no cap"; vsync still paces such frames.
+            var fps = Math.Max(value, 0);
+            if (fps == targetFrameRate) return;
+            targetFrameRate = fps;
+            Raylib.SetTargetFPS(fps);
+        }
+    }
 
     /// <summary>Switches between a window and a borderless window covering the monitor.</summary>
     public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
@@ -125,7 +158,7 @@ public sealed class RaylibWindow : IDisplay, IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <inheritdoc />
+    /// <summary>Saves the last drawn frame as a PNG file.</summary>
     /// <remarks>Asked for while a frame is being drawn, the file is written when that frame is complete.</remarks>
     public void SaveScreenshot(string path)
     {

@@ -57,6 +57,9 @@ public sealed class Item : Behaviour
     /// <summary>Last colour index computed by <see cref="SetColor"/>.</summary>
     public int colorValue;
 
+    /// <summary>Colour of the break burst: by colour index for a plain brick, else the first entry.</summary>
+    public Color[] burstColors = [Color.White];
+
     /// <inheritdoc />
     protected override void OnActivate()
     {
@@ -123,8 +126,7 @@ public sealed class Item : Behaviour
         {
             if (InRange(keys)) keys[stt] = 0;
             Blasts(true);
-            Score();
-            Spawn(ObjectPoolerManager.Instance?.brokenPooler);
+            Burst(Score());
             Object.SetActive(false);
             ControlSound.instance?.PlayBallBroken();
         }
@@ -138,9 +140,15 @@ public sealed class Item : Behaviour
         Blasts(false);
         var keys = GameControll.keysDim;
         if (InRange(keys)) keys[stt] = 0;
-        Score();
-        Spawn(ObjectPoolerManager.Instance?.brokenPooler);
+        Burst(Score());
         Object.SetActive(false);
+    }
+
+    private void Burst(int points)
+    {
+        var burst = ObjectPoolerManager.Instance?.brokenPooler?.SpawnAt(Transform.Position);
+        var pick = none && colorValue >= 0 && colorValue < burstColors.Length ? colorValue : 0;
+        burst?.GetComponent<EffectBurst>()?.Show(burstColors.Length > 0 ? burstColors[pick] : Color.White, points);
     }
 
     private void Blasts(bool withSound)
@@ -169,14 +177,8 @@ public sealed class Item : Behaviour
         }
     }
 
-    private static void Score()
-    {
-        var gc = GameControll.instane;
-        if (gc is null) return;
-        gc.score += gc.baseScore;
-        gc.baseScore += 10;
-        gc.SetStar(false);
-    }
+    /// <summary>Scores the break; returns the points it earned.</summary>
+    private static int Score() => GameControll.instane?.CalculateScore() ?? 0;
 
     /// <summary>A row-wide blast centred on the board's middle column.</summary>
     public void HorizontalBom()

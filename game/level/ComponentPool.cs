@@ -65,7 +65,7 @@ public sealed class ComponentPool<T> where T : Behaviour
     {
         if (_stack.Count > 0 && ReferenceEquals(_stack.Peek(), element))
         {
-            Engine.Current.Log.Error("Internal error. The element has already recycle.");
+            element.Engine.Log.Error("Internal error. The element has already recycle.");
             return;
         }
         _actionOnRecycle?.Invoke(element);

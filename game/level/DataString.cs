@@ -35,4 +35,10 @@ public static class DataString
 
     /// <summary>Level of the saved game (always equal to the "e" key).</summary>
     public const string levelSave = "o";
+
+    /// <summary>
+    /// Three-star score the saved level started with. Unlike "g", which older saves rewrote after every resume
+    /// from the cells left, it keeps the thresholds of the whole level.
+    /// </summary>
+    public const string maxScoreStart = "p";
 }

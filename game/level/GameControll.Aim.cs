@@ -18,7 +18,7 @@ public sealed partial class GameControll
     public const int PreviewMask = 1 << Layers.Preview;
 
     /// <summary>The pointer's world position through the main camera.</summary>
-    private static Vector2 PointerWorld => Engine.Current.Events.PointerWorld;
+    private Vector2 PointerWorld => Engine.Events.PointerWorld;
 
     /// <summary>Draws the two-segment preview along a direction and moves the ghost ball to the first hit.</summary>
     private void Preview(Vector2 d, bool showGhost)

@@ -10,7 +10,7 @@ public sealed partial class GameControll
     /// <summary>Reads "ball_starting" into <see cref="startBalls"/>; false (with the fault shown) when it cannot be read.</summary>
     private bool ReadStartBalls()
     {
-        var text = Engine.Current.Resources.Load("ball_starting", out var problem);
+        var text = Engine.Resources.Load("ball_starting", out var problem);
         if (text is null)
         {
             ContentFault($"The starting ball counts could not be read: {problem}.");
@@ -25,8 +25,15 @@ public sealed partial class GameControll
         {
             if (!int.TryParse(lines[i], IntegerStyle, CultureInfo.InvariantCulture, out var balls))
             {
-                ContentFault($"The starting ball counts are malformed: line {i + 1} (\"{lines[i].Trim()}\") is not a whole number.");
+                ContentFault($"The starting ball counts are malformed: line {i + 1} (\"{Excerpt(lines[i])}\") is not a whole number.");
                 return false;
+            }
+            // A volley of no balls never ends, and one of billions never finishes launching.
+            if (balls is < 1 or > MaxBalls)
+            {
+                var used = Math.Clamp(balls, 1, MaxBalls);
+                Engine.Current.Log.Error($"ball_starting line {i + 1}: {balls} balls is not from 1 to {MaxBalls}; level {i + 1} starts with {used}");
+                balls = used;
             }
             read.Add(balls);
         }
@@ -40,7 +47,7 @@ public sealed partial class GameControll
     public bool LoadDataMap()
     {
         var name = "mapdata" + levelPlaying.ToString(CultureInfo.InvariantCulture);
-        var text = Engine.Current.Resources.Load(name, out var problem);
+        var text = Engine.Resources.Load(name, out var problem);
         if (text is null)
         {
             ContentFault($"Level {levelPlaying} could not be loaded: {problem}.");
@@ -60,7 +67,41 @@ public sealed partial class GameControll
             ContentFault($"Level {levelPlaying} is malformed: {keys.Count} cell codes but only {values.Count} numbers.");
             return false;
         }
+        ClampNumbers();
         return true;
+    }
+
+    /// <summary>True for the codes whose cell number is a brick's or a red packet's number.</summary>
+    public static bool HasNumber(int code) => code is >= 1 and <= 10 or 25;
+
+    /// <summary>A brick's number is at least 1, and a doubled square's must still fit when doubled.</summary>
+    public static bool NumberInRange(int code, int number) => number >= 1 && (code != 2 || number <= int.MaxValue / 2);
+
+    /// <summary>Brick numbers out of range in the level file are clamped, with one error line for the level.</summary>
+    private void ClampNumbers()
+    {
+        var bad = 0;
+        var first = -1;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var code = keys[i];
+            if (!HasNumber(code) || NumberInRange(code, values[i])) continue;
+            if (bad++ == 0) first = i;
+            values[i] = Math.Clamp(values[i], 1, code == 2 ? int.MaxValue / 2 : int.MaxValue);
+        }
+        if (bad > 0)
+            Engine.Current.Log.Error($"level {levelPlaying}: {bad} brick numbers out of range were clamped (the first in cell {first})");
+    }
+
+    /// <summary>A short, printable quote of faulty content, safe to show in the window and the log.</summary>
+    public static string Excerpt(string text)
+    {
+        const int Longest = 24;
+        var t = text.Trim();
+        var cut = t.Length > Longest;
+        var chars = new char[cut ? Longest : t.Length];
+        for (var i = 0; i < chars.Length; i++) chars[i] = t[i] is >= ' ' and <= '~' ? t[i] : '?';
+        return new string(chars) + (cut ? "..." : "");
     }
 
     /// <summary>The cell codes of <see cref="valueData"/>[0], bottom-right cell first; counts the non-zero ones.</summary>

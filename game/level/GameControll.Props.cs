@@ -1,4 +1,5 @@
 using BrickVolley.Game.Props;
+using BrickVolley.Game.Services;
 using BrickVolley.Platform.Storage;
 
 namespace BrickVolley.Game.Level;
@@ -22,7 +23,7 @@ public sealed partial class GameControll
     /// <summary>Takes back the balls the extra-balls prop added.</summary>
     public void ChangeDecBallNum()
     {
-        totalBall -= Prefs.GetInt("ib");
+        totalBall -= Prefs.GetInt("ib", 0, Math.Max(0, totalBall - 1), 0);
         totalBallNow = totalBall;
         Prefs.SetInt(DataString.totalBallPlaying, totalBall);
         Prefs.SetInt("ib", 0);
@@ -33,6 +34,18 @@ public sealed partial class GameControll
     public void SetBallText()
     {
         if (txtSllBallStart is not null) txtSllBallStart.Text = "x" + NumberText.Of(totalBall);
+    }
+
+    /// <summary>A rewarded video for a prop stocks one of it; the player presses the button again to use it.</summary>
+    public void eventAwardVideoCallBack(string id)
+    {
+        var d = PlayerData.Instance;
+        switch (id)
+        {
+            case Const.GameAdScene.GAMESCENE_PROP_BOMB: d.mBombBallNum += 1; break;
+            case Const.GameAdScene.GAMESCENE_PROP_FIRE: d.mFireBallNum += 1; break;
+            case Const.GameAdScene.GAMESCENE_PROP_INC: d.mIncreaseBallNum += 1; break;
+        }
     }
 
     /// <summary>Each running prop count and cool-down above 0 drops by one.</summary>

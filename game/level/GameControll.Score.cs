@@ -8,12 +8,14 @@ public sealed partial class GameControll
 {
     private static readonly int[] FixedMaxScores = [30, 60, 270, 550, 780];
 
-    /// <summary>Adds the next brick's points and updates the stars.</summary>
-    public void CalculateScore()
+    /// <summary>Adds the next brick's points and updates the stars; returns the points it added.</summary>
+    public int CalculateScore()
     {
-        score += baseScore;
+        var earned = baseScore;
+        score += earned;
         baseScore += 10;
         SetStar(false);
+        return earned;
     }
 
     /// <summary>The three-star score: fixed for levels 1 to 5, else one volley breaking half the cells plus two.</summary>
@@ -28,11 +30,12 @@ public sealed partial class GameControll
     public static int MaxScoreFor(int cells)
     {
         var x = cells * 0.5f + 2f;
-        var sum = 0;
+        var sum = 0L;
         for (var k = 1; ; k++)
         {
-            sum += 10 * k;
-            if (k >= x) return sum;
+            sum += 10L * k;
+            // A level file large enough to overflow the sum gets the highest score an int holds.
+            if (k >= x || sum >= int.MaxValue) return (int)Math.Min(sum, int.MaxValue);
         }
     }
 
@@ -42,7 +45,8 @@ public sealed partial class GameControll
     /// <summary>Shows the score and lights every star it reaches, one start sound per star.</summary>
     public void SetStar(bool isRecovery)
     {
-        ratioScore = (float)score / maxScore;
+        // Without a three-star score every score already reaches the top; 0/0 would poison the bar with NaN.
+        ratioScore = maxScore > 0 ? (float)score / maxScore : 1f;
         if (txtScore is not null) txtScore.Text = NumberText.Of(score);
         if (score == 0)
         {

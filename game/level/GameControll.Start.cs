@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using BrickVolley.Game.Props;
 using BrickVolley.Game.Screens;
+using BrickVolley.Game.Services;
 using BrickVolley.Game.Shooting;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Storage;
@@ -23,15 +24,20 @@ public sealed partial class GameControll
         if (instane is not { IsAlive: true }) instane = this;
         if (SettingPause.sound) ControlSound.instance?.OnSound();
         else ControlSound.instance?.OffSound();
-        if (!Prefs.HasKey(DataString.levelUnlock)) Prefs.SetInt(DataString.levelUnlock, 1);
+        // An unlock level that is no level (absent, below 1, or not a whole number) would block every start.
+        if (Prefs.GetInt(DataString.levelUnlock, 1, int.MaxValue, 0) == 0) Prefs.SetInt(DataString.levelUnlock, 1);
         if (!Prefs.HasKey("1")) Prefs.SetInt("1", 0);
     }
+
+    /// <inheritdoc />
+    protected override void OnActivate() => GameADManager.eventAwardVideoCallBack += eventAwardVideoCallBack;
 
     /// <inheritdoc />
     protected override void OnDeactivate()
     {
         PlayerData.event_fireChange -= ChangeFireEvent;
         PlayerData.event_IncreaseChange -= ChangeBallNumEvent;
+        GameADManager.eventAwardVideoCallBack -= eventAwardVideoCallBack;
     }
 
     /// <inheritdoc />
@@ -47,28 +53,28 @@ public sealed partial class GameControll
         shotBall = false;
         vectorUnit = new Vector2(0, Yspace + 0.99f);
         if (!ReadStartBalls()) yield break;
-        ObjectPooling = Engine.Current.Scenes.Find("ObjectPooling")?.Transform;
+        ObjectPooling = ObjectPoolerManager.Instance?.Transform;
         ControlSound.instance?.PlaySoundStart();
-        var unlocked = Prefs.GetInt(DataString.levelUnlock);
+        var unlocked = UnlockedLevel();
         if (levelPlaying == 0)
         {
-            if (Prefs.GetInt(DataString.playing) != 0)
+            if (Playing())
             {
-                if (!LoadGame()) yield break;
+                if (!ResumeOrLayFresh()) yield break;
             }
             else
             {
                 InitPropInfo();
                 PlayStartEffect();
-                levelPlaying = Math.Min(unlocked, Math.Max(1, startBalls.Count));
+                levelPlaying = unlocked;
                 if (!FreshStart()) yield break;
             }
         }
-        else if (levelPlaying == unlocked
-                 && Prefs.GetInt(DataString.playing) != 0
-                 && levelPlaying <= Prefs.GetInt(DataString.levelSave))
+        else if (levelPlaying == Prefs.GetInt(DataString.levelUnlock)
+                 && Playing()
+                 && levelPlaying <= Prefs.GetInt(DataString.levelSave, 1, startBalls.Count, 0))
         {
-            if (!LoadGame()) yield break;
+            if (!ResumeOrLayFresh()) yield break;
         }
         else
         {
@@ -77,6 +83,32 @@ public sealed partial class GameControll
             if (!FreshStart()) yield break;
         }
         StartTail();
+    }
+
+    /// <summary>The stored unlock level as a level that exists; the store is mended when it lies beyond the last one.</summary>
+    private static int UnlockedLevel()
+    {
+        var levels = Math.Max(1, startBalls.Count);
+        // Creation made it a whole number from 1; one past the last level is where winning the last level leaves it.
+        var stored = Prefs.GetInt(DataString.levelUnlock);
+        if (stored > levels + 1)
+        {
+            Engine.Current.Log.Error($"preference \"{DataString.levelUnlock}\" holds {stored}, beyond the last level {levels}; it is set to {levels}");
+            stored = levels;
+            Prefs.SetInt(DataString.levelUnlock, stored);
+        }
+        return Math.Clamp(stored, 1, levels);
+    }
+
+    private static bool Playing() => Prefs.GetInt(DataString.playing, 0, 1, 0) == 1;
+
+    /// <summary>Resumes the saved game, or lays the level fresh when the saved game cannot be resumed.</summary>
+    private bool ResumeOrLayFresh()
+    {
+        if (LoadGame()) return true;
+        InitPropInfo();
+        PlayStartEffect();
+        return FreshStart();
     }
 
     /// <summary>Starts a level again inside the open scene.</summary>
@@ -99,18 +131,20 @@ public sealed partial class GameControll
             PlayStartEffect();
             started = FreshStart();
         }
-        else if (Prefs.GetInt(DataString.playing) != 0)
+        else if (Playing())
         {
-            started = LoadGame();
+            started = ResumeOrLayFresh();
         }
         else
         {
             InitPropInfo();
             PlayStartEffect();
-            levelPlaying = Prefs.GetInt(DataString.levelUnlock);
+            levelPlaying = UnlockedLevel();
             started = FreshStart();
         }
-        if (started) StartTail();
+        if (!started) return;
+        StartTail();
+        if (Engine.Current.Rng.Range(0, 100) > 50) GameADManager.instance?.ShowInterstitial("");
     }
 
     /// <summary>The fresh-start block; false when the level's content could not be read.</summary>
@@ -121,7 +155,8 @@ public sealed partial class GameControll
             ContentFault($"Level {levelPlaying} does not exist: the game has levels 1 to {startBalls.Count}.");
             return false;
         }
-        totalBall = startBalls[levelPlaying - 1];
+        // The bonus goes into the count the level starts with, so the saved game holds it and a resume never adds it again.
+        totalBall = Math.Max(1, startBalls[levelPlaying - 1] + (RemoteSettingsHandler.remoteSettingsHandler?.ball_bonus ?? 0));
         if (txtStage is not null) txtStage.Text = NumberText.Of(levelPlaying);
         posBallFirst = StartLaunchPoint;
         BallControll.posEnd = StartLaunchPoint;
@@ -192,7 +227,7 @@ public sealed partial class GameControll
     /// <summary>Shows a content fault in the window and the log; the level does not start.</summary>
     private void ContentFault(string message)
     {
-        Engine.Current.Log.Error(message);
+        Engine.Log.Error(message);
         if (txtContentError is not null) txtContentError.Text = message;
         panelContentError?.SetActive(true);
         endTurn = false;

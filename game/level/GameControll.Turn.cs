@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using BrickVolley.Game.Screens;
 using BrickVolley.Game.Shooting;
+using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Storage;
 using BrickVolley.Platform.Timing;
@@ -24,6 +25,8 @@ public sealed partial class GameControll
         groupBallComeBack?.SetActive(false);
         groupShootBall?.SetActive(true);
         ballEnd = true;
+        // The speed-ups belong to the volley that ends here, however it ends.
+        BallControll.duplicate = 1;
         if (slider is not null) slider.Value = 0.5f;
         StopAllRoutines();
         StartRoutine(EndTurnWait());
@@ -59,14 +62,7 @@ public sealed partial class GameControll
         var target = new Vector2(start.X, start.Y) - vectorUnit;
         yield return new WaitSeconds(0.3f);
         ChangePropCount();
-        while (true)
-        {
-            var p = container.Position;
-            var at = new Vector2(p.X, p.Y);
-            if (at == target) break;
-            container.Position = new Vector3(BallControll.MoveTowards(at, target, MoveDownSpeed * GameTime.DeltaTime), 0);
-            yield return null;
-        }
+        yield return Glide(container, target, MoveDownSpeed);
         endTurn = true;
         slMoveNext += 1;
         if (loaded < keys.Count)
@@ -137,22 +133,25 @@ public sealed partial class GameControll
         var start = container.Position;
         var target = new Vector2(start.X, start.Y) + 4 * vectorUnit;
         yield return new WaitSeconds(0.5f);
+        yield return Glide(container, target, MoveUpSpeed);
+        slMoveNext -= 4;
+        // Cell i stands in grid row (i div 9) - slMoveNext; the lift pushed every laid row above grid
+        // row 8 into the remover, so the next row to enter is the first of those rows.
+        loaded = Math.Min(loaded, Columns * (slMoveNext + Rows));
+        dangreous?.Parent?.SetActive(true);
+        Prefs.SetInt(DataString.playing, 1);
+        SaveGame();
+    }
+
+    /// <summary>Moves the board container towards a target, one step a frame, until a frame finds it there.</summary>
+    private static IEnumerator Glide(Transform container, Vector2 target, float speed)
+    {
         while (true)
         {
             var p = container.Position;
             var at = new Vector2(p.X, p.Y);
             if (at == target) yield break;
-            container.Position = new Vector3(BallControll.MoveTowards(at, target, MoveUpSpeed * GameTime.DeltaTime), 0);
-            if (container.Position.X == target.X && container.Position.Y == target.Y)
-            {
-                slMoveNext -= 4;
-                // Cell i stands in grid row (i div 9) - slMoveNext; the lift pushed every laid row above grid
-                // row 8 into the remover, so the next row to enter is the first of those rows.
-                loaded = Math.Min(loaded, Columns * (slMoveNext + Rows));
-                dangreous?.Parent?.SetActive(true);
-                Prefs.SetInt(DataString.playing, 1);
-                SaveGame();
-            }
+            container.Position = new Vector3(BallControll.MoveTowards(at, target, speed * GameTime.DeltaTime), 0);
             yield return null;
         }
     }

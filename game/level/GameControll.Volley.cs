@@ -95,6 +95,8 @@ public sealed partial class GameControll
         ballImageEndEffect?.SetActive(PlayerData.Instance.mFireBallCount > 0);
         ballImageStart?.SetActive(false);
         StopAllRoutines();
+        // Without a ball in flight nothing would write the label before the next aim.
+        BallControll.ShowRecalledCount(this);
         RaiseBallComeBack();
         StartRoutine(BallControll.CheckEndTurn());
     }

@@ -119,6 +119,9 @@ public sealed partial class GameControll : Behaviour
     /// <summary>Balls in a volley.</summary>
     public static int totalBall;
 
+    /// <summary>Most balls a stored or packaged count may give a volley; far above any level, far from overflowing.</summary>
+    public const int MaxBalls = 9999;
+
     /// <summary>Balls of the volley being launched.</summary>
     public int totalBallNow;
 

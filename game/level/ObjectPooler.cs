@@ -59,11 +59,11 @@ public sealed class ObjectPooler : Behaviour
         {
             copy = new SceneObject(Object.Name + " PooledObject", parent);
             copy.SetActive(false);
-            Engine.Current.Scenes.Add(copy);
+            Engine.Scenes.Add(copy);
         }
         else
         {
-            copy = Engine.Current.Scenes.Instantiate(PooledObject, parent, active: false);
+            copy = Engine.Scenes.Instantiate(PooledObject, parent, active: false);
         }
         var index = PooledObjects.Count;
         PooledObjects.Add(copy);

@@ -38,10 +38,10 @@ public sealed class ObjectPoolerManager : Behaviour
         if (Instance is null || !Instance.IsAlive) Instance = this;
         else if (Instance != this)
         {
-            Engine.Current.Scenes.Destroy(Object);
+            Engine.Scenes.Destroy(Object);
             return;
         }
-        Engine.Current.Scenes.DontDestroyOnLoad(Object);
+        Engine.Scenes.DontDestroyOnLoad(Object);
         foreach (var number in CreationOrder) Make(number);
     }
 
@@ -117,7 +117,7 @@ public sealed class ObjectPoolerManager : Behaviour
         var kind = Kinds[number - 1];
         var obj = new SceneObject(kind.Name, Object);
         var pool = obj.AddComponent<ObjectPooler>();
-        Engine.Current.Scenes.Add(obj);
+        Engine.Scenes.Add(obj);
         pool.PooledObject = kind.Template(this);
         kind.Set(this, pool);
         pool.Initialize();

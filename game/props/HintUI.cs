@@ -1,32 +1,32 @@
-using System.Collections;
+using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Objects;
-using BrickVolley.Platform.Timing;
 using BrickVolley.Platform.Widgets;
 
 namespace BrickVolley.Game.Props;
 
-/// <summary>The hint bubble: each new hint replaces the one on screen and stays 1.5 s from its own arrival.</summary>
-public sealed class HintUI : Behaviour
+/// <summary>The hint bubble: each new hint replaces the one on screen and stays 1.5 s of game time from its own arrival.</summary>
+public sealed class HintUI : UIBase
 {
+    /// <summary>The window's name.</summary>
+    public const string NAME = "HintUI";
+
     /// <summary>Seconds a hint stays.</summary>
     public const float ShowSeconds = 1.5f;
 
     /// <summary>The bubble.</summary>
-    public SceneObject? bubble;
+    public SceneObject? HintItemObj;
 
     /// <summary>The bubble's text.</summary>
     public Label? Content;
 
-    /// <summary>Hints waiting to be shown.</summary>
-    public readonly List<string> hintList = new();
-
     /// <summary>A hint is on screen.</summary>
     public bool isShowing;
 
-    private RoutineHandle finish;
+    /// <summary>Hints waiting to be shown.</summary>
+    public readonly List<string> hintList = new();
 
     /// <inheritdoc />
-    protected override void OnCreate() => HintManager.OnAddHint = AddHint;
+    public override void Init() => HintManager.OnAddHint = AddHint;
 
     /// <summary>Shows a hint now, replacing any on screen.</summary>
     public void AddHint(string str)
@@ -41,23 +41,24 @@ public sealed class HintUI : Behaviour
     {
         if (hintList.Count == 0) return;
         if (Content is not null) Content.Text = hintList[0];
-        bubble?.SetActive(true);
+        HintItemObj?.SetActive(true);
         hintList.RemoveAt(0);
-        StopRoutine(finish);
-        finish = Object.ActiveInHierarchy ? StartRoutine(FinishLater()) : default;
+        Scheduler.Instance.RemoveTimer(ShowFinish);
+        Scheduler.Instance.AddTimer(ShowSeconds, false, ShowFinish);
         isShowing = true;
     }
+
+    /// <summary>The hint on screen for the dump.</summary>
+    public System.Text.Json.Nodes.JsonObject Dump() => new()
+    {
+        ["showing"] = isShowing,
+        ["text"] = isShowing ? Content?.Text ?? "" : "",
+    };
 
     /// <summary>Hides the bubble.</summary>
     public void ShowFinish()
     {
-        bubble?.SetActive(false);
+        HintItemObj?.SetActive(false);
         isShowing = false;
-    }
-
-    private IEnumerator FinishLater()
-    {
-        yield return new WaitSeconds(ShowSeconds);
-        ShowFinish();
     }
 }

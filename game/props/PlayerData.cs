@@ -61,7 +61,10 @@ public sealed class PlayerData : Singleton<PlayerData>
     /// <summary>Turns of cool-down left for the extra balls.</summary>
     public int mIncreaseBallCD { get => Read("increasecd"); set => Write("increasecd", value, event_propCDChange); }
 
-    private static int Read(string key) => Prefs.GetInt(key);
+    /// <summary>Most of anything the inventory stores; a stored value above it is treated as absent.</summary>
+    public const int MaxStored = 999_999;
+
+    private static int Read(string key) => Prefs.GetInt(key, 0, MaxStored, 0);
 
     private static void Write(string key, int value, Action? changed)
     {

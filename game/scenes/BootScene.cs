@@ -1,9 +1,11 @@
 using System.Numerics;
 using BrickVolley.Game.Props;
 using BrickVolley.Game.Screens;
+using BrickVolley.Game.Services;
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Objects;
+using BrickVolley.Platform.Widgets;
 
 namespace BrickVolley.Game.Scenes;
 
@@ -41,14 +43,22 @@ public static class BootScene
         sound.soundStarWin = Source(SoundSynth.StarWin());
 
         var hintCanvas = Ui.Canvas("HintCanvas", 20);
-        hintCanvas.SetParent(boot, false);
-        var hint = new SceneObject("HintUI", hintCanvas);
+        hintCanvas.AddComponent<KeepCamvas>().canvas = hintCanvas.GetComponent<Canvas>();
         var center = new Vector2(0.5f, 0.5f);
-        // Just under the top bar: clear of the board's numbers and of every window's title.
-        var bubble = Ui.Image("HintBubble", hint, new Vector2(0.5f, 0f), new Vector2(0, 390), new Vector2(760, 110), Look.ButtonFace("hintFace", Color.Hex(0x101426)), Color.White.WithAlpha(0.92f));
+        // Just under the top bar: clear of the board's numbers and of every window's title. The window
+        // is an empty frame around the bubble, so it can be moved on tall screens before any hint shows.
+        var frame = Ui.Image("HintUI", hintCanvas, new Vector2(0.5f, 0f), new Vector2(0, 390), new Vector2(760, 110), null, Color.Clear);
+        frame.Object.AddComponent<FixedHighScreen>();
+        var hint = frame.Object;
+        var bubble = Ui.Image("HintBubble", hint, center, Vector2.Zero, new Vector2(760, 110), Look.ButtonFace("hintFace", Color.Hex(0x101426)), Color.White.WithAlpha(0.92f));
         var hintUi = hint.AddComponent<HintUI>();
-        hintUi.bubble = bubble.Object;
+        hintUi.HintItemObj = bubble.Object;
         hintUi.Content = Ui.Label("HintText", bubble.Object, center, new Vector2(0, -4), new Vector2(700, 90), "", 40, Color.White);
         bubble.Object.SetActive(false);
+
+        new SceneObject("RemoteSettingsHandler", boot).AddComponent<RemoteSettingsHandler>();
+
+        var windows = new SceneObject("UIManager", boot);
+        windows.AddComponent<UIManager>().UIList.Add(hintUi);
     }
 }

@@ -14,12 +14,22 @@ public static class EndgamePanel
     public static ControlEndgame Build(SceneObject windows)
     {
         var center = new Vector2(0.5f, 0.5f);
+        var top = new Vector2(0.5f, 0f);
+        var bottom = new Vector2(0.5f, 1f);
         var panel = new SceneObject("panelEndgame", windows);
         Ui.Dimmer("EndgameDim", panel);
-        var card = Ui.Image("EndgameCard", panel, center, new Vector2(0, 40), new Vector2(880, 1080), Look.CardFace, Color.White, true);
+        var card = Ui.Image("EndgameCard", panel, center, new Vector2(0, 20), new Vector2(880, 1000), Look.CardFace, Color.White, true);
         var c = panel.AddComponent<ControlEndgame>();
+        c.winColor = Look.Gold;
+        c.failColor = Look.Danger;
+        c.newBestColor = Look.Gold;
+        c.bestColor = Color.White;
+        c.replayShift = -240;
 
-        var status = Ui.Image("imgStatus", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(220, 220), Look.Complete, Color.White);
+        c.txtHeadline = Ui.Label("txtHeadline", card.Object, top, new Vector2(0, 105), new Vector2(700, 100), "Stage clear!", 76, Look.Gold);
+        c.txtStage = Ui.Label("txtStage", card.Object, top, new Vector2(0, 185), new Vector2(700, 56), "Stage - 1", 40, Look.TextDim);
+
+        var status = Ui.Image("imgStatus", card.Object, top, new Vector2(0, 305), new Vector2(170, 170), Look.Complete, Color.White);
         c.imgStatus = status;
         c.spriteComplete = Look.Complete;
         c.spriteFail = Look.Fail;
@@ -30,12 +40,10 @@ public static class EndgamePanel
         }));
         status.Object.AddComponent<PlayOnActivate>().State = "statusPulse";
 
-        c.txtStage = Ui.Label("txtStage", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 360), new Vector2(760, 90), "Stage - 1", 64, Color.White);
-
         for (var i = 0; i < 3; i++)
         {
-            var lift = i == 1 ? -30 : 0;
-            var img = Ui.Image("endStar" + (i + 1), card.Object, new Vector2(0.5f, 0f), new Vector2((i - 1) * 210, 530 + lift), new Vector2(i == 1 ? 190 : 160, i == 1 ? 190 : 160), Look.StarOff, Color.White);
+            var middle = i == 1;
+            var img = Ui.Image("endStar" + (i + 1), card.Object, top, new Vector2((i - 1) * 190, middle ? 500 : 520), new Vector2(middle ? 170 : 140, middle ? 170 : 140), Look.StarOff, Color.White);
             var star = img.Object.AddComponent<EffectStar>();
             star.img = img;
             star.rectTransform = img;
@@ -44,18 +52,28 @@ public static class EndgamePanel
             c.effectStar.Add(star);
         }
 
-        c.txtAllCleared = Ui.Label("txtAllCleared", card.Object, new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(760, 70), "You have cleared every stage!", 44, Look.Gold);
+        Ui.Label("ScoreCaption", card.Object, top, new Vector2(-180, 665), new Vector2(320, 44), "SCORE", 32, Look.TextDim);
+        Ui.Label("BestCaption", card.Object, top, new Vector2(180, 665), new Vector2(320, 44), "BEST", 32, Look.TextDim);
+        c.txtScore = Ui.Label("txtScore", card.Object, top, new Vector2(-180, 725), new Vector2(320, 76), "0", 64, Color.White);
+        c.txtBest = Ui.Label("txtBest", card.Object, top, new Vector2(180, 725), new Vector2(320, 76), "0", 64, Color.White);
 
-        c.butNext = Ui.Button("butNext", card.Object, new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(520, 130), "Next stage", Look.ButtonGreen, c.ButtonNext).Object;
-        c.butReplay = Ui.Button("butReplay", card.Object, new Vector2(0.5f, 1f), new Vector2(0, -340), new Vector2(520, 130), "Retry", Look.ButtonBlue, c.ButtonRetry).Object;
-        var allStar = Ui.Button("butAllstar", card.Object, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(520, 130), "Fill all stars", Look.ButtonOrange, c.FullofStars);
+        c.txtAllCleared = Ui.Label("txtAllCleared", card.Object, bottom, new Vector2(0, -120), new Vector2(760, 70), "You have cleared every stage!", 44, Look.Gold);
+
+        var next = Ui.Button("butNext", card.Object, bottom, new Vector2(0, -120), new Vector2(560, 130), "Next stage", Look.ButtonGreen, c.ButtonNext);
+        Ui.Image("NextIcon", next.Object, new Vector2(1f, 0.5f), new Vector2(-66, -4), new Vector2(56, 56), Look.IconNext, Color.White);
+        c.butNext = next.Object;
+        var retry = Ui.Button("butReplay", card.Object, bottom, new Vector2(c.replayShift, -120), new Vector2(300, 130), "Retry", Look.ButtonBlue, c.ButtonRetry);
+        Ui.Image("RetryIcon", retry.Object, new Vector2(0f, 0.5f), new Vector2(54, -4), new Vector2(56, 56), Look.IconRetry(Look.ButtonBlue), Color.White);
+        c.butReplay = retry.Object;
+        var allStar = Ui.Button("butAllstar", card.Object, bottom, new Vector2(170, -120), new Vector2(440, 130), "Fill all stars", Look.ButtonOrange, c.FullofStars);
         c.butAllstar = allStar.Object;
         c.allstarBtnImg = allStar.Object.GetComponent<Platform.Widgets.Image>();
         c.mAllStarnormal = Look.ButtonFace("allStarNormal", Look.ButtonOrange);
         c.mAllStarGery = Look.ButtonFace("allStarGrey", Look.ButtonGrey);
-        Ui.Image("AllstarBadge", allStar.Object, new Vector2(0f, 0.5f), new Vector2(70, -4), new Vector2(64, 64), Look.VideoBadge, Color.White);
+        Ui.Image("AllstarBadge", allStar.Object, new Vector2(0f, 0.5f), new Vector2(52, -4), new Vector2(56, 56), Look.VideoBadge, Color.White);
 
-        Ui.Button("ButtonClose", card.Object, new Vector2(1f, 0f), new Vector2(-70, 70), new Vector2(96, 96), "X", Look.ButtonGrey, c.ButtonClose);
+        var close = Ui.Button("ButtonClose", card.Object, new Vector2(1f, 0f), new Vector2(-66, 66), new Vector2(88, 88), "", Look.ButtonGrey, c.ButtonClose);
+        Ui.Image("CloseIcon", close.Object, center, new Vector2(0, -3), new Vector2(52, 52), Look.IconClose, Color.White);
         panel.SetActive(false);
         return c;
     }

@@ -20,6 +20,7 @@ public static class GameScene
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.OrthographicSize = Tuning.CameraSize;
         camera.Background = Look.Background;
+        camera.Object.AddComponent<EffectShake>();
 
         var material = new PhysicsMaterial2D(1f, 0f);
         BuildPools(material);
@@ -73,6 +74,7 @@ public static class GameScene
         BuildPreview(world, gc);
         BuildTopBar(hud, gc);
         BuildControls(hud, gc);
+        PropButtons.Build(hud);
         BuildWindows(windows, gc);
         fail.panelContinue = gc.panelContinue;
         fail.panelEndgame = gc.panelEndgame;
@@ -80,6 +82,9 @@ public static class GameScene
 
     private static void BuildPools(PhysicsMaterial2D material)
     {
+        // The pools outlive the scene. A second container would only destroy itself at the end of the frame,
+        // and until then two objects share the container's name.
+        if (ObjectPoolerManager.Instance is { IsAlive: true }) return;
         var poolObj = new SceneObject("ObjectPooling");
         var manager = poolObj.AddComponent<ObjectPoolerManager>();
         Templates.Assign(manager, material);
@@ -129,16 +134,26 @@ public static class GameScene
     {
         var group = new SceneObject("DangerLine", world);
         var line = Trigger(group, "DangerTrigger", new Vector2(0, Tuning.DangerY), new Vector2(2 * Tuning.WallX - 0.2f, 0.2f), Layers.DangerLine);
+        // The warning covers the whole bottom row: its fill lies under the bricks so their numbers stay
+        // readable, its bright edges over them, and both pulse hard enough to catch the eye mid-volley.
         var warning = new SceneObject("dangreous", group);
-        warning.Transform.Position = new Vector3(0, Tuning.DangerY - 0.55f, 0);
+        warning.Transform.Position = new Vector3(0, Tuning.DangerY, 0);
         var band = warning.AddComponent<SpriteRenderer>();
-        band.Sprite = new Sprite("danger",
-            new SpritePart(ShapeKind.Rect, Vector2.Zero, Vector2.One, Look.Danger.WithAlpha(0.18f)),
-            new SpritePart(ShapeKind.Rect, new(0, -0.5f), new(1f, 0.06f), Look.Danger));
-        band.Size = new Vector2(2 * Tuning.WallX, 0.5f);
-        band.SortingOrder = Templates.Order.Line;
-        warning.AddComponent<Animator>().With(new AnimationState("pulse", 0.8f, true, (_, t) =>
-            band.Color = Color.White.WithAlpha(0.55f + 0.45f * MathF.Cos(t / 0.8f * 2 * MathF.PI))));
+        band.Sprite = Sprite.Box("danger", Look.Danger.WithAlpha(0.55f));
+        band.Size = new Vector2(2 * Tuning.WallX, Tuning.Yspace + 1);
+        band.SortingOrder = Templates.Order.Backdrop + 1;
+        var edges = new SceneObject("dangerEdges", warning).AddComponent<SpriteRenderer>();
+        edges.Sprite = new Sprite("dangerEdges",
+            new SpritePart(ShapeKind.Rect, new(0, 0.5f), new(1f, 0.05f), Look.Danger),
+            new SpritePart(ShapeKind.Rect, new(0, -0.5f), new(1f, 0.05f), Look.Danger));
+        edges.Size = band.Size;
+        edges.SortingOrder = Templates.Order.Blast;
+        warning.AddComponent<Animator>().With(new AnimationState("pulse", 0.7f, true, (_, t) =>
+        {
+            var glow = 0.5f + 0.5f * MathF.Cos(t / 0.7f * 2 * MathF.PI);
+            band.Color = Color.White.WithAlpha(0.25f + 0.75f * glow);
+            edges.Color = Color.White.WithAlpha(0.55f + 0.45f * glow);
+        }));
         warning.AddComponent<PlayOnActivate>().State = "pulse";
         warning.SetActive(false);
         line.AddComponent<Dangreous>().showAnim = warning;
@@ -172,6 +187,7 @@ public static class GameScene
             label.Color = Color.White;
             label.Shadow = Look.TextShadow;
             label.SortingOrder = Templates.Order.Stack;
+            labelObj.AddComponent<CountPop>().label = label;
             return (obj, label, glow);
         }
         var start = Stack("ballImageStart", "txtSllBallStart");
@@ -218,6 +234,7 @@ public static class GameScene
         gc.txtStage = Ui.Label("txtStage", hud, new Vector2(0, 0), new Vector2(150, 118), new Vector2(220, 70), "1", 64, Color.White);
         Ui.Label("ScoreCaption", hud, top, new Vector2(0, 62), new Vector2(300, 40), "SCORE", 30, Look.TextDim);
         gc.txtScore = Ui.Label("txtScore", hud, top, new Vector2(0, 118), new Vector2(400, 80), "0", 72, Color.White);
+        gc.txtScore.Object.AddComponent<ScoreTicker>().label = gc.txtScore;
 
         var barWidth = 760f;
         var barY = 220f;
@@ -279,8 +296,11 @@ public static class GameScene
         gc.groupBallComeBack = comeBack;
 
         var tutorial = new SceneObject("tutorial", hud);
-        Ui.Label("TutorialText", tutorial, new Vector2(0.5f, 0.5f), new Vector2(0, 330), new Vector2(900, 60), "Drag to aim, release to shoot", 44, Color.White);
-        Ui.Label("TutorialText2", tutorial, new Vector2(0.5f, 0.5f), new Vector2(0, 390), new Vector2(900, 50), "Every hit takes one off a brick's number", 32, Look.TextDim);
+        // In the empty rows under the first level's bricks, clear of the start banner.
+        Ui.Label("TutorialText", tutorial, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(900, 60), "Drag to aim, release to shoot", 44, Color.White);
+        Ui.Label("TutorialText2", tutorial, new Vector2(0.5f, 0.5f), new Vector2(0, 105), new Vector2(900, 50), "Every hit takes one off a brick's number", 32, Look.TextDim);
+        Ui.Label("TutorialText3", tutorial, new Vector2(0.5f, 0.5f), new Vector2(0, 155), new Vector2(900, 50), "The board moves down one row every turn", 32, Look.TextDim);
+        Ui.Label("TutorialText4", tutorial, new Vector2(0.5f, 0.5f), new Vector2(0, 205), new Vector2(900, 50), "A brick that reaches the bottom ends the stage", 32, Look.Danger);
         tutorial.SetActive(false);
         gc.tutorial = tutorial;
 
@@ -319,8 +339,10 @@ public static class GameScene
         Ui.Dimmer("ErrorDim", error);
         var errCard = Ui.Image("ErrorCard", error, center, Vector2.Zero, new Vector2(900, 620), Look.CardFace, Color.White, true);
         Ui.Label("ErrorTitle", errCard.Object, new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(800, 80), "This level cannot be played", 52, Look.Danger);
-        var msg = Ui.Label("txtContentError", errCard.Object, new Vector2(0.5f, 0f), new Vector2(0, 320), new Vector2(780, 300), "", 36, Color.White);
+        var msg = Ui.Label("txtContentError", errCard.Object, new Vector2(0.5f, 0f), new Vector2(0, 290), new Vector2(780, 260), "", 36, Color.White);
         msg.Wrap = true;
+        var way = error.AddComponent<ContentFaultPanel>();
+        Ui.Button("ButtonLeaveToMenu", errCard.Object, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(440, 120), "Menu", Look.ButtonBlue, way.ButtonLeaveToMenu);
         error.SetActive(false);
         gc.panelContentError = error;
         gc.txtContentError = msg;

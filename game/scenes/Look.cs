@@ -35,9 +35,21 @@ public static class Look
     /// <summary>Disabled and secondary buttons.</summary>
     public static readonly Color ButtonGrey = Color.Hex(0x3A4470);
     /// <summary>The face of a bomb brick.</summary>
-    public static readonly Color BombBase = Color.Hex(0x2A2F55);
+    public static readonly Color BombBase = Color.Hex(0xC9D3EA);
     /// <summary>The blast mark on a bomb brick.</summary>
     public static readonly Color BombMark = Color.Hex(0xFF8A3D);
+    /// <summary>The warning stripes of a bomb brick.</summary>
+    public static readonly Color BombStripe = Color.Hex(0xE8341C);
+    /// <summary>The disc under a bomb brick's number.</summary>
+    public static readonly Color BombDisc = Color.Hex(0xFFF4E0);
+    /// <summary>Numbers on bricks: dark, to read on every brick colour.</summary>
+    public static readonly Color BrickNumber = Color.Hex(0x10142B);
+    /// <summary>The light edge under a brick's number.</summary>
+    public static readonly Color BrickNumberShadow = Color.Hex(0xFFFFFF, 0.28f);
+    /// <summary>The number on a red-packet brick.</summary>
+    public static readonly Color PacketNumber = Color.White;
+    /// <summary>The face of a red-packet brick.</summary>
+    public static readonly Color PacketFace = Color.Hex(0xD7263D);
     /// <summary>Laser items and their beams.</summary>
     public static readonly Color Laser = Color.Hex(0x5CF2FF);
     /// <summary>Plus-ball items.</summary>
@@ -52,6 +64,28 @@ public static class Look
         ("purple", Color.Hex(0xA66CFF)), ("orange", Color.Hex(0xFF9F1C)), ("pink", Color.Hex(0xFF6FB5)),
         ("lightYellow", Color.Hex(0xE9E38A)), ("yellow", Color.Hex(0xF7C531)),
     ];
+
+    /// <summary>WCAG contrast ratio of two opaque colours, 1 (same) to 21 (black on white).</summary>
+    public static float Contrast(Color a, Color b)
+    {
+        static float Channel(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Color c) => 0.2126f * Channel(c.R) + 0.7152f * Channel(c.G) + 0.0722f * Channel(c.B);
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    /// <summary>Centre and radius of the largest circle inside a triangle: where its number fits best.</summary>
+    public static (Vector2 center, float radius) Incircle(Vector2[] p)
+    {
+        var a = Vector2.Distance(p[1], p[2]);
+        var b = Vector2.Distance(p[0], p[2]);
+        var c = Vector2.Distance(p[0], p[1]);
+        var perimeter = a + b + c;
+        var center = (a * p[0] + b * p[1] + c * p[2]) / perimeter;
+        var s = perimeter / 2;
+        var area = MathF.Sqrt(s * (s - a) * (s - b) * (s - c));
+        return (center, area / s);
+    }
 
     /// <summary>Corners of the four right triangles in unit space, by cell code 3 to 6.</summary>
     public static Vector2[] TriangleCorners(int code) => code switch
@@ -85,36 +119,37 @@ public static class Look
     /// <summary>A bomb brick with the mark of its blast: "h" row, "v" column, "x" cross, "s" square.</summary>
     public static Sprite BombBrick(string kind)
     {
-        // The mark shows the blast's reach through the brick; the number sits on a disc in the middle.
-        var parts = new List<SpritePart>
-        {
-            new(ShapeKind.Rect, new(0, -0.035f), new(0.98f, 0.93f), Color.Hex(0x12152B)) { Roundness = 0.3f },
-            new(ShapeKind.Rect, new(0, 0.02f), new(0.98f, 0.93f), BombBase) { Roundness = 0.3f },
-            new(ShapeKind.Ring, Vector2.Zero, new(0.84f, 0.84f), BombMark.WithAlpha(0.35f)) { Thickness = 0.12f },
-        };
-        var mark = BombMark;
+        // A pale steel brick, unlike any numbered colour, with the blast's reach drawn in hot red right
+        // through it: arrows to the edges for a row or column, corner brackets for the square around it.
+        var parts = new List<SpritePart>(SquareBrick("bombFace", BombBase).Parts);
         void Arrow(Vector2 a, Vector2 b)
         {
-            parts.Add(new SpritePart(ShapeKind.Line, Vector2.Zero, Vector2.One, mark) { Points = [a, b], Thickness = 0.07f });
+            parts.Add(new SpritePart(ShapeKind.Line, Vector2.Zero, Vector2.One, BombStripe) { Points = [a, b], Thickness = 0.1f });
             var dir = Vector2.Normalize(b - a);
             var side = new Vector2(-dir.Y, dir.X);
             foreach (var tip in new[] { a, b })
             {
                 var back = tip == a ? dir : -dir;
-                parts.Add(new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, mark)
+                parts.Add(new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, BombStripe)
                 {
-                    Points = [tip - back * 0.02f, tip + back * 0.14f + side * 0.09f, tip + back * 0.14f - side * 0.09f],
+                    Points = [tip - back * 0.03f, tip + back * 0.17f + side * 0.13f, tip + back * 0.17f - side * 0.13f],
                 });
             }
         }
-        if (kind is "h" or "x") Arrow(new(-0.4f, 0), new(0.4f, 0));
-        if (kind is "v" or "x") Arrow(new(0, -0.4f), new(0, 0.4f));
+        if (kind is "h" or "x") Arrow(new(-0.44f, 0.02f), new(0.44f, 0.02f));
+        if (kind is "v" or "x") Arrow(new(0, -0.42f), new(0, 0.46f));
         if (kind == "s")
         {
-            parts.Add(new SpritePart(ShapeKind.Rect, Vector2.Zero, new(0.7f, 0.7f), mark.WithAlpha(0.9f)) { Roundness = 0.25f });
-            parts.Add(new SpritePart(ShapeKind.Rect, Vector2.Zero, new(0.56f, 0.56f), BombBase) { Roundness = 0.25f });
+            const float e = 0.37f, arm = 0.16f;
+            foreach (var (sx, sy) in new[] { (1, 1), (1, -1), (-1, 1), (-1, -1) })
+            {
+                var corner = new Vector2(sx * e, sy * e + 0.02f);
+                parts.Add(new SpritePart(ShapeKind.Line, Vector2.Zero, Vector2.One, BombStripe) { Points = [corner, corner - new Vector2(sx * arm, 0)], Thickness = 0.1f });
+                parts.Add(new SpritePart(ShapeKind.Line, Vector2.Zero, Vector2.One, BombStripe) { Points = [corner, corner - new Vector2(0, sy * arm)], Thickness = 0.1f });
+            }
         }
-        parts.Add(new SpritePart(ShapeKind.Circle, Vector2.Zero, new(0.46f, 0.46f), BombBase));
+        parts.Add(new SpritePart(ShapeKind.Circle, new(0, 0.02f), new(0.5f, 0.5f), BombStripe));
+        parts.Add(new SpritePart(ShapeKind.Circle, new(0, 0.02f), new(0.42f, 0.42f), BombDisc));
         return new Sprite("bomb-" + kind, parts.ToArray());
     }
 
@@ -151,7 +186,7 @@ public static class Look
     /// <summary>The red packet: a red envelope with a gold seal.</summary>
     public static readonly Sprite RedPacket = new("redpacket",
         new SpritePart(ShapeKind.Rect, new(0, -0.03f), new(0.9f, 0.94f), Color.Hex(0x8E1020)) { Roundness = 0.2f },
-        new SpritePart(ShapeKind.Rect, new(0, 0.02f), new(0.9f, 0.94f), Color.Hex(0xD7263D)) { Roundness = 0.2f },
+        new SpritePart(ShapeKind.Rect, new(0, 0.02f), new(0.9f, 0.94f), PacketFace) { Roundness = 0.2f },
         new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, Color.Hex(0xB81D32)) { Points = [new(-0.45f, 0.49f), new(0.45f, 0.49f), new(0, 0.12f)] },
         new SpritePart(ShapeKind.Circle, new(0, 0.12f), new(0.24f, 0.24f), Gold));
 
@@ -201,6 +236,22 @@ public static class Look
         new SpritePart(ShapeKind.Rect, new(0, 0.02f), new(1f, 0.9f), c) { Roundness = 0.6f },
         new SpritePart(ShapeKind.Rect, new(0, 0.22f), new(0.9f, 0.28f), c.Shade(0.25f).WithAlpha(0.5f)) { Roundness = 1f });
 
+    /// <summary>A close icon: a cross of two round-ended strokes.</summary>
+    public static readonly Sprite IconClose = new("iconClose",
+        new SpritePart(ShapeKind.Line, Vector2.Zero, Vector2.One, Color.White) { Points = [new(-0.22f, -0.22f), new(0.22f, 0.22f)], Thickness = 0.12f },
+        new SpritePart(ShapeKind.Line, Vector2.Zero, Vector2.One, Color.White) { Points = [new(-0.22f, 0.22f), new(0.22f, -0.22f)], Thickness = 0.12f });
+
+    /// <summary>A retry icon: a circular arrow, its gap cut in the colour of the face it sits on.</summary>
+    public static Sprite IconRetry(Color face) => new("iconRetry",
+        new SpritePart(ShapeKind.Ring, Vector2.Zero, new(0.78f, 0.78f), Color.White) { Thickness = 0.3f },
+        new SpritePart(ShapeKind.Rect, new(0.22f, 0.22f), new(0.42f, 0.42f), face),
+        new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, Color.White) { Points = [new(0.02f, 0.52f), new(0.02f, 0.2f), new(0.26f, 0.36f)] });
+
+    /// <summary>A next icon: a play triangle against a bar.</summary>
+    public static readonly Sprite IconNext = new("iconNext",
+        new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, Color.White) { Points = [new(-0.3f, 0.34f), new(-0.3f, -0.34f), new(0.22f, 0)] },
+        new SpritePart(ShapeKind.Rect, new(0.3f, 0), new(0.12f, 0.68f), Color.White) { Roundness = 0.5f });
+
     /// <summary>A card behind a window's content.</summary>
     public static readonly Sprite CardFace = new("card",
         new SpritePart(ShapeKind.Rect, new(0, -0.01f), new(1f, 1f), Color.Hex(0x080A16, 0.6f)) { Roundness = 0.12f },
@@ -212,20 +263,25 @@ public static class Look
         new SpritePart(ShapeKind.Circle, Vector2.Zero, Vector2.One, Color.White),
         new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, ButtonOrange) { Points = [new(-0.15f, 0.22f), new(-0.15f, -0.22f), new(0.25f, 0)] });
 
-    /// <summary>The board's backdrop with its 81 cells.</summary>
+    /// <summary>
+    /// The board's backdrop: one lane per column, from the top row down to the bottom row. The board
+    /// moves down a little less than a cell at every turn, so drawn rows would drift away from the
+    /// bricks; columns never move sideways, and lanes have no row edges to drift from.
+    /// </summary>
     public static Sprite BoardBackdrop(float width, float height, float xstart, float ystart, float pitchX, float pitchY, Vector2 center)
     {
         var parts = new List<SpritePart>
         {
             new(ShapeKind.Rect, Vector2.Zero, Vector2.One, Board) { Roundness = 0.03f },
         };
-        for (var a = 0; a < 9; a++)
-            for (var j = 0; j < 9; j++)
-            {
-                var x = (xstart - j * pitchX - center.X) / width;
-                var y = (ystart + a * pitchY - center.Y) / height;
-                parts.Add(new SpritePart(ShapeKind.Rect, new(x, y), new(0.92f / width, 0.92f / height), Cell) { Roundness = 0.3f });
-            }
+        var bottom = ystart - 0.46f;
+        var top = ystart + 8 * pitchY + 0.46f;
+        var y = ((top + bottom) / 2 - center.Y) / height;
+        for (var j = 0; j < 9; j++)
+        {
+            var x = (xstart - j * pitchX - center.X) / width;
+            parts.Add(new SpritePart(ShapeKind.Rect, new(x, y), new(0.92f / width, (top - bottom) / height), Cell) { Roundness = 0.04f });
+        }
         return new Sprite("board", parts.ToArray());
     }
 }

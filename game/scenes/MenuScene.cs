@@ -59,7 +59,7 @@ public static class MenuScene
                 var stars = Prefs.GetInt(NumberText.Of(level));
                 for (var s = 0; s < 3 && open; s++)
                     Ui.Image("star", button.Object, new Vector2(0.5f, 1f), new Vector2((s - 1) * 42, -6), new Vector2(38, 38), s < stars ? Look.StarOn : Look.StarOff, Color.White);
-                Engine.Current.Scenes.Add(button.Object);
+                Engine.Scenes.Add(button.Object);
             }
         }
 

@@ -10,6 +10,7 @@ public sealed class Shard : Behaviour
 {
     private float t;
     private SpriteRenderer? sprite;
+    private Board.EffectBurst? burst;
 
     /// <summary>Where the fragment flies, world units over its flight.</summary>
     public Vector2 Direction { get; set; }
@@ -18,6 +19,7 @@ public sealed class Shard : Behaviour
     protected override void OnActivate()
     {
         sprite ??= GetComponent<SpriteRenderer>();
+        burst ??= Object.Parent?.GetComponent<Board.EffectBurst>();
         t = 0;
         Apply();
     }
@@ -35,6 +37,8 @@ public sealed class Shard : Behaviour
         var ease = 1 - (1 - u) * (1 - u);
         Transform.LocalPosition = new Vector3(Direction * ease * 0.6f - new Vector2(0, 0.6f * u * u), 0);
         Transform.LocalRotation = 360f * u * (Direction.X >= 0 ? 1 : -1);
-        if (sprite is not null) sprite.Color = Color.White.WithAlpha(1 - u);
+        // The burst's tint is read every frame: the break colours it right after the pool activates it.
+        var tint = burst?.Tint ?? Color.White;
+        if (sprite is not null) sprite.Color = tint.WithAlpha(1 - u);
     }
 }

@@ -57,6 +57,8 @@ public static class Templates
 
     private static readonly Sprite[] SquareColors = Look.BrickColors.Select(c => Look.SquareBrick(c.name, c.color)).ToArray();
 
+    private static readonly Color[] BurstColors = Look.BrickColors.Select(c => c.color).ToArray();
+
     private static Sprite TriangleFlash(int code) => new("flashTriangle" + code,
         new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, Color.White.WithAlpha(0.45f)) { Points = Look.TriangleCorners(code) });
 
@@ -69,17 +71,21 @@ public static class Templates
         return r;
     }
 
-    private static TextMesh AddNumber(SceneObject parent, Vector2 offset, float size)
+    private static TextMesh AddNumber(SceneObject parent, Vector2 offset, float size, Color color, Color shadow, float maxWidth = 0.86f)
     {
         var holder = new SceneObject("text", parent);
         holder.Transform.LocalPosition = new Vector3(offset, 0);
         var t = holder.AddComponent<TextMesh>();
         t.CharacterSize = size;
+        t.Color = color;
         t.SortingOrder = Order.BrickText;
-        t.Shadow = Look.TextShadow;
-        t.MaxWidth = 0.86f;
+        t.Shadow = shadow;
+        t.MaxWidth = maxWidth;
         return t;
     }
+
+    /// <summary>Height of a square brick's number; a triangle's is never smaller.</summary>
+    public const float NumberSize = 0.46f;
 
     /// <summary>A second collider of the same shape on the preview layer, so the aiming rays see the object.</summary>
     private static void AddPreviewProxy(SceneObject parent, Func<SceneObject, Collider2D> shape)
@@ -122,7 +128,8 @@ public static class Templates
         var sprite = AddSprite(root, SquareColors[1], Vector2.One, Order.Brick);
         SquareCollider(root);
         AddPreviewProxy(root, SquareCollider);
-        var item = AddItem(root, sprite, AddNumber(root, Vector2.Zero, 0.44f), SquareColors);
+        var item = AddItem(root, sprite, AddNumber(root, new Vector2(0, 0.02f), NumberSize, Look.BrickNumber, Look.BrickNumberShadow), SquareColors);
+        item.burstColors = BurstColors;
         item.effectSquare = true;
     });
 
@@ -133,10 +140,10 @@ public static class Templates
         var sprite = AddSprite(root, colors[1], Vector2.One, Order.Brick);
         TriangleCollider(code)(root);
         AddPreviewProxy(root, TriangleCollider(code));
-        var corners = Look.TriangleCorners(code);
-        var centroid = (corners[0] + corners[1] + corners[2]) / 3;
-        var item = AddItem(root, sprite, AddNumber(root, centroid * 0.9f, 0.3f), colors);
-        item.text!.MaxWidth = 0.5f;
+        // The number sits in the triangle's incircle: the widest free spot, with room for two digits at a square's height.
+        var (center, radius) = Look.Incircle(Look.TriangleCorners(code).Select(p => p * 0.97f).ToArray());
+        var item = AddItem(root, sprite, AddNumber(root, center, NumberSize, Look.BrickNumber, Look.BrickNumberShadow, 2 * radius * 0.92f), colors);
+        item.burstColors = BurstColors;
         switch (code)
         {
             case 3: item.effectTgbl = true; break;
@@ -152,7 +159,8 @@ public static class Templates
         var sprite = AddSprite(root, Look.BombBrick(kind), Vector2.One, Order.Brick);
         SquareCollider(root);
         AddPreviewProxy(root, SquareCollider);
-        var item = AddItem(root, sprite, AddNumber(root, Vector2.Zero, 0.36f), null);
+        var item = AddItem(root, sprite, AddNumber(root, new Vector2(0, 0.02f), 0.36f, Look.BrickNumber, Color.Clear, 0.4f), null);
+        item.burstColors = [Look.BombStripe];
         item.effectSquare = true;
         switch (kind)
         {
@@ -214,7 +222,7 @@ public static class Templates
         SquareCollider(root);
         AddPreviewProxy(root, SquareCollider);
         var packet = root.AddComponent<SquareRedpacketItem>();
-        packet.text = AddNumber(root, new Vector2(0, -0.2f), 0.3f);
+        packet.text = AddNumber(root, new Vector2(0, -0.2f), 0.3f, Look.PacketNumber, Look.TextShadow);
     });
 
     private static Template Ball(PhysicsMaterial2D material) => new("ball", root =>
@@ -250,6 +258,7 @@ public static class Templates
         box.Size = size;
         box.IsTrigger = true;
         root.AddComponent<Fade>().Setup(sprite, Tuning.BlastLife);
+        root.AddComponent<EffectShakeOnActivate>();
         var off = root.AddComponent<OffSceneObject>();
         off.offTime = true;
         off.timeOff = Tuning.BlastLife;
@@ -291,48 +300,78 @@ public static class Templates
             AddSprite(piece, Sprite.Box("shard", Color.White, 0.3f), new Vector2(size, size), Order.Touch);
             piece.AddComponent<Shard>().Direction = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (i % 2 == 0 ? 1.6f : 2.3f);
         }
+        var burst = root.AddComponent<EffectBurst>();
+        burst.points = FloatingText(root, "points", 0.42f, Look.Gold, 0.8f, 0.9f);
         root.AddComponent<BrokenControl>();
     });
 
+    /// <summary>A text over an effect that rises and fades on its own.</summary>
+    private static TextMesh FloatingText(SceneObject parent, string name, float size, Color color, float life, float rise)
+    {
+        var obj = new SceneObject(name, parent);
+        var text = obj.AddComponent<TextMesh>();
+        text.CharacterSize = size;
+        text.SortingOrder = Order.Stack + 2;
+        var look = obj.AddComponent<EffectFloat>();
+        look.text = text;
+        look.color = color;
+        look.shadow = Look.TextShadow;
+        look.life = life;
+        look.rise = rise;
+        return text;
+    }
+
     private static Template PlusBurst() => new("plusBurst", root =>
     {
-        var sprite = AddSprite(root, new Sprite("plusRing",
+        // The ring grows on an object of its own, so the "+1" above it keeps its size.
+        var ring = new SceneObject("ring", root);
+        var sprite = AddSprite(ring, new Sprite("plusRing",
             new SpritePart(ShapeKind.Ring, Vector2.Zero, Vector2.One, Look.PlusGreen) { Thickness = 0.15f }), new Vector2(0.6f, 0.6f), Order.Touch);
-        root.AddComponent<Fade>().Setup(sprite, 0.5f, grow: 2.2f);
+        ring.AddComponent<Fade>().Setup(sprite, 0.5f, grow: 2.2f);
+        FloatingText(root, "plusOne", 0.5f, Look.PlusGreen, 0.7f, 0.8f).Text = "+1";
         var off = root.AddComponent<OffSceneObject>();
         off.offTime = true;
-        off.timeOff = 0.5f;
+        off.timeOff = 0.7f;
     });
+
+    /// <summary>Height of the start banner's centre: the free strip between the lowest row and the launch line.</summary>
+    public const float StartBannerY = (Tuning.Ystart - 0.5f + Tuning.BottomY) / 2 + 0.2f;
 
     private static Template StartEffect() => new("effectStart", root =>
     {
-        var ring = new SceneObject("ring", root);
-        AddSprite(ring, new Sprite("startRing", new SpritePart(ShapeKind.Ring, Vector2.Zero, Vector2.One, Look.Accent) { Thickness = 0.06f }),
-            new Vector2(3, 3), Order.Stack);
-        var word = new SceneObject("word", root);
+        // The controller places this at the origin, so the banner is offset into the strip under the
+        // board, which is empty at every start: the player sees the whole board while it plays.
+        var banner = new SceneObject("banner", root);
+        banner.Transform.LocalPosition = new Vector3(0, StartBannerY, 0);
+        var band = AddSprite(banner, new Sprite("startBanner",
+            new SpritePart(ShapeKind.Rect, Vector2.Zero, Vector2.One, Look.Accent.WithAlpha(0.22f)),
+            new SpritePart(ShapeKind.Rect, new(0, 0.47f), new(1f, 0.06f), Look.Accent),
+            new SpritePart(ShapeKind.Rect, new(0, -0.47f), new(1f, 0.06f), Look.Accent)),
+            new Vector2(2 * Tuning.WallX, 0.8f), Order.Line + 1);
+        var word = new SceneObject("word", banner);
+        word.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
         var text = word.AddComponent<TextMesh>();
         text.Text = "GO!";
-        text.CharacterSize = 1.6f;
+        text.CharacterSize = 0.62f;
         text.Color = Color.White;
         text.Shadow = Look.TextShadow;
-        text.SortingOrder = Order.Stack + 1;
-        var skeleton = root.AddComponent<SkeletonAnimation>().With(new AnimationState("start", 1.6f, false, static (o, t) =>
+        text.SortingOrder = Order.Line + 2;
+        var skeleton = root.AddComponent<SkeletonAnimation>().With(new AnimationState("start", 1.6f, false, (_, t) =>
         {
-            var ringBone = o.FindChild("ring")!;
-            var wordBone = o.FindChild("word")!;
-            var pop = t < 0.35f ? EaseOutBack(t / 0.35f) : t > 1.2f ? MathF.Max(0, 1 - (t - 1.2f) / 0.4f) : 1f;
-            wordBone.Transform.LocalScale = new Vector3(pop, pop, 1);
-            var grow = 0.4f + t * 1.4f;
-            ringBone.Transform.LocalScale = new Vector3(grow, grow, 1);
-            var ringSprite = ringBone.GetComponent<SpriteRenderer>()!;
-            ringSprite.Color = Color.White.WithAlpha(MathF.Max(0, 1 - t / 1.6f));
-            var textMesh = wordBone.GetComponent<TextMesh>()!;
-            textMesh.Color = Color.White.WithAlpha(t > 1.6f ? 0 : 1);
+            // In from the left, a beat in place, out to the right while it fades.
+            var x = t < 0.3f ? -2 * Tuning.WallX * (1 - EaseOutBack(t / 0.3f)) : t > 1.1f ? 2 * Tuning.WallX * Ease((t - 1.1f) / 0.5f) : 0f;
+            var alpha = t > 1.1f ? MathF.Max(0, 1 - (t - 1.1f) / 0.5f) : 1f;
+            banner.Transform.LocalPosition = new Vector3(x, StartBannerY, 0);
+            band.Color = Color.White.WithAlpha(alpha);
+            text.Color = Color.White.WithAlpha(alpha);
+            text.Shadow = Look.TextShadow.WithAlpha(Look.TextShadow.A * alpha);
         }));
         var effect = root.AddComponent<EffectStart>();
         effect.skeletonAnimation = skeleton;
         effect.anim = "start";
     });
+
+    private static float Ease(float u) => u * u;
 
     private static float EaseOutBack(float u)
     {

@@ -1,3 +1,4 @@
+using System.Collections;
 using BrickVolley.Game.Props;
 using BrickVolley.Game.Services;
 using BrickVolley.Platform.Host;
@@ -6,23 +7,58 @@ using BrickVolley.Platform.Storage;
 
 namespace BrickVolley.Game.Screens;
 
-/// <summary>The boot controller: sets the frame rate, makes the inventory and the ad manager ready and opens the game scene.</summary>
+/// <summary>
+/// The boot controller. Its object survives every scene change and carries the process-wide services;
+/// its frame is the one place where the ad network's callbacks reach the game and the timers tick.
+/// </summary>
 public sealed class Bootrap : Behaviour
 {
+    private bool backPressed;
+
+    /// <summary>The scene load begun at boot, until it is done.</summary>
+    public SceneLoad? loading;
+
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        var engine = Engine.Current;
-        engine.Scenes.DontDestroyOnLoad(Object);
-        engine.Clock.TargetFrameRate = 60;
-        PlayerData.Initialize();
-        if (GameADManager.instance is not { IsAlive: true }) Object.AddComponent<GameADManager>();
-        engine.BackKey += Prefs.Save;
+        Engine.Scenes.DontDestroyOnLoad(Object);
+        Engine.BackKey += OnBackKey;
     }
 
     /// <inheritdoc />
-    protected override void OnFirstRun() => Engine.Current.Scenes.Load(SceneIndex.Game);
+    protected override void OnFirstRun()
+    {
+        Engine.Clock.TargetFrameRate = 60;
+        PlayerData.Initialize();
+        GameADManager.instance?.Initialize();
+        UIManager.Instance?.Open(HintUI.NAME);
+        StartRoutine(LoadGameScene());
+    }
+
+    private IEnumerator LoadGameScene()
+    {
+        loading = Engine.Scenes.Load(SceneIndex.Game);
+        while (!loading.IsDone) yield return null;
+        loading = null;
+    }
 
     /// <inheritdoc />
-    protected override void OnApplicationQuit() => Prefs.Save();
+    protected override void OnFrame()
+    {
+        GameADManager.instance?.DispatchCallbacks();
+        Engine.Devices.RemoteSettings.DispatchPending();
+        Scheduler.Instance.Update();
+        if (!backPressed) return;
+        backPressed = false;
+        Prefs.Save();
+    }
+
+    private void OnBackKey() => backPressed = true;
+
+    /// <inheritdoc />
+    protected override void OnApplicationQuit()
+    {
+        Engine.BackKey -= OnBackKey;
+        Prefs.Save();
+    }
 }

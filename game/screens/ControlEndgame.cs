@@ -63,6 +63,24 @@ public sealed class ControlEndgame : Behaviour
     /// <summary>Shown instead of the next button once the last level has been won.</summary>
     public Label? txtAllCleared;
 
+    /// <summary>The panel's headline: "Stage clear!" or "Stage failed".</summary>
+    public Label? txtHeadline;
+
+    /// <summary>The score of the level just played.</summary>
+    public Label? txtScore;
+
+    /// <summary>The best score ever made on the level, this one included.</summary>
+    public Label? txtBest;
+
+    /// <summary>Colours of the headline on a win and on a loss, and of a best score just beaten.</summary>
+    public Color winColor = Color.White, failColor = Color.White, newBestColor = Color.White, bestColor = Color.White;
+
+    /// <summary>Sideways offset of the retry button while the all-stars button stands beside it; alone it is centred.</summary>
+    public float replayShift;
+
+    /// <summary>Preferences key of a level's best score.</summary>
+    public static string BestScoreKey(int level) => "best" + NumberText.Of(level);
+
     /// <summary>Clears the class-level flag for a new run of the game.</summary>
     internal static void ResetStatics() => win = false;
 
@@ -96,8 +114,32 @@ public sealed class ControlEndgame : Behaviour
             butAllstar?.SetActive(!last);
             if (animStatus is not null) animStatus.Enabled = false;
             if (allstarBtnImg is not null) allstarBtnImg.Sprite = mAllStarnormal;
+            if (butReplay?.GetComponent<Widget>() is { } retry)
+                retry.Position = retry.Position with { X = butAllstar is { ActiveSelf: true } ? replayShift : 0 };
         }
         if (txtStage is not null) txtStage.Text = "Stage - " + NumberText.Of(GameControll.levelPlaying);
+        if (txtHeadline is not null)
+        {
+            txtHeadline.Text = win ? "Stage clear!" : "Stage failed";
+            txtHeadline.Color = win ? winColor : failColor;
+        }
+        ShowScores();
+    }
+
+    /// <summary>Shows the level's score and best, storing the score when it beats the best.</summary>
+    private void ShowScores()
+    {
+        var score = GameControll.instane?.score ?? 0;
+        var key = BestScoreKey(GameControll.levelPlaying);
+        var best = Prefs.GetInt(key);
+        var beaten = score > best;
+        if (beaten) Prefs.SetInt(key, score);
+        if (txtScore is not null) txtScore.Text = NumberText.Of(score);
+        if (txtBest is not null)
+        {
+            txtBest.Text = beaten && best > 0 ? "New best!" : NumberText.Of(Math.Max(score, best));
+            txtBest.Color = beaten && best > 0 ? newBestColor : bestColor;
+        }
     }
 
     /// <inheritdoc />
@@ -184,6 +226,6 @@ public sealed class ControlEndgame : Behaviour
     public IEnumerator CallSceneMenu(float time)
     {
         yield return new WaitSeconds(time);
-        Engine.Current.Scenes.Load(SceneIndex.Menu);
+        Engine.Scenes.Load(SceneIndex.Menu);
     }
 }

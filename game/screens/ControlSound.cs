@@ -36,11 +36,11 @@ public sealed class ControlSound : Behaviour
     {
         if (instance is { IsAlive: true } && instance != this)
         {
-            Engine.Current.Scenes.Destroy(Object);
+            Engine.Scenes.Destroy(Object);
             return;
         }
         instance = this;
-        Engine.Current.Scenes.DontDestroyOnLoad(Object);
+        Engine.Scenes.DontDestroyOnLoad(Object);
     }
 
     /// <summary>Plays the start of a stage.</summary>

@@ -52,6 +52,13 @@ public sealed class BallControll : Behaviour
     /// <summary>The fire-ball look.</summary>
     public SceneObject? effect;
 
+    // The balls in play, in the order they joined. The volley's two events reach them through one
+    // class-level listener each: a multicast delegate is copied whole at every subscription and removal,
+    // which a volley of hundreds of balls would pay with every launch and every ball home.
+    private static readonly List<BallControll> inPlay = new();
+    private static readonly List<BallControll> raising = new();
+    private bool joined;
+
     private Vector2 lastFlight;
     private Vector2 lastPosition;
     private int stalledSteps;
@@ -71,6 +78,8 @@ public sealed class BallControll : Behaviour
         ballEndShow = 0;
         posEnd = Vector2.Zero;
         duplicate = 1;
+        foreach (var b in inPlay) b.joined = false;
+        inPlay.Clear();
     }
 
     internal static void RaiseEndTurn() => eventEndTurn?.Invoke();
@@ -87,8 +96,35 @@ public sealed class BallControll : Behaviour
         lastFlight = rgb.Velocity;
         lastPosition = new Vector2(Transform.Position.X, Transform.Position.Y);
         stalledSteps = 0;
-        GameControll.eventX2 += IncreaVelocity;
-        GameControll.eventBallComeBack += BallComeBack;
+        Join();
+    }
+
+    private void Join()
+    {
+        if (!joined)
+        {
+            joined = true;
+            inPlay.Add(this);
+        }
+        // Taken off first so that the class listens once, whoever cleared the events before.
+        GameControll.eventX2 -= AllIncreaVelocity;
+        GameControll.eventX2 += AllIncreaVelocity;
+        GameControll.eventBallComeBack -= AllBallComeBack;
+        GameControll.eventBallComeBack += AllBallComeBack;
+    }
+
+    private static void AllIncreaVelocity() => RaiseInPlay(static b => b.IncreaVelocity());
+
+    private static void AllBallComeBack() => RaiseInPlay(static b => b.BallComeBack());
+
+    /// <summary>Every ball that was in play when the event came and still is when its turn comes.</summary>
+    private static void RaiseInPlay(Action<BallControll> act)
+    {
+        raising.Clear();
+        raising.AddRange(inPlay);
+        for (var i = 0; i < raising.Count; i++)
+            if (raising[i].joined) act(raising[i]);
+        raising.Clear();
     }
 
     /// <summary>
@@ -123,19 +159,39 @@ public sealed class BallControll : Behaviour
     private void GoHome()
     {
         rgb.Sleep();
+        // Where a pinned ball stands is no landing spot, so the launch point stays.
         if (ballEnd == 0)
         {
-            ballEnd = 1;
-            ballEndShow += 1;
-            GameControll.instane?.SetTextBall();
-            GameControll.instane?.SetPosBallFirst(posEnd);
-            Leave();
-            Object.SetActive(false);
+            CountFirstHome();
             return;
         }
         circleBox.Enabled = false;
         end = true;
         StartRoutine(MoveEnd());
+    }
+
+    /// <summary>
+    /// The first ball home fixes the launch point at <see cref="posEnd"/> and leaves play at once. When it
+    /// was the only ball launched and launching is over, nothing else will come home, so it ends the turn.
+    /// </summary>
+    private void CountFirstHome()
+    {
+        ballEnd = 1;
+        ballEndShow += 1;
+        var gc = GameControll.instane;
+        gc?.SetTextBall();
+        gc?.SetPosBallFirst(posEnd);
+        Object.SetActive(false);
+        EndTurnWhenAllHome(gc);
+    }
+
+    /// <summary>Ends the turn once every launched ball is counted home and no more will be launched.</summary>
+    private static void EndTurnWhenAllHome(GameControll? gc)
+    {
+        // An ended turn must not end again: a second end would start a second row move.
+        if (gc is null || gc.ballEnd || gc.shotBall || ballEnd != gc.ballShooted) return;
+        gc.EndTurn();
+        RaiseEndTurn();
     }
 
     /// <summary>Speed-up: doubles the velocity.</summary>
@@ -154,14 +210,8 @@ public sealed class BallControll : Behaviour
             StartRoutine(MoveEnd());
             return;
         }
-        ballEnd = 1;
-        ballEndShow += 1;
-        var gc = GameControll.instane;
-        gc?.SetTextBall();
         posEnd = new Vector2(Transform.Position.X, LaunchY);
-        gc?.SetPosBallFirst(posEnd);
-        Leave();
-        Object.SetActive(false);
+        CountFirstHome();
     }
 
     /// <summary>Lifts a velocity component that is nearly zero to 1 or -1, so no ball creeps along forever.</summary>
@@ -180,7 +230,7 @@ public sealed class BallControll : Behaviour
     {
         if (other.Object.Layer != Layers.Kick) return;
         rgb.Velocity = Vector2.Zero;
-        var rng = Engine.Current.Rng;
+        var rng = Engine.Rng;
         var r = rng.Range(0, 5);
         var x = r is 3 or 4 ? rng.Range(25f, 35f) : rng.Range(-35f, -25f);
         var y = rng.Range(25f, 35f);
@@ -194,13 +244,18 @@ public sealed class BallControll : Behaviour
         rgb.Sleep();
         end = true;
         var gc = GameControll.instane;
-        ballEndShow = GameControll.totalBall + ballEnd - (gc?.ballShooted ?? 0);
-        if (ballEnd == 0)
-        {
-            ballEnd = 1;
-            gc?.SetPosBallFirst(posEnd);
-        }
+        ShowRecalledCount(gc);
+        // No ball has landed, so this volley's launch point stays the next one. The ball is not counted
+        // here: it counts itself when it arrives, like every other ball.
+        if (ballEnd == 0) gc?.SetPosBallFirst(posEnd);
         if (Object.ActiveInHierarchy) StartRoutine(MoveEnd());
+    }
+
+    /// <summary>At a recall the balls never launched count as home already, beside those that are.</summary>
+    internal static void ShowRecalledCount(GameControll? gc)
+    {
+        ballEndShow = GameControll.totalBall + ballEnd - (gc?.ballShooted ?? 0);
+        gc?.SetTextBall();
     }
 
     /// <summary>Rolls the ball to the next launch point and counts it there.</summary>
@@ -217,13 +272,7 @@ public sealed class BallControll : Behaviour
                 ballEnd += 1;
                 var gc = GameControll.instane;
                 gc?.SetTextBall();
-                if (gc is not null && ballEnd == gc.ballShooted && !gc.shotBall)
-                {
-                    duplicate = 1;
-                    gc.EndTurn();
-                    RaiseEndTurn();
-                }
-                Leave();
+                EndTurnWhenAllHome(gc);
                 Object.SetActive(false);
                 yield break;
             }
@@ -236,17 +285,18 @@ public sealed class BallControll : Behaviour
     {
         yield return new WaitUntil(static () => GameControll.instane is { } gc && ballEnd == gc.ballShooted);
         yield return null;
-        if (GameControll.instane is { ballEnd: false } c)
-        {
-            c.EndTurn();
-            RaiseEndTurn();
-        }
+        EndTurnWhenAllHome(GameControll.instane);
     }
 
-    private void Leave()
+    /// <summary>
+    /// However a ball leaves play (home, or taken back by its pool mid-flight), it leaves the volley's
+    /// events with it: a pooled ball reused while still listening would answer them twice.
+    /// </summary>
+    protected override void OnDeactivate()
     {
-        GameControll.eventBallComeBack -= BallComeBack;
-        GameControll.eventX2 -= IncreaVelocity;
+        if (!joined) return;
+        joined = false;
+        inPlay.Remove(this);
     }
 
     /// <summary>A step of at most <paramref name="maxStep"/> towards a target that lands exactly on it.</summary>

@@ -31,6 +31,9 @@ public sealed class Animator : Behaviour
     /// <summary>How many times each state has been started.</summary>
     public int PlayCount { get; private set; }
 
+    /// <summary>Whether the states advance by unscaled frame time, so they play while the time scale is 0.</summary>
+    public bool UnscaledTime { get; set; }
+
     /// <summary>Adds a state.</summary>
     public Animator With(AnimationState state)
     {
@@ -52,7 +55,8 @@ public sealed class Animator : Behaviour
     protected internal override void OnFrame()
     {
         if (current is null) return;
-        time += Object.Engine.Clock.DeltaTime;
+        var clock = Object.Engine.Clock;
+        time += UnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime;
         if (time >= current.Length)
         {
             if (current.Loop) time %= MathF.Max(current.Length, 1e-3f);

@@ -12,6 +12,9 @@ public sealed class SkeletonAnimation : Behaviour
     private readonly Dictionary<int, (AnimationState clip, float time, bool loop)> tracks = new();
     private readonly List<int> trackKeys = new();
 
+    /// <summary>Whether the clips advance by unscaled frame time, so they play while the time scale is 0.</summary>
+    public bool UnscaledTime { get; set; }
+
     /// <summary>Adds a clip.</summary>
     public SkeletonAnimation With(AnimationState clip)
     {
@@ -35,10 +38,12 @@ public sealed class SkeletonAnimation : Behaviour
     {
         trackKeys.Clear();
         trackKeys.AddRange(tracks.Keys);
+        var clock = Object.Engine.Clock;
+        var delta = UnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime;
         foreach (var k in trackKeys)
         {
             var (clip, time, loop) = tracks[k];
-            time += Object.Engine.Clock.DeltaTime;
+            time += delta;
             if (time >= clip.Length && !loop)
             {
                 clip.Apply(Object, clip.Length);

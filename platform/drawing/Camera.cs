@@ -1,4 +1,5 @@
 using System.Numerics;
+using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
 
 namespace BrickVolley.Platform.Drawing;
@@ -12,8 +13,8 @@ public sealed class Camera : Behaviour
     /// <summary>Height of the design area.</summary>
     public const float DesignHeight = 1920f;
 
-    /// <summary>The camera of the open scene.</summary>
-    public static Camera? Main { get; private set; }
+    /// <summary>The main camera of the current engine; behaviours and the host use their own engine's <see cref="Engine.MainCamera"/>.</summary>
+    public static Camera? Main => Engine.Current?.MainCamera;
 
     /// <summary>Half the visible height in world units.</summary>
     public float OrthographicSize { get; set; } = 9.6f;
@@ -25,12 +26,12 @@ public sealed class Camera : Behaviour
     public float PixelsPerUnit => DesignHeight / (2 * OrthographicSize);
 
     /// <inheritdoc />
-    protected internal override void OnActivate() => Main = this;
+    protected internal override void OnActivate() => Engine.MainCamera = this;
 
     /// <inheritdoc />
     protected internal override void OnDeactivate()
     {
-        if (Main == this) Main = null;
+        if (Engine.MainCamera == this) Engine.MainCamera = null;
     }
 
     /// <summary>A world point's place in the design area.</summary>

@@ -15,7 +15,7 @@ public sealed class FrameDrawer
     /// <summary>Draws the engine's open scenes.</summary>
     public void Draw(Engine engine, IRenderer r)
     {
-        var camera = Camera.Main;
+        var camera = engine.MainCamera;
         r.Clear(camera?.Background ?? Color.Black);
         if (camera is not null)
         {
@@ -32,8 +32,8 @@ public sealed class FrameDrawer
     private void Collect(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var b in obj.Behaviours)
+        foreach (var b in obj.BehaviourList)
             if (b is WorldRenderer wr && wr.IsActiveAndEnabled) world.Add((wr.SortingOrder, world.Count, wr));
-        foreach (var c in obj.Children) Collect(c);
+        foreach (var c in obj.ChildList) Collect(c);
     }
 }

@@ -1,5 +1,7 @@
 using System.Reflection;
 using BrickVolley.Platform.Audio;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Devices;
 using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Storage;
@@ -11,8 +13,8 @@ namespace BrickVolley.Platform.Host;
 
 /// <summary>
 /// One running game: clock, scenes, behaviours and their hooks, routines, physics, preferences, resources,
-/// randomness, log and the widget event system. Game code reaches the running engine through
-/// <see cref="Current"/> (and the small static facades over it); tests create one per case.
+/// randomness, log and the widget event system. Behaviours reach theirs through their object; the small static
+/// facades (clock, preferences, physics, main camera) read <see cref="Current"/>; tests create one per case.
 /// </summary>
 public sealed class Engine
 {
@@ -40,7 +42,11 @@ public sealed class Engine
         Resources = new TextResources(settings.ContentFolder);
         Audio = settings.Audio ?? new NullAudioOutput();
         Events = new EventSystem(this);
+        Devices = new DeviceSet(this, settings.Devices, settings.PrefsPath is null ? null : Path.GetDirectoryName(Path.GetFullPath(settings.PrefsPath)));
     }
+
+    /// <summary>The simulated devices: ad network and remote settings.</summary>
+    public DeviceSet Devices { get; }
 
     /// <summary>What the engine was started with.</summary>
     public EngineSettings Settings { get; }
@@ -72,8 +78,14 @@ public sealed class Engine
     /// <summary>Pointer and key routing to widgets and touch areas.</summary>
     public EventSystem Events { get; }
 
+    /// <summary>The camera that draws the world and maps the pointer: the one activated last, until it is deactivated.</summary>
+    public Camera? MainCamera { get; internal set; }
+
     /// <summary>True once the application has been asked to quit.</summary>
     public bool QuitRequested { get; private set; }
+
+    /// <summary>True while the application is paused (its window has lost the focus).</summary>
+    public bool ApplicationPaused { get; private set; }
 
     /// <summary>Called for every back-key press after the widgets have had it.</summary>
     public event Action? BackKey;
@@ -84,6 +96,14 @@ public sealed class Engine
     public void Quit() => QuitRequested = true;
 
     internal void RaiseBackKey() => BackKey?.Invoke();
+
+    /// <summary>Pauses or resumes the application; the pause hooks run only when that changes.</summary>
+    internal void SetApplicationPaused(bool paused)
+    {
+        if (paused == ApplicationPaused) return;
+        ApplicationPaused = paused;
+        Broadcast(b => b.OnApplicationPause(paused));
+    }
 
     /// <summary>Brings a dormant object tree to life: creation and activation hooks of its active part run now.</summary>
     internal void Awaken(SceneObject root)

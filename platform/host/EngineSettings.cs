@@ -1,4 +1,5 @@
 using BrickVolley.Platform.Audio;
+using BrickVolley.Platform.Devices;
 using BrickVolley.Platform.Util;
 
 namespace BrickVolley.Platform.Host;
@@ -20,4 +21,7 @@ public sealed record EngineSettings
 
     /// <summary>The log; null makes a new one writing to standard error.</summary>
     public GameLog? Log { get; init; }
+
+    /// <summary>How the ad network and the remote settings are simulated.</summary>
+    public DeviceSettings Devices { get; init; } = new();
 }

@@ -49,13 +49,19 @@ public sealed class GameHost(Engine engine, IInputSource input, IFrameClock cloc
         Engine.RunFrameRoutines();
         if (display is not null)
         {
-            display.BeginFrame();
-            drawer.Draw(Engine, display.Renderer);
-            display.EndFrame();
+            display.TargetFrameRate = Engine.Clock.TargetFrameRate;
+            if (display.WantsFrame) DrawFrame(display);
             if (display.CloseRequested) Engine.Quit();
         }
         Engine.Scenes.EndOfFrame();
         Engine.Prefs.Flush();
+    }
+
+    private void DrawFrame(IDisplay display)
+    {
+        display.BeginFrame();
+        drawer.Draw(Engine, display.Renderer);
+        display.EndFrame();
     }
 
     /// <summary>Runs frames until a condition holds or a number of frames has passed; true when the condition held.</summary>

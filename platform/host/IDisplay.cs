@@ -11,12 +11,15 @@ public interface IDisplay
     /// <summary>The renderer for the frame between <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>
     IRenderer Renderer { get; }
 
+    /// <summary>False when this frame is not to be drawn (a headless display draws only when asked).</summary>
+    bool WantsFrame { get; }
+
+    /// <summary>Frames per second to pace the frames at; 0 or less leaves the pace to the display.</summary>
+    int TargetFrameRate { set; }
+
     /// <summary>Starts drawing a frame into the design-size target.</summary>
     void BeginFrame();
 
     /// <summary>Shows the frame, scaled to fit the window.</summary>
     void EndFrame();
-
-    /// <summary>Saves the last drawn frame as a PNG file.</summary>
-    void SaveScreenshot(string path);
 }

@@ -28,6 +28,8 @@ public enum InputKind
     Back,
     /// <summary>Quit the application.</summary>
     Quit,
+    /// <summary>The application pauses (value 1: it lost the focus) or resumes (value 0).</summary>
+    Pause,
 }
 
 /// <summary>One input event of a frame; also the unit of a recording.</summary>
@@ -35,6 +37,12 @@ public readonly record struct InputEvent(InputKind Kind, Vector2 Point = default
 {
     /// <summary>Script line that produced the event (0 for live input); not part of a recording.</summary>
     public int Line { get; init; }
+
+    /// <summary>
+    /// Set on the press of a scripted aim: a press that anything but the touch area takes is refused, since
+    /// a player could not aim through it. Not part of a recording: a replay repeats what the press did.
+    /// </summary>
+    public bool MustReachTouchArea { get; init; }
 
     /// <summary>The event as one line of a recording.</summary>
     public string Serialize()
@@ -46,6 +54,7 @@ public readonly record struct InputEvent(InputKind Kind, Vector2 Point = default
             InputKind.Slide => $"slide {Name} {Value.ToString("R", c)}",
             InputKind.Back => "back",
             InputKind.Quit => "quit",
+            InputKind.Pause => Value != 0 ? "pause on" : "pause off",
             InputKind.TouchUp => "touchup",
             InputKind.TouchExit => "touchexit",
             _ => $"{Kind.ToString().ToLowerInvariant()} {Point.X.ToString("R", c)} {Point.Y.ToString("R", c)}",
@@ -65,6 +74,7 @@ public readonly record struct InputEvent(InputKind Kind, Vector2 Point = default
             "slide" when p.Length == 3 => new InputEvent(InputKind.Slide, Name: p[1], Value: F(2)),
             "back" => new InputEvent(InputKind.Back),
             "quit" => new InputEvent(InputKind.Quit),
+            "pause" when p.Length == 2 && (p[1] is "on" or "off") => new InputEvent(InputKind.Pause, Value: p[1] == "on" ? 1 : 0),
             "touchup" => new InputEvent(InputKind.TouchUp),
             "touchexit" => new InputEvent(InputKind.TouchExit),
             _ when Enum.TryParse<InputKind>(p[0], true, out var k) && p.Length == 3 => new InputEvent(k, new Vector2(F(1), F(2))),

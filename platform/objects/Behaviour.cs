@@ -1,4 +1,5 @@
 using System.Collections;
+using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Timing;
 
@@ -15,6 +16,7 @@ namespace BrickVolley.Platform.Objects;
 public abstract class Behaviour
 {
     private bool enabled = true;
+    private bool routineRefusalLogged;
     internal bool Created;
     internal bool Started;
     internal bool Live;
@@ -25,6 +27,9 @@ public abstract class Behaviour
 
     /// <summary>The scene object this behaviour is attached to.</summary>
     public SceneObject Object { get; internal set; } = null!;
+
+    /// <summary>The engine the behaviour runs in, reached through its object rather than a process-wide current one.</summary>
+    public Engine Engine => Object.Engine;
 
     /// <summary>Shortcut to the object's transform.</summary>
     public Transform Transform => Object.Transform;
@@ -77,10 +82,23 @@ public abstract class Behaviour
     /// <summary>When the application quits.</summary>
     protected internal virtual void OnApplicationQuit() { }
 
-    /// <summary>Starts a routine, running it at once up to its first wait.</summary>
+    /// <summary>
+    /// Starts a routine, running it at once up to its first wait. A behaviour that is not active in the hierarchy,
+    /// disabled or destroyed gets no routine (deactivation could never stop it): the call returns a handle that
+    /// is already done and logs an error the first time for this behaviour.
+    /// </summary>
     public RoutineHandle StartRoutine(IEnumerator body)
     {
         var engine = Object.Engine;
+        if (Destroyed || !Enabled || !Object.ActiveInHierarchy)
+        {
+            if (!routineRefusalLogged)
+            {
+                routineRefusalLogged = true;
+                engine.Log.Error($"{GetType().Name} on '{Object.Name}' is not active; its routine was not started");
+            }
+            return default;
+        }
         var routine = engine.Routines.Rent();
         routine.Begin(engine, this, body);
         Routines.Add(routine);

@@ -20,6 +20,8 @@ public sealed class Scene
     /// <summary>The root objects of the scene in order.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    internal List<SceneObject> RootList => roots;
+
     internal void AddRoot(SceneObject obj)
     {
         obj.Scene = this;

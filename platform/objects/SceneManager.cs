@@ -109,7 +109,7 @@ public sealed class SceneManager
     }
 
     /// <summary>Every live root object: the active scene's, then the persistent ones.</summary>
-    public IEnumerable<SceneObject> AllRoots() => Active.Roots.Concat(Persistent.Roots);
+    public RootObjects AllRoots() => new(Active, Persistent);
 
     internal void EndOfFrame()
     {

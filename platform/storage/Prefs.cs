@@ -19,6 +19,12 @@ public static class Prefs
     /// <summary>The text under the key, or "".</summary>
     public static string GetString(string key) => Store.GetString(key);
 
+    /// <summary>The int under the key within min to max; else the fallback (logged when a value was there).</summary>
+    public static int GetInt(string key, int min, int max, int fallback) => Store.GetIntInRange(key, min, max, fallback);
+
+    /// <summary>The float under the key held within min to max; not finite or not a float gives the fallback (logged).</summary>
+    public static float GetFloat(string key, float min, float max, float fallback) => Store.GetFloatInRange(key, min, max, fallback);
+
     /// <summary>Stores an int.</summary>
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
 

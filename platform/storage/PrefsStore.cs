@@ -48,6 +48,37 @@ public sealed class PrefsStore
     public string GetString(string key, string fallback = "") =>
         values.TryGetValue(key, out var v) && v.Kind == PrefKind.Text ? v.Text : fallback;
 
+    /// <summary>
+    /// The int under the key when it is an int from min to max. A value of another type or out of range gives
+    /// the fallback with one error line, and is removed so that later reads find the key absent; an absent
+    /// key gives the fallback silently.
+    /// </summary>
+    public int GetIntInRange(string key, int min, int max, int fallback)
+    {
+        if (!values.TryGetValue(key, out var v)) return fallback;
+        if (v.Kind == PrefKind.Int && v.Int >= min && v.Int <= max) return v.Int;
+        log.Error($"preference \"{key}\" holds {v.Describe()}, not a whole number from {min} to {max}; {fallback} is used instead");
+        DeleteKey(key);
+        return fallback;
+    }
+
+    /// <summary>
+    /// The float under the key, held within min to max. A value out of range is clamped, and one of another
+    /// type or not finite gives the fallback; either is reported once and mended in the store. An absent
+    /// key gives the fallback silently.
+    /// </summary>
+    public float GetFloatInRange(string key, float min, float max, float fallback)
+    {
+        if (!values.TryGetValue(key, out var v)) return fallback;
+        if (v.Kind == PrefKind.Float && v.Float >= min && v.Float <= max) return v.Float;
+        var clamped = v.Kind == PrefKind.Float && float.IsFinite(v.Float);
+        var used = clamped ? Math.Clamp(v.Float, min, max) : fallback;
+        log.Error($"preference \"{key}\" holds {v.Describe()}, not a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; {used.ToString(CultureInfo.InvariantCulture)} is used instead");
+        if (clamped) SetFloat(key, used);
+        else DeleteKey(key);
+        return used;
+    }
+
     /// <summary>Stores an int.</summary>
     public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
 
@@ -115,34 +146,96 @@ public sealed class PrefsStore
     private void Load(string file)
     {
         if (!File.Exists(file)) return;
+        byte[] bytes;
         try
         {
             var info = new FileInfo(file);
-            if (info.Length > MaxFileBytes) throw new InvalidDataException($"file is larger than {MaxFileBytes} bytes");
-            var root = JsonNode.Parse(File.ReadAllText(file)) as JsonObject
-                ?? throw new InvalidDataException("the top level is not an object");
-            var loaded = new Dictionary<string, PrefValue>();
-            foreach (var (k, node) in root)
-                loaded[k] = PrefValue.FromJson(node as JsonObject ?? throw new InvalidDataException($"entry '{k}' is not an object"));
-            foreach (var (k, v) in loaded) values[k] = v;
+            if (info.Length > MaxFileBytes)
+            {
+                KeepAside(file, $"file is larger than {MaxFileBytes} bytes", move: true);
+                return;
+            }
+            bytes = File.ReadAllBytes(file);
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or FormatException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var stamp = file + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            var aside = stamp;
-            // Never overwrite an earlier copy kept aside in the same second.
-            for (var n = 2; File.Exists(aside); n++) aside = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(file, aside, true);
-            }
-            catch (IOException)
-            {
-                aside = "(could not be moved)";
-            }
-            values.Clear();
-            log.Error($"preferences file {file} is corrupt ({e.Message}); kept aside as {aside}, starting with empty preferences");
+            log.Error($"preferences file {file} could not be read ({e.Message}); starting with empty preferences");
+            return;
         }
+        // Editors may put a byte-order mark in front; the text starts after it.
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..];
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text);
+        }
+        catch (JsonException e)
+        {
+            KeepAside(file, e.Message, move: true);
+            return;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                KeepAside(file, "the top level is not an object", move: true);
+                return;
+            }
+            var dropped = new List<string>();
+            foreach (var entry in doc.RootElement.EnumerateObject())
+            {
+                if (values.ContainsKey(entry.Name))
+                    dropped.Add($"{Quote(entry.Name)} appears twice");
+                else if (PrefValue.TryFromJson(entry.Value, out var value, out var why))
+                    values[entry.Name] = value;
+                else
+                    dropped.Add($"{Quote(entry.Name)} {why}");
+            }
+            if (dropped.Count == 0) return;
+            // The good entries stay; the copy keeps what the player had, and the next write leaves the bad ones out.
+            var aside = KeepAside(file, null, move: false);
+            foreach (var why in dropped) log.Error($"preferences file {file}: entry {why}, dropped; the file as it was is kept as {aside}");
+            dirty = true;
+        }
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>A key as a log line may show it: short, and printable.</summary>
+    private static string Quote(string key)
+    {
+        const int Longest = 40;
+        var shown = new StringBuilder(Math.Min(key.Length, Longest) + 5).Append('\'');
+        for (var i = 0; i < key.Length && i < Longest; i++) shown.Append(key[i] is >= ' ' and <= '~' ? key[i] : '?');
+        return shown.Append(key.Length > Longest ? "...'" : "'").ToString();
+    }
+
+    /// <summary>
+    /// Keeps the file as it was under a new name; with a reason, the whole file was unusable and the store
+    /// starts empty with one error line. Returns where the copy went.
+    /// </summary>
+    private string KeepAside(string file, string? reason, bool move)
+    {
+        var stamp = file + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var aside = stamp;
+        // Never overwrite an earlier copy kept aside in the same second.
+        for (var n = 2; File.Exists(aside); n++) aside = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            if (move) File.Move(file, aside);
+            else File.Copy(file, aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            aside = "(could not be copied)";
+        }
+        if (reason is not null)
+        {
+            values.Clear();
+            log.Error($"preferences file {file} is corrupt ({reason}); kept aside as {aside}, starting with empty preferences");
+        }
+        return aside;
     }
 }
 
@@ -172,6 +265,14 @@ public readonly record struct PrefValue(PrefKind Kind, int Int, float Float, str
     /// <summary>The type's name in the file.</summary>
     public string KindName => Kind switch { PrefKind.Int => "int", PrefKind.Float => "float", _ => "string" };
 
+    /// <summary>The value and its type, for messages; a text by its length only, since it may be long or binary.</summary>
+    public string Describe() => Kind switch
+    {
+        PrefKind.Int => "the int " + Int.ToString(CultureInfo.InvariantCulture),
+        PrefKind.Float => "the float " + Float.ToString("R", CultureInfo.InvariantCulture),
+        _ => "a text of " + Text.Length.ToString(CultureInfo.InvariantCulture) + " characters",
+    };
+
     /// <summary>The value as a JSON node.</summary>
     public JsonNode ToJsonNode() => Kind switch
     {
@@ -181,18 +282,51 @@ public readonly record struct PrefValue(PrefKind Kind, int Int, float Float, str
         _ => JsonValue.Create(Text),
     };
 
-    internal static PrefValue FromJson(JsonObject o)
+    internal static bool TryFromJson(JsonElement e, out PrefValue value, out string why)
     {
-        var type = o["type"]?.GetValue<string>() ?? throw new InvalidDataException("entry without type");
-        var value = o["value"] ?? throw new InvalidDataException("entry without value");
-        return type switch
+        value = default;
+        why = "";
+        if (e.ValueKind != JsonValueKind.Object) return Fail("is not an object", out why);
+        if (!e.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String) return Fail("has no type", out why);
+        if (!e.TryGetProperty("value", out var v)) return Fail("has no value", out why);
+        switch (type.GetString())
         {
-            "int" => Of(value.GetValue<int>()),
-            "float" => Of(value.GetValueKind() == JsonValueKind.String
-                ? float.Parse(value.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture)
-                : value.GetValue<float>()),
-            "string" => Of(value.GetValue<string>()),
-            _ => throw new InvalidDataException($"unknown type '{type}'"),
-        };
+            case "int":
+                if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i))
+                {
+                    value = Of(i);
+                    return true;
+                }
+                return Fail("is not a 32-bit integer", out why);
+            case "float":
+                if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f))
+                {
+                    value = Of(f);
+                    return true;
+                }
+                // Non-finite floats are written as text, since JSON has no number for them.
+                if (v.ValueKind == JsonValueKind.String
+                    && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f))
+                {
+                    value = Of(f);
+                    return true;
+                }
+                return Fail("is not a float", out why);
+            case "string":
+                if (v.ValueKind == JsonValueKind.String)
+                {
+                    value = Of(v.GetString()!);
+                    return true;
+                }
+                return Fail("is not a text", out why);
+            default:
+                return Fail("has an unknown type", out why);
+        }
+    }
+
+    private static bool Fail(string reason, out string why)
+    {
+        why = reason;
+        return false;
     }
 }

@@ -18,6 +18,7 @@ internal sealed class Routine
     internal Behaviour? Owner;
     internal WaitKind Kind;
     internal float WakeTime;
+    internal double UnscaledWakeTime;
     internal Func<bool>? Condition;
     internal int RegisteredFrame;
     internal int RegisteredStep;
@@ -65,6 +66,9 @@ internal sealed class Routine
                     case WaitSeconds seconds:
                         Engine.Routines.WaitSeconds(this, seconds.Seconds);
                         return;
+                    case WaitUnscaledSeconds unscaled:
+                        Engine.Routines.WaitUnscaledSeconds(this, unscaled.Seconds);
+                        return;
                     case WaitUntil until:
                         Engine.Routines.WaitCondition(this, until.Condition);
                         return;
@@ -98,7 +102,7 @@ internal sealed class Routine
     }
 }
 
-internal enum WaitKind { Frame, Seconds, Condition, Step }
+internal enum WaitKind { Frame, Seconds, UnscaledSeconds, Condition, Step }
 
 /// <summary>A started routine, as its starter sees it; stays valid after the routine object is reused.</summary>
 public readonly struct RoutineHandle

@@ -27,6 +27,12 @@ internal sealed class RoutineScheduler(Engine engine)
         Register(r, WaitKind.Seconds);
     }
 
+    public void WaitUnscaledSeconds(Routine r, float seconds)
+    {
+        r.UnscaledWakeTime = engine.Clock.UnscaledTime + seconds;
+        Register(r, WaitKind.UnscaledSeconds);
+    }
+
     public void WaitCondition(Routine r, Func<bool> condition)
     {
         r.Condition = condition;
@@ -55,6 +61,7 @@ internal sealed class RoutineScheduler(Engine engine)
         (frameWaiters, frameSpare) = (frameSpare, frameWaiters);
         var frame = engine.Clock.FrameCount;
         var time = engine.Clock.Time;
+        var unscaledTime = engine.Clock.UnscaledTime;
         foreach (var r in frameSpare)
         {
             r.InWaitList = false;
@@ -66,6 +73,7 @@ internal sealed class RoutineScheduler(Engine engine)
             var ready = r.RegisteredFrame < frame && r.Kind switch
             {
                 WaitKind.Seconds => time >= r.WakeTime,
+                WaitKind.UnscaledSeconds => unscaledTime >= r.UnscaledWakeTime,
                 WaitKind.Condition => r.Condition!(),
                 _ => true,
             };

@@ -7,6 +7,16 @@ public sealed class WaitSeconds(float seconds)
     public float Seconds { get; } = seconds;
 }
 
+/// <summary>
+/// Wait for seconds of unscaled time, which go on while the time scale is 0 (a paused game's dialogs) and are not
+/// sped up by a larger one. A wait of 0 s ends on the next frame.
+/// </summary>
+public sealed class WaitUnscaledSeconds(float seconds)
+{
+    /// <summary>Length of the wait in unscaled seconds.</summary>
+    public float Seconds { get; } = seconds;
+}
+
 /// <summary>Wait until a condition holds; tested once a frame.</summary>
 public sealed class WaitUntil(Func<bool> condition)
 {

@@ -24,9 +24,13 @@ public sealed class EventSystem
     public Vector2 PointerPosition { get; private set; }
 
     /// <summary>The pointer's last position in world space, through the main camera.</summary>
-    public Vector2 PointerWorld => Camera.Main?.ScreenToWorld(PointerPosition) ?? PointerPosition;
+    public Vector2 PointerWorld => engine.MainCamera?.ScreenToWorld(PointerPosition) ?? PointerPosition;
 
     /// <summary>Handles one event; returns an error text when an automation event cannot be carried out.</summary>
+    /// <remarks>
+    /// Scripted touches, taps and slides take the pointer's own path: a press goes to the topmost widget
+    /// at its point, so a dialog that would stop a player's finger stops a script too.
+    /// </remarks>
     public string? Handle(InputEvent e)
     {
         switch (e.Kind)
@@ -43,8 +47,18 @@ public sealed class EventSystem
                 PointerPosition = e.Point;
                 Up(e.Point);
                 return null;
-            case InputKind.TouchDown or InputKind.TouchDrag or InputKind.TouchUp or InputKind.TouchExit:
-                return Touch(e);
+            case InputKind.TouchDown:
+                return TouchDown(WorldToDesign(e.Point), e.MustReachTouchArea);
+            case InputKind.TouchDrag:
+                PointerPosition = WorldToDesign(e.Point);
+                Move(PointerPosition);
+                return null;
+            case InputKind.TouchUp:
+                Up(PointerPosition);
+                return null;
+            case InputKind.TouchExit:
+                LeaveTouchArea();
+                return null;
             case InputKind.Tap:
                 return Tap(e.Name);
             case InputKind.Slide:
@@ -55,14 +69,37 @@ public sealed class EventSystem
             case InputKind.Quit:
                 engine.Quit();
                 return null;
+            case InputKind.Pause:
+                engine.SetApplicationPaused(e.Value != 0);
+                return null;
             default:
                 return $"unknown input {e.Kind}";
         }
     }
 
-    private void Down(Vector2 p)
+    /// <summary>The design point of a world point, through the main camera.</summary>
+    public Vector2 WorldToDesign(Vector2 world) => engine.MainCamera?.WorldToScreen(world) ?? world;
+
+    /// <summary>The topmost widget that catches the pointer at a design point, or null.</summary>
+    public Widget? HitTest(Vector2 point)
     {
-        var target = HitTest(p);
+        hitList.Clear();
+        CollectWidgets(hitList);
+        for (var i = hitList.Count - 1; i >= 0; i--)
+        {
+            var w = hitList[i];
+            if (w.RaycastTarget && w.Contains(point)) return w;
+        }
+        return null;
+    }
+
+    /// <summary>True when a press at a world point would reach a touch area, nothing lying over it there.</summary>
+    public bool ReachesTouchArea(Vector2 world) => HitTest(WorldToDesign(world)) is TouchArea;
+
+    private void Down(Vector2 p) => Press(p, HitTest(p));
+
+    private void Press(Vector2 p, Widget? target)
+    {
         pressed = target;
         pressedInside = true;
         switch (target)
@@ -120,23 +157,25 @@ public sealed class EventSystem
         }
     }
 
-    private string? Touch(InputEvent e)
+    private string? TouchDown(Vector2 p, bool mustReachTouchArea)
     {
-        var area = FindActive<TouchArea>(null);
-        if (area is null) return "there is no active touch area";
-        if (e.Kind is InputKind.TouchDown or InputKind.TouchDrag)
-        {
-            PointerPosition = Camera.Main?.WorldToScreen(e.Point) ?? e.Point;
-            area.PointerPosition = PointerPosition;
-        }
-        switch (e.Kind)
-        {
-            case InputKind.TouchDown: area.RaiseDown(); break;
-            case InputKind.TouchDrag: area.RaiseDrag(); break;
-            case InputKind.TouchUp: area.RaiseUp(); break;
-            default: area.RaiseExit(); break;
-        }
+        var target = HitTest(p);
+        if (mustReachTouchArea && target is not TouchArea)
+            return target is null
+                ? "nothing takes a press there; there is no touch area to aim on"
+                : $"the press is taken by '{target.Object.Name}', which lies over the touch area";
+        PointerPosition = p;
+        Press(p, target);
         return null;
+    }
+
+    // A scripted "exit" stands for the finger sliding off the area it pressed, which is the only way the
+    // window's pointer leaves a touch area.
+    private void LeaveTouchArea()
+    {
+        if (pressed is not TouchArea t || !t.IsActiveAndEnabled || !pressedInside) return;
+        pressedInside = false;
+        t.RaiseExit();
     }
 
     private string? Tap(string name)
@@ -146,7 +185,16 @@ public sealed class EventSystem
         var button = obj.GetComponent<Button>();
         if (button is null || !button.IsActiveAndEnabled) return $"'{name}' is not an active button";
         if (!button.Interactable) return $"button '{name}' is not interactable";
-        button.Press();
+        if (obj.GetComponent<Widget>() is not { IsActiveAndEnabled: true } face) return $"button '{name}' has no widget to press";
+        var centre = face.Center;
+        var top = HitTest(centre);
+        if (top is null || ButtonOf(top) != button)
+            return top is null
+                ? $"button '{name}' does not catch the pointer at its centre"
+                : $"button '{name}' is covered at its centre by '{top.Object.Name}'";
+        PointerPosition = centre;
+        Press(centre, top);
+        Up(centre);
         return null;
     }
 
@@ -154,9 +202,17 @@ public sealed class EventSystem
     {
         var slider = FindActive<Slider>(name);
         if (slider is null) return $"no active slider named '{name}'";
-        slider.RaisePointerDown();
+        var at = slider.PointAt(value);
+        var top = HitTest(at);
+        if (top != slider)
+            return top is null
+                ? $"slider '{name}' does not catch the pointer at {value}"
+                : $"slider '{name}' is covered at {value} by '{top.Object.Name}'";
+        PointerPosition = at;
+        Press(at, slider);
+        // The press lands as near the value as the pointer can; the script asks for the value exactly.
         slider.Value = value;
-        slider.RaisePointerUp();
+        Up(at);
         return null;
     }
 
@@ -173,18 +229,6 @@ public sealed class EventSystem
     {
         for (var o = w.Object; o is not null; o = o.Parent)
             if (o.GetComponent<Button>() is { Interactable: true } b && b.IsActiveAndEnabled) return b;
-        return null;
-    }
-
-    private Widget? HitTest(Vector2 p)
-    {
-        hitList.Clear();
-        CollectWidgets(hitList);
-        for (var i = hitList.Count - 1; i >= 0; i--)
-        {
-            var w = hitList[i];
-            if (w.RaycastTarget && w.Contains(p)) return w;
-        }
         return null;
     }
 
@@ -212,14 +256,14 @@ public sealed class EventSystem
             into.Add(c);
             return;
         }
-        foreach (var child in obj.Children) CollectCanvases(child, into);
+        foreach (var child in obj.ChildList) CollectCanvases(child, into);
     }
 
     private static void CollectFrom(SceneObject obj, List<Widget> into)
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var b in obj.Behaviours)
+        foreach (var b in obj.BehaviourList)
             if (b is Widget w && w.IsActiveAndEnabled) into.Add(w);
-        foreach (var child in obj.Children) CollectFrom(child, into);
+        foreach (var child in obj.ChildList) CollectFrom(child, into);
     }
 }

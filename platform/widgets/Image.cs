@@ -23,6 +23,8 @@ public sealed class Image : Widget
 
     private float fillAmount = 1f;
 
+    private static readonly Sprite Plain = Sprite.Box("plain", Color.White);
+
     /// <summary>Draws only the part given by <see cref="FillAmount"/>.</summary>
     public bool Filled { get; set; }
 
@@ -32,7 +34,7 @@ public sealed class Image : Widget
         var (min, size) = Rect;
         var fill = Filled ? fillAmount : 1f;
         if (fill <= 0) return;
-        var sprite = Sprite ?? Sprite.Box("plain", Color.White);
+        var sprite = Sprite ?? Plain;
         SpritePainter.Paint(r, sprite, min + size / 2, size, -Transform.LocalRotation, Color, fill);
     }
 }

@@ -25,14 +25,19 @@ public sealed class Label : Widget
     public bool Wrap { get; set; }
 
     private readonly List<string> lines = new();
+    private string? wrappedText;
+    private float wrappedWidth;
+    private float wrappedFontSize;
+    private IRenderer? wrappedFor;
 
     /// <inheritdoc />
     public override void Draw(IRenderer r)
     {
         if (Text.Length == 0) return;
-        var (min, size) = Rect;
-        var scale = Transform.LocalScale.Y;
-        var fontSize = FontSize * scale;
+        var f = Layout(Object);
+        var min = f.Min;
+        var size = f.Size * f.Scale;
+        var fontSize = FontSize * f.Scale.Y;
         if (Wrap)
         {
             DrawWrapped(r, min, size, fontSize);
@@ -53,19 +58,15 @@ public sealed class Label : Widget
 
     private void DrawWrapped(IRenderer r, Vector2 min, Vector2 size, float fontSize)
     {
-        lines.Clear();
-        var line = "";
-        foreach (var word in Text.Split(' '))
+        // Breaking builds strings, so it runs only when the text or its box changes, not every frame.
+        if (!ReferenceEquals(wrappedText, Text) || wrappedWidth != size.X || wrappedFontSize != fontSize || wrappedFor != r)
         {
-            var candidate = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && r.MeasureText(candidate, fontSize) > size.X)
-            {
-                lines.Add(line);
-                line = word;
-            }
-            else line = candidate;
+            BreakLines(r, size.X, fontSize);
+            wrappedText = Text;
+            wrappedWidth = size.X;
+            wrappedFontSize = fontSize;
+            wrappedFor = r;
         }
-        if (line.Length > 0) lines.Add(line);
         var lineHeight = fontSize * 1.25f;
         var top = min.Y + size.Y / 2 - lineHeight * (lines.Count - 1) / 2;
         var x = Align switch
@@ -80,5 +81,22 @@ public sealed class Label : Widget
             if (Shadow.A > 0) r.Text(lines[i], at + new Vector2(0, fontSize * 0.06f), fontSize, Shadow, Align);
             r.Text(lines[i], at, fontSize, Color, Align);
         }
+    }
+
+    private void BreakLines(IRenderer r, float width, float fontSize)
+    {
+        lines.Clear();
+        var line = "";
+        foreach (var word in Text.Split(' '))
+        {
+            var candidate = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && r.MeasureText(candidate, fontSize) > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = candidate;
+        }
+        if (line.Length > 0) lines.Add(line);
     }
 }

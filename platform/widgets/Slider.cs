@@ -54,6 +54,14 @@ public sealed class Slider : Widget
         return Math.Clamp((point.X - min.X - pad) / MathF.Max(1, size.X - 2 * pad), 0f, 1f);
     }
 
+    /// <summary>The design point on the track that stands for a value, where a finger would press for it.</summary>
+    public Vector2 PointAt(float value)
+    {
+        var (min, size) = Rect;
+        var pad = size.Y / 2;
+        return new Vector2(min.X + pad + Math.Clamp(value, 0f, 1f) * MathF.Max(1, size.X - 2 * pad), min.Y + size.Y / 2);
+    }
+
     /// <inheritdoc />
     public override void Draw(IRenderer r)
     {

@@ -19,14 +19,17 @@ public sealed class AutomationTests : IDisposable
         return path;
     }
 
-    private static (int exit, string errors) Run(params string[] args)
+    private static (int exit, string errors) Run(params string[] args) =>
+        RunOn(Path.Combine(AppContext.BaseDirectory, "content"), args);
+
+    private static (int exit, string errors) RunOn(string content, params string[] args)
     {
         var saved = Console.Error;
         var errors = new StringWriter();
         Console.SetError(errors);
         try
         {
-            return (Launcher.Run([.. args, "--content", Path.Combine(AppContext.BaseDirectory, "content")]), errors.ToString());
+            return (Launcher.Run([.. args, "--content", content]), errors.ToString());
         }
         finally
         {
@@ -74,5 +77,53 @@ public sealed class AutomationTests : IDisposable
         Assert.Equal(30, (int)state["frame"]!);
 
         Assert.Equal(2, Run("--headless", "--frames", "many").exit);
+    }
+
+    /// <summary>Shipped content whose level 1 is ten full rows of strong bricks: one volley brings the continue offer.</summary>
+    private string ContentWithContinueAfterOneVolley()
+    {
+        var content = Path.Combine(dir, "content");
+        Directory.CreateDirectory(content);
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content"), "*.txt"))
+            System.IO.File.Copy(file, Path.Combine(content, Path.GetFileName(file)));
+        const string full = "1:50 1:50 1:50 1:50 1:50 1:50 1:50 1:50 1:50";
+        System.IO.File.WriteAllText(Path.Combine(content, "mapdata1.txt"), PlayKit.LevelOf([.. Enumerable.Repeat(full, 10)]));
+        return content;
+    }
+
+    [Theory]
+    [InlineData("until-aim\naim 0 3\nuntil-aim 3000\n", "line 3:", "could not aim")]
+    [InlineData("until-aim\naim 0 3\nframes 3000\naim 0 3\n", "line 4:", "'ContinueDim'")]
+    [InlineData("until-aim\naim 0 3\nframes 3000\nslide slider 0.5\n", "line 4:", "'ContinueDim'")]
+    [InlineData("until-aim\naim 0 3\nframes 3000\ntap SkipAds\nframes 120\naim 0 3\n", "line 6:", "'Endgame")]
+    [InlineData("until-aim\naim 0 3\nframes 3000\ntap SkipAds\nframes 120\nuntil-aim 600\n", "line 6:", "could not aim")]
+    public void A_script_cannot_aim_or_wait_to_aim_through_a_dialog_that_covers_the_board(string text, string line, string named)
+    {
+        var content = ContentWithContinueAfterOneVolley();
+
+        var (exit, errors) = RunOn(content, "--headless", "--data-dir", Path.Combine(dir, "d"), "--script", File("dialog.txt", text));
+
+        Assert.Equal(2, exit);
+        Assert.Contains(line, errors);
+        Assert.Contains(named, errors);
+    }
+
+    [Theory]
+    [InlineData("--dump", "blocker/state.json", "the dump")]
+    [InlineData("--dump", "", "it is a folder")]
+    [InlineData("--record", "blocker/run.rec", "the recording")]
+    [InlineData("--script", "blocker/mid.json", "script line 2")]
+    public void An_output_file_that_cannot_be_written_stops_the_run_before_it_starts(string option, string path, string named)
+    {
+        File("blocker", "a file where a folder would have to be");
+        var target = Path.Combine(dir, path);
+        var value = option == "--script" ? File("dumps.txt", $"frames 2\ndump {target}\n") : target;
+
+        var (exit, errors) = Run("--headless", "--frames", "5", "--data-dir", Path.Combine(dir, "d"), option, value);
+
+        Assert.Equal(2, exit);
+        Assert.StartsWith($"brickvolley: cannot write {target} (", errors);
+        Assert.Contains(named, errors);
+        Assert.False(Directory.Exists(Path.Combine(dir, "d")), "no frame ran, so nothing was stored");
     }
 }

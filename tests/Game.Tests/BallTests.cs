@@ -67,7 +67,8 @@ public sealed class BallTests
     [Fact]
     public void A_ball_that_stays_pinned_in_flight_goes_home_and_the_volley_ends()
     {
-        using var game = new TestGame().StartLevel(BoardOf("0 0 0 0 0 0 0 0 1:99"), 2);
+        // The brick stands a row up so that the row move after the volley brings no continue offer over the board.
+        using var game = new TestGame().StartLevel(BoardOf("0 0 0 0 0 0 0 0 1:99", Empty), 2);
         game.Aim(-1, 3);
         game.Until(() => Balls().Count == 2 && !game.Controller.shotBall, 120, "the launch");
         var pinned = Balls()[0];

@@ -118,13 +118,14 @@ public sealed class EndgameTests
         var gc = game.Controller;
         gc.SkipAds();
         var panel = Panel(game);
+        game.Engine.Devices.Ads.Policy = BrickVolley.Platform.Devices.AdPolicy.None;
 
         panel.FullofStars();
         panel.FullofStarsCallBack("revive");
         game.Frames(2);
         var hint = game.Engine.Scenes.FindObjectOfType<HintUI>()!;
         Assert.Equal("The AD is not ready", hint.Content!.Text);
-        Assert.True(hint.bubble!.ActiveInHierarchy);
+        Assert.True(hint.HintItemObj!.ActiveInHierarchy);
         Assert.True(gc.panelEndgame!.ActiveInHierarchy);
         Assert.False(game.Engine.Prefs.HasKey("7"));
         Assert.Equal(7, game.Engine.Prefs.GetInt("b"));

@@ -1,5 +1,6 @@
 using BrickVolley.Game.Board;
 using BrickVolley.Game.Level;
+using BrickVolley.Platform.Input;
 using BrickVolley.Tests.Fixtures;
 using static BrickVolley.Game.Tests.LevelPlayKit;
 
@@ -80,17 +81,10 @@ public sealed class LevelDataTests
         LevelPastTheLast,
     }
 
-    [Theory]
-    [InlineData(Fault.MissingLevelFile)]
-    [InlineData(Fault.NoFullStop)]
-    [InlineData(Fault.FewerNumbersThanCodes)]
-    [InlineData(Fault.MalformedBallLine)]
-    [InlineData(Fault.EmptyBallLine)]
-    [InlineData(Fault.MissingBallStarting)]
-    [InlineData(Fault.LevelPastTheLast)]
-    public void A_content_fault_shows_the_message_panel_and_logs_one_error(Fault fault)
+    /// <summary>A game whose content has the fault, started on the level the fault concerns.</summary>
+    private static TestGame WithFault(Fault fault)
     {
-        using var game = new TestGame();
+        var game = new TestGame();
         var level = 2;
         switch (fault)
         {
@@ -120,6 +114,20 @@ public sealed class LevelDataTests
 
         game.Start(level);
         game.Frames(30);
+        return game;
+    }
+
+    [Theory]
+    [InlineData(Fault.MissingLevelFile)]
+    [InlineData(Fault.NoFullStop)]
+    [InlineData(Fault.FewerNumbersThanCodes)]
+    [InlineData(Fault.MalformedBallLine)]
+    [InlineData(Fault.EmptyBallLine)]
+    [InlineData(Fault.MissingBallStarting)]
+    [InlineData(Fault.LevelPastTheLast)]
+    public void A_content_fault_shows_the_message_panel_and_logs_one_error(Fault fault)
+    {
+        using var game = WithFault(fault);
 
         var gc = game.Controller;
         Assert.Single(game.Engine.Log.Errors);
@@ -127,5 +135,25 @@ public sealed class LevelDataTests
         Assert.False(string.IsNullOrWhiteSpace(gc.txtContentError!.Text));
         Assert.False(gc.endTurn);
         Assert.Empty(BoardObjects(game));
+    }
+
+    [Theory]
+    [InlineData(Fault.MissingLevelFile, false)]
+    [InlineData(Fault.MissingBallStarting, false)]
+    [InlineData(Fault.LevelPastTheLast, false)]
+    [InlineData(Fault.MissingLevelFile, true)]
+    [InlineData(Fault.MalformedBallLine, true)]
+    public void The_content_fault_panel_leads_to_the_menu_by_its_button_or_the_back_key(Fault fault, bool backKey)
+    {
+        using var game = WithFault(fault);
+
+        game.Send(backKey ? new InputEvent(InputKind.Back) : new InputEvent(InputKind.Tap, Name: "ButtonLeaveToMenu"));
+        game.Frames(2);
+
+        Assert.Equal(GameSetup.MenuScene, game.Engine.Scenes.Active.Index);
+        Assert.Equal(0, ActivePooled());
+        game.Send(new InputEvent(InputKind.Back));
+        game.Frames(2);
+        Assert.Equal(GameSetup.MenuScene, game.Engine.Scenes.Active.Index);
     }
 }

@@ -121,6 +121,34 @@ public sealed class LevelStartTests
     }
 
     [Fact]
+    public void After_a_trip_through_the_menu_the_board_moves_with_every_row_move_and_is_saved_whole()
+    {
+        using var game = new TestGame();
+        game.WriteLevel(1, LevelText(new int[9], new int[9]));
+        // Ten rows with a brick in every cell of the top one, over empty rows, so three row moves lose nothing.
+        int[] codes = [.. Enumerable.Repeat(1, 9), .. Enumerable.Repeat(0, 81)];
+        game.WriteLevel(2, LevelText(codes, [.. Enumerable.Repeat(4, 9), .. Enumerable.Repeat(0, 81)]));
+        game.Start(1);
+        game.Controller.endTurn = false;
+        game.Controller.EndTurn();
+        Tap(game, "ButtonClose");
+        game.Frames(2);
+        game.Send(new InputEvent(InputKind.Tap, Name: "Level2"));
+        game.Until(() => GameControll.instane is { IsAlive: true, endTurn: true } && GameControll.levelPlaying == 2, 600, "level 2");
+        var gc = game.Controller;
+
+        Assert.Same(ObjectPoolerManager.Instance!.Transform, gc.ObjectPooling);
+        for (var n = 0; n < 3; n++) RowMove(game);
+
+        // The row entered at the top of the grid with the first move and has come down with the other two.
+        var y = Cell(72).Y - 2 * gc.vectorUnit.Y;
+        var board = BoardObjects(game);
+        Assert.Equal(9, board.Count);
+        Assert.All(board, o => Assert.Equal(y, o.Y, 3));
+        Assert.Equal(string.Join(",", codes[..63]), game.Engine.Prefs.GetString("h"));
+    }
+
+    [Fact]
     public void A_retry_after_a_lost_level_lays_it_fresh_and_offers_the_continue_again()
     {
         using var game = new TestGame();

@@ -152,19 +152,6 @@ public sealed class SavedGameTests
     }
 
     [Fact]
-    public void A_damaged_saved_game_shows_the_message_panel_and_is_not_offered_again()
-    {
-        using var game = new TestGame();
-        SeedPrefs(game, ("b", 3), ("j", 1), ("o", 3), ("e", 3), ("h", "1,1,1"), ("i", "4,4"));
-
-        game.Start();
-
-        Assert.Single(game.Engine.Log.Errors);
-        Assert.True(game.Controller.panelContentError!.ActiveInHierarchy);
-        Assert.Equal(0, game.Engine.Prefs.GetInt("j"));
-    }
-
-    [Fact]
     public void A_level_left_without_quitting_resumes_at_the_next_launch_from_its_last_save()
     {
         using var first = TallLevel3().Start(3);

@@ -7,7 +7,7 @@ public sealed class SoundSynthTests
 {
     public static TheoryData<string, float> Clips => new()
     {
-        { "start", 0.6f }, { "touchItem", 0.1f }, { "endGameFail", 1f }, { "warning", 0.6f }, { "button", 0.1f }, { "win", 1f },
+        { "start", 0.6f }, { "touchItem", 0.1f }, { "endGameFail", 1f }, { "warning", 0.6f }, { "button", 0.1f }, { "win", 1.3f },
         { "touchBottom", 0.6f }, { "boom", 0.9f }, { "plusBall", 0.3f }, { "lazer", 0.4f }, { "broken", 0.3f }, { "starWin", 0.6f },
     };
 
@@ -30,5 +30,48 @@ public sealed class SoundSynthTests
         Assert.All(clip.Samples, s => Assert.InRange(s, -1f, 1f));
         Assert.True(clip.Samples.Max(MathF.Abs) > 0.1f, "the effect is loud enough to hear");
         Assert.True(MathF.Abs(clip.Samples[^1]) < 0.01f, "no click at the end");
+    }
+
+    [Fact]
+    public void Exported_sounds_are_16_bit_wav_files_of_each_effect_with_its_length_and_peak()
+    {
+        var dir = Directory.CreateTempSubdirectory("sounds").FullName;
+        try
+        {
+            var output = new StringWriter();
+            Assert.Equal(0, SoundExport.Run(Path.Combine(dir, "out"), output, new StringWriter()));
+
+            var files = Directory.GetFiles(Path.Combine(dir, "out"), "*.wav").Select(Path.GetFileNameWithoutExtension).Order().ToList();
+            Assert.Equal(Clips.Select(row => (string)row[0]).Order(), files);
+            foreach (var clip in SoundSynth.All())
+            {
+                var wav = File.ReadAllBytes(Path.Combine(dir, "out", clip.Name + ".wav"));
+                Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+                Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(wav, 8, 4));
+                Assert.Equal(1, BitConverter.ToInt16(wav, 22));
+                Assert.Equal(16, BitConverter.ToInt16(wav, 34));
+                var rate = BitConverter.ToInt32(wav, 24);
+                var count = BitConverter.ToInt32(wav, 40) / 2;
+                Assert.Equal(wav.Length - 44, count * 2);
+                Assert.Equal(clip.Length, (float)count / rate, 3);
+
+                var pcm = Enumerable.Range(0, count).Select(i => Math.Abs((int)BitConverter.ToInt16(wav, 44 + 2 * i))).ToArray();
+                Assert.InRange(pcm.Max(), 0.3 * short.MaxValue, 0.95 * short.MaxValue);
+                Assert.True(pcm[^1] < 100, clip.Name + " ends in silence");
+                Assert.Contains(clip.Name + ".wav", output.ToString());
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Exporting_without_a_folder_is_refused_with_a_message()
+    {
+        var error = new StringWriter();
+        Assert.Equal(2, SoundExport.Run(null, new StringWriter(), error));
+        Assert.Contains("--export-sounds", error.ToString());
     }
 }

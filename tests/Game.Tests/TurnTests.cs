@@ -12,12 +12,12 @@ namespace BrickVolley.Game.Tests;
 
 public sealed class TurnTests
 {
-    /// <summary>One volley straight up, run until the player may aim again.</summary>
+    /// <summary>One volley straight up, run until its turn is over (a continue offer may then cover the board).</summary>
     private static void Turn(TestGame game)
     {
         game.UntilAim();
         game.Aim(0, 3);
-        game.UntilAim();
+        game.Until(() => game.Controller.endTurn, 7200, "the end of the turn");
     }
 
     private static float BoardY => Pools.Transform.Position.Y;

@@ -30,7 +30,7 @@ public sealed class VolleyPropertyTests
                 Assert.Equal(gc.ballShooted, BallControll.ballEnd);
                 game.Frames(1);
                 Assert.Empty(Balls());
-                game.Until(() => GameSetup.CanAim() || gc.panelEndgame!.ActiveSelf, 600, "the row move");
+                game.Until(() => GameSetup.CanAim() || gc.panelEndgame!.ActiveSelf || gc is { endTurn: true, panelContinue.ActiveSelf: true }, 600, "the row move");
                 if (gc.panelEndgame!.ActiveSelf) return;
                 if (gc.panelContinue!.ActiveSelf)
                 {

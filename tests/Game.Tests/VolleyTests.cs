@@ -1,3 +1,4 @@
+using System.Numerics;
 using BrickVolley.Game.Level;
 using BrickVolley.Game.Scenes;
 using BrickVolley.Game.Shooting;
@@ -54,36 +55,49 @@ public sealed class VolleyTests
         Assert.Equal(3, gc.ballShooted);
         Assert.Equal(GameControll.StartLaunchPoint, gc.posBallFirst);
         Assert.Equal("x10", gc.txtSllBallEnd!.Text);
-        // The recall counted one ball at once, so the turn ended with one ball still rolling; it is counted after.
-        Assert.Single(Balls());
-        game.Until(() => Balls().Count == 0, 600, "the last ball home");
-        Assert.Equal(4, BallControll.ballEnd);
-        Assert.Equal(3, gc.ballShooted);
+        // Each recalled ball counted itself once, on arrival: the last of them ended the turn.
+        Assert.Empty(Balls());
+        Assert.Equal(3, BallControll.ballEnd);
+        game.Frames(60);
+        Assert.Equal(3, BallControll.ballEnd);
     }
 
-    [Fact]
-    public void A_volley_of_one_ball_stays_open_after_the_landing_until_the_recall_check_ends_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_volley_of_one_ball_ends_when_that_ball_leaves_play_without_a_recall(bool pinned)
     {
         using var game = new TestGame().StartLevel(Open, 1);
         var gc = game.Controller;
         game.Aim(2, 3);
-        game.Until(() => BallControll.ballEnd == 1, 600, "the landing");
+        game.Until(() => Balls().Count == 1 && !gc.shotBall, 60, "the launch");
+        var ball = Balls()[0];
+        var spot = ball.Transform.Position;
+
+        game.Until(() =>
+        {
+            if (pinned)
+            {
+                ball.Transform.Position = spot;
+                ball.rgb.Velocity = Vector2.Zero;
+            }
+            return BallControll.ballEnd == 1;
+        }, 600, "the ball home");
+
         Assert.Empty(Balls());
-
-        game.Frames(120);
-        Assert.False(gc.ballEnd);
-        Assert.False(gc.endTurn);
-
-        game.Tap(Recall);
-        Assert.False(gc.ballEnd);
-        game.Until(() => gc.ballEnd, 2, "the recall check's end of the turn");
+        Assert.True(gc.ballEnd, "the turn ended with the ball's return");
+        Assert.Equal("x1", gc.txtSllBallEnd!.Text);
+        Assert.Equal(pinned ? GameControll.StartLaunchPoint : BallControll.posEnd, gc.posBallFirst);
+        game.Until(() => gc.endTurn, 120, "the row move");
     }
 
     [Fact]
-    public void A_recall_after_every_launched_ball_is_back_ends_the_turn_and_keeps_the_speed_multiplier()
+    public void A_recall_after_every_launched_ball_is_back_ends_the_turn_and_the_next_volley_starts_at_launch_speed()
     {
-        // A brick just above the launch point brings a ball at four times the speed back before the next launch.
-        using var game = new TestGame().StartLevel(BoardOf("0 0 0 0 1:99 0 0 0 0"), 3);
+        // A brick just above the launch point brings a ball at four times the speed back before the next launch;
+        // it breaks on that hit, so the row move brings nothing down to the bottom line, and the brick at the
+        // top keeps the level from being won.
+        using var game = new TestGame().StartLevel(BoardOf("1:99 0 0 0 0 0 0 0 0", Empty, Empty, Empty, Empty, Empty, Empty, Empty, "0 0 0 0 1:1 0 0 0 0"), 3);
         var gc = game.Controller;
         BallControll.duplicate = 4;
         game.Aim(0, 3);
@@ -94,9 +108,59 @@ public sealed class VolleyTests
         game.Until(() => gc.ballEnd, 2, "the recall check's end of the turn");
 
         Assert.Equal(1, gc.ballShooted);
-        Assert.Equal(4, BallControll.duplicate);
+        Assert.Equal(1, BallControll.duplicate);
+        game.UntilAim();
+        game.Aim(2, 3);
+        game.Until(() => Balls().Count == 1, 60, "the next launch");
+        Assert.Equal(Tuning.BallForce, Balls()[0].rgb.Velocity.Length(), 0.01f);
     }
 
+    public static TheoryData<int> FramesAfterRelease => [.. Enumerable.Range(0, 21)];
+
+    [Theory]
+    [MemberData(nameof(FramesAfterRelease))]
+    public void A_recall_at_any_frame_of_the_launch_counts_each_ball_once_and_hands_the_turn_back(int frames)
+    {
+        using var game = new TestGame().Start(1);
+        var gc = game.Controller;
+        game.UntilAim();
+        game.Aim(0, 3);
+        game.Frames(frames);
+
+        game.Tap(Recall);
+        game.Until(() => gc.ballEnd, 300, "the end of the recalled turn");
+
+        Assert.Empty(Balls());
+        Assert.Equal(gc.ballShooted, BallControll.ballEnd);
+        Assert.True(gc.txtSllBallEnd!.Object.ActiveInHierarchy);
+        Assert.Equal("x" + GameControll.totalBall, gc.txtSllBallEnd.Text);
+        game.UntilAim(600);
+
+        // The next volley starts from clean counters and ends by itself.
+        game.Aim(2, 3);
+        game.Until(() => gc.ballEnd, 1800, "the end of the next volley");
+        Assert.Equal(gc.ballShooted, BallControll.ballEnd);
+        Assert.Equal(GameControll.totalBall, gc.ballShooted);
+    }
+
+    [Fact]
+    public void A_ball_taken_back_mid_flight_and_reused_answers_the_speed_up_and_the_recall_once()
+    {
+        using var game = new TestGame().StartLevel(Open, 1);
+        var first = LaunchBall(new Vector2(0, 0), new Vector2(0, 1));
+        first.Object.SetActive(false);
+        var ball = LaunchBall(new Vector2(0, 0), new Vector2(0, 1));
+        Assert.Same(first, ball);
+
+        GameControll.RaiseX2();
+        Assert.Equal(2 * Tuning.BallForce, ball.rgb.Velocity.Length(), 0.01f);
+
+        GameControll.RaiseBallComeBack();
+        var before = ball.Transform.Position.Xy();
+        game.Frames(1);
+        var rolled = Vector2.Distance(before, ball.Transform.Position.Xy());
+        Assert.Equal(BallControll.RollSpeed * GameTime.DeltaTime, rolled, 3);
+    }
     [Fact]
     public void Balls_leave_the_launch_point_one_by_one_more_than_80_ms_apart_along_the_aim()
     {

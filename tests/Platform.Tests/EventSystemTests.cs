@@ -84,7 +84,7 @@ public sealed class EventSystemTests
         h.Add(canvas);
         try
         {
-            foreach (var e in new[] { new InputEvent(InputKind.TouchDown, new Vector2(1, 2)), new InputEvent(InputKind.TouchDrag, new Vector2(-1, 0)), new InputEvent(InputKind.TouchUp), new InputEvent(InputKind.TouchExit) })
+            foreach (var e in new[] { new InputEvent(InputKind.TouchDown, new Vector2(1, 2)), new InputEvent(InputKind.TouchDrag, new Vector2(-1, 0)), new InputEvent(InputKind.TouchExit), new InputEvent(InputKind.TouchUp), new InputEvent(InputKind.TouchExit) })
                 Assert.Null(h.Engine.Events.Handle(e));
         }
         finally
@@ -92,7 +92,32 @@ public sealed class EventSystemTests
             camera.SetActive(false);
         }
 
-        Assert.Equal(["down 640,760", "drag 440,960", "up 440,960", "exit"], log);
+        // The second exit finds no finger on the area, as the window's pointer could not leave it either.
+        Assert.Equal(["down 640,760", "drag 440,960", "exit", "up 440,960"], log);
+    }
+
+    [Fact]
+    public void A_scripted_press_goes_to_whatever_lies_on_top_and_an_aim_press_is_refused_there()
+    {
+        var canvas = NewCanvas("canvas");
+        NewTouchArea(canvas, new Vector2(1080, 1920));
+        var dialog = NewCanvas("dialog", 5);
+        new SceneObject("dimmer", dialog).AddComponent(new Image { Stretch = true });
+        NewButton(dialog, "butOk");
+        h.Add(canvas);
+        h.Add(dialog);
+
+        Assert.Null(h.Engine.Events.Handle(new InputEvent(InputKind.TouchDown, new Vector2(100, 100))));
+        Assert.Null(h.Engine.Events.Handle(new InputEvent(InputKind.TouchUp)));
+        Assert.Null(h.Engine.Events.Handle(new InputEvent(InputKind.TouchDown, new Vector2(540, 960))));
+        Assert.Null(h.Engine.Events.Handle(new InputEvent(InputKind.TouchUp)));
+        var refused = h.Engine.Events.Handle(new InputEvent(InputKind.TouchDown, new Vector2(100, 100)) { MustReachTouchArea = true });
+        Assert.False(h.Engine.Events.ReachesTouchArea(new Vector2(100, 100)));
+        dialog.SetActive(false);
+        Assert.True(h.Engine.Events.ReachesTouchArea(new Vector2(100, 100)));
+
+        Assert.Equal(["butOk"], log);
+        Assert.Contains("'dimmer'", refused);
     }
 
     [Theory]
@@ -143,13 +168,19 @@ public sealed class EventSystemTests
     [InlineData("caption", "caption")]
     [InlineData("locked", "locked")]
     [InlineData("switchedOff", "switchedOff")]
+    [InlineData("underPanel", "'panel'")]
+    [InlineData("underImage", "'cover'")]
     public void Tapping_a_button_by_name_clicks_it_or_says_why_not(string name, string? named)
     {
         var canvas = NewCanvas("canvas");
-        NewButton(canvas, "butNext");
-        NewButton(canvas, "hidden").Object.SetActive(false);
-        NewButton(canvas, "locked").Interactable = false;
-        NewButton(canvas, "switchedOff").Enabled = false;
+        NewButton(canvas, "butNext", new Vector2(0, -600));
+        NewButton(canvas, "hidden", new Vector2(0, -400)).Object.SetActive(false);
+        NewButton(canvas, "locked", new Vector2(0, -200)).Interactable = false;
+        NewButton(canvas, "switchedOff", new Vector2(0, 0)).Enabled = false;
+        NewButton(canvas, "underPanel", new Vector2(0, 200));
+        NewButton(canvas, "panel", new Vector2(0, 200));
+        NewButton(canvas, "underImage", new Vector2(0, 400));
+        new SceneObject("cover", canvas).AddComponent(new Image { Position = new Vector2(0, 400), Size = new Vector2(50, 50) });
         new SceneObject("caption", canvas).AddComponent(new Label());
         h.Add(canvas);
 
@@ -167,13 +198,30 @@ public sealed class EventSystemTests
         }
     }
 
+    [Fact]
+    public void A_scripted_slide_presses_the_track_at_its_value_unless_something_covers_that_point()
+    {
+        var canvas = NewCanvas("canvas");
+        var slider = new SceneObject("slider", canvas).AddComponent(new Slider { Size = new Vector2(860, 96) });
+        slider.PointerDown += () => log.Add("down");
+        slider.PointerUp += () => log.Add($"up {slider.Value}");
+        new SceneObject("badge", canvas).AddComponent(new Image { Position = new Vector2(300, 0), Size = new Vector2(120, 120) });
+        h.Add(canvas);
+
+        Assert.Null(h.Engine.Events.Handle(new InputEvent(InputKind.Slide, Name: "slider", Value: 0.25f)));
+        var covered = h.Engine.Events.Handle(new InputEvent(InputKind.Slide, Name: "slider", Value: 0.9f));
+
+        Assert.Equal(["down", "up 0.25"], log);
+        Assert.Contains("'badge'", covered);
+    }
+
     [Theory]
     [InlineData(InputKind.Tap)]
     [InlineData(InputKind.Slide)]
     [InlineData(InputKind.TouchDown)]
     public void The_host_stops_on_a_scripted_event_that_cannot_be_carried_out_naming_its_line(InputKind kind)
     {
-        h.Send(new InputEvent(kind, Name: "nothing") { Line = 4 });
+        h.Send(new InputEvent(kind, Name: "nothing") { Line = 4, MustReachTouchArea = true });
 
         var e = Assert.Throws<AutomationException>(() => h.Frames(1));
 

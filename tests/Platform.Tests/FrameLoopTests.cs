@@ -85,4 +85,29 @@ public sealed class FrameLoopTests
         Assert.Equal(["first", "second", "second"], calls);
         Assert.Null(Raised);
     }
+
+    private sealed class PauseProbe(List<string> log) : Behaviour
+    {
+        protected internal override void OnApplicationPause(bool paused) => log.Add(paused ? "paused" : "resumed");
+    }
+
+    [Fact]
+    public void The_pause_hooks_run_once_for_each_change_and_only_when_asked()
+    {
+        var probe = h.Add(new SceneObject("p"));
+        probe.AddComponent(new PauseProbe(log));
+        var idle = h.Add(new SceneObject("idle"));
+        idle.AddComponent(new PauseProbe(log));
+        idle.SetActive(false);
+
+        h.Frames(30);
+        foreach (var paused in new[] { true, true, false, false, true })
+        {
+            h.Send(new InputEvent(InputKind.Pause, Value: paused ? 1 : 0));
+            h.Frames(1);
+        }
+
+        Assert.Equal(["paused", "resumed", "paused"], log);
+        Assert.True(h.Engine.ApplicationPaused);
+    }
 }

@@ -14,10 +14,10 @@ internal sealed class Harness
 {
     private readonly List<InputEvent> pending = new();
 
-    public Harness(string? prefsPath = null)
+    public Harness(string? prefsPath = null, IDisplay? display = null)
     {
         Engine = new Engine(new EngineSettings { Seed = 1, PrefsPath = prefsPath, Log = new GameLog { Sink = TextWriter.Null } });
-        Host = new GameHost(Engine, new QueuedInput(pending), new FixedFrameClock());
+        Host = new GameHost(Engine, new QueuedInput(pending), new FixedFrameClock(), display);
     }
 
     public Engine Engine { get; }

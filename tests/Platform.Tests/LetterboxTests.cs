@@ -1,5 +1,5 @@
 using System.Numerics;
-using BrickVolley.Platform.Raylib;
+using BrickVolley.Platform.Host;
 
 namespace BrickVolley.Platform.Tests;
 

@@ -139,6 +139,69 @@ public sealed class LifecycleTests
         Assert.True(frameRoutine.IsDone);
     }
 
+    public enum NotLive { Inactive, InactiveParent, Dormant, Disabled, Destroyed }
+
+    [Theory]
+    [InlineData(NotLive.Inactive)]
+    [InlineData(NotLive.InactiveParent)]
+    [InlineData(NotLive.Dormant)]
+    [InlineData(NotLive.Disabled)]
+    [InlineData(NotLive.Destroyed)]
+    public void A_behaviour_that_is_not_live_gets_no_routine_and_one_error_line(NotLive state)
+    {
+        var parent = new SceneObject("parent");
+        var obj = new SceneObject("obj", parent);
+        var p = obj.AddComponent(new Probe(log, "p"));
+        var other = obj.AddComponent(new Probe(log, "other"));
+        if (state != NotLive.Dormant) h.Add(parent);
+        switch (state)
+        {
+            case NotLive.Inactive: obj.SetActive(false); break;
+            case NotLive.InactiveParent: parent.SetActive(false); break;
+            case NotLive.Disabled: p.Enabled = other.Enabled = false; break;
+            case NotLive.Destroyed:
+                h.Engine.Scenes.Destroy(parent);
+                h.Frames(1);
+                break;
+        }
+        var runs = 0;
+
+        var first = p.StartRoutine(CountFrames(() => runs++));
+        var second = p.StartRoutine(CountFrames(() => runs++));
+        other.StartRoutine(CountFrames(() => runs++));
+        h.Frames(3);
+
+        Assert.True(first.IsDone);
+        Assert.True(second.IsDone);
+        Assert.Equal(0, runs);
+        Assert.Equal(2, h.Engine.Log.Errors.Count);
+        Assert.All(h.Engine.Log.Errors, e => Assert.Contains("'obj'", e));
+    }
+
+    [Fact]
+    public void Routines_start_from_the_creation_and_activation_hooks_and_stop_at_deactivation()
+    {
+        var obj = new SceneObject("obj");
+        var b = obj.AddComponent(new StartsRoutines());
+        h.Add(obj);
+        h.Frames(3);
+        Assert.Equal(6, b.Ticks);
+
+        obj.SetActive(false);
+        h.Frames(3);
+        Assert.Equal(6, b.Ticks);
+        Assert.Empty(h.Engine.Log.Errors);
+    }
+
+    private sealed class StartsRoutines : Behaviour
+    {
+        public int Ticks { get; private set; }
+
+        protected internal override void OnCreate() => StartRoutine(CountFrames(() => Ticks++));
+
+        protected internal override void OnActivate() => StartRoutine(CountFrames(() => Ticks++));
+    }
+
     [Fact]
     public void First_run_comes_once_before_the_first_frame_and_step_and_only_while_active()
     {

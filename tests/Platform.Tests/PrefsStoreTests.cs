@@ -89,18 +89,8 @@ public sealed class PrefsStoreTests : IDisposable
     [InlineData("{not json")]
     [InlineData("null")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"a\": 5}")]
-    [InlineData("{\"a\": {\"value\": 5}}")]
-    [InlineData("{\"a\": {\"type\": \"int\"}}")]
-    [InlineData("{\"a\": {\"type\": \"bool\", \"value\": true}}")]
-    [InlineData("{\"a\": {\"type\": 1, \"value\": 5}}")]
-    [InlineData("{\"a\": {\"type\": \"int\", \"value\": \"5\"}}")]
-    [InlineData("{\"a\": {\"type\": \"int\", \"value\": 1.5}}")]
-    [InlineData("{\"a\": {\"type\": \"int\", \"value\": 99999999999}}")]
-    [InlineData("{\"a\": {\"type\": \"string\", \"value\": {}}}")]
-    [InlineData("{\"a\": {\"type\": \"float\", \"value\": \"many\"}}")]
-    [InlineData("{\"a\": {\"type\": \"int\", \"value\": 1}, \"a\": {\"type\": \"int\", \"value\": 2}}")]
-    public void A_corrupt_file_is_kept_aside_and_the_store_starts_empty_with_one_error(string text)
+    [InlineData("{\"a\": {\"type\": \"int\", \"value\": 1}")]
+    public void A_file_that_does_not_parse_is_kept_aside_and_the_store_starts_empty_with_one_error(string text)
     {
         File.WriteAllText(FilePath, text);
 
@@ -114,6 +104,78 @@ public sealed class PrefsStoreTests : IDisposable
         store.SetInt("a", 1);
         store.Flush();
         Assert.Equal(1, Open().GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("5")]
+    [InlineData("{\"value\": 5}")]
+    [InlineData("{\"type\": \"int\"}")]
+    [InlineData("{\"type\": \"bool\", \"value\": true}")]
+    [InlineData("{\"type\": 1, \"value\": 5}")]
+    [InlineData("{\"type\": \"int\", \"value\": \"5\"}")]
+    [InlineData("{\"type\": \"int\", \"value\": 1.5}")]
+    [InlineData("{\"type\": \"int\", \"value\": 99999999999}")]
+    [InlineData("{\"type\": \"string\", \"value\": {}}")]
+    [InlineData("{\"type\": \"float\", \"value\": \"many\"}")]
+    [InlineData("{\"type\": \"float\", \"value\": 1e60}")]
+    public void A_bad_entry_is_dropped_with_one_error_while_every_good_entry_stays_and_the_file_is_kept_aside(string bad)
+    {
+        var text = "{\"b\": {\"type\": \"int\", \"value\": 5}, \"a\": " + bad + ", \"h\": {\"type\": \"string\", \"value\": \"1,2\"}}";
+        File.WriteAllBytes(FilePath, System.Text.Encoding.UTF8.GetBytes(text));
+
+        var store = Open();
+
+        Assert.Equal(["b", "h"], store.Entries.Select(e => e.Key));
+        Assert.Equal(5, store.GetInt("b"));
+        Assert.Equal("1,2", store.GetString("h"));
+        Assert.Contains("'a'", Assert.Single(log.Errors));
+        var aside = Assert.Single(Directory.GetFiles(dir.Path), f => f != FilePath);
+        Assert.StartsWith("prefs.json.corrupt-", Path.GetFileName(aside));
+        Assert.Equal(System.Text.Encoding.UTF8.GetBytes(text), File.ReadAllBytes(aside));
+        store.Flush();
+        Assert.Equal(["b", "h"], Open().Entries.Select(e => e.Key));
+    }
+
+    [Fact]
+    public void A_file_written_with_a_byte_order_mark_is_read_whole()
+    {
+        File.WriteAllText(FilePath, "{\"b\": {\"type\": \"int\", \"value\": 4}}", new System.Text.UTF8Encoding(true));
+
+        Assert.Equal(4, Open().GetInt("b"));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_key_written_twice_keeps_its_first_value()
+    {
+        File.WriteAllText(FilePath, "{\"a\": {\"type\": \"int\", \"value\": 1}, \"a\": {\"type\": \"int\", \"value\": 2}}");
+
+        var store = Open();
+
+        Assert.Equal(1, store.GetInt("a"));
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
+    public void A_value_read_out_of_range_is_reported_once_and_mended_in_the_store()
+    {
+        var store = Open();
+        store.SetInt("count", 50);
+        store.SetFloat("far", 80f);
+        store.SetFloat("lost", float.NaN);
+        store.SetString("typed", "5");
+
+        Assert.Equal(3, store.GetIntInRange("count", 1, 10, 3));
+        Assert.Equal(3, store.GetIntInRange("count", 1, 10, 3));
+        Assert.Equal(3, store.GetIntInRange("typed", 1, 10, 3));
+        Assert.Equal(4.9f, store.GetFloatInRange("far", -4.9f, 4.9f, 0f));
+        Assert.Equal(4.9f, store.GetFloatInRange("far", -4.9f, 4.9f, 0f));
+        Assert.Equal(0f, store.GetFloatInRange("lost", -4.9f, 4.9f, 0f));
+        Assert.Equal(7, store.GetIntInRange("absent", 1, 10, 7));
+
+        Assert.Equal(4, log.Errors.Count);
+        Assert.Equal(["far"], store.Entries.Select(e => e.Key));
+        Assert.Equal(4.9f, store.GetFloat("far"));
     }
 
     // Control characters, quotes, backslashes and CJK text all reach the file; lone surrogates are not text.

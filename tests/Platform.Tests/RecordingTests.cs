@@ -20,6 +20,8 @@ public sealed class RecordingTests : IDisposable
         new(InputKind.Slide, Name: "slider", Value: 2f / 3),
         new(InputKind.Back),
         new(InputKind.Quit),
+        new(InputKind.Pause, Value: 1),
+        new(InputKind.Pause),
     ];
 
     private readonly TempDir dir = new();

@@ -102,6 +102,30 @@ public sealed class RoutineTests
         }
     }
 
+    [Theory]
+    [InlineData(0f, 30)]
+    [InlineData(1f, 30)]
+    [InlineData(2f, 30)]
+    public void An_unscaled_seconds_wait_counts_real_frame_time_whatever_the_time_scale(float timeScale, int frames)
+    {
+        var started = -1;
+        var resumedIn = -1;
+        GameTime.TimeScale = timeScale;
+        probe.Frame = () =>
+        {
+            if (Frame == 1) probe.StartRoutine(Body());
+        };
+        h.Frames(90);
+        Assert.Equal(frames, resumedIn - started);
+
+        IEnumerator Body()
+        {
+            started = Frame;
+            yield return new WaitUnscaledSeconds(0.5f);
+            resumedIn = Frame;
+        }
+    }
+
     [Fact]
     public void A_step_wait_resumes_inside_the_next_physics_step()
     {

@@ -33,6 +33,8 @@ public sealed class ScriptInputTests
     [InlineData("frames 1.5", 1, "'1.5'")]
     [InlineData("key front", 1, "front")]
     [InlineData("until-aim 1 2", 1, "until-aim")]
+    [InlineData("pause", 1, "argument")]
+    [InlineData("frames 1\npause maybe", 2, "maybe")]
     public void A_line_that_is_not_a_command_is_refused_with_its_number(string text, int line, string named)
     {
         var e = Assert.Throws<AutomationException>(() => ScriptInput.Parse(text, () => true, _ => { }));
@@ -46,6 +48,7 @@ public sealed class ScriptInputTests
     [InlineData("frames 0\nexit", "2:touchexit")]
     [InlineData("down 1 2\ndrag 3 4\nup\nexit", "1:touchdown 1 2|2:touchdrag 3 4|3:touchup|4:touchexit")]
     [InlineData("tap butNext\nslide slider 0.25\nkey back\nquit", "1:tap butNext|2:slide slider 0.25|3:back|4:quit")]
+    [InlineData("pause on\nframes 1\npause off", "1:pause on||3:pause off")]
     [InlineData("# intro\r\n\r\n  frames 1 # settle\r\n\t# aside\r\nup\r\n", "|5:touchup")]
     public void Each_command_takes_its_frames_in_order_and_comments_take_none(string text, string expected)
     {

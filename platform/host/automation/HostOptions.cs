@@ -1,4 +1,5 @@
 using System.Globalization;
+using BrickVolley.Platform.Devices;
 
 namespace BrickVolley.Platform.Host.Automation;
 
@@ -38,6 +39,12 @@ public sealed record HostOptions
     /// <summary>A recording to replay.</summary>
     public string? Replay { get; init; }
 
+    /// <summary>Behaviour of the ad network; null for the host's default (play in the window, grant headless).</summary>
+    public AdPolicy? Ads { get; init; }
+
+    /// <summary>An http(s) address the remote settings are refreshed from at start.</summary>
+    public string? RemoteSettings { get; init; }
+
     /// <summary>The usage text.</summary>
     public const string Usage = """
         usage: brickvolley [options]
@@ -52,6 +59,8 @@ public sealed record HostOptions
           --screenshot FILE   save a PNG of the last frame (window only)
           --record FILE       record every frame's duration and input
           --replay FILE       replay a recording exactly
+          --ads POLICY        ad network behaviour: play|grant|decline|none|fail|late
+          --remote-settings URL  refresh the remote settings from an http(s) address at start
         """;
 
     /// <summary>The default data folder: $XDG_DATA_HOME/brickvolley, else ~/.local/share/brickvolley.</summary>
@@ -63,6 +72,14 @@ public sealed record HostOptions
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(root, "brickvolley");
     }
+
+    private static AdPolicy Policy(string v) =>
+        AdPolicies.Parse(v) ?? throw new FormatException($"--ads needs one of {AdPolicies.Names}, not '{v}'");
+
+    private static string Url(string v) =>
+        Uri.TryCreate(v, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
+            ? v
+            : throw new FormatException($"--remote-settings needs an http or https address, not '{v}'");
 
     /// <summary>Reads the command line; on a mistake returns null with the reason.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error, out bool help)
@@ -100,6 +117,8 @@ public sealed record HostOptions
                     "--screenshot" => o with { Screenshot = Value() },
                     "--record" => o with { Record = Value() },
                     "--replay" => o with { Replay = Value() },
+                    "--ads" => o with { Ads = Policy(Value()) },
+                    "--remote-settings" => o with { RemoteSettings = Url(Value()) },
                     "--help" or "-h" => o,
                     _ => throw new FormatException($"unknown option '{a}'"),
                 };

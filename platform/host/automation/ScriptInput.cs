@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using BrickVolley.Platform.Devices;
 using BrickVolley.Platform.Input;
 
 namespace BrickVolley.Platform.Host.Automation;
@@ -17,7 +18,7 @@ public sealed class ScriptInput : IInputSource
     private int index;
     private int progress;
 
-    private enum Kind { Frames, Down, Drag, Up, Exit, Aim, Tap, Slide, Back, UntilAim, Dump, Quit }
+    private enum Kind { Frames, Down, Drag, Up, Exit, Aim, Tap, Slide, Back, Pause, UntilAim, Dump, Quit, Ads }
 
     private readonly record struct Command(Kind Kind, int Line, Vector2 Point = default, string Name = "", float Value = 0, int Count = 0);
 
@@ -73,12 +74,32 @@ public sealed class ScriptInput : IInputSource
             case "key":
                 Args(1);
                 return p[1] == "back" ? new Command(Kind.Back, line) : throw Bad($"unknown key '{p[1]}' (only 'back')");
+            case "pause":
+                Args(1);
+                return p[1] is "on" or "off"
+                    ? new Command(Kind.Pause, line, Value: p[1] == "on" ? 1 : 0)
+                    : throw Bad($"'pause' takes 'on' or 'off', not '{p[1]}'");
             case "until-aim":
                 if (p.Length > 2) throw Bad("'until-aim' takes at most 1 argument");
                 return new Command(Kind.UntilAim, line, Count: p.Length == 2 ? I(1) : 7200);
             case "dump": Args(1); return new Command(Kind.Dump, line, Name: p[1]);
             case "quit": Args(0); return new Command(Kind.Quit, line);
+            case "ads":
+                Args(1);
+                return AdPolicies.Parse(p[1]) is { } policy
+                    ? new Command(Kind.Ads, line, Count: (int)policy)
+                    : throw Bad($"unknown ad policy '{p[1]}' ({AdPolicies.Names})");
             default: throw Bad($"unknown command '{p[0]}'");
+        }
+    }
+
+    /// <summary>The file of every dump command, with its line, so that each can be tried before the run.</summary>
+    public IEnumerable<(int Line, string Path)> Dumps
+    {
+        get
+        {
+            foreach (var c in commands)
+                if (c.Kind == Kind.Dump) yield return (c.Line, c.Name);
         }
     }
 
@@ -92,6 +113,10 @@ public sealed class ScriptInput : IInputSource
             {
                 case Kind.Dump:
                     dump(cmd.Name);
+                    index++;
+                    continue;
+                case Kind.Ads:
+                    Engine.Current.Devices.Ads.Policy = (AdPolicy)cmd.Count;
                     index++;
                     continue;
                 case Kind.Frames when cmd.Count == 0:
@@ -124,10 +149,11 @@ public sealed class ScriptInput : IInputSource
             Kind.Tap => new InputEvent(InputKind.Tap, Name: cmd.Name),
             Kind.Slide => new InputEvent(InputKind.Slide, Name: cmd.Name, Value: cmd.Value),
             Kind.Back => new InputEvent(InputKind.Back),
+            Kind.Pause => new InputEvent(InputKind.Pause, Value: cmd.Value),
             Kind.Quit => new InputEvent(InputKind.Quit),
             Kind.Aim => progress switch
             {
-                0 => new InputEvent(InputKind.TouchDown, cmd.Point),
+                0 => new InputEvent(InputKind.TouchDown, cmd.Point) { MustReachTouchArea = true },
                 1 => new InputEvent(InputKind.TouchDrag, cmd.Point),
                 _ => new InputEvent(InputKind.TouchUp),
             },

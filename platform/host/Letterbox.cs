@@ -1,7 +1,7 @@
 using System.Numerics;
 using BrickVolley.Platform.Drawing;
 
-namespace BrickVolley.Platform.Raylib;
+namespace BrickVolley.Platform.Host;
 
 /// <summary>
 /// Where the design area sits in a window: scaled uniformly to fit, centred, with bars on the
@@ -26,4 +26,7 @@ public readonly record struct Letterbox(float Scale, Vector2 Offset)
 
     /// <summary>The design point under a window pixel position.</summary>
     public Vector2 ToDesign(Vector2 windowPoint) => (windowPoint - Offset) / Scale;
+
+    /// <summary>The window pixel position where a design point is shown.</summary>
+    public Vector2 ToWindow(Vector2 designPoint) => designPoint * Scale + Offset;
 }

@@ -1,0 +1,195 @@
+using System.Globalization;
+using System.Numerics;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Host;
+using BrickVolley.Platform.Objects;
+using BrickVolley.Platform.Widgets;
+
+namespace BrickVolley.Platform.Devices;
+
+/// <summary>
+/// Where the ad network's ads appear in the window: a full-screen rewarded video with its progress and a
+/// close button that works from the start, a shorter interstitial, and a banner strip along the top. They
+/// say plainly that they stand in for ads. While a video or interstitial covers the game, game time stands
+/// still; it runs on real time and gives the time scale back when it closes.
+/// </summary>
+public sealed class AdOverlay : Behaviour
+{
+    /// <summary>Name of the rewarded video's close button.</summary>
+    public const string VideoClose = "AdVideoClose";
+
+    /// <summary>Name of the interstitial's close button.</summary>
+    public const string InterstitialClose = "AdInterstitialClose";
+
+    private SceneObject video = null!;
+    private SceneObject inter = null!;
+    private SceneObject banner = null!;
+    private Image videoFill = null!;
+    private Label videoSeconds = null!;
+    private Image interFill = null!;
+    private Label interSeconds = null!;
+    private float length;
+    private float elapsed;
+    private Action<bool>? videoDone;
+    private Action? interDone;
+    private float keptTimeScale = 1f;
+
+    /// <summary>True while a rewarded video is on screen.</summary>
+    public bool VideoShowing => video.ActiveSelf;
+
+    /// <summary>True while an interstitial is on screen.</summary>
+    public bool InterstitialShowing => inter.ActiveSelf;
+
+    /// <summary>True while the banner is on screen.</summary>
+    public bool BannerShowing => banner.ActiveSelf;
+
+    /// <summary>Share of the showing ad watched so far, 0..1.</summary>
+    public float Progress => length > 0 ? Math.Min(1f, elapsed / length) : 0f;
+
+    internal static AdOverlay Create(Engine engine)
+    {
+        var root = new SceneObject("AdOverlay");
+        root.AddComponent<Canvas>().SortingOrder = 1000;
+        var overlay = root.AddComponent<AdOverlay>();
+        overlay.Build(root);
+        engine.Scenes.DontDestroyOnLoad(root);
+        engine.Scenes.Add(root);
+        return overlay;
+    }
+
+    private static readonly Color Face = Color.Hex(0x0A0D1A);
+    private static readonly Color Ink = Color.Hex(0xE8ECFF);
+    private static readonly Color Dim = Color.Hex(0x8F9BD0);
+    private static readonly Color Mark = Color.Hex(0xFFC93C);
+
+    private void Build(SceneObject root)
+    {
+        (video, videoFill, videoSeconds) = Screen(root, "AdVideo", "Rewarded video",
+            "This game's own ad network stands in for a video ad here.", "Watch to the end for your reward. Closing early gives none.", VideoClose, () => EndVideo(false));
+        (inter, interFill, interSeconds) = Screen(root, "AdInterstitial", "Interstitial",
+            "This game's own ad network stands in for an ad between levels.", "Close it whenever you like.", InterstitialClose, EndInterstitial);
+
+        banner = new SceneObject("AdBanner", root);
+        var strip = Img("AdBannerStrip", banner, new Vector2(0.5f, 0f), new Vector2(0, 75), new Vector2(1080, 150), Color.Hex(0x1B2040), true);
+        Text("AdBannerText", strip.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(1000, 50), "Sponsored", 36, Mark);
+        Text("AdBannerNote", strip.Object, new Vector2(0.5f, 0.5f), new Vector2(0, 26), new Vector2(1000, 40), "a banner of this game's own ad network", 28, Dim);
+        banner.SetActive(false);
+    }
+
+    private static (SceneObject, Image, Label) Screen(SceneObject root, string name, string kind, string line1, string line2, string closeName, Action close)
+    {
+        var group = new SceneObject(name, root);
+        var back = Img(name + "Back", group, Vector2.Zero, Vector2.Zero, Vector2.One, Face, true);
+        back.Stretch = true;
+        var top = new Vector2(0.5f, 0f);
+        Text(name + "Sponsored", group, top, new Vector2(0, 520), new Vector2(1000, 120), "Sponsored", 110, Mark);
+        Text(name + "Kind", group, top, new Vector2(0, 640), new Vector2(1000, 70), kind, 56, Ink);
+        var play = Img(name + "Picture", group, top, new Vector2(0, 790), new Vector2(200, 200), Color.White, false);
+        play.Sprite = new Sprite(name + "Picture",
+            new SpritePart(ShapeKind.Ring, Vector2.Zero, Vector2.One, Dim.WithAlpha(0.6f)) { Thickness = 0.06f },
+            new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, Mark) { Points = [new(-0.16f, 0.24f), new(-0.16f, -0.24f), new(0.26f, 0)] });
+        Text(name + "Line1", group, top, new Vector2(0, 900), new Vector2(1000, 50), line1, 34, Dim);
+        Text(name + "Line2", group, top, new Vector2(0, 960), new Vector2(1000, 50), line2, 34, Dim);
+        Img(name + "Track", group, top, new Vector2(0, 1120), new Vector2(860, 34), Color.Hex(0x232B52), false);
+        var fill = Img(name + "Progress", group, top, new Vector2(0, 1120), new Vector2(860, 34), Mark, false);
+        fill.Filled = true;
+        fill.FillAmount = 0;
+        var seconds = Text(name + "Seconds", group, top, new Vector2(0, 1190), new Vector2(600, 60), "", 44, Ink);
+        var closeImg = Img(closeName, group, new Vector2(1f, 0f), new Vector2(-120, 130), new Vector2(180, 96), Color.Hex(0x3A4470), true);
+        closeImg.Sprite = Sprite.Box(closeName, Color.White, 0.5f);
+        closeImg.Color = Color.Hex(0x3A4470);
+        Text(closeName + "Caption", closeImg.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -3), new Vector2(170, 80), "Close", 40, Ink);
+        closeImg.Object.AddComponent<Button>().Click += close;
+        group.SetActive(false);
+        return (group, fill, seconds);
+    }
+
+    private static Image Img(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, bool catchPointer)
+    {
+        var img = new SceneObject(name, parent).AddComponent<Image>();
+        img.Anchor = anchor;
+        img.Position = position;
+        img.Size = size;
+        img.Color = color;
+        img.RaycastTarget = catchPointer;
+        return img;
+    }
+
+    private static Label Text(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color)
+    {
+        var label = new SceneObject(name, parent).AddComponent<Label>();
+        label.Anchor = anchor;
+        label.Position = position;
+        label.Size = size;
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        return label;
+    }
+
+    internal void ShowVideo(float seconds, Action<bool> done)
+    {
+        videoDone = done;
+        Cover(video, seconds);
+    }
+
+    internal void ShowInterstitial(float seconds, Action done)
+    {
+        interDone = done;
+        Cover(inter, seconds);
+    }
+
+    internal void ShowBanner(bool show) => banner.SetActive(show);
+
+    private void Cover(SceneObject screen, float seconds)
+    {
+        if (!video.ActiveSelf && !inter.ActiveSelf) keptTimeScale = Engine.Current.Clock.TimeScale;
+        Engine.Current.Clock.TimeScale = 0;
+        length = Math.Max(0.1f, seconds);
+        elapsed = 0;
+        screen.SetActive(true);
+        Refresh();
+    }
+
+    private void Uncover(SceneObject screen)
+    {
+        screen.SetActive(false);
+        if (!video.ActiveSelf && !inter.ActiveSelf) Engine.Current.Clock.TimeScale = keptTimeScale;
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnFrame()
+    {
+        if (!video.ActiveSelf && !inter.ActiveSelf) return;
+        elapsed += Engine.Current.Clock.UnscaledDeltaTime;
+        Refresh();
+        if (elapsed < length) return;
+        if (video.ActiveSelf) EndVideo(true);
+        else EndInterstitial();
+    }
+
+    private void Refresh()
+    {
+        var left = ((int)MathF.Ceiling(Math.Max(0, length - elapsed))).ToString(CultureInfo.InvariantCulture) + " s";
+        videoFill.FillAmount = interFill.FillAmount = Progress;
+        videoSeconds.Text = interSeconds.Text = left;
+    }
+
+    private void EndVideo(bool watched)
+    {
+        if (!video.ActiveSelf) return;
+        Uncover(video);
+        var done = videoDone;
+        videoDone = null;
+        done?.Invoke(watched);
+    }
+
+    private void EndInterstitial()
+    {
+        if (!inter.ActiveSelf) return;
+        Uncover(inter);
+        var done = interDone;
+        interDone = null;
+        done?.Invoke();
+    }
+}

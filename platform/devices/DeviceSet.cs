@@ -1,0 +1,32 @@
+using BrickVolley.Platform.Host;
+
+namespace BrickVolley.Platform.Devices;
+
+/// <summary>The simulated devices of one engine: the ad network and the remote settings service.</summary>
+public sealed class DeviceSet
+{
+    // One engine runs at a time; the file watcher of the one before must not outlive it.
+    private static DeviceSet? previous;
+
+    internal DeviceSet(Engine engine, DeviceSettings settings, string? dataFolder)
+    {
+        previous?.RemoteSettings.Dispose();
+        previous = this;
+        Settings = settings;
+        Ads = new SimulatedAdNetwork(engine, settings);
+        var file = settings.RemoteSettingsFile ?? (dataFolder is null ? null : Path.Combine(dataFolder, "remote-settings.json"));
+        RemoteSettings = new RemoteSettingsService(settings, engine.Log, file);
+    }
+
+    /// <summary>Size of the screen in pixels: the window's as it is now, or the design size without one.</summary>
+    public Func<(int width, int height)> ScreenSize { get; set; } = static () => (1080, 1920);
+
+    /// <summary>What the devices were made with.</summary>
+    public DeviceSettings Settings { get; }
+
+    /// <summary>The ad network.</summary>
+    public SimulatedAdNetwork Ads { get; }
+
+    /// <summary>The remote settings service.</summary>
+    public RemoteSettingsService RemoteSettings { get; }
+}

@@ -1,0 +1,89 @@
+namespace BrickVolley.Platform.Devices;
+
+/// <summary>
+/// The ad network as the game's ad manager uses it. Queries answer at once; every listener callback
+/// arrives later on the network's own thread, never on the caller's.
+/// </summary>
+public interface IAdNetwork
+{
+    /// <summary>Sets the channel label.</summary>
+    void SetChannel(string channel);
+
+    /// <summary>Sets the sub-channel label.</summary>
+    void SetSubChannel(string subChannel);
+
+    /// <summary>Switches the network's own debug logging on or off.</summary>
+    void SetDebugLog(bool on);
+
+    /// <summary>The consent level (<see cref="AdConsent"/>).</summary>
+    int GetDataConsent();
+
+    /// <summary>Whether the traffic counts as EU traffic.</summary>
+    bool IsEuTraffic();
+
+    /// <summary>Asks for the user's location (<see cref="AdLocation"/>); the answer comes on the network's thread.</summary>
+    void GetUserLocation(Action<int> listener);
+
+    /// <summary>Shows the consent dialog.</summary>
+    void ShowConsentDialog();
+
+    /// <summary>Starts the network; one of the two callbacks follows on the network's thread.</summary>
+    void Init(string appId, string appKey, Action onSuccess, Action<string> onFail);
+
+    /// <summary>Custom data sent with a placement's requests.</summary>
+    void SetCustomData(string placementId, IReadOnlyDictionary<string, string> data);
+
+    /// <summary>Per-network settings of a rewarded placement, keyed by network number.</summary>
+    void SetRewardedNetworkSettings(string placementId, IReadOnlyDictionary<string, object> settings);
+
+    /// <summary>Registers the rewarded-video listener.</summary>
+    void SetRewardedListener(IRewardedVideoListener listener);
+
+    /// <summary>Loads a rewarded placement.</summary>
+    void LoadRewarded(string placementId, IReadOnlyDictionary<string, object> extras);
+
+    /// <summary>True when a rewarded placement has an ad ready.</summary>
+    bool IsRewardedReady(string placementId);
+
+    /// <summary>The network's status text of a rewarded placement.</summary>
+    string RewardedStatus(string placementId);
+
+    /// <summary>Shows a rewarded placement.</summary>
+    void ShowRewarded(string placementId);
+
+    /// <summary>Discards a rewarded placement's loaded ad.</summary>
+    void CleanRewarded(string placementId);
+
+    /// <summary>Registers the interstitial listener.</summary>
+    void SetInterstitialListener(IInterstitialListener listener);
+
+    /// <summary>Loads an interstitial placement.</summary>
+    void LoadInterstitial(string placementId, IReadOnlyDictionary<string, object> extras);
+
+    /// <summary>True when an interstitial placement has an ad ready.</summary>
+    bool IsInterstitialReady(string placementId);
+
+    /// <summary>The network's status text of an interstitial placement.</summary>
+    string InterstitialStatus(string placementId);
+
+    /// <summary>Shows an interstitial placement.</summary>
+    void ShowInterstitial(string placementId);
+
+    /// <summary>Registers the banner listener.</summary>
+    void SetBannerListener(IBannerListener listener);
+
+    /// <summary>Loads a banner placement.</summary>
+    void LoadBanner(string placementId, IReadOnlyDictionary<string, object> extras);
+
+    /// <summary>Shows a loaded banner at a position.</summary>
+    void ShowBanner(string placementId, BannerPosition position);
+
+    /// <summary>Hides a shown banner, keeping it.</summary>
+    void HideBanner(string placementId);
+
+    /// <summary>Shows a hidden banner again where it was.</summary>
+    void ReshowBanner(string placementId);
+
+    /// <summary>Destroys a placement's banner.</summary>
+    void CleanBanner(string placementId);
+}
