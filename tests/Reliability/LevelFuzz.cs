@@ -7,8 +7,8 @@ namespace BrickVolley.Reliability;
 
 /// <summary>
 /// Level files and starting ball counts, mutated from the shipped ones or made up, through the reader and the
-/// level start: every one either starts a level whose first volley ends, or shows the content-fault panel with
-/// one log line and a short, printable excerpt.
+/// level start: every one either starts a level whose first volley ends (by itself or when the player calls the
+/// balls back), or shows the content-fault panel with one log line and a short, printable excerpt.
 /// </summary>
 public static class LevelFuzz
 {
@@ -70,6 +70,6 @@ public static class LevelFuzz
             return;
         }
         if (!GameSetup.CanAim()) throw new HangException("the level neither started nor showed the content-fault panel within 600 frames");
-        Play.Volley(game, aim.X, aim.Y);
+        Play.Volley(game, aim.X, aim.Y, callBack: true);
     }
 }
