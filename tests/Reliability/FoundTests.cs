@@ -12,7 +12,8 @@ public sealed class FoundTests
     [InlineData(15, 539, new[] { 0f, 0f, 0f, -0.0719f, 1f, 9.56E-06f, -0.017857144f, -2.183908f })]
     public void A_continue_granted_during_a_row_move_leaves_the_board_on_its_grid(int level, int seed, float[] aims)
     {
-        using var game = new TestGame(seed).Start(level);
+        using var game = new TestGame(seed);
+        Play.Start(game, level);
         var gc = game.Controller;
         for (var i = 0; i < aims.Length; i += 2)
         {
@@ -31,8 +32,21 @@ public sealed class FoundTests
     [Fact]
     public void A_ball_that_comes_to_rest_in_a_top_corner_still_ends_its_volley()
     {
-        using var game = new TestGame(464).Start(33);
+        using var game = new TestGame(464);
+        Play.Start(game, 33);
         foreach (var (x, y) in new[] { (-1.316E-27f, 0.028571429f), (-4.326E-12f, -6.117E-16f), (4.6f, -4.6f), (-4.568407E-39f, -5.804E-10f) })
             if (Play.Volley(game, x, y) == VolleyOutcome.LevelOver) return;
+    }
+
+    // A byte that is not UTF-8 inside a type or a key (one flipped bit does it) made the store's start throw
+    // instead of keeping the file aside.
+    [Theory]
+    [InlineData("\"type\": \"int")]
+    [InlineData("\"fireballnum\"")]
+    public void A_preferences_file_with_a_byte_that_is_not_utf8_starts_the_game(string near)
+    {
+        var file = (byte[])PrefsFuzz.SavedGame.Clone();
+        file[System.Text.Encoding.UTF8.GetString(file).IndexOf(near, StringComparison.Ordinal) + near.Length - 2] ^= 0x80;
+        PrefsFuzz.Check(file, 1, (0.3f, 3f));
     }
 }

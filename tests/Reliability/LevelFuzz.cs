@@ -62,7 +62,8 @@ public static class LevelFuzz
         var fault = gc.panelContentError is { ActiveInHierarchy: true };
         if (fault)
         {
-            var errors = game.Engine.Log.Errors;
+            // A machine out of file watchers says so in the log too; that line is no part of the fault.
+            var errors = game.Engine.Log.Errors.Where(e => !e.StartsWith("remote settings:", StringComparison.Ordinal)).ToList();
             if (errors.Count != 1) throw new InvalidOperationException($"the content fault logged {errors.Count} lines: {string.Join(" | ", errors)}");
             var shown = gc.txtContentError?.Text ?? "";
             if (shown.Length > LongestMessage || shown.Any(c => char.IsControl(c) || c == '\uFFFD'))

@@ -24,7 +24,8 @@ public static partial class ScriptFuzz
     private static readonly Lazy<string[]> buttons = new(() =>
     {
         var names = new SortedSet<string>(StringComparer.Ordinal) { "nothing", "ObjectPooling", "slider", "" };
-        using var game = new TestGame(1).Start(1);
+        using var game = new TestGame(1);
+        Play.Start(game, 1);
         void Collect(SceneObject o)
         {
             if (o.GetComponent<Button>() is not null) names.Add(o.Name);

@@ -105,7 +105,8 @@ public static class Soak
 
         private void Launch()
         {
-            game = new TestGame(rng.Next(1, 1000), data).Start();
+            game = new TestGame(rng.Next(1, 1000), data);
+            Play.Start(game);
             due.Clear();
             couldAim = false;
             turnOver = true;
