@@ -27,15 +27,19 @@ public sealed class FoundTests
         Assert.Fail("the continue was never offered");
     }
 
-    // A near-flat fourth volley leaves one ball resting in the top-right corner, pressed into the ceiling
-    // and the wall at almost no speed, and the turn never ends.
-    [Fact]
-    public void A_ball_that_comes_to_rest_in_a_top_corner_still_ends_its_volley()
+    // A ball can come to rest against the board and never reach the bottom line: in a top corner pressed
+    // into the ceiling and the wall, flat against a side wall, or gliding flat between bricks. Each row is
+    // a level, its seed and the aims up to the volley that never ended.
+    [Theory]
+    [InlineData(33, 464, new[] { -1.316E-27f, 0.028571429f, -4.326E-12f, -6.117E-16f, 4.6f, -4.6f, -4.568407E-39f, -5.804E-10f })]
+    [InlineData(28, 24, new[] { 4.6f, -4.577778f, 0f, -3.008E-25f })]
+    [InlineData(40, 883, new[] { -0.9166667f, -4.7868853f })]
+    public void A_ball_that_slows_to_rest_on_the_board_still_ends_its_volley(int level, int seed, float[] aims)
     {
-        using var game = new TestGame(464);
-        Play.Start(game, 33);
-        foreach (var (x, y) in new[] { (-1.316E-27f, 0.028571429f), (-4.326E-12f, -6.117E-16f), (4.6f, -4.6f), (-4.568407E-39f, -5.804E-10f) })
-            if (Play.Volley(game, x, y) == VolleyOutcome.LevelOver) return;
+        using var game = new TestGame(seed);
+        Play.Start(game, level);
+        for (var i = 0; i < aims.Length; i += 2)
+            if (Play.Volley(game, aims[i], aims[i + 1]) == VolleyOutcome.LevelOver) return;
     }
 
     // A byte that is not UTF-8 inside a type or a key (one flipped bit does it) made the store's start throw
