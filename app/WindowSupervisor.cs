@@ -35,12 +35,22 @@ public static class WindowSupervisor
     /// <summary>Starts a process sharing this one's terminal and streams, and turns its end into an exit code.</summary>
     public static int Supervise(ProcessStartInfo start, Action<string> error)
     {
-        using var child = Process.Start(start);
-        if (child is null)
+        Process? started;
+        try
+        {
+            started = Process.Start(start);
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            error($"brickvolley: the window process could not be started ({e.Message}). {Advice}");
+            return 1;
+        }
+        if (started is null)
         {
             error($"brickvolley: the window process could not be started. {Advice}");
             return 1;
         }
+        using var child = started;
         // The terminal sends Ctrl+C to both processes: the child stops on its own and this one reports how.
         // A stop sent to this process alone is passed on, so the child can still save and close its window.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => c.Cancel = true);

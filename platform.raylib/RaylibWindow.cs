@@ -21,10 +21,10 @@ public sealed class RaylibWindow : IDisplay, IDisposable
     /// <summary>The window's title.</summary>
     public const string Title = "Brick Volley";
 
-    /// <summary>Width of a new window, in pixels: half the design width.</summary>
+    /// <summary>Width of a new window where the screen has room for it, in pixels: half the design width.</summary>
     public const int DefaultWidth = 540;
 
-    /// <summary>Height of a new window, in pixels: half the design height.</summary>
+    /// <summary>Height of a new window where the screen has room for it, in pixels: half the design height.</summary>
     public const int DefaultHeight = 960;
 
     private const int DesignWidth = (int)Camera.DesignWidth;
@@ -34,6 +34,8 @@ public sealed class RaylibWindow : IDisplay, IDisposable
     private readonly GameFont font;
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudio audio;
+    private readonly string dataFolder;
+    private readonly GameLog log;
     private bool inFrame;
     private int targetFrameRate = 60;
     private string? pendingScreenshot;
@@ -49,9 +51,15 @@ public sealed class RaylibWindow : IDisplay, IDisposable
         // raylib ends the process when asked to draw without a window, so nothing reaches it before this check.
         if (DisplayProbe.Problem() is { } problem) throw new NoDisplayException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        this.dataFolder = dataFolder;
+        this.log = log;
+        // Opened hidden: the monitors are known only once raylib is up, and the window is shown where it belongs.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("The window could not be opened.");
+        Place();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        DisplayProbe.ReportLostDisplay();
         // Escape is the game's back key, so it must not close the window as raylib's default exit key.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFrameRate);
@@ -73,6 +81,31 @@ public sealed class RaylibWindow : IDisplay, IDisposable
         audio = new RaylibAudio(log);
         Input = new RaylibInput(this);
         Clock = new RaylibClock();
+    }
+
+    // The size and place the player gave the window last time, if today's monitors still hold it; else the
+    // largest 9:16 window up to the default size that the current monitor's work area has room for.
+    private void Place()
+    {
+        var monitors = new List<PixelRect>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            var m = new PixelRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+            if (!m.IsEmpty) monitors.Add(m);
+        }
+        if (monitors.Count == 0) return;
+        var rect = WindowPlacement.Usable(WindowPlacement.Load(dataFolder, log), monitors) ?? FirstPlacement(monitors);
+        Raylib.SetWindowSize(rect.Width, rect.Height);
+        Raylib.SetWindowPosition(rect.X, rect.Y);
+    }
+
+    private static PixelRect FirstPlacement(List<PixelRect> monitors)
+    {
+        var current = Raylib.GetCurrentMonitor();
+        var monitor = current >= 0 && current < monitors.Count ? monitors[current] : monitors[0];
+        var work = DisplayProbe.WorkArea() is { } published && !published.Intersect(monitor).IsEmpty ? published.Intersect(monitor) : monitor;
+        return WindowPlacement.Fit(work, DefaultWidth, DefaultHeight);
     }
 
     /// <summary>The mouse and keyboard of the window.</summary>
@@ -182,11 +215,17 @@ public sealed class RaylibWindow : IDisplay, IDisposable
         }
     }
 
-    /// <summary>Closes the audio device, frees the font and the frame target, and closes the window.</summary>
+    /// <summary>Remembers the window's size and place, closes the audio device, frees the font and the frame target, and closes the window.</summary>
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        // A full-screen or minimised window says nothing of the size the player wants back, so the last one is kept.
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowMinimized())
+        {
+            var at = Raylib.GetWindowPosition();
+            WindowPlacement.Save(dataFolder, new PixelRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), log);
+        }
         audio.Dispose();
         font.Dispose();
         Raylib.UnloadRenderTexture(target);

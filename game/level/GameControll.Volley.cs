@@ -78,7 +78,17 @@ public sealed partial class GameControll
     /// <summary>The returned stack's label shows how many balls are back.</summary>
     public void SetTextBall()
     {
-        if (txtSllBallEnd is not null) txtSllBallEnd.Text = "x" + NumberText.Of(BallControll.ballEndShow);
+        if (txtSllBallEnd is not null) txtSllBallEnd.Text = CountText(BallControll.ballEndShow);
+    }
+
+    private const int CountTextsCached = 1024;
+    private static readonly string?[] CountTexts = new string?[CountTextsCached];
+
+    /// <summary>"x" and a ball count; made once per count, as the label changes with every ball home.</summary>
+    internal static string CountText(int n)
+    {
+        if (n is < 0 or >= CountTextsCached) return "x" + NumberText.Of(n);
+        return CountTexts[n] ??= "x" + NumberText.Of(n);
     }
 
     /// <summary>The recall button: no more launches, and every ball in play rolls home.</summary>

@@ -62,6 +62,13 @@ public sealed class BallControll : Behaviour
     private Vector2 lastFlight;
     private Vector2 lastPosition;
     private int stalledSteps;
+    private Vector2 anchor;
+    private int anchorSteps;
+
+    // A flying ball covers many units a second; one that stays this near a point for a second is trapped,
+    // even while it shivers back and forth between two faces.
+    private const float TrappedRadius = 0.2f;
+    private const int TrappedSteps = 50;
 
     /// <summary>Launch point y of every volley.</summary>
     public const float LaunchY = -5.445f;
@@ -96,6 +103,8 @@ public sealed class BallControll : Behaviour
         lastFlight = rgb.Velocity;
         lastPosition = new Vector2(Transform.Position.X, Transform.Position.Y);
         stalledSteps = 0;
+        anchor = lastPosition;
+        anchorSteps = 0;
         Join();
     }
 
@@ -137,6 +146,16 @@ public sealed class BallControll : Behaviour
     {
         if (end || !circleBox.Enabled) return;
         var p = new Vector2(Transform.Position.X, Transform.Position.Y);
+        if (Vector2.DistanceSquared(p, anchor) > TrappedRadius * TrappedRadius)
+        {
+            anchor = p;
+            anchorSteps = 0;
+        }
+        else if (++anchorSteps >= TrappedSteps)
+        {
+            GoHome();
+            return;
+        }
         var moved = Vector2.DistanceSquared(p, lastPosition) > 1e-4f;
         lastPosition = p;
         if (moved)

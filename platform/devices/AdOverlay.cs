@@ -66,7 +66,7 @@ public sealed class AdOverlay : Behaviour
     {
         (video, videoFill, videoSeconds) = Screen(root, "AdVideo", "Rewarded video",
             "This game's own ad network stands in for a video ad here.", "Watch to the end for your reward. Closing early gives none.", VideoClose, () => EndVideo(false));
-        (inter, interFill, interSeconds) = Screen(root, "AdInterstitial", "Interstitial",
+        (inter, interFill, interSeconds) = Screen(root, "AdInterstitial", "Ad break",
             "This game's own ad network stands in for an ad between levels.", "Close it whenever you like.", InterstitialClose, EndInterstitial);
 
         banner = new SceneObject("AdBanner", root);
@@ -84,12 +84,12 @@ public sealed class AdOverlay : Behaviour
         var top = new Vector2(0.5f, 0f);
         Text(name + "Sponsored", group, top, new Vector2(0, 520), new Vector2(1000, 120), "Sponsored", 110, Mark);
         Text(name + "Kind", group, top, new Vector2(0, 640), new Vector2(1000, 70), kind, 56, Ink);
-        var play = Img(name + "Picture", group, top, new Vector2(0, 790), new Vector2(200, 200), Color.White, false);
+        var play = Img(name + "Picture", group, top, new Vector2(0, 790), new Vector2(160, 160), Color.White, false);
         play.Sprite = new Sprite(name + "Picture",
             new SpritePart(ShapeKind.Ring, Vector2.Zero, Vector2.One, Dim.WithAlpha(0.6f)) { Thickness = 0.06f },
             new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, Mark) { Points = [new(-0.16f, 0.24f), new(-0.16f, -0.24f), new(0.26f, 0)] });
-        Text(name + "Line1", group, top, new Vector2(0, 900), new Vector2(1000, 50), line1, 34, Dim);
-        Text(name + "Line2", group, top, new Vector2(0, 960), new Vector2(1000, 50), line2, 34, Dim);
+        Text(name + "Line1", group, top, new Vector2(0, 940), new Vector2(1000, 50), line1, 34, Dim);
+        Text(name + "Line2", group, top, new Vector2(0, 995), new Vector2(1000, 50), line2, 34, Dim);
         Img(name + "Track", group, top, new Vector2(0, 1120), new Vector2(860, 34), Color.Hex(0x232B52), false);
         var fill = Img(name + "Progress", group, top, new Vector2(0, 1120), new Vector2(860, 34), Mark, false);
         fill.Filled = true;
@@ -147,6 +147,7 @@ public sealed class AdOverlay : Behaviour
         Engine.Current.Clock.TimeScale = 0;
         length = Math.Max(0.1f, seconds);
         elapsed = 0;
+        shownSeconds = -1;
         screen.SetActive(true);
         Refresh();
     }
@@ -168,11 +169,15 @@ public sealed class AdOverlay : Behaviour
         else EndInterstitial();
     }
 
+    private int shownSeconds = -1;
+
     private void Refresh()
     {
-        var left = ((int)MathF.Ceiling(Math.Max(0, length - elapsed))).ToString(CultureInfo.InvariantCulture) + " s";
         videoFill.FillAmount = interFill.FillAmount = Progress;
-        videoSeconds.Text = interSeconds.Text = left;
+        var left = (int)MathF.Ceiling(Math.Max(0, length - elapsed));
+        if (left == shownSeconds) return;
+        shownSeconds = left;
+        videoSeconds.Text = interSeconds.Text = left.ToString(CultureInfo.InvariantCulture) + " s";
     }
 
     private void EndVideo(bool watched)

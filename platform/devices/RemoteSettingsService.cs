@@ -21,6 +21,9 @@ public sealed class RemoteSettingsService : IDisposable
     private Dictionary<string, JsonElement> values = new();
     private FileSystemWatcher? watcher;
     private volatile bool changed;
+    private readonly System.Diagnostics.Stopwatch pollClock = new();
+    private DateTime seenWrite;
+    private long nextPoll;
     private volatile string? fetched;
     private bool running;
 
@@ -61,6 +64,7 @@ public sealed class RemoteSettingsService : IDisposable
     public void DispatchPending()
     {
         while (problems.TryDequeue(out var line)) log.Error(line);
+        if (pollClock.IsRunning && pollClock.ElapsedMilliseconds >= nextPoll) Poll();
         if (!changed) return;
         changed = false;
         if (fetched is { } text)
@@ -119,10 +123,14 @@ public sealed class RemoteSettingsService : IDisposable
         }
     }
 
+    /// <summary>Makes every file watch fail, as on a machine that has none left.</summary>
+    internal static bool WatchesUnavailable;
+
     private void Watch(string file)
     {
         try
         {
+            if (WatchesUnavailable) throw new IOException("no file watches are left");
             var dir = Path.GetDirectoryName(Path.GetFullPath(file))!;
             Directory.CreateDirectory(dir);
             watcher = new FileSystemWatcher(dir, Path.GetFileName(file))
@@ -136,7 +144,34 @@ public sealed class RemoteSettingsService : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or PlatformNotSupportedException)
         {
-            log.Error($"remote settings: changes of {file} cannot be watched ({e.Message})");
+            // Out of watches (a busy machine) or a file system without them: looking once a second does the same job.
+            watcher?.Dispose();
+            watcher = null;
+            log.Info($"remote settings: {file} is checked for changes once a second ({e.Message})");
+            seenWrite = LastWrite(file);
+            pollClock.Start();
+            nextPoll = 1000;
+        }
+    }
+
+    private void Poll()
+    {
+        nextPoll = pollClock.ElapsedMilliseconds + 1000;
+        var write = LastWrite(File!);
+        if (write == seenWrite) return;
+        seenWrite = write;
+        changed = true;
+    }
+
+    private static DateTime LastWrite(string file)
+    {
+        try
+        {
+            return System.IO.File.GetLastWriteTimeUtc(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return default;
         }
     }
 

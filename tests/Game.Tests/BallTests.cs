@@ -87,6 +87,29 @@ public sealed class BallTests
         Assert.Equal(2, BallControll.ballEnd);
     }
 
+    [Fact]
+    public void A_ball_that_shivers_on_one_spot_in_flight_goes_home_and_the_volley_ends()
+    {
+        // The brick stands in the top row, so the row move after the volley brings no loss.
+        using var game = new TestGame().StartLevel(BoardOf("0 0 0 0 0 0 0 0 1:99", Empty, Empty, Empty, Empty, Empty, Empty, Empty, Empty), 2);
+        game.Aim(-1, 3);
+        game.Until(() => Balls().Count == 2 && !game.Controller.shotBall, 120, "the launch");
+        var trapped = Balls()[0];
+        var spot = trapped.Transform.Position;
+
+        // Squeezed between two brick faces and a wall, a ball jitters a few hundredths up and down for ever.
+        for (var i = 0; i < 120 && trapped.Object.ActiveInHierarchy && !trapped.end; i++)
+        {
+            trapped.Transform.Position = spot + new Vector3(0, i % 3 * 0.04f, 0);
+            trapped.rgb.Velocity = new Vector2(0, i % 2 == 0 ? 5f : -5f);
+            game.Frames(1);
+        }
+
+        Assert.True(trapped.end || !trapped.Object.ActiveInHierarchy, "the trapped ball left play");
+        game.UntilAim();
+        Assert.Equal(2, BallControll.ballEnd);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(4)]

@@ -1,3 +1,4 @@
+using BrickVolley.Game.Level;
 using BrickVolley.Game.Shooting;
 using BrickVolley.Tests.Fixtures;
 using CsCheck;
@@ -40,5 +41,27 @@ public sealed class VolleyPropertyTests
                 }
             }
         }, iter: 8, threads: 1);
+    }
+
+    [Fact]
+    public void A_recall_at_any_moment_of_a_volley_brings_every_ball_back_counted_once()
+    {
+        Gen.Select(Gen.OneOf(1, 7, 12, 20), Gen.Int[1, 1000], AimPoint, Gen.Int[0, 400]).Sample((level, seed, aim, frames) =>
+        {
+            using var game = new TestGame(seed).Start(level);
+            var gc = game.Controller;
+            game.Aim(aim.X, aim.Y);
+            game.Frames(frames);
+            if (gc.groupBallComeBack!.ActiveInHierarchy)
+            {
+                game.Tap("ButtonBallComeBack");
+                game.Until(() => gc.ballEnd, 600, $"the end of the volley recalled after {frames} frames");
+                Assert.Equal("x" + GameControll.totalBall, gc.txtSllBallEnd!.Text);
+            }
+            game.Until(() => gc.ballEnd, VolleyLimit, "the end of the volley");
+            Assert.Equal(gc.ballShooted, BallControll.ballEnd);
+            game.Frames(1);
+            Assert.Empty(Balls());
+        }, iter: 16, threads: 1);
     }
 }

@@ -20,7 +20,7 @@ public sealed class VolleyTests
     {
         using var game = new TestGame().StartLevel(Open, 3);
         var gc = game.Controller;
-        // A recall-ended turn may have left the multiplier raised; a normal return puts it back.
+        // A multiplier raised by a speed-up is put back when the turn ends.
         BallControll.duplicate = 2;
         game.Aim(3, 6);
 

@@ -1,0 +1,126 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using BrickVolley.Platform.Util;
+
+namespace BrickVolley.Platform.Raylib;
+
+/// <summary>An area of the desktop in pixels: a monitor, the part of it that panels leave free, or a window.</summary>
+public readonly record struct PixelRect(int X, int Y, int Width, int Height)
+{
+    /// <summary>The overlap of two areas; empty when they do not meet.</summary>
+    public PixelRect Intersect(PixelRect o)
+    {
+        var x = Math.Max(X, o.X);
+        var y = Math.Max(Y, o.Y);
+        var right = Math.Min((long)X + Width, (long)o.X + o.Width);
+        var bottom = Math.Min((long)Y + Height, (long)o.Y + o.Height);
+        return right <= x || bottom <= y ? default : new PixelRect(x, y, (int)(right - x), (int)(bottom - y));
+    }
+
+    /// <summary>True when the area has no pixels.</summary>
+    public bool IsEmpty => Width <= 0 || Height <= 0;
+}
+
+/// <summary>
+/// Where the window opens: the size and place the player last gave it, or, the first time, the largest
+/// 9:16 window up to the default size that fits the monitor's work area. Kept in window.json in the data folder.
+/// </summary>
+public static class WindowPlacement
+{
+    /// <summary>File name of the remembered placement inside the data folder.</summary>
+    public const string FileName = "window.json";
+
+    /// <summary>The smallest window kept, in pixels: small enough for any screen, large enough to play on.</summary>
+    public const int MinWidth = 180;
+
+    /// <summary>The smallest window height kept, in pixels.</summary>
+    public const int MinHeight = 320;
+
+    // Room left for the window's frame and title bar, which the work area does not count.
+    private const int FrameAllowanceX = 16;
+    private const int FrameAllowanceY = 48;
+    private const int TitleBar = 40;
+
+    // A remembered window must keep this much of its top on a monitor, or the player could not reach its title bar.
+    private const int MinVisible = 64;
+
+    /// <summary>The first window: 9:16, at most the default size, inside the work area, centred in it.</summary>
+    public static PixelRect Fit(PixelRect workArea, int defaultWidth, int defaultHeight)
+    {
+        var room = new PixelRect(workArea.X, workArea.Y, Math.Max(workArea.Width - FrameAllowanceX, MinWidth), Math.Max(workArea.Height - FrameAllowanceY, MinHeight));
+        var height = Math.Min(defaultHeight, room.Height);
+        var width = height * 9 / 16;
+        if (width > room.Width)
+        {
+            width = room.Width;
+            height = width * 16 / 9;
+        }
+        width = Math.Max(width, MinWidth);
+        height = Math.Max(height, MinHeight);
+        var x = workArea.X + Math.Max(workArea.Width - width, 0) / 2;
+        var y = workArea.Y + TitleBar + Math.Max(workArea.Height - FrameAllowanceY - height, 0) / 2;
+        return new PixelRect(x, y, width, height);
+    }
+
+    /// <summary>The remembered placement when it is sound on today's monitors, else null.</summary>
+    public static PixelRect? Usable(PixelRect? remembered, IReadOnlyList<PixelRect> monitors)
+    {
+        if (remembered is not { } r || r.Width < MinWidth || r.Height < MinHeight) return null;
+        foreach (var m in monitors)
+        {
+            if (r.Width > m.Width || r.Height > m.Height) continue;
+            var top = new PixelRect(r.X, r.Y, r.Width, MinVisible).Intersect(m);
+            if (top.Width >= MinVisible && top.Height >= MinVisible / 2) return r;
+        }
+        return null;
+    }
+
+    /// <summary>Reads a remembered placement; a missing file is null, a faulty one is null with one log line.</summary>
+    public static PixelRect? Load(string dataFolder, GameLog log)
+    {
+        var path = Path.Combine(dataFolder, FileName);
+        try
+        {
+            if (!File.Exists(path)) return null;
+            // Four numbers need far less; a larger file is not ours.
+            if (new FileInfo(path).Length > 4096) throw new FormatException("the file is too large");
+            var node = JsonNode.Parse(File.ReadAllText(path, Encoding.UTF8)) as JsonObject ?? throw new FormatException("not a JSON object");
+            int Read(string key) => node[key] is JsonValue v && v.TryGetValue<int>(out var n) ? n : throw new FormatException($"\"{key}\" is not a whole number");
+            return new PixelRect(Read("x"), Read("y"), Read("width"), Read("height"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
+        {
+            log.Error($"the window placement {path} could not be read ({e.Message}); the window opens at its first size");
+            return null;
+        }
+    }
+
+    /// <summary>Remembers a placement: written to a temporary file, flushed, then renamed over the old one.</summary>
+    public static void Save(string dataFolder, PixelRect placement, GameLog log)
+    {
+        var path = Path.Combine(dataFolder, FileName);
+        var text = new JsonObject
+        {
+            ["x"] = placement.X,
+            ["y"] = placement.Y,
+            ["width"] = placement.Width,
+            ["height"] = placement.Height,
+        }.ToJsonString();
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            var temp = Path.Combine(dataFolder, "." + FileName + ".tmp");
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(Encoding.UTF8.GetBytes(text));
+                fs.Flush(true);
+            }
+            File.Move(temp, path, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"the window placement {path} could not be written ({e.Message})");
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using BrickVolley.Platform.Raylib;
+using BrickVolley.Platform.Util;
+
+namespace BrickVolley.Platform.Tests;
+
+public sealed class WindowPlacementTests : IDisposable
+{
+    private readonly TempDir dir = new();
+    private readonly GameLog log = new() { Sink = TextWriter.Null };
+
+    public void Dispose() => dir.Dispose();
+
+    [Theory]
+    [InlineData(0, 0, 1280, 1024, 540, 960)]
+    [InlineData(0, 0, 1366, 728, 382, 680)]
+    [InlineData(0, 27, 1920, 1053, 540, 960)]
+    [InlineData(1920, 0, 3840, 2160, 540, 960)]
+    [InlineData(0, 0, 400, 1200, 384, 682)]
+    [InlineData(0, 0, 100, 100, 180, 320)]
+    public void The_first_window_is_the_largest_9_to_16_up_to_the_default_that_the_work_area_has_room_for(int x, int y, int w, int h, int width, int height)
+    {
+        var r = WindowPlacement.Fit(new PixelRect(x, y, w, h), 540, 960);
+
+        Assert.Equal((width, height), (r.Width, r.Height));
+        Assert.InRange(r.Width * 16f / r.Height, 8.9f, 9.1f);
+        if (w >= 200 && h >= 370)
+        {
+            Assert.InRange(r.X, x, x + w - r.Width);
+            Assert.InRange(r.Y, y, y + h - r.Height);
+        }
+    }
+
+    public static TheoryData<PixelRect?, bool> Remembered => new()
+    {
+        { new PixelRect(100, 100, 400, 700), true },
+        { new PixelRect(1300, 100, 400, 700), true },
+        { new PixelRect(-300, 0, 400, 700), true },
+        { null, false },
+        { new PixelRect(100, 100, 100, 700), false },
+        { new PixelRect(100, 100, 600, 1100), false },
+        { new PixelRect(5000, 100, 400, 700), false },
+        { new PixelRect(100, -600, 400, 700), false },
+        { new PixelRect(-380, 100, 400, 700), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Remembered))]
+    public void A_remembered_window_is_kept_only_if_it_fits_a_monitor_and_its_top_can_be_reached(PixelRect? remembered, bool kept)
+    {
+        PixelRect[] monitors = [new(0, 0, 1366, 768), new(1366, 0, 1920, 1080)];
+
+        Assert.Equal(kept ? remembered : null, WindowPlacement.Usable(remembered, monitors));
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("{\"x\":-20,\"y\":30,\"width\":405,\"height\":720}", false)]
+    [InlineData("garbage", true)]
+    [InlineData("[1,2,3,4]", true)]
+    [InlineData("{\"x\":1,\"y\":2,\"width\":\"405\",\"height\":720}", true)]
+    [InlineData("{\"x\":1,\"y\":2,\"width\":405.5,\"height\":720}", true)]
+    [InlineData("{\"x\":1,\"y\":2,\"width\":405}", true)]
+    public void A_placement_reads_back_as_written_and_a_faulty_file_reads_as_none_with_one_log_line(string? text, bool faulty)
+    {
+        if (text is not null) File.WriteAllText(dir.File(WindowPlacement.FileName), text);
+
+        var read = WindowPlacement.Load(dir.Path, log);
+
+        Assert.Equal(faulty ? 1 : 0, log.Errors.Count);
+        if (text is null || faulty)
+        {
+            Assert.Null(read);
+            return;
+        }
+        Assert.Equal(new PixelRect(-20, 30, 405, 720), read);
+    }
+
+    [Fact]
+    public void Saving_replaces_the_file_whole_and_leaves_no_temporary_file()
+    {
+        var folder = Path.Combine(dir.Path, "new", "data");
+        WindowPlacement.Save(folder, new PixelRect(1, 2, 300, 600), log);
+        WindowPlacement.Save(folder, new PixelRect(-5, 7, 405, 720), log);
+
+        Assert.Equal(new PixelRect(-5, 7, 405, 720), WindowPlacement.Load(folder, log));
+        Assert.Equal([WindowPlacement.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
+        Assert.Empty(log.Errors);
+    }
+}

@@ -1,0 +1,160 @@
+using System.Globalization;
+
+namespace BrickVolley.Bot;
+
+/// <summary>The command line of the level bot.</summary>
+public static class BotCommand
+{
+    /// <summary>How to call the bot.</summary>
+    public const string Usage = """
+        usage: brickvolley-bot [options]
+          --levels A-B|A,B,..  levels to play (default: every level in the content folder)
+          --strategies LIST    comma-separated: straight, random, lowest, search (default: all four)
+          --seeds N            seeds per strategy (default 3; search plays --search-seeds)
+          --search-seeds N     seeds for search (default 1)
+          --jobs N             worker processes (default: the processor count)
+          --width N            aims that search tries each turn (default 24)
+          --max-turns N        turns after which a level counts as not finished (default 80)
+          --content DIR        the level files (default: content next to the bot)
+          --csv FILE           write every result as CSV (default bot-results.csv)
+          --svg FILE           write the plot of win and three-star rates per level (default bot-curve.svg)
+          --quiet              no progress bar
+        """;
+
+    /// <summary>Runs the bot; returns the exit code (2 for a bad option).</summary>
+    public static int Run(string[] args)
+    {
+        var o = new Options();
+        if (!o.Parse(args, out var error))
+        {
+            Console.Error.WriteLine("brickvolley-bot: " + error);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        if (o.Help)
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+        var worker = new WorkerOptions(o.ContentDir, o.MaxTurns, o.Width);
+        if (o.Worker) return WorkerPool.Serve(worker);
+
+        var levels = o.Levels ?? LevelsIn(o.ContentDir);
+        if (levels.Count == 0)
+        {
+            Console.Error.WriteLine($"brickvolley-bot: no level files in {o.ContentDir}");
+            return 2;
+        }
+        var jobs = new List<Job>();
+        // The longest jobs go first so that no worker is left with one at the end.
+        foreach (var s in o.Strategies.OrderByDescending(s => s == Strategy.Search))
+            foreach (var level in levels.OrderByDescending(l => l))
+                for (var seed = 1; seed <= (s == Strategy.Search ? o.SearchSeeds : o.Seeds); seed++)
+                    jobs.Add(new Job(level, s, seed));
+
+        var bar = o.Quiet ? null : new ProgressBar(jobs.Count, Console.Error);
+        var results = WorkerPool.Run(jobs, o.Jobs, worker, r => bar?.Step(r));
+        bar?.Done();
+
+        results = results.OrderBy(r => r.Level).ThenBy(r => Array.IndexOf(Strategy.All, r.Strategy)).ThenBy(r => r.Seed).ToList();
+        File.WriteAllLines(o.Csv, [LevelResult.CsvHeader, .. results.Select(r => r.ToCsv())]);
+        var summary = Summary.Of(results);
+        File.WriteAllText(o.Svg, CurvePlot.Svg(summary));
+        Console.WriteLine(Summary.Table(summary));
+        foreach (var r in results.Where(r => r.Outcome == "error"))
+            Console.WriteLine($"level {r.Level} {r.Strategy} seed {r.Seed}: {r.Error}");
+        Console.WriteLine($"wrote {o.Csv} and {o.Svg}");
+        return results.Any(r => r.Outcome == "error") ? 1 : 0;
+    }
+
+    /// <summary>The level numbers that have a level file in a folder, in order.</summary>
+    public static List<int> LevelsIn(string contentDir)
+    {
+        var levels = new List<int>();
+        if (!Directory.Exists(contentDir)) return levels;
+        foreach (var f in Directory.GetFiles(contentDir, "mapdata*.txt"))
+            if (int.TryParse(Path.GetFileNameWithoutExtension(f)["mapdata".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
+                levels.Add(n);
+        levels.Sort();
+        return levels;
+    }
+
+    private sealed class Options
+    {
+        public List<int>? Levels;
+        public List<string> Strategies = [.. Strategy.All];
+        public int Seeds = 3, SearchSeeds = 1, Jobs = Environment.ProcessorCount, Width = 24, MaxTurns = 80;
+        public string ContentDir = Path.Combine(AppContext.BaseDirectory, "content");
+        public string Csv = "bot-results.csv", Svg = "bot-curve.svg";
+        public bool Quiet, Worker, Help;
+
+        public bool Parse(string[] args, out string error)
+        {
+            error = "";
+            for (var i = 0; i < args.Length; i++)
+            {
+                var a = args[i];
+                string Next()
+                {
+                    if (i + 1 >= args.Length) throw new FormatException($"{a} needs a value");
+                    return args[++i];
+                }
+                int Count()
+                {
+                    var v = Next();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                        throw new FormatException($"{a} needs a whole number of at least 1, not '{v}'");
+                    return n;
+                }
+                try
+                {
+                    switch (a)
+                    {
+                        case "--levels": Levels = ParseLevels(Next()); break;
+                        case "--strategies":
+                            Strategies = Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
+                            if (Strategies.FirstOrDefault(s => !Strategy.All.Contains(s)) is { } bad)
+                                throw new FormatException($"unknown strategy '{bad}' (straight, random, lowest, search)");
+                            if (Strategies.Count == 0) throw new FormatException("--strategies needs at least one strategy");
+                            break;
+                        case "--seeds": Seeds = Count(); break;
+                        case "--search-seeds": SearchSeeds = Count(); break;
+                        case "--jobs": Jobs = Count(); break;
+                        case "--width": Width = Count(); break;
+                        case "--max-turns": MaxTurns = Count(); break;
+                        case "--content": ContentDir = Next(); break;
+                        case "--csv": Csv = Next(); break;
+                        case "--svg": Svg = Next(); break;
+                        case "--quiet": Quiet = true; break;
+                        case "--worker": Worker = true; break;
+                        case "--help" or "-h": Help = true; break;
+                        default: throw new FormatException($"unknown option '{a}'");
+                    }
+                }
+                catch (FormatException e)
+                {
+                    error = e.Message;
+                    return false;
+                }
+            }
+            return true;
+        }
+
+        private static List<int> ParseLevels(string text)
+        {
+            var levels = new SortedSet<int>();
+            foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                var range = part.Split('-');
+                if (range.Length is < 1 or > 2 || !range.All(r => int.TryParse(r, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v > 0))
+                    throw new FormatException($"not a level or range of levels: '{part}'");
+                var from = int.Parse(range[0], CultureInfo.InvariantCulture);
+                var to = int.Parse(range[^1], CultureInfo.InvariantCulture);
+                if (to < from) throw new FormatException($"a range of levels runs upwards: '{part}'");
+                for (var l = from; l <= to; l++) levels.Add(l);
+            }
+            if (levels.Count == 0) throw new FormatException("--levels names no level");
+            return [.. levels];
+        }
+    }
+}

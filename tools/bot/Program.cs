@@ -1,0 +1,3 @@
+using BrickVolley.Bot;
+
+return BotCommand.Run(args);

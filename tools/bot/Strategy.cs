@@ -1,0 +1,20 @@
+namespace BrickVolley.Bot;
+
+/// <summary>The ways the bot chooses its aims.</summary>
+public static class Strategy
+{
+    /// <summary>Always the same aim, a little right of straight up.</summary>
+    public const string Straight = "straight";
+
+    /// <summary>A seeded random aim each turn.</summary>
+    public const string Random = "random";
+
+    /// <summary>At a seeded point of the bottom face of the lowest brick.</summary>
+    public const string Lowest = "lowest";
+
+    /// <summary>Tries many aims from the saved game of each turn and keeps the best.</summary>
+    public const string Search = "search";
+
+    /// <summary>Every strategy, weakest first.</summary>
+    public static readonly string[] All = [Straight, Random, Lowest, Search];
+}
