@@ -71,10 +71,6 @@ public sealed class BallControll : Behaviour
     private Vector2 anchor;
     private int anchorSteps;
 
-    // A ball whose centre has passed the middle of a wall or of the bottom solid is pushed out beyond it
-    // by the solver, never back onto the board.
-    private const float BoardMargin = 1f;
-
     // A flying ball covers many units a second; one that stays this near a point for a second is trapped,
     // even while it shivers back and forth between two faces.
     private const float TrappedRadius = 0.2f;
@@ -190,6 +186,11 @@ public sealed class BallControll : Behaviour
         GoHome();
     }
 
+    // A fast ball may press into a wall, the ceiling or the bottom solid before the solver pushes it back
+    // out; once its centre is past the solid's middle (they are all two units thick), it is pushed out on
+    // the far side instead, never back onto the board.
+    private const float BoardMargin = 1f;
+
     private static bool OffBoard(Vector2 p) =>
         MathF.Abs(p.X) > Tuning.WallX + BoardMargin || p.Y > Tuning.CeilingY + BoardMargin || p.Y < Tuning.BottomY - BoardMargin;
 
@@ -248,6 +249,12 @@ public sealed class BallControll : Behaviour
         touch += 1;
         if (touch % 5 == 0) Correct();
         if (collision.Other.Tag != "bottom") return;
+        // The bottom solid reaches under the walls: where a ball deep inside a wall lands is no launch point.
+        if (OffBoard(new Vector2(Transform.Position.X, Transform.Position.Y)))
+        {
+            GoHome();
+            return;
+        }
         rgb.Sleep();
         if (ballEnd != 0)
         {
@@ -255,7 +262,9 @@ public sealed class BallControll : Behaviour
             StartRoutine(MoveEnd());
             return;
         }
-        posEnd = new Vector2(Transform.Position.X, LaunchY);
+        // A ball pressed a little into a wall still lands on the board: the next volley starts between the walls.
+        var reach = Tuning.WallX - Tuning.BallRadius;
+        posEnd = new Vector2(Math.Clamp(Transform.Position.X, -reach, reach), LaunchY);
         CountFirstHome();
     }
 
