@@ -308,8 +308,9 @@ public static class GameScene
         fast.onColor = Look.Gold;
         fast.offColor = Color.White;
         fast.volleyGroup = comeBack;
+        // In the top bar's free corner, where it covers neither the board nor the score.
         var fastOn = new SceneObject("fastForwardOn", hud);
-        var badgeFace = Ui.Image("FastBadge", fastOn, new Vector2(1f, 0f), new Vector2(-120, 350), new Vector2(170, 70), Look.ButtonFace("fastFace", Look.ButtonOrange), Color.White);
+        var badgeFace = Ui.Image("FastBadge", fastOn, new Vector2(1f, 0f), new Vector2(-130, 95), new Vector2(170, 70), Look.ButtonFace("fastFace", Look.ButtonOrange), Color.White);
         Ui.Label("FastBadgeText", badgeFace.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -3), new Vector2(160, 60), ">> x3", 36, Color.White);
         fastOn.SetActive(false);
         fast.indicator = fastOn;
