@@ -43,6 +43,10 @@ public static class GameSetup
         Board.EffectShake.ResetStatics();
         SettingPause.ResetStatics();
         BackDeviceGame.ResetStatics();
+        BackDeviceStart.ResetStatics();
+        SelectLevel.ResetStatics();
+        MoreAppController.ResetStatics();
+        TestMoreApp.ResetStatics();
         ObjectPoolerManager.ResetStatics();
         PlayerData.ResetStatics();
         HintManager.ResetStatics();

@@ -16,6 +16,7 @@ public sealed class DeviceSet
         Ads = new SimulatedAdNetwork(engine, settings);
         var file = settings.RemoteSettingsFile ?? (dataFolder is null ? null : Path.Combine(dataFolder, "remote-settings.json"));
         RemoteSettings = new RemoteSettingsService(settings, engine.Log, file);
+        Web = new WebOpener(engine.Log, settings.OpenAddresses);
     }
 
     /// <summary>Size of the screen in pixels: the window's as it is now, or the design size without one.</summary>
@@ -29,4 +30,7 @@ public sealed class DeviceSet
 
     /// <summary>The remote settings service.</summary>
     public RemoteSettingsService RemoteSettings { get; }
+
+    /// <summary>Opens web addresses with the system.</summary>
+    public WebOpener Web { get; }
 }

@@ -33,6 +33,9 @@ public sealed record DeviceSettings
     /// <summary>Longest wait for the remote settings server.</summary>
     public TimeSpan RemoteSettingsTimeout { get; init; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>Whether addresses are really handed to the desktop's opener; otherwise they are only recorded.</summary>
+    public bool OpenAddresses { get; init; }
+
     /// <summary>The settings of a window run: real delays and overlays the player decides.</summary>
     public static DeviceSettings Window(AdPolicy ads) => new()
     {
@@ -40,5 +43,6 @@ public sealed record DeviceSettings
         AdStartDelay = 0.5f,
         AdLoadDelay = 1f,
         SettleAdCallbacks = false,
+        OpenAddresses = true,
     };
 }
