@@ -1,7 +1,6 @@
 using System.Numerics;
 using BrickVolley.Game.Board;
 using BrickVolley.Game.Level;
-using BrickVolley.Game.Screens;
 using BrickVolley.Game.Shooting;
 using BrickVolley.Platform.Animation;
 using BrickVolley.Platform.Drawing;

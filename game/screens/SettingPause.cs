@@ -1,6 +1,4 @@
-using BrickVolley.Game.Level;
 using BrickVolley.Platform.Drawing;
-using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Timing;
 using BrickVolley.Platform.Widgets;
