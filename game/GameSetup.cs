@@ -46,6 +46,7 @@ public static class GameSetup
         SelectLevel.ResetStatics();
         MoreAppController.ResetStatics();
         TestMoreApp.ResetStatics();
+        Services.ToolsExtend.NotificationSystem.ResetStatics();
         ObjectPoolerManager.ResetStatics();
         PlayerData.ResetStatics();
         HintManager.ResetStatics();

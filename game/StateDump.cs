@@ -68,6 +68,7 @@ public static class StateDump
         root["sounds"] = sounds;
         root["ads"] = Services.GameADManager.Dump(engine);
         root["dialogs"] = DialogState.Dump(engine);
+        root["notifications"] = Services.ToolsExtend.NotificationSystem.Dump(engine);
         root["hint"] = engine.Scenes.FindObjectOfType<Props.HintUI>()?.Dump() ?? new JsonObject { ["showing"] = false, ["text"] = "" };
         return root;
     }
