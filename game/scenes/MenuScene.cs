@@ -95,7 +95,7 @@ public static class MenuScene
         select.button = button;
         select.panelLoading = loading;
         select.txtLevel = Ui.Label("txtLevel", face.Object, Center, new Vector2(0, -14), new Vector2(150, 70), "", 58, Color.White);
-        select.imgLock = Ui.Image("imgLock", face.Object, Center, new Vector2(0, -4), new Vector2(150, 140), DialogArt.LockCover, Color.White);
+        select.imgLock = Ui.Image("imgLock", face.Object, Center, Vector2.Zero, new Vector2(160, 140), DialogArt.LockCover, Color.White);
         select.starOn = Look.StarOn;
         select.starOff = Look.StarOff;
         select.stars = new Image[3];
