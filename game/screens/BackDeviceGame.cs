@@ -94,6 +94,11 @@ public sealed class BackDeviceGame : Behaviour
     {
         // A level whose content could not be read has its own way out, and nothing to pause.
         if (gameControll?.panelContentError is { ActiveInHierarchy: true }) return;
+        // The end panel's next and retry, and the continue's outcomes, start play again without saying so:
+        // a state naming a panel that is no longer open means the level is being played.
+        if ((status == Endgame && controlEndgame is not { IsActiveAndEnabled: true })
+            || (status == ContinueOffer && controlContinue is not { ActiveInHierarchy: true }))
+            status = Playing;
         switch (status)
         {
             case Playing:
@@ -127,8 +132,7 @@ public sealed class BackDeviceGame : Behaviour
     // The offer's own decline button does the same: the panel goes and the level ends as lost.
     private void DeclineContinue()
     {
-        if (controlContinue is not { ActiveInHierarchy: true }) return;
-        controlContinue.SetActive(false);
+        controlContinue!.SetActive(false);
         gameControll?.SkipAds();
     }
 }

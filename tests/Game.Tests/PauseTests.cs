@@ -35,6 +35,9 @@ public sealed class PauseTests : IDisposable
         { "the level's end on its way ignores it", _ => BackDeviceGame.status = BackDeviceGame.LevelOver, BackDeviceGame.LevelOver, SettingPause.NAME, false },
         { "an unknown state ignores it", _ => BackDeviceGame.status = 9, 9, SettingPause.NAME, false },
         { "the more-apps view hides", _ => BackDeviceGame.status = BackDeviceGame.MoreApps, BackDeviceGame.Playing, SettingPause.NAME, false },
+        // The end panel's next and retry start play again without resetting the state; the key must pause, not leave.
+        { "a state left by a closed end panel pauses", _ => BackDeviceGame.status = BackDeviceGame.Endgame, BackDeviceGame.Paused, SettingPause.NAME, true },
+        { "a state left by a closed continue offer pauses", _ => BackDeviceGame.status = BackDeviceGame.ContinueOffer, BackDeviceGame.Paused, SettingPause.NAME, true },
         // Declining the offer opens the end panel as a loss, and the end panel records itself.
         { "the continue offer is declined", t => { t.game.Controller.panelContinue!.SetActive(true); BackDeviceGame.status = BackDeviceGame.ContinueOffer; }, BackDeviceGame.Endgame, "panelContinue", false },
     };
