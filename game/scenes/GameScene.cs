@@ -86,6 +86,7 @@ public static class GameScene
         BuildControls(hud, gc);
         PropButtons.Build(hud);
         BuildWindows(windows, gc);
+        PauseWindows.Build(windows, gc);
         fail.panelContinue = gc.panelContinue;
         fail.panelEndgame = gc.panelEndgame;
     }
@@ -267,6 +268,7 @@ public static class GameScene
         gc.effectStar1 = Marker("effectStar1", 0.05f);
         gc.effectStar2 = Marker("effectStar2", 0.7f);
         gc.effectStar3 = Marker("effectStar3", 1f);
+        PauseWindows.PauseButton(hud, gc);
     }
 
     private static void BuildControls(SceneObject hud, GameControll gc)
