@@ -33,6 +33,7 @@ internal sealed class RaylibInput(RaylibWindow window) : IInputSource
     private Vector2 last;
     private bool? focused;
     private float stick;
+    private bool holding;
 
     /// <inheritdoc />
     public void Poll(List<InputEvent> events)
@@ -68,6 +69,13 @@ internal sealed class RaylibInput(RaylibWindow window) : IInputSource
             events.Add(new InputEvent(InputKind.Key, Name: KeyTable[i].name, Value: 0));
         }
         PollPad(events);
+
+        var held = Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsMouseButtonDown(MouseButton.Right);
+        if (held != holding)
+        {
+            holding = held;
+            events.Add(new InputEvent(InputKind.Hold, Value: held ? 1 : 0));
+        }
 
         var point = window.Letterbox.ToDesign(Raylib.GetMousePosition());
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))

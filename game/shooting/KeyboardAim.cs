@@ -52,12 +52,12 @@ public sealed class KeyboardAim : Behaviour
         var turn = k.Is("left", "left") || k.Is("a") ? -1 : k.Is("right", "right") || k.Is("d") ? 1 : 0;
         if (turn != 0)
         {
-            if (!Hold()) return;
+            if (!GripSlider()) return;
             slider!.Value += turn * Nudge;
             k.Handled = true;
             return;
         }
-        if ((k.Is("enter", "south") || k.Is("space")) && Hold())
+        if (k.Is("enter", "south") && GripSlider())
         {
             holding = false;
             slider!.EndHold();
@@ -74,12 +74,12 @@ public sealed class KeyboardAim : Behaviour
         var lean = keys.StickX;
         if (keys.IsKeyDown("left") || keys.IsKeyDown("a") || keys.IsPadDown("left")) lean -= 1;
         if (keys.IsKeyDown("right") || keys.IsKeyDown("d") || keys.IsPadDown("right")) lean += 1;
-        if (lean == 0 || !Hold()) return;
+        if (lean == 0 || !GripSlider()) return;
         slider!.Value += Math.Clamp(lean, -1f, 1f) * TurnRate * Engine.Clock.UnscaledDeltaTime;
     }
 
     // A held slider aim is kept across frames; a new one starts only when the player could aim now.
-    private bool Hold()
+    private bool GripSlider()
     {
         if (!CanAim) return false;
         if (holding && game!.shootBySlider) return true;

@@ -56,7 +56,7 @@ public sealed partial class EventSystem
             MoveFocus(0, 0);
             return null;
         }
-        if ((isPad ? name == "south" : name is "enter" or "space") && Focused is { } target)
+        if ((isPad ? name == "south" : name == "enter") && Focused is { } target)
         {
             focus = target;
             return Click(target);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Input;
 using BrickVolley.Platform.Objects;
@@ -67,6 +66,9 @@ public sealed partial class EventSystem
                 return Slide(e.Name, e.Value);
             case InputKind.Back:
                 engine.RaiseBackKey();
+                return null;
+            case InputKind.Hold:
+                engine.RaiseHold(e.Value > 0);
                 return null;
             case InputKind.Quit:
                 engine.Quit();

@@ -95,7 +95,6 @@ public sealed class FocusTests
 
     [Theory]
     [InlineData("enter", false)]
-    [InlineData("space", false)]
     [InlineData("south", true)]
     public void The_confirm_key_presses_the_focused_button_as_a_click_does(string key, bool pad)
     {
