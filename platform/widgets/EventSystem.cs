@@ -80,7 +80,7 @@ public sealed partial class EventSystem
             case InputKind.Key or InputKind.Pad:
                 return Key(e.Name, e.Kind == InputKind.Pad, e.Value != 0);
             case InputKind.Stick:
-                Keys.StickX = Math.Clamp(e.Value, -1f, 1f);
+                Keys.StickX = float.IsFinite(e.Value) ? Math.Clamp(e.Value, -1f, 1f) : 0f;
                 return null;
             default:
                 return $"unknown input {e.Kind}";

@@ -190,6 +190,9 @@ public sealed class FocusTests
         Assert.False(Events.Keys.IsPadDown("left"));
         Assert.True(Events.Keys.IsPadDown("right"));
         Assert.Equal(-1, Events.Keys.StickX);
+        Events.Handle(new InputEvent(InputKind.Stick, Value: float.NaN));
+        Assert.Equal(0, Events.Keys.StickX);
+        Events.Handle(new InputEvent(InputKind.Stick, Value: -1));
 
         Events.Handle(new InputEvent(InputKind.Pause, Value: 1));
         Assert.False(Events.Keys.IsKeyDown("left"));
