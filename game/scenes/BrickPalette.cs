@@ -26,6 +26,7 @@ public static class BrickPalette
     public static readonly string[] MarkNames = ["dot", "ring", "bar", "plus", "triangle", "diamond", "two dots", "star"];
 
     private static readonly List<Tracked> tracked = new();
+    private static readonly List<Color[]> trackedTables = new();
     private static int pruneAt = 64;
     [ThreadStatic] private static bool rebuilding;
 
@@ -79,13 +80,35 @@ public static class BrickPalette
         return sprite;
     }
 
+    /// <summary>
+    /// Registers a table of the eight band colours (a brick's burst of shards, say) so that a switch rewrites
+    /// it in place; returns the table.
+    /// </summary>
+    public static Color[] TrackColors(Color[] table)
+    {
+        lock (tracked)
+        {
+            trackedTables.Add(table);
+            Fill(table);
+        }
+        return table;
+    }
+
+    private static void Fill(Color[] table)
+    {
+        for (var band = 0; band < table.Length && band < ColourBlindColors.Length; band++) table[band] = ColorOf(band);
+    }
+
     private static void Apply(bool colourBlind)
     {
         if (colourBlind == ColourBlind) return;
         ColourBlind = colourBlind;
         lock (tracked)
+        {
             foreach (var t in tracked)
                 if (t.Sprite.TryGetTarget(out var s)) Repaint(s, t);
+            foreach (var table in trackedTables) Fill(table);
+        }
     }
 
     private static void Repaint(Sprite sprite, Tracked t)

@@ -124,11 +124,13 @@ public sealed class PaletteTests : IDisposable
                 {
                     Assert.Contains(FaceOf(brick), p => p.Color == BrickPalette.ColourBlindColors[brick.colorValue]);
                     Assert.Contains(FaceOf(brick), p => p.Color == Look.BrickNumber.WithAlpha(0.62f));
+                    Assert.Equal(BrickPalette.ColourBlindColors[brick.colorValue], brick.burstColors[brick.colorValue]);
                 }
                 Assert.Contains($"\"{BrickPalette.PrefsKey}\"", File.ReadAllText(game.PrefsPath));
 
                 Assert.False(BrickPalette.Toggle(game.Engine.Prefs));
                 Assert.Equal(normalFace, FaceOf(square).Select(p => p.Color));
+                Assert.Equal(Look.BrickColors[square.colorValue].color, square.burstColors[square.colorValue]);
                 BrickPalette.Set(game.Engine.Prefs, true);
                 game.Frames(1);
             }
