@@ -27,6 +27,8 @@ public sealed class KeyboardAim : Behaviour
     /// <summary>The prop buttons the keys 1, 2 and 3 press, in that order.</summary>
     public SceneObject[] props = [];
 
+    private static readonly string[] PropKeys = ["1", "2", "3"];
+
     private bool holding;
 
     /// <inheritdoc />
@@ -64,8 +66,6 @@ public sealed class KeyboardAim : Behaviour
             k.Handled = true;
         }
     }
-
-    private static readonly string[] PropKeys = ["1", "2", "3"];
 
     /// <inheritdoc />
     protected override void OnFrame()
