@@ -77,11 +77,13 @@ public sealed class KeyboardTests
         game.Until(() => Balls().Count > 0, 60, "the first ball");
         Assert.Equal(GameControll.SliderDirection(0.5f), gc.direction);
 
+        Press(game, Key("enter"));
+        Assert.False(gc.shootBySlider);
+        // An arrow the aim does not take moves the focus ring instead (onto the pause button, say), so
+        // no Enter follows it here: that would press the button the ring is on.
         game.Send(Key("left"));
         game.Frames(20);
-        Press(game, Key("enter"));
         Assert.Equal(0.5f, gc.slider!.Value);
-        Assert.False(gc.shootBySlider);
         game.Send(Key("left", false));
         game.UntilAim();
     }
