@@ -25,6 +25,7 @@ public static class GameSetup
     {
         ResetStatics();
         Layers.Apply(engine.Physics);
+        Scenes.BrickPalette.Load(engine.Prefs);
         engine.Physics.MaxTravelPerSubStep = Tuning.BrickCollider / 2 + Tuning.BallRadius - 0.03f;
         engine.Scenes.Register(BootScene, "boot", Scenes.BootScene.Build);
         engine.Scenes.Register(GameScene, "game", Scenes.GameScene.Build);
@@ -43,6 +44,11 @@ public static class GameSetup
         Board.EffectTouch.ResetStatics();
         SettingPause.ResetStatics();
         BackDeviceGame.ResetStatics();
+        BackDeviceStart.ResetStatics();
+        SelectLevel.ResetStatics();
+        MoreAppController.ResetStatics();
+        TestMoreApp.ResetStatics();
+        Services.ToolsExtend.NotificationSystem.ResetStatics();
         ObjectPoolerManager.ResetStatics();
         PlayerData.ResetStatics();
         HintManager.ResetStatics();

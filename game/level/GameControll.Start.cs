@@ -153,6 +153,7 @@ public sealed partial class GameControll
         score = 0;
         StopAllRoutines();
         if (!LoadDataMap()) return false;
+        ReportClampedStartBalls();
         GetPositionSpawnItem();
         SpawnItemFirst();
         CalculateMaxScore();
