@@ -47,6 +47,8 @@ public sealed partial class GameControll
     public IEnumerator SceneStart()
     {
         slMoveNext = 0;
+        boardLost = false;
+        BackDeviceGame.status = BackDeviceGame.Playing;
         CheckGameEndFail.checkWatchedVideos = false;
         firstLoaded = true;
         if (imgRunStar is not null) imgRunStar.FillAmount = 0;
@@ -115,6 +117,8 @@ public sealed partial class GameControll
     public void StartPlay()
     {
         slMoveNext = 0;
+        boardLost = false;
+        BackDeviceGame.status = BackDeviceGame.Playing;
         firstLoaded = true;
         CheckGameEndFail.checkWatchedVideos = false;
         if (imgRunStar is not null) imgRunStar.FillAmount = 0;
