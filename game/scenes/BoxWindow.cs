@@ -94,9 +94,11 @@ public static class BoxWindow
 
         var chestObj = chest.Object;
         var animator = slot.Object.AddComponent<Animator>()
-            .With(new AnimationState("Close", 0.01f, false, (_, _) =>
+            .With(new AnimationState("Close", 1.6f, true, (_, t) =>
             {
-                chestObj.Transform.LocalScale = Vector3.One;
+                // A closed chest breathes a little, to say it holds something.
+                var s = 1f + 0.03f * MathF.Sin(t / 1.6f * 2 * MathF.PI);
+                chestObj.Transform.LocalScale = new Vector3(s, s, 1);
                 chestObj.Transform.LocalRotation = 0;
                 glow.Color = Color.White.WithAlpha(0);
             }))
