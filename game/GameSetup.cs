@@ -1,4 +1,3 @@
-using BrickVolley.Game.Board;
 using BrickVolley.Game.Level;
 using BrickVolley.Game.Props;
 using BrickVolley.Game.Scenes;

@@ -1,4 +1,3 @@
-using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Physics;
 
 namespace BrickVolley.Game.Board;

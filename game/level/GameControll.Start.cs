@@ -46,13 +46,7 @@ public sealed partial class GameControll
     /// <summary>The scene-start routine: resume the saved game or lay a level fresh.</summary>
     public IEnumerator SceneStart()
     {
-        slMoveNext = 0;
-        boardLost = false;
-        BackDeviceGame.status = BackDeviceGame.Playing;
-        CheckGameEndFail.checkWatchedVideos = false;
-        firstLoaded = true;
-        if (imgRunStar is not null) imgRunStar.FillAmount = 0;
-        shotBall = false;
+        ResetForStart();
         vectorUnit = new Vector2(0, Yspace + 0.99f);
         if (!ReadStartBalls()) yield break;
         ObjectPooling = ObjectPoolerManager.Instance?.Transform;
@@ -64,12 +58,9 @@ public sealed partial class GameControll
             {
                 if (!ResumeOrLayFresh()) yield break;
             }
-            else
+            else if (!LayFresh(unlocked))
             {
-                InitPropInfo();
-                PlayStartEffect();
-                levelPlaying = unlocked;
-                if (!FreshStart()) yield break;
+                yield break;
             }
         }
         else if (levelPlaying == Prefs.GetInt(DataString.levelUnlock)
@@ -78,13 +69,32 @@ public sealed partial class GameControll
         {
             if (!ResumeOrLayFresh()) yield break;
         }
-        else
+        else if (!LayFresh(levelPlaying))
         {
-            InitPropInfo();
-            PlayStartEffect();
-            if (!FreshStart()) yield break;
+            yield break;
         }
         StartTail();
+    }
+
+    /// <summary>What every level start puts back, whichever way the level is entered.</summary>
+    private void ResetForStart()
+    {
+        slMoveNext = 0;
+        boardLost = false;
+        BackDeviceGame.status = BackDeviceGame.Playing;
+        CheckGameEndFail.checkWatchedVideos = false;
+        firstLoaded = true;
+        if (imgRunStar is not null) imgRunStar.FillAmount = 0;
+        shotBall = false;
+    }
+
+    /// <summary>Lays a level afresh: the props' start, the start effect and the fresh-start block.</summary>
+    private bool LayFresh(int level)
+    {
+        InitPropInfo();
+        PlayStartEffect();
+        levelPlaying = level;
+        return FreshStart();
     }
 
     /// <summary>The stored unlock level as a level that exists; the store is mended when it lies beyond the last one.</summary>
@@ -107,45 +117,21 @@ public sealed partial class GameControll
     /// <summary>Resumes the saved game, or lays the level fresh when the saved game cannot be resumed.</summary>
     private bool ResumeOrLayFresh()
     {
-        if (LoadGame()) return true;
-        InitPropInfo();
-        PlayStartEffect();
-        return FreshStart();
+        return LoadGame() || LayFresh(levelPlaying);
     }
 
     /// <summary>Starts a level again inside the open scene.</summary>
     public void StartPlay()
     {
-        slMoveNext = 0;
-        boardLost = false;
-        BackDeviceGame.status = BackDeviceGame.Playing;
-        firstLoaded = true;
-        CheckGameEndFail.checkWatchedVideos = false;
-        if (imgRunStar is not null) imgRunStar.FillAmount = 0;
-        shotBall = false;
+        ResetForStart();
         ControlSound.instance?.PlaySoundStart();
         dangreous?.SetActive(false);
         dangreous?.Parent?.SetActive(true);
         groupBallComeBack?.SetActive(false);
         groupShootBall?.SetActive(true);
-        bool started;
-        if (levelPlaying != 0)
-        {
-            InitPropInfo();
-            PlayStartEffect();
-            started = FreshStart();
-        }
-        else if (Playing())
-        {
-            started = ResumeOrLayFresh();
-        }
-        else
-        {
-            InitPropInfo();
-            PlayStartEffect();
-            levelPlaying = UnlockedLevel();
-            started = FreshStart();
-        }
+        var started = levelPlaying != 0 ? LayFresh(levelPlaying)
+            : Playing() ? ResumeOrLayFresh()
+            : LayFresh(UnlockedLevel());
         if (!started) return;
         StartTail();
         if (Engine.Current.Rng.Range(0, 100) > 50) GameADManager.instance?.ShowInterstitial("");

@@ -87,14 +87,13 @@ public sealed class GameADManager : Behaviour
     internal void Post(Action work) => handOver.Enqueue(work);
 
     /// <summary>
-    /// Runs the callbacks the network has reported, on the main loop. When the run asks for it the
-    /// network is first given the time to report what is due, and only what was queued by then runs
-    /// now, so that the same run hands the same callbacks over in the same frame.
+    /// Runs the callbacks the network has reported, on the main loop. The network is first given the time
+    /// to report what is due, and only what was queued by then runs now, so that the same run hands the
+    /// same callbacks over in the same frame.
     /// </summary>
     public void DispatchCallbacks()
     {
-        var devices = Engine.Current.Devices;
-        if (devices.Settings.SettleAdCallbacks) devices.Ads.Settle();
+        Engine.Current.Devices.Ads.Settle(Engine.Current.Clock.UnscaledTime);
         for (var n = handOver.Count; n > 0 && handOver.TryDequeue(out var work); n--) work();
     }
 

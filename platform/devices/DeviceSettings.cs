@@ -12,12 +12,6 @@ public sealed record DeviceSettings
     /// <summary>Seconds a placement takes to load.</summary>
     public float AdLoadDelay { get; init; }
 
-    /// <summary>
-    /// Whether the main loop waits, at its hand-over point, for the network's thread to finish what is due.
-    /// With no delays this makes every callback reach the game in a fixed frame, so headless runs repeat exactly.
-    /// </summary>
-    public bool SettleAdCallbacks { get; init; } = true;
-
     /// <summary>Length of a rewarded video overlay, seconds of real time.</summary>
     public float VideoSeconds { get; init; } = 6f;
 
@@ -39,6 +33,5 @@ public sealed record DeviceSettings
         Ads = ads,
         AdStartDelay = 0.5f,
         AdLoadDelay = 1f,
-        SettleAdCallbacks = false,
     };
 }

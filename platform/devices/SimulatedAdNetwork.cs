@@ -8,13 +8,15 @@ namespace BrickVolley.Platform.Devices;
 /// reports every callback from a worker thread of its own, so the game must hand them to its main loop.
 /// Its ads are ours and say so; with <see cref="AdPolicy.Play"/> they are overlays the player watches or
 /// closes, under the other policies their outcome is fixed, so that every path can be reached on purpose.
-/// The worker runs while there is work and ends after a second without any.
+/// The worker runs while there is work and ends after a second without any. Its delays are counted on the
+/// engine's unscaled clock, which the main loop hands it every frame through <see cref="Settle"/>, so a
+/// headless run or a replay sees every callback at the same frame however fast the machine runs.
 /// </summary>
 public sealed class SimulatedAdNetwork : IAdNetwork
 {
     private enum State { Idle, Loading, NoFill, Loaded, Showing }
 
-    private sealed record Work(long Due, long Seq, Action Run);
+    private sealed record Work(double Due, long Seq, Action Run);
 
     private readonly Engine engine;
     private readonly DeviceSettings settings;
@@ -22,6 +24,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     private readonly List<Work> pending = new();
     private readonly Dictionary<string, State> states = new();
     private readonly Stopwatch watch = Stopwatch.StartNew();
+    private double now;
     private readonly List<string> calls = new();
     private Thread? worker;
     private bool busy;
@@ -75,12 +78,18 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     /// <summary>The overlay that shows ads in the window, once one has been shown.</summary>
     public AdOverlay? Overlay => overlay;
 
-    /// <summary>Waits (at most two seconds) until the worker has done everything that is due now.</summary>
-    public void Settle()
+    /// <summary>
+    /// Moves the network's clock to the engine's unscaled time, then waits (at most two seconds) until the
+    /// worker has done everything that is due by then: every callback reaches the game in a fixed frame, so
+    /// a run, headless or recorded in the window, repeats exactly.
+    /// </summary>
+    public void Settle(double unscaledTime)
     {
         var deadline = watch.ElapsedMilliseconds + 2000;
         lock (gate)
         {
+            if (unscaledTime > now) now = unscaledTime;
+            Monitor.PulseAll(gate);
             while (busy || HasDueWork())
             {
                 var left = deadline - watch.ElapsedMilliseconds;
@@ -91,7 +100,6 @@ public sealed class SimulatedAdNetwork : IAdNetwork
 
     private bool HasDueWork()
     {
-        var now = watch.ElapsedTicks;
         for (var i = 0; i < pending.Count; i++)
             if (pending[i].Due <= now) return true;
         return false;
@@ -101,7 +109,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     {
         lock (gate)
         {
-            pending.Add(new Work(watch.ElapsedTicks + (long)(delaySeconds * Stopwatch.Frequency), seq++, run));
+            pending.Add(new Work(now + delaySeconds, seq++, run));
             if (worker is null)
             {
                 worker = new Thread(Run) { IsBackground = true, Name = "ad network" };
@@ -133,9 +141,9 @@ public sealed class SimulatedAdNetwork : IAdNetwork
                     next = pending[0];
                     foreach (var w in pending)
                         if (w.Due < next.Due || (w.Due == next.Due && w.Seq < next.Seq)) next = w;
-                    var wait = next.Due - watch.ElapsedTicks;
-                    if (wait <= 0) break;
-                    Monitor.Wait(gate, Math.Max(1, (int)(wait * 1000 / Stopwatch.Frequency)));
+                    if (next.Due <= now) break;
+                    // Woken when the main loop moves the clock on.
+                    Monitor.Wait(gate, 100);
                 }
                 pending.Remove(next);
                 busy = true;

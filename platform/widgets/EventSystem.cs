@@ -1,5 +1,4 @@
 using System.Numerics;
-using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Input;
 using BrickVolley.Platform.Objects;

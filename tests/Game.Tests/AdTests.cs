@@ -107,8 +107,11 @@ public sealed class AdTests
         Assert.Empty(heard);
         Assert.Equal("The AD is not ready", engine.Scenes.FindObjectOfType<HintUI>()!.Content!.Text);
 
+        // The network's delays run on the game's frames, not the wall clock: real time passing changes nothing.
         Thread.Sleep(400);
         host.RunFrames(2);
+        Assert.Null(GameADManager.instance.video);
+        host.RunFrames(14);
         Assert.NotNull(GameADManager.instance.video);
     }
 
