@@ -10,7 +10,7 @@ namespace BrickVolley.Game.Board;
 
 /// <summary>
 /// A red-packet brick: a numbered square that every hit lowers by exactly one, fire ball or not. Broken by
-/// hits it opens the reward box; a blast or the remover takes it away with nothing more. It never scores.
+/// hits it opens the reward box; a blast or a remover takes it away with nothing more. It never scores.
 /// </summary>
 public sealed class SquareRedpacketItem : Behaviour
 {
@@ -50,6 +50,11 @@ public sealed class SquareRedpacketItem : Behaviour
                 Bom();
                 break;
             case Layers.Remover:
+                Object.SetActive(false);
+                break;
+            case Layers.ItemRemover:
+                // Below the last row: the packet is gone from the board, and from the saved game with it.
+                if (InRange(GameControll.keysDim)) GameControll.keysDim[stt] = 0;
                 Object.SetActive(false);
                 break;
             case Layers.Beam:

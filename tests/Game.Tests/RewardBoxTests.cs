@@ -212,4 +212,35 @@ public sealed class RewardBoxTests
         Assert.Same(box.canClickSpr, box.openBoxBtnImg!.Sprite);
         Assert.True((bool)StateDump.Build(game.Engine)["active"]![BoxUI.NAME]!);
     }
+
+    [Fact]
+    public void A_packet_neither_loses_the_level_at_the_bottom_nor_keeps_it_from_being_won()
+    {
+        using var game = new TestGame();
+        game.WriteLevel(1, PlayKit.BoardOf("0 0 0 0 1:1 0 0 0 0", PlayKit.Empty, PlayKit.Empty, PlayKit.Empty, PlayKit.Empty,
+            PlayKit.Empty, PlayKit.Empty, PlayKit.Empty, "0 0 0 25:9 0 0 0 0 0"));
+        game.WriteBallStarting(3);
+        game.Start(1);
+        var gc = game.Controller;
+        var packet = Packet();
+        var stt = packet.stt;
+
+        RowMove(game);
+        game.Frames(30);
+        Assert.False(packet.Object.ActiveSelf);
+        Assert.Equal(0, GameControll.keysDim[stt]);
+        Assert.False(gc.panelContinue!.ActiveSelf);
+        Assert.False(gc.dangreous!.ActiveSelf);
+
+        using var second = new TestGame();
+        second.WriteLevel(1, PlayKit.BoardOf("0 0 0 0 1:1 0 0 0 0", "0 0 0 25:9 0 0 0 0 0"));
+        second.WriteBallStarting(3);
+        second.Start(1);
+        PlayKit.Bricks().Single().TakeDamage();
+        second.Controller.endTurn = false;
+        second.Controller.EndTurn();
+        second.Frames(2);
+        Assert.True(second.Controller.panelEndgame!.ActiveSelf);
+        Assert.True(ControlEndgame.win);
+    }
 }
