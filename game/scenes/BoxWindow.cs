@@ -79,7 +79,7 @@ public static class BoxWindow
     {
         var slot = Ui.Image(name, parent, new Vector2(0.5f, 0f), at, new Vector2(230, 230), null, Color.Clear);
         var glow = Ui.Image(name + "Glow", slot.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230, 230), ChestGlow, Color.White.WithAlpha(0));
-        var shadow = Ui.Image(name + "Shadow", slot.Object, new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(170, 40), Shadow, Color.White);
+        var shadow = Ui.Image(name + "Shadow", slot.Object, new Vector2(0.5f, 0.5f), new Vector2(0, 74), new Vector2(210, 34), Shadow, Color.White);
         var chest = Ui.Image(name + "Chest", slot.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 180), ChestClosed, Color.White, true);
         var button = chest.Object.AddComponent<Button>();
 
