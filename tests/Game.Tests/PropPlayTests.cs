@@ -193,4 +193,23 @@ public sealed class PropPlayTests
         RowMove(game);
         Assert.Equal(0f, button.mask.FillAmount);
     }
+
+    [Fact]
+    public void A_bomb_used_just_before_the_level_restarts_ends_no_turn_of_the_new_level()
+    {
+        var game = new TestGame();
+        using var _ = game;
+        SeedPrefs(game, ("bombnum", 1));
+        game.WriteLevel(1, PlayKit.LevelOf([.. Enumerable.Repeat(Strong, 10)]));
+        game.WriteBallStarting(3);
+        game.Start(1);
+        var gc = game.Controller;
+        game.Tap(nameof(GameControll.ReviveBomb));
+        ObjectPoolerManager.Instance!.OffAllObject();
+        gc.StartPlay();
+        game.Frames(90);
+        Assert.Equal(0, gc.slMoveNext);
+        Assert.True(gc.endTurn);
+        Assert.Equal(81, PlayKit.BoardObjects().Count);
+    }
 }
