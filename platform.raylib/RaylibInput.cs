@@ -14,6 +14,7 @@ internal sealed class RaylibInput(RaylibWindow window) : IInputSource
 {
     private Vector2 last;
     private bool? focused;
+    private bool holding;
 
     /// <inheritdoc />
     public void Poll(List<InputEvent> events)
@@ -29,6 +30,13 @@ internal sealed class RaylibInput(RaylibWindow window) : IInputSource
         {
             if (key == KeyboardKey.Escape) events.Add(new InputEvent(InputKind.Back));
             else if (key == KeyboardKey.F11) window.ToggleFullScreen();
+        }
+
+        var held = Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsMouseButtonDown(MouseButton.Right);
+        if (held != holding)
+        {
+            holding = held;
+            events.Add(new InputEvent(InputKind.Hold, Value: held ? 1 : 0));
         }
 
         var point = window.Letterbox.ToDesign(Raylib.GetMousePosition());

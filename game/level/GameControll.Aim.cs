@@ -71,8 +71,16 @@ public sealed partial class GameControll
             Preview(direction, true);
             down = true;
         }
+        else
+        {
+            // A newcomer grabs the ball first; say where an aim starts instead of doing nothing.
+            Props.HintManager.AddHint(AimBelowLimitHint);
+        }
         ShowLaunchStack();
     }
+
+    /// <summary>The hint shown for a press below the aiming limit.</summary>
+    public const string AimBelowLimitHint = "Drag above the line to aim";
 
     /// <summary>Pointer drag: follows the finger, or holds the aim while the first hit lies in the bottom area.</summary>
     public void PointerDrag()

@@ -48,6 +48,16 @@ public static class GameScene
         lineSprite.Size = new Vector2(2 * Tuning.WallX, 0.04f);
         lineSprite.SortingOrder = Templates.Order.Line;
 
+        // Where an aim may start: a faint band just above the aiming limit with a fine line on it.
+        var aimBand = new SceneObject("AimLimit", world);
+        aimBand.Transform.Position = new Vector3(0, GameControll.LowestAim + 0.2f, 0);
+        var aimSprite = aimBand.AddComponent<SpriteRenderer>();
+        aimSprite.Sprite = new Sprite("aimLimit",
+            new SpritePart(ShapeKind.Rect, Vector2.Zero, Vector2.One, Look.Accent.WithAlpha(0.07f)),
+            new SpritePart(ShapeKind.Rect, new(0, -0.5f + 0.03f), new(1f, 0.06f), Look.Accent.WithAlpha(0.35f)));
+        aimSprite.Size = new Vector2(2 * Tuning.WallX - 0.1f, 0.4f);
+        aimSprite.SortingOrder = Templates.Order.Line;
+
         Trigger(world, "Remover", new Vector2(0, Tuning.RemoverBottom + 3f), new Vector2(12f, 6f), Layers.Remover);
         Trigger(world, "ItemRemover", new Vector2(0, Tuning.BottomTriggerY), new Vector2(12f, 0.2f), Layers.ItemRemover);
 
@@ -293,6 +303,17 @@ public static class GameScene
 
         var comeBack = new SceneObject("groupBallComeBack", hud);
         Ui.Button("ButtonBallComeBack", comeBack, bottom, new Vector2(0, -150), new Vector2(420, 110), "Call back", Look.ButtonBlue, gc.ButtonBallComeBack);
+        var fast = new SceneObject("FastForward", hud).AddComponent<FastForward>();
+        var fastButton = Ui.Button("ButtonFastForward", comeBack, bottom, new Vector2(330, -150), new Vector2(150, 110), ">>", Look.ButtonGrey, fast.ButtonFastForward);
+        fast.buttonFace = fastButton.Object.GetComponent<Image>();
+        fast.onColor = Look.Gold;
+        fast.offColor = Color.White;
+        fast.volleyGroup = comeBack;
+        var fastOn = new SceneObject("fastForwardOn", hud);
+        var badgeFace = Ui.Image("FastBadge", fastOn, new Vector2(1f, 0f), new Vector2(-120, 350), new Vector2(170, 70), Look.ButtonFace("fastFace", Look.ButtonOrange), Color.White);
+        Ui.Label("FastBadgeText", badgeFace.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -3), new Vector2(160, 60), ">> x3", 36, Color.White);
+        fastOn.SetActive(false);
+        fast.indicator = fastOn;
         comeBack.SetActive(false);
         gc.groupBallComeBack = comeBack;
 

@@ -297,7 +297,7 @@ public static class Templates
         {
             var piece = new SceneObject("piece", root);
             var a = i * MathF.PI / 4 + 0.3f;
-            var size = i % 2 == 0 ? 0.22f : 0.15f;
+            var size = i % 2 == 0 ? 0.28f : 0.2f;
             AddSprite(piece, Sprite.Box("shard", Color.White, 0.3f), new Vector2(size, size), Order.Touch);
             piece.AddComponent<Shard>().Direction = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (i % 2 == 0 ? 1.6f : 2.3f);
         }
@@ -359,10 +359,13 @@ public static class Templates
         text.SortingOrder = Order.Line + 2;
         var skeleton = root.AddComponent<SkeletonAnimation>().With(new AnimationState("start", 1.6f, false, (_, t) =>
         {
-            // In from the left, a beat in place, out to the right while it fades.
-            var x = t < 0.3f ? -2 * Tuning.WallX * (1 - EaseOutBack(t / 0.3f)) : t > 1.1f ? 2 * Tuning.WallX * Ease((t - 1.1f) / 0.5f) : 0f;
+            // The band opens from the middle out to the walls, the word pops in once it is open, and
+            // both fade where they stand: nothing of it ever leaves the board's width.
+            var open = t < 0.3f ? MathF.Max(0.01f, 1 - (1 - t / 0.3f) * (1 - t / 0.3f)) : 1f;
             var alpha = t > 1.1f ? MathF.Max(0, 1 - (t - 1.1f) / 0.5f) : 1f;
-            banner.Transform.LocalPosition = new Vector3(x, StartBannerY, 0);
+            var pop = t < 0.25f ? 0f : t < 0.5f ? EaseOutBack((t - 0.25f) / 0.25f) : 1f;
+            banner.Transform.LocalScale = new Vector3(open, 1, 1);
+            word.Transform.LocalScale = new Vector3(pop / open, pop, 1);
             band.Color = Color.White.WithAlpha(alpha);
             text.Color = Color.White.WithAlpha(alpha);
             text.Shadow = Look.TextShadow.WithAlpha(Look.TextShadow.A * alpha);
@@ -371,8 +374,6 @@ public static class Templates
         effect.skeletonAnimation = skeleton;
         effect.anim = "start";
     });
-
-    private static float Ease(float u) => u * u;
 
     private static float EaseOutBack(float u)
     {

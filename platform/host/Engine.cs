@@ -105,6 +105,11 @@ public sealed class Engine
         Broadcast(b => b.OnApplicationPause(paused));
     }
 
+    /// <summary>Called when the fast-forward key is pressed (true) or let go (false).</summary>
+    public event Action<bool>? Hold;
+
+    internal void RaiseHold(bool down) => Hold?.Invoke(down);
+
     /// <summary>Brings a dormant object tree to life: creation and activation hooks of its active part run now.</summary>
     internal void Awaken(SceneObject root)
     {

@@ -30,6 +30,8 @@ public enum InputKind
     Quit,
     /// <summary>The application pauses (value 1: it lost the focus) or resumes (value 0).</summary>
     Pause,
+    /// <summary>The fast-forward key (Space or the right mouse button) held down (Value 1) or let go (Value 0).</summary>
+    Hold,
 }
 
 /// <summary>One input event of a frame; also the unit of a recording.</summary>
@@ -53,6 +55,7 @@ public readonly record struct InputEvent(InputKind Kind, Vector2 Point = default
             InputKind.Tap => $"tap {Name}",
             InputKind.Slide => $"slide {Name} {Value.ToString("R", c)}",
             InputKind.Back => "back",
+            InputKind.Hold => $"hold {Value.ToString("R", c)}",
             InputKind.Quit => "quit",
             InputKind.Pause => Value != 0 ? "pause on" : "pause off",
             InputKind.TouchUp => "touchup",
@@ -73,6 +76,7 @@ public readonly record struct InputEvent(InputKind Kind, Vector2 Point = default
             "tap" when p.Length == 2 => new InputEvent(InputKind.Tap, Name: p[1]),
             "slide" when p.Length == 3 => new InputEvent(InputKind.Slide, Name: p[1], Value: F(2)),
             "back" => new InputEvent(InputKind.Back),
+            "hold" when p.Length == 2 => new InputEvent(InputKind.Hold, Value: F(1)),
             "quit" => new InputEvent(InputKind.Quit),
             "pause" when p.Length == 2 && (p[1] is "on" or "off") => new InputEvent(InputKind.Pause, Value: p[1] == "on" ? 1 : 0),
             "touchup" => new InputEvent(InputKind.TouchUp),

@@ -183,14 +183,24 @@ public sealed class PrefsStore
                 return;
             }
             var dropped = new List<string>();
+            var index = 0;
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
-                if (values.ContainsKey(entry.Name))
-                    dropped.Add($"{Quote(entry.Name)} appears twice");
-                else if (PrefValue.TryFromJson(entry.Value, out var value, out var why))
-                    values[entry.Name] = value;
-                else
-                    dropped.Add($"{Quote(entry.Name)} {why}");
+                index++;
+                try
+                {
+                    if (values.ContainsKey(entry.Name))
+                        dropped.Add($"{Quote(entry.Name)} appears twice");
+                    else if (PrefValue.TryFromJson(entry.Value, out var value, out var why))
+                        values[entry.Name] = value;
+                    else
+                        dropped.Add($"{Quote(entry.Name)} {why}");
+                }
+                catch (InvalidOperationException)
+                {
+                    // The parser checks the encoding of a text only when the text is read.
+                    dropped.Add($"number {index.ToString(CultureInfo.InvariantCulture)} holds text that is not UTF-8");
+                }
             }
             if (dropped.Count == 0) return;
             // The good entries stay; the copy keeps what the player had, and the next write leaves the bad ones out.

@@ -65,6 +65,9 @@ public sealed class EventSystem
             case InputKind.Back:
                 engine.RaiseBackKey();
                 return null;
+            case InputKind.Hold:
+                engine.RaiseHold(e.Value > 0);
+                return null;
             case InputKind.Quit:
                 engine.Quit();
                 return null;

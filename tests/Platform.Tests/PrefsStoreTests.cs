@@ -136,6 +136,23 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(["b", "h"], Open().Entries.Select(e => e.Key));
     }
 
+    [Theory]
+    [InlineData("\"a\xff\": {\"type\": \"int\", \"value\": 1}")]
+    [InlineData("\"a\": {\"type\": \"string\", \"value\": \"x\xffy\"}")]
+    [InlineData("\"a\": {\"type\": \"in\xfft\", \"value\": 1}")]
+    public void An_entry_with_bytes_that_are_not_utf8_is_dropped_and_the_good_entries_stay(string bad)
+    {
+        // Each char of the case stands for one byte, so the file holds the invalid byte itself.
+        var bytes = ("{\"b\": {\"type\": \"int\", \"value\": 5}, " + bad + "}").Select(c => (byte)c).ToArray();
+        File.WriteAllBytes(FilePath, bytes);
+
+        var store = Open();
+
+        Assert.Equal(["b"], store.Entries.Select(e => e.Key));
+        Assert.Single(log.Errors);
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(dir.Path), f => f != FilePath)));
+    }
+
     [Fact]
     public void A_file_written_with_a_byte_order_mark_is_read_whole()
     {

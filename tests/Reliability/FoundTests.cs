@@ -12,7 +12,8 @@ public sealed class FoundTests
     [InlineData(15, 539, new[] { 0f, 0f, 0f, -0.0719f, 1f, 9.56E-06f, -0.017857144f, -2.183908f })]
     public void A_continue_granted_during_a_row_move_leaves_the_board_on_its_grid(int level, int seed, float[] aims)
     {
-        using var game = new TestGame(seed).Start(level);
+        using var game = new TestGame(seed);
+        Play.Start(game, level);
         var gc = game.Controller;
         for (var i = 0; i < aims.Length; i += 2)
         {
@@ -24,5 +25,32 @@ public sealed class FoundTests
             return;
         }
         Assert.Fail("the continue was never offered");
+    }
+
+    // A ball can come to rest against the board and never reach the bottom line: in a top corner pressed
+    // into the ceiling and the wall, flat against a side wall, or gliding flat between bricks. Each row is
+    // a level, its seed and the aims up to the volley that never ended.
+    [Theory]
+    [InlineData(33, 464, new[] { -1.316E-27f, 0.028571429f, -4.326E-12f, -6.117E-16f, 4.6f, -4.6f, -4.568407E-39f, -5.804E-10f })]
+    [InlineData(28, 24, new[] { 4.6f, -4.577778f, 0f, -3.008E-25f })]
+    [InlineData(40, 883, new[] { -0.9166667f, -4.7868853f })]
+    public void A_ball_that_slows_to_rest_on_the_board_still_ends_its_volley(int level, int seed, float[] aims)
+    {
+        using var game = new TestGame(seed);
+        Play.Start(game, level);
+        for (var i = 0; i < aims.Length; i += 2)
+            if (Play.Volley(game, aims[i], aims[i + 1]) == VolleyOutcome.LevelOver) return;
+    }
+
+    // A byte that is not UTF-8 inside a type or a key (one flipped bit does it) made the store's start throw
+    // instead of keeping the file aside.
+    [Theory]
+    [InlineData("\"type\": \"int")]
+    [InlineData("\"fireballnum\"")]
+    public void A_preferences_file_with_a_byte_that_is_not_utf8_starts_the_game(string near)
+    {
+        var file = (byte[])PrefsFuzz.SavedGame.Clone();
+        file[System.Text.Encoding.UTF8.GetString(file).IndexOf(near, StringComparison.Ordinal) + near.Length - 2] ^= 0x80;
+        PrefsFuzz.Check(file, 1, (0.3f, 3f));
     }
 }

@@ -7,8 +7,8 @@ namespace BrickVolley.Reliability;
 
 /// <summary>
 /// Level files and starting ball counts, mutated from the shipped ones or made up, through the reader and the
-/// level start: every one either starts a level whose first volley ends, or shows the content-fault panel with
-/// one log line and a short, printable excerpt.
+/// level start: every one either starts a level whose first volley ends (by itself or when the player calls the
+/// balls back), or shows the content-fault panel with one log line and a short, printable excerpt.
 /// </summary>
 public static class LevelFuzz
 {
@@ -62,7 +62,8 @@ public static class LevelFuzz
         var fault = gc.panelContentError is { ActiveInHierarchy: true };
         if (fault)
         {
-            var errors = game.Engine.Log.Errors;
+            // A machine out of file watchers says so in the log too; that line is no part of the fault.
+            var errors = game.Engine.Log.Errors.Where(e => !e.StartsWith("remote settings:", StringComparison.Ordinal)).ToList();
             if (errors.Count != 1) throw new InvalidOperationException($"the content fault logged {errors.Count} lines: {string.Join(" | ", errors)}");
             var shown = gc.txtContentError?.Text ?? "";
             if (shown.Length > LongestMessage || shown.Any(c => char.IsControl(c) || c == '\uFFFD'))
@@ -70,6 +71,6 @@ public static class LevelFuzz
             return;
         }
         if (!GameSetup.CanAim()) throw new HangException("the level neither started nor showed the content-fault panel within 600 frames");
-        Play.Volley(game, aim.X, aim.Y);
+        Play.Volley(game, aim.X, aim.Y, callBack: true);
     }
 }

@@ -44,16 +44,27 @@ public static class Play
     /// <summary>True when the level end panel or the continue offer is open.</summary>
     public static bool LevelOver(GameControll gc) => gc.panelEndgame is { ActiveInHierarchy: true } || gc.panelContinue is { ActiveInHierarchy: true };
 
-    /// <summary>Aims, releases and runs the volley to its end, checking every frame; a volley that does not end in two minutes is a hang.</summary>
-    public static VolleyOutcome Volley(TestGame game, float x, float y)
+    /// <summary>
+    /// Aims, releases and runs the volley to its end, checking every frame; a volley that does not end in two
+    /// minutes is a hang. With <paramref name="callBack"/> the player calls the balls back at two minutes
+    /// instead, and only a volley still out two minutes after that is a hang: content may hold bricks that
+    /// take thousands of hits, around which a ball can rightly fly for a long time.
+    /// </summary>
+    public static VolleyOutcome Volley(TestGame game, float x, float y, bool callBack = false)
     {
         var gc = game.Controller;
         game.Aim(x, y);
         if (gc.endTurn && !gc.shotBall && gc.ballShooted == 0) return VolleyOutcome.NoShot;
+        var limit = TurnLimit;
         for (var frame = 0; !gc.ballEnd; frame++)
         {
-            if (frame >= TurnLimit)
-                throw new HangException($"the volley aimed at ({x}, {y}) is still out after two minutes; {BallReport()}");
+            if (frame >= limit && callBack && limit == TurnLimit && gc.groupBallComeBack is { ActiveInHierarchy: true })
+            {
+                game.Send(new Platform.Input.InputEvent(Platform.Input.InputKind.Tap, Name: "ButtonBallComeBack"));
+                limit += TurnLimit;
+            }
+            if (frame >= limit)
+                throw new HangException($"the volley aimed at ({x}, {y}) is still out after {(limit > TurnLimit ? "two minutes and a call back" : "two minutes")}; {BallReport()}");
             game.Frames(1);
             CheckFrame(game.Engine);
         }

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Unicode;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using BrickVolley.Game;
+using BrickVolley.Game.Props;
 using BrickVolley.Platform.Storage;
 using BrickVolley.Platform.Util;
 using BrickVolley.Tests.Fixtures;
@@ -33,7 +35,7 @@ public static class PrefsFuzz
         store.SetInt("bombnum", 1);
         store.SetInt("increasenum", 3);
         store.Flush();
-        game.Start(10);
+        Play.Start(game, 10);
         Play.Volley(game, 0.7f, 3f);
         Play.Volley(game, -2f, 1.5f);
         game.Quit();
@@ -95,14 +97,14 @@ public static class PrefsFuzz
             throw new HangException($"the game did not reach a level it can play within 600 frames; log: {string.Join(" | ", game.Engine.Log.Errors)}");
 
         var aside = Directory.GetFiles(game.DataDir, "prefs.json.corrupt-*");
-        if (!wellFormed)
+        if (aside.Length > 1) throw new InvalidOperationException($"one file was kept aside {aside.Length} times");
+        if (aside.Length == 1 && !File.ReadAllBytes(aside[0]).AsSpan().SequenceEqual(file)) throw new DataLostException("the file kept aside differs from the file that was found");
+        // Bytes that are not UTF-8 inside a text may be read as a replacement char or make the file
+        // unreadable; either is sound, so only a file of clean UTF-8 says whether it must be set aside.
+        if (Utf8.IsValid(file))
         {
-            if (aside.Length != 1) throw new DataLostException($"a file the store cannot read whole was kept aside {aside.Length} times");
-            if (!File.ReadAllBytes(aside[0]).AsSpan().SequenceEqual(file)) throw new DataLostException("the file kept aside differs from the file that was found");
-        }
-        else if (aside.Length != 0)
-        {
-            throw new InvalidOperationException("a well-formed file was kept aside as corrupt");
+            if (!wellFormed && aside.Length == 0) throw new DataLostException("a file the store cannot read whole was not kept aside");
+            if (wellFormed && aside.Length == 1) throw new InvalidOperationException("a well-formed file was kept aside as corrupt");
         }
 
         var store = game.Engine.Prefs;
@@ -146,7 +148,7 @@ public static class PrefsFuzz
                 wellFormed = false;
                 continue;
             }
-            var inRange = v.Kind == PrefKind.Int && (key is "fireballnum" or "bombnum" or "increasenum" ? v.Int >= 0 : v.Int is >= 0 and <= 3);
+            var inRange = v.Kind == PrefKind.Int && (key is "fireballnum" or "bombnum" or "increasenum" ? v.Int is >= 0 and <= PlayerData.MaxStored : v.Int is >= 0 and <= 3);
             if (inRange) good[key] = v;
         }
         return good;

@@ -141,7 +141,7 @@ public static class Runner
                     var cause = Cause(e);
                     var why = cause is HangException or DataLostException
                         ? cause.Message
-                        : string.Join("\n", cause.ToString().Split('\n').Take(12));
+                        : string.Join("\n", cause.ToString().Split('\n').Where(l => !l.Contains("at System.Text.") && !l.Contains("at CsCheck.")).Take(16));
                     Report(cause switch { HangException => "hang", DataLostException => "lost", _ => "fault" }, ReferenceEquals(e, cause) ? why : why + "\n" + e.Message);
                     failures++;
                     if (!keepGoing || failures >= FailuresPerWorker) break;

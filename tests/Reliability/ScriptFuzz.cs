@@ -24,7 +24,8 @@ public static partial class ScriptFuzz
     private static readonly Lazy<string[]> buttons = new(() =>
     {
         var names = new SortedSet<string>(StringComparer.Ordinal) { "nothing", "ObjectPooling", "slider", "" };
-        using var game = new TestGame(1).Start(1);
+        using var game = new TestGame(1);
+        Play.Start(game, 1);
         void Collect(SceneObject o)
         {
             if (o.GetComponent<Button>() is not null) names.Add(o.Name);
@@ -81,11 +82,14 @@ public static partial class ScriptFuzz
         Tally.Case("script " + Mutate.Show(script));
         var path = Path.Combine(dir, "script.txt");
         File.WriteAllText(path, script);
-        var data = Path.Combine(dir, "data");
-        if (Directory.Exists(data)) Directory.Delete(data, true);
+        var data = Path.Combine(dir, "data-" + Guid.NewGuid().ToString("N"));
         var (code, output) = Launch(
             "--headless", "--frames", FrameCap.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture),
             "--data-dir", data, "--content", TestGame.ShippedContent, "--script", path);
+        // The run before this one watched its data folder until this run's engine replaced it; a folder
+        // deleted under a live watcher would keep its inotify instance for the life of the process.
+        foreach (var old in Directory.GetDirectories(dir, "data-*"))
+            if (old != data) Directory.Delete(old, true);
         if (StackTrace().IsMatch(output)) throw new InvalidOperationException($"the run printed a stack trace (exit code {code}): {output}");
         if (code == 0) return;
         if (code != 2) throw new InvalidOperationException($"the run ended with exit code {code}: {output}");

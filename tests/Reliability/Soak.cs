@@ -68,7 +68,7 @@ public static class Soak
             Launch();
             while (Frame < frames)
             {
-                if (due.Count == 0 && Frame >= idleUntil && !(idleForAim && !GameSetup.CanAim() && Frame < idleUntil + Play.TurnLimit)) Choose();
+                if (due.Count == 0 && Frame >= idleUntil && !(idleForAim && TurnUnderWay() && Frame < idleUntil + Play.TurnLimit)) Choose();
                 var input = false;
                 while (due.Count > 0 && due.Peek().At <= Frame)
                 {
@@ -103,9 +103,15 @@ public static class Soak
             }
         }
 
+        // A volley or its row move is running on an open board: what an aim waits for before the next input.
+        private static bool TurnUnderWay() =>
+            GameControll.instane is { IsAlive: true } gc && gc.Object.ActiveInHierarchy && !gc.endTurn && !Play.LevelOver(gc)
+            && gc.panelContentError is not { ActiveInHierarchy: true };
+
         private void Launch()
         {
-            game = new TestGame(rng.Next(1, 1000), data).Start();
+            game = new TestGame(rng.Next(1, 1000), data);
+            Play.Start(game);
             due.Clear();
             couldAim = false;
             turnOver = true;

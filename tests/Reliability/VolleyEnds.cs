@@ -30,7 +30,8 @@ public static class VolleyEnds
     /// <summary>Plays the aims on a level until it ends, granting the continue when it is offered; returns the aims played.</summary>
     public static int Volleys(int level, int seed, (float X, float Y)[] aims)
     {
-        using var game = new TestGame(seed).Start(level);
+        using var game = new TestGame(seed);
+        Play.Start(game, level);
         var gc = game.Controller;
         var played = 0;
         foreach (var (x, y) in aims)

@@ -19,6 +19,7 @@ public static class BotCommand
           --csv FILE           write every result as CSV (default bot-results.csv)
           --svg FILE           write the plot of win and three-star rates per level (default bot-curve.svg)
           --quiet              no progress bar
+          --from FILE          play nothing: table and plot from a CSV file of an earlier run
         """;
 
     /// <summary>Runs the bot; returns the exit code (2 for a bad option).</summary>
@@ -39,6 +40,7 @@ public static class BotCommand
         var worker = new WorkerOptions(o.ContentDir, o.MaxTurns, o.Width);
         if (o.Worker) return WorkerPool.Serve(worker);
 
+        if (o.From is { } from) return Report(ReadResults(from), o, writeCsv: false);
         var levels = o.Levels ?? LevelsIn(o.ContentDir);
         if (levels.Count == 0)
         {
@@ -56,14 +58,35 @@ public static class BotCommand
         var results = WorkerPool.Run(jobs, o.Jobs, worker, r => bar?.Step(r));
         bar?.Done();
 
+        return Report(results, o, writeCsv: true);
+    }
+
+    private static List<LevelResult>? ReadResults(string path)
+    {
+        try
+        {
+            var lines = File.ReadAllLines(path);
+            if (lines.Length == 0 || lines[0] != LevelResult.CsvHeader) throw new FormatException("it is not a CSV file written by the bot");
+            return lines.Skip(1).Where(l => l.Length > 0).Select(LevelResult.FromCsv).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Console.Error.WriteLine($"brickvolley-bot: cannot read {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static int Report(List<LevelResult>? results, Options o, bool writeCsv)
+    {
+        if (results is null) return 2;
         results = results.OrderBy(r => r.Level).ThenBy(r => Array.IndexOf(Strategy.All, r.Strategy)).ThenBy(r => r.Seed).ToList();
-        File.WriteAllLines(o.Csv, [LevelResult.CsvHeader, .. results.Select(r => r.ToCsv())]);
+        if (writeCsv) File.WriteAllLines(o.Csv, [LevelResult.CsvHeader, .. results.Select(r => r.ToCsv())]);
         var summary = Summary.Of(results);
         File.WriteAllText(o.Svg, CurvePlot.Svg(summary));
         Console.WriteLine(Summary.Table(summary));
         foreach (var r in results.Where(r => r.Outcome == "error"))
             Console.WriteLine($"level {r.Level} {r.Strategy} seed {r.Seed}: {r.Error}");
-        Console.WriteLine($"wrote {o.Csv} and {o.Svg}");
+        Console.WriteLine(writeCsv ? $"wrote {o.Csv} and {o.Svg}" : $"wrote {o.Svg}");
         return results.Any(r => r.Outcome == "error") ? 1 : 0;
     }
 
@@ -86,6 +109,7 @@ public static class BotCommand
         public int Seeds = 3, SearchSeeds = 1, Jobs = Environment.ProcessorCount, Width = 24, MaxTurns = 80;
         public string ContentDir = Path.Combine(AppContext.BaseDirectory, "content");
         public string Csv = "bot-results.csv", Svg = "bot-curve.svg";
+        public string? From;
         public bool Quiet, Worker, Help;
 
         public bool Parse(string[] args, out string error)
@@ -126,6 +150,7 @@ public static class BotCommand
                         case "--csv": Csv = Next(); break;
                         case "--svg": Svg = Next(); break;
                         case "--quiet": Quiet = true; break;
+                        case "--from": From = Next(); break;
                         case "--worker": Worker = true; break;
                         case "--help" or "-h": Help = true; break;
                         default: throw new FormatException($"unknown option '{a}'");

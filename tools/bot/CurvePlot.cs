@@ -23,7 +23,7 @@ public static class CurvePlot
         var sb = new StringBuilder();
         sb.AppendLine(c, $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{W}\" height=\"{H}\" viewBox=\"0 0 {W} {H}\" font-family=\"sans-serif\" font-size=\"12\">");
         sb.AppendLine(c, $"<rect width=\"{W}\" height=\"{H}\" fill=\"white\"/>");
-        sb.AppendLine(c, $"<text x=\"{W / 2}\" y=\"22\" text-anchor=\"middle\" font-size=\"15\">Win rate (solid) and three-star rate (dashed) per level</text>");
+        sb.AppendLine(c, $"<text x=\"{W / 2}\" y=\"22\" text-anchor=\"middle\" font-size=\"15\">Win rate (solid) and three-star rate (dashed), averaged over five levels; dots: win rate of each level</text>");
         if (summary.Count == 0)
         {
             sb.AppendLine("</svg>");
@@ -50,8 +50,12 @@ public static class CurvePlot
             var points = summary.Where(kv => kv.Value.ContainsKey(s)).Select(kv => (kv.Key, kv.Value[s])).ToList();
             if (points.Count == 0) continue;
             var colour = Colours[s];
-            sb.AppendLine(c, $"<polyline fill=\"none\" stroke=\"{colour}\" stroke-width=\"2\" points=\"{string.Join(" ", points.Select(p => string.Create(c, $"{X(p.Key):0.#},{Y(p.Item2.WinRate):0.#}")))}\"/>");
-            sb.AppendLine(c, $"<polyline fill=\"none\" stroke=\"{colour}\" stroke-width=\"1.5\" stroke-dasharray=\"5,4\" points=\"{string.Join(" ", points.Select(p => string.Create(c, $"{X(p.Key):0.#},{Y(p.Item2.ThreeStarRate):0.#}")))}\"/>");
+            foreach (var (level, f) in points)
+                sb.AppendLine(c, $"<circle cx=\"{X(level):0.#}\" cy=\"{Y(f.WinRate):0.#}\" r=\"2.2\" fill=\"{colour}\" fill-opacity=\"0.45\"/>");
+            var wins = Smoothed(points.Select(p => p.Item2.WinRate).ToList());
+            var stars = Smoothed(points.Select(p => p.Item2.ThreeStarRate).ToList());
+            sb.AppendLine(c, $"<polyline fill=\"none\" stroke=\"{colour}\" stroke-width=\"2.5\" points=\"{string.Join(" ", points.Select((p, i) => string.Create(c, $"{X(p.Key):0.#},{Y(wins[i]):0.#}")))}\"/>");
+            sb.AppendLine(c, $"<polyline fill=\"none\" stroke=\"{colour}\" stroke-width=\"1.5\" stroke-dasharray=\"5,4\" points=\"{string.Join(" ", points.Select((p, i) => string.Create(c, $"{X(p.Key):0.#},{Y(stars[i]):0.#}")))}\"/>");
             var lx = Left + 10 + legend * 130;
             sb.AppendLine(c, $"<line x1=\"{lx}\" x2=\"{lx + 24}\" y1=\"{H - 12}\" y2=\"{H - 12}\" stroke=\"{colour}\" stroke-width=\"3\"/>");
             sb.AppendLine(c, $"<text x=\"{lx + 30}\" y=\"{H - 8}\">{s}</text>");
@@ -59,5 +63,20 @@ public static class CurvePlot
         }
         sb.AppendLine("</svg>");
         return sb.ToString();
+    }
+
+    // A few seeds per level leave each rate coarse; the average over a level and its neighbours shows the trend.
+    private static List<double> Smoothed(List<double> rates)
+    {
+        var smooth = new List<double>(rates.Count);
+        for (var i = 0; i < rates.Count; i++)
+        {
+            var from = Math.Max(0, i - 2);
+            var to = Math.Min(rates.Count - 1, i + 2);
+            var sum = 0.0;
+            for (var k = from; k <= to; k++) sum += rates[k];
+            smooth.Add(sum / (to - from + 1));
+        }
+        return smooth;
     }
 }

@@ -18,7 +18,7 @@ public sealed class ScriptInput : IInputSource
     private int index;
     private int progress;
 
-    private enum Kind { Frames, Down, Drag, Up, Exit, Aim, Tap, Slide, Back, Pause, UntilAim, Dump, Quit, Ads }
+    private enum Kind { Frames, Down, Drag, Up, Exit, Aim, Tap, Slide, Back, Pause, Hold, UntilAim, Dump, Quit, Ads }
 
     private readonly record struct Command(Kind Kind, int Line, Vector2 Point = default, string Name = "", float Value = 0, int Count = 0);
 
@@ -79,6 +79,9 @@ public sealed class ScriptInput : IInputSource
                 return p[1] is "on" or "off"
                     ? new Command(Kind.Pause, line, Value: p[1] == "on" ? 1 : 0)
                     : throw Bad($"'pause' takes 'on' or 'off', not '{p[1]}'");
+            case "hold":
+                Args(1);
+                return p[1] is "on" or "off" ? new Command(Kind.Hold, line, Value: p[1] == "on" ? 1 : 0) : throw Bad($"'hold' takes 'on' or 'off', not '{p[1]}'");
             case "until-aim":
                 if (p.Length > 2) throw Bad("'until-aim' takes at most 1 argument");
                 return new Command(Kind.UntilAim, line, Count: p.Length == 2 ? I(1) : 7200);
@@ -150,6 +153,7 @@ public sealed class ScriptInput : IInputSource
             Kind.Slide => new InputEvent(InputKind.Slide, Name: cmd.Name, Value: cmd.Value),
             Kind.Back => new InputEvent(InputKind.Back),
             Kind.Pause => new InputEvent(InputKind.Pause, Value: cmd.Value),
+            Kind.Hold => new InputEvent(InputKind.Hold, Value: cmd.Value),
             Kind.Quit => new InputEvent(InputKind.Quit),
             Kind.Aim => progress switch
             {
