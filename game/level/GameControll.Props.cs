@@ -76,10 +76,14 @@ public sealed partial class GameControll
         Scheduler.Instance.AddTimer(BombTurnDelay, false, BombTurnEnd);
     }
 
-    // The timer outlives the scene; a controller that has gone ends no turn.
+    // The timer outlives the scene; a controller that has gone ends no turn. The bomb's turn shot no
+    // ball, so the last volley's counts do not carry into it.
     private void BombTurnEnd()
     {
-        if (IsAlive) EndTurn();
+        if (!IsAlive) return;
+        ballShooted = 0;
+        Shooting.BallControll.ballEnd = 0;
+        EndTurn();
     }
 
     private static void ActivateAll(SceneObject obj)

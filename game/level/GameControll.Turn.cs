@@ -144,6 +144,8 @@ public sealed partial class GameControll
             container.Position = new Vector3(at, 0);
             RowArrived();
         }
+        // No shot while the board rises, and none before the level is saved as in progress again.
+        endTurn = false;
         panelEndgame?.SetActive(false);
         panelContinue?.SetActive(false);
         dangreous?.SetActive(false);
@@ -157,7 +159,11 @@ public sealed partial class GameControll
     public IEnumerator ObjectMoveUp()
     {
         var container = ObjectPooling;
-        if (container is null) yield break;
+        if (container is null)
+        {
+            endTurn = true;
+            yield break;
+        }
         var start = container.Position;
         var target = new Vector2(start.X, start.Y) + 4 * vectorUnit;
         yield return new WaitSeconds(0.5f);
@@ -170,6 +176,7 @@ public sealed partial class GameControll
         dangreous?.Parent?.SetActive(true);
         Prefs.SetInt(DataString.playing, 1);
         SaveGame();
+        endTurn = true;
     }
 
     /// <summary>Moves the board container towards a target, one step a frame, until a frame finds it there.</summary>

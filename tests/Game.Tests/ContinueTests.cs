@@ -141,6 +141,8 @@ public sealed class ContinueTests
         PlayKit.Tap(game, "ButtonContinue");
         game.Frames(2);
         Assert.False(gc.panelContinue!.ActiveSelf);
+        // No aim while the board rises and the level is not yet saved as in progress again.
+        Assert.False(GameSetup.CanAim());
         Assert.True(CheckGameEndFail.checkWatchedVideos);
         Assert.Equal(BackDeviceGame.Playing, BackDeviceGame.status);
         game.Until(() => game.Engine.Prefs.GetInt(DataString.playing) == 1, 300, "the lift");

@@ -171,10 +171,13 @@ public sealed class PropPlayTests
         game.WriteBallStarting(3);
         game.Start(1);
         var gc = game.Controller;
+        // As an earlier volley of this or another level leaves them.
+        Shooting.BallControll.ballEnd = 4;
 
         game.Tap(nameof(GameControll.ReviveBomb));
         game.Until(() => gc.endTurn, 300, "the row move after the bomb");
         Assert.Equal(1, gc.slMoveNext);
+        Assert.Equal((0, 0), (gc.ballShooted, Shooting.BallControll.ballEnd));
         Assert.Equal(Enumerable.Range(0, 9).Select(n => 81 + n), PlayKit.BoardObjects().Select(o => o.stt).Order());
         Assert.Equal(0, PlayerData.Instance.mBombBallCD);
 
