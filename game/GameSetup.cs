@@ -42,6 +42,11 @@ public static class GameSetup
         Board.EffectShake.ResetStatics();
         SettingPause.ResetStatics();
         BackDeviceGame.ResetStatics();
+        BackDeviceStart.ResetStatics();
+        SelectLevel.ResetStatics();
+        MoreAppController.ResetStatics();
+        TestMoreApp.ResetStatics();
+        Services.ToolsExtend.NotificationSystem.ResetStatics();
         ObjectPoolerManager.ResetStatics();
         PlayerData.ResetStatics();
         HintManager.ResetStatics();

@@ -67,6 +67,8 @@ public static class StateDump
             foreach (var (name, source) in cs.Sources) sounds[name] = source.PlayCount;
         root["sounds"] = sounds;
         root["ads"] = Services.GameADManager.Dump(engine);
+        root["dialogs"] = DialogState.Dump(engine);
+        root["notifications"] = Services.ToolsExtend.NotificationSystem.Dump(engine);
         root["hint"] = engine.Scenes.FindObjectOfType<Props.HintUI>()?.Dump() ?? new JsonObject { ["showing"] = false, ["text"] = "" };
         root["continue"] = gc?.panelContinue?.GetComponent<ControlContinue>()?.Dump() ?? new JsonObject();
         root["box"] = engine.Scenes.FindObjectOfType<UIManager>()?.Windows.GetValueOrDefault(Props.BoxUI.NAME) is Props.BoxUI box ? box.Dump() : new JsonObject();
@@ -166,6 +168,7 @@ public static class StateDump
         Put("panelContentError", gc?.panelContentError);
         if (Engine.Current.Scenes.FindObjectOfType<UIManager>() is { } windows)
             foreach (var (name, window) in windows.Windows) a[name] = window.Object.ActiveInHierarchy;
+        DialogState.AddActive(Engine.Current, a);
         return a;
     }
 

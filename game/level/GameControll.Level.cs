@@ -21,6 +21,7 @@ public sealed partial class GameControll
         // A final line break is what most editors write; it adds no level.
         if (count > 1 && lines[^1].Trim().Length == 0) count--;
         var read = new List<int>(count);
+        var clamped = new Dictionary<int, int>();
         for (var i = 0; i < count; i++)
         {
             if (!int.TryParse(lines[i], IntegerStyle, CultureInfo.InvariantCulture, out var balls))
@@ -31,16 +32,28 @@ public sealed partial class GameControll
             // A volley of no balls never ends, and one of billions never finishes launching.
             if (balls is < 1 or > MaxBalls)
             {
-                var used = Math.Clamp(balls, 1, MaxBalls);
-                Engine.Current.Log.Error($"ball_starting line {i + 1}: {balls} balls is not from 1 to {MaxBalls}; level {i + 1} starts with {used}");
-                balls = used;
+                clamped[i + 1] = balls;
+                balls = Math.Clamp(balls, 1, MaxBalls);
             }
             read.Add(balls);
         }
         // The list outlives the scene; replacing it keeps its count the number of levels when the scene reopens.
         startBalls.Clear();
         startBalls.AddRange(read);
+        clampedStartBalls.Clear();
+        foreach (var (level, balls) in clamped) clampedStartBalls[level] = balls;
         return true;
+    }
+
+    // Counts out of range, by level, as the file gave them: reported when their level starts, so that a
+    // fault found later in the file, or a level that cannot be laid, stays the one line a fault gives.
+    private static readonly Dictionary<int, int> clampedStartBalls = new();
+
+    /// <summary>Logs that the level about to start was given a ball count out of range, and what it starts with.</summary>
+    private void ReportClampedStartBalls()
+    {
+        if (clampedStartBalls.TryGetValue(levelPlaying, out var given))
+            Engine.Log.Error($"ball_starting line {levelPlaying}: {given} balls is not from 1 to {MaxBalls}; level {levelPlaying} starts with {startBalls[levelPlaying - 1]}");
     }
 
     /// <summary>Reads the level file of <see cref="levelPlaying"/> into the cell lists; false on a content fault.</summary>

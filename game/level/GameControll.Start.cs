@@ -157,6 +157,7 @@ public sealed partial class GameControll
         score = 0;
         StopAllRoutines();
         if (!LoadDataMap()) return false;
+        ReportClampedStartBalls();
         GetPositionSpawnItem();
         SpawnItemFirst();
         CalculateMaxScore();

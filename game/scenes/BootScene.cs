@@ -57,6 +57,7 @@ public static class BootScene
         bubble.Object.SetActive(false);
 
         new SceneObject("RemoteSettingsHandler", boot).AddComponent<RemoteSettingsHandler>();
+        Notifications.Build();
 
         var windows = new SceneObject("UIManager", boot);
         windows.AddComponent<UIManager>().UIList.Add(hintUi);

@@ -87,6 +87,7 @@ public static class GameScene
         PropButtons.Build(hud, gc);
         BuildReviveBoom(world, gc);
         BuildWindows(windows, gc);
+        PauseWindows.Build(windows, gc);
         fail.panelContinue = gc.panelContinue;
         fail.panelEndgame = gc.panelEndgame;
     }
@@ -268,6 +269,7 @@ public static class GameScene
         gc.effectStar1 = Marker("effectStar1", 0.05f);
         gc.effectStar2 = Marker("effectStar2", 0.7f);
         gc.effectStar3 = Marker("effectStar3", 1f);
+        PauseWindows.PauseButton(hud, gc);
     }
 
     private static void BuildControls(SceneObject hud, GameControll gc)
@@ -309,8 +311,9 @@ public static class GameScene
         fast.onColor = Look.Gold;
         fast.offColor = Color.White;
         fast.volleyGroup = comeBack;
+        // In the top bar's free corner, where it covers neither the board nor the score.
         var fastOn = new SceneObject("fastForwardOn", hud);
-        var badgeFace = Ui.Image("FastBadge", fastOn, new Vector2(1f, 0f), new Vector2(-120, 350), new Vector2(170, 70), Look.ButtonFace("fastFace", Look.ButtonOrange), Color.White);
+        var badgeFace = Ui.Image("FastBadge", fastOn, new Vector2(1f, 0f), new Vector2(-130, 95), new Vector2(170, 70), Look.ButtonFace("fastFace", Look.ButtonOrange), Color.White);
         Ui.Label("FastBadgeText", badgeFace.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -3), new Vector2(160, 60), ">> x3", 36, Color.White);
         fastOn.SetActive(false);
         fast.indicator = fastOn;

@@ -1,19 +1,24 @@
 using System.Numerics;
-using BrickVolley.Game.Level;
 using BrickVolley.Game.Screens;
+using BrickVolley.Game.Services;
 using BrickVolley.Platform.Drawing;
-using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
-using BrickVolley.Platform.Storage;
 using BrickVolley.Platform.Widgets;
 
 namespace BrickVolley.Game.Scenes;
 
-/// <summary>Builds scene 2, the menu: the title, a play button and the level buttons with their stars.</summary>
+/// <summary>Builds scene 2, the menu: the start screen, the level pages, the settings panel and the quit confirmation.</summary>
 public static class MenuScene
 {
-    /// <summary>Levels shown on the grid.</summary>
+    /// <summary>Level buttons in a row.</summary>
     public const int Columns = 5;
+
+    /// <summary>Rows of level buttons on a page.</summary>
+    public const int Rows = 6;
+
+    private static readonly Vector2 Center = new(0.5f, 0.5f);
+    private static readonly Vector2 Top = new(0.5f, 0f);
+    private static readonly Vector2 Bottom = new(0.5f, 1f);
 
     /// <summary>Builds the scene's objects.</summary>
     public static void Build()
@@ -21,47 +26,133 @@ public static class MenuScene
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.Background = Look.Background;
         var canvas = Ui.Canvas("Canvas", 0);
-        var top = new Vector2(0.5f, 0f);
-        Ui.Label("Title", canvas, top, new Vector2(0, 190), new Vector2(1000, 160), "Brick Volley", 130, Color.White);
-        Ui.Label("Subtitle", canvas, top, new Vector2(0, 300), new Vector2(900, 60), "aim · bounce · break", 40, Look.Accent);
-        Ui.Button("ButtonPlay", canvas, top, new Vector2(0, 450), new Vector2(520, 150), "Play", Look.ButtonGreen, () => OpenLevel(0));
-        canvas.AddComponent<LevelGrid>();
-    }
+        var windows = Ui.Canvas("Windows", 10);
+        var start = canvas.AddComponent<StartGame>();
 
-    /// <summary>Opens the game scene on a level (0: the saved game or the highest unlocked level).</summary>
-    public static void OpenLevel(int level)
-    {
-        ControlSound.instance?.PlaySoundButton();
-        GameControll.levelPlaying = level;
-        Engine.Current.Scenes.Load(SceneIndex.Game);
-    }
+        Ui.Label("Title", canvas, Top, new Vector2(0, 190), new Vector2(1000, 160), "Brick Volley", 130, Color.White);
+        Ui.Label("Subtitle", canvas, Top, new Vector2(0, 300), new Vector2(900, 60), "aim · bounce · break", 40, Look.Accent);
+        Ui.Button("ButtonPlay", canvas, Top, new Vector2(0, 450), new Vector2(520, 150), "Play", Look.ButtonGreen, start.ButtonPlay);
+        var quit = Ui.Button("ButtonOutGame", canvas, new Vector2(0f, 0f), new Vector2(110, 110), new Vector2(130, 130), "", Look.ButtonGrey, start.ButtonOutGame);
+        Ui.Image("OutGameIcon", quit.Object, Center, new Vector2(0, -4), new Vector2(70, 70), Look.IconClose, Color.White);
 
-    /// <summary>The level buttons, made when the menu opens so they show the stored progress.</summary>
-    private sealed class LevelGrid : Behaviour
-    {
-        protected override void OnFirstRun()
+        var loading = BuildLoading(windows);
+        start.panelLoading = loading;
+        BuildLevels(canvas, loading);
+        BuildExtras(canvas, start);
+        var settings = BuildSettings(windows);
+        var settingsButton = Ui.Button("ButtonSetting", canvas, new Vector2(1f, 0f), new Vector2(-110, 110), new Vector2(130, 130), "", Look.ButtonBlue, () =>
         {
-            // The game scene read the starting ball counts before the menu could be reached; one level per entry.
-            var count = GameControll.startBalls.Count;
-            var unlocked = Prefs.GetInt(DataString.levelUnlock);
-            var top = new Vector2(0.5f, 0f);
-            for (var level = 1; level <= count; level++)
-            {
-                var row = (level - 1) / Columns;
-                var col = (level - 1) % Columns;
-                var at = new Vector2((col - (Columns - 1) / 2f) * 190, 640 + row * 160);
-                var open = level <= unlocked;
-                var color = !open ? Look.ButtonGrey : level == unlocked ? Look.ButtonOrange : Look.ButtonBlue;
-                var chosen = level;
-                var button = Ui.Button("Level" + level, Object, top, at, new Vector2(160, 130), NumberText.Of(level), color, () => OpenLevel(chosen));
-                button.Interactable = open;
-                if (!open && button.Object.GetComponentInChildren<Label>() is { } caption) caption.Color = Look.TextDim.WithAlpha(0.6f);
-                var stars = Prefs.GetInt(NumberText.Of(level));
-                for (var s = 0; s < 3 && open; s++)
-                    Ui.Image("star", button.Object, new Vector2(0.5f, 1f), new Vector2((s - 1) * 42, -6), new Vector2(38, 38), s < stars ? Look.StarOn : Look.StarOff, Color.White);
-                Engine.Scenes.Add(button.Object);
-            }
-        }
+            ControlSound.instance?.PlaySoundButton();
+            settings.SetActive(true);
+        });
+        Ui.Image("SettingIcon", settingsButton.Object, Center, new Vector2(0, -4), new Vector2(80, 80), DialogArt.IconSettings, Color.White);
+        var outGame = BuildOutGame(windows);
+        start.panelOutGame = outGame.Object;
 
+        var back = new SceneObject("BackDeviceStart").AddComponent<BackDeviceStart>();
+        back.startGame = start;
+        back.outGame = outGame;
+        MoreAppsPanel.Build();
+    }
+
+    private static SceneObject BuildLoading(SceneObject windows)
+    {
+        var panel = new SceneObject("panelLoading", windows);
+        Ui.Dimmer("LoadingDim", panel);
+        Ui.Label("LoadingText", panel, Center, Vector2.Zero, new Vector2(800, 100), "Loading...", 70, Color.White);
+        panel.AddComponent<Loading>();
+        // Built hidden: an active loading panel would start loading the game scene the moment the menu comes alive.
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static void BuildLevels(SceneObject canvas, SceneObject loading)
+    {
+        var grid = new SceneObject("LevelGrid", canvas);
+        var pages = grid.AddComponent<LevelPages>();
+        var buttons = new SelectLevel[Columns * Rows];
+        for (var k = 0; k < buttons.Length; k++)
+        {
+            var at = new Vector2((k % Columns - (Columns - 1) / 2f) * 190, 640 + k / Columns * 165);
+            var cell = new SceneObject("LevelCell" + (k + 1), grid);
+            var glow = Ui.Image("effect", cell, Top, at, new Vector2(184, 164), DialogArt.Highlight, Color.White);
+            var select = LevelButton(cell, at, k + 1, loading);
+            select.effect = glow.Object;
+            buttons[k] = select;
+        }
+        pages.buttons = buttons;
+        pages.txtPage = Ui.Label("txtPage", canvas, Top, new Vector2(0, 1640), new Vector2(200, 60), "1/1", 44, Look.TextDim);
+        pages.butPreviousPage = Ui.Button("ButtonPreviousPage", canvas, Top, new Vector2(-260, 1640), new Vector2(220, 100), "Back", Look.ButtonBlue, pages.ButtonPreviousPage).Object;
+        pages.butNextPage = Ui.Button("ButtonNextPage", canvas, Top, new Vector2(260, 1640), new Vector2(220, 100), "More", Look.ButtonBlue, pages.ButtonNextPage).Object;
+    }
+
+    private static SelectLevel LevelButton(SceneObject cell, Vector2 at, int slot, SceneObject loading)
+    {
+        var face = Ui.Image("Level" + slot, cell, Top, at, new Vector2(160, 140), Look.ButtonFace("levelFace", Look.ButtonBlue), Color.White, true);
+        var select = face.Object.AddComponent<SelectLevel>();
+        var button = face.Object.AddComponent<Button>();
+        button.Click += select.Level;
+        select.button = button;
+        select.panelLoading = loading;
+        select.txtLevel = Ui.Label("txtLevel", face.Object, Center, new Vector2(0, -14), new Vector2(150, 70), "", 58, Color.White);
+        select.imgLock = Ui.Image("imgLock", face.Object, Center, Vector2.Zero, new Vector2(160, 140), DialogArt.LockCover, Color.White);
+        select.starOn = Look.StarOn;
+        select.starOff = Look.StarOff;
+        select.stars = new Image[3];
+        for (var s = 0; s < 3; s++)
+            select.stars[s] = Ui.Image("star" + (s + 1), face.Object, new Vector2(0.5f, 1f), new Vector2((s - 1) * 42, -22), new Vector2(38, 38), Look.StarOff, Color.White);
+        return select;
+    }
+
+    private static void BuildExtras(SceneObject canvas, StartGame start)
+    {
+        void Soon(string name, float x, string caption, Action click)
+        {
+            var b = Ui.Button(name, canvas, Bottom, new Vector2(x, -130), new Vector2(230, 120), caption, Look.ButtonGrey, click);
+            Ui.Label(name + "Soon", b.Object, new Vector2(0.5f, 1f), new Vector2(0, 18), new Vector2(220, 34), "coming soon", 26, Look.TextDim);
+        }
+        Soon("ButtonShop", -390, "Shop", start.ButtonShop);
+        Soon("ButtonBall", -130, "Balls", start.ButtonBall);
+        Soon("ButtonClassic", 130, "Classic", start.ButtonClassic);
+        var more = new SceneObject("TestMoreApp", canvas).AddComponent<TestMoreApp>();
+        var moreButton = Ui.Button("ShowMoreApp", canvas, Bottom, new Vector2(390, -130), new Vector2(230, 120), "More games", Look.ButtonOrange, more.ShowMoreApp);
+        more.moreAppView = moreButton.Object;
+    }
+
+    private static SceneObject BuildSettings(SceneObject windows)
+    {
+        var panel = new SceneObject("panelSetting", windows);
+        var dim = Ui.Dimmer("SettingDim", panel);
+        var settings = panel.AddComponent<SettingStart>();
+        dim.Object.AddComponent<Button>().Click += settings.ButtonClose;
+        // The drawer waits just off the right edge and slides in by its own width.
+        var drawer = Ui.Image("SettingDrawer", panel, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(PanelSettingMove.Distance, 900), Look.CardFace, Color.White, true);
+        drawer.Pivot = new Vector2(0f, 0.5f);
+        var move = drawer.Object.AddComponent<PanelSettingMove>();
+        move.panelSetting = panel;
+        Ui.Label("SettingTitle", drawer.Object, Top, new Vector2(0, 110), new Vector2(440, 90), "Settings", 70, Color.White);
+        settings.soundOn = DialogArt.SoundOn;
+        settings.soundOff = DialogArt.SoundOff;
+        var sound = Ui.Button("ButtonSound", drawer.Object, Top, new Vector2(0, 300), new Vector2(420, 130), "", Look.ButtonBlue, settings.ButtonSound);
+        settings.imgSound = Ui.Image("imgSound", sound.Object, new Vector2(0f, 0.5f), new Vector2(70, -4), new Vector2(90, 90), DialogArt.SoundOn, Color.White);
+        settings.textSound = Ui.Label("textSound", sound.Object, Center, new Vector2(40, -4), new Vector2(280, 80), "Sound On", 48, Color.White);
+        Ui.Label("SettingHint", drawer.Object, Top, new Vector2(0, 430), new Vector2(420, 100), "Sound comes back on at every launch.", 30, Look.TextDim).Wrap = true;
+        Ui.Button("ButtonClose", drawer.Object, Bottom, new Vector2(0, -110), new Vector2(320, 120), "Close", Look.ButtonGrey, move.Move);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static OutGame BuildOutGame(SceneObject windows)
+    {
+        var panel = new SceneObject("panelOutGame", windows);
+        Ui.Dimmer("OutGameDim", panel);
+        var card = Ui.Image("OutGameCard", panel, Center, Vector2.Zero, new Vector2(800, 520), Look.CardFace, Color.White, true);
+        Ui.Label("OutGameTitle", card.Object, Top, new Vector2(0, 130), new Vector2(700, 90), "Quit the game?", 70, Color.White);
+        Ui.Label("OutGameText", card.Object, Top, new Vector2(0, 230), new Vector2(700, 60), "Your progress is saved.", 38, Look.TextDim);
+        var outGame = panel.AddComponent<OutGame>();
+        Ui.Button("ButtonNo", card.Object, Bottom, new Vector2(-170, -100), new Vector2(300, 130), "Stay", Look.ButtonBlue, outGame.ButtonNo);
+        Ui.Button("ButtonYes", card.Object, Bottom, new Vector2(170, -100), new Vector2(300, 130), "Quit", Look.Danger, outGame.ButtonYes);
+        panel.SetActive(false);
+        return outGame;
     }
 }

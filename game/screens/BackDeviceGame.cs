@@ -1,7 +1,14 @@
+using BrickVolley.Game.Level;
+using BrickVolley.Game.Services;
+using BrickVolley.Platform.Objects;
+
 namespace BrickVolley.Game.Screens;
 
-/// <summary>Back-key state of the game scene: which dialog the back key acts on.</summary>
-public static class BackDeviceGame
+/// <summary>
+/// The back key of the game scene. Every dialog records itself in <see cref="status"/> when it opens and
+/// closes, so the key always acts on the dialog on top, and on nothing while a level's end is on its way.
+/// </summary>
+public sealed class BackDeviceGame : Behaviour
 {
     /// <summary>The dialog state: one of the constants below.</summary>
     public static int status;
@@ -33,6 +40,95 @@ public static class BackDeviceGame
     /// <summary>The level is over and its end panel is on the way: the back key does nothing.</summary>
     public const int LevelOver = 10;
 
+    /// <summary>The behaviours the back key drives.</summary>
+    public GameControll? gameControll;
+
+    /// <summary>The pause window.</summary>
+    public SettingPause? settingPause;
+
+    /// <summary>The level end panel.</summary>
+    public ControlEndgame? controlEndgame;
+
+    /// <summary>The continue offer's panel; the back key declines the offer.</summary>
+    public SceneObject? controlContinue;
+
+    /// <summary>The back-to-menu confirmation.</summary>
+    public BackToMenu? backToMenu;
+
+    /// <summary>The retry confirmation.</summary>
+    public BackToRetry? backToRetry;
+
+    /// <summary>The how-to-play viewer.</summary>
+    public HowtoPlay? howToPlay;
+
+    private bool pressed;
+
     /// <summary>Puts the state back for a new run of the game.</summary>
     internal static void ResetStatics() => status = Playing;
+
+    /// <inheritdoc />
+    protected override void OnCreate() => status = Playing;
+
+    /// <inheritdoc />
+    protected override void OnActivate()
+    {
+        Engine.BackKey -= OnBackKey;
+        Engine.BackKey += OnBackKey;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDeactivate() => Engine.BackKey -= OnBackKey;
+
+    private void OnBackKey() => pressed = true;
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        if (!pressed) return;
+        pressed = false;
+        Back();
+    }
+
+    /// <summary>What the back key does in the present state.</summary>
+    public void Back()
+    {
+        // A level whose content could not be read has its own way out, and nothing to pause.
+        if (gameControll?.panelContentError is { ActiveInHierarchy: true }) return;
+        // The end panel's next and retry, and the continue's outcomes, start play again without saying so:
+        // a state naming a panel that is no longer open means the level is being played.
+        if ((status == Endgame && controlEndgame is not { IsActiveAndEnabled: true })
+            || (status == ContinueOffer && controlContinue is not { ActiveInHierarchy: true }))
+            status = Playing;
+        switch (status)
+        {
+            case Playing:
+                gameControll?.ButtonPause();
+                break;
+            case MoreApps:
+                MoreAppController.instance?.HideSmartMoreApp();
+                status = Playing;
+                break;
+            case Paused:
+                settingPause?.ButContinue();
+                break;
+            case Endgame:
+                controlEndgame?.ButtonClose();
+                break;
+            case ContinueOffer:
+                DeclineContinue();
+                break;
+            case RetryConfirm:
+                backToRetry?.ButNo();
+                break;
+            case MenuConfirm:
+                backToMenu?.ButtonNo();
+                break;
+            case HowToPlay:
+                howToPlay?.ButClose();
+                break;
+        }
+    }
+
+    // As the offer's own close button: the level ends as lost.
+    private void DeclineContinue() => controlContinue?.GetComponent<ControlContinue>()?.ButtonClose();
 }

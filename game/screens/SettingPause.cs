@@ -1,11 +1,89 @@
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Objects;
+using BrickVolley.Platform.Timing;
+using BrickVolley.Platform.Widgets;
+
 namespace BrickVolley.Game.Screens;
 
-/// <summary>The pause dialog; it owns the process-wide sound switch.</summary>
-public static class SettingPause
+/// <summary>The pause window: sound switch, how-to-play, retry, back to the menu, continue. It owns the process-wide sound switch.</summary>
+public sealed class SettingPause : UIBase
 {
+    /// <summary>Name of the managed window.</summary>
+    public const string NAME = "PanelPause";
+
+    /// <summary>The switch's faces.</summary>
+    public Sprite? soundOn, soundOff;
+
+    /// <summary>The switch's caption.</summary>
+    public Label? textSound;
+
+    /// <summary>The switch's face.</summary>
+    public Image? imgSound;
+
+    /// <summary>The dialogs opened from the pause window.</summary>
+    public SceneObject? panelHowtoPlay, panelBackToRetry, panelBackToMenu;
+
     /// <summary>The sound switch: true (sound on) at every process start and never stored.</summary>
     public static bool sound = true;
 
     /// <summary>Puts the switch back to its start-of-process value for a new run of the game.</summary>
     internal static void ResetStatics() => sound = true;
+
+    /// <inheritdoc />
+    protected override void OnActivate() => ShowSound(imgSound, textSound, soundOn, soundOff);
+
+    /// <summary>The sound switch.</summary>
+    public void ButSound() => SwitchSound(imgSound, textSound, soundOn, soundOff);
+
+    /// <summary>Opens the how-to-play viewer.</summary>
+    public void ButHowtoPlay()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        panelHowtoPlay?.SetActive(true);
+    }
+
+    /// <summary>Asks whether to start the level again.</summary>
+    public void ButRetry()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        panelBackToRetry?.SetActive(true);
+    }
+
+    /// <summary>Asks whether to leave for the menu.</summary>
+    public void ButtonMenu() => panelBackToMenu?.SetActive(true);
+
+    /// <summary>Back to play: game time runs again.</summary>
+    public void ButContinue()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        BackDeviceGame.status = BackDeviceGame.Playing;
+        GameTime.TimeScale = 1;
+        UIManager.Instance?.Close(NAME);
+    }
+
+    /// <summary>Shows the switch's state on a face and a caption without changing it.</summary>
+    public static void ShowSound(Image? img, Label? caption, Sprite? on, Sprite? off)
+    {
+        if (img is not null) img.Sprite = sound ? on : off;
+        if (caption is not null) caption.Text = sound ? "Sound On" : "Sound Off";
+    }
+
+    /// <summary>
+    /// Flips the switch. The click sounds before the mute, so turning sound off is heard and turning it on is not.
+    /// </summary>
+    public static void SwitchSound(Image? img, Label? caption, Sprite? on, Sprite? off)
+    {
+        ControlSound.instance?.PlaySoundButton();
+        if (sound)
+        {
+            sound = false;
+            ControlSound.instance?.OffSound();
+        }
+        else
+        {
+            sound = true;
+            ControlSound.instance?.OnSound();
+        }
+        ShowSound(img, caption, on, off);
+    }
 }

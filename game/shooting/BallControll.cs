@@ -73,6 +73,9 @@ public sealed class BallControll : Behaviour
     /// <summary>Launch point y of every volley.</summary>
     public const float LaunchY = -5.445f;
 
+    /// <summary>How far from the middle a launch point may lie: a ball's radius inside the side walls.</summary>
+    public const float LaunchXLimit = 4.8f;
+
     /// <summary>Rolling speed on the way home, world units per second.</summary>
     public const float RollSpeed = 20f;
 
@@ -229,7 +232,8 @@ public sealed class BallControll : Behaviour
             StartRoutine(MoveEnd());
             return;
         }
-        posEnd = new Vector2(Transform.Position.X, LaunchY);
+        // A fast ball can land pressed into a wall; the next volley must still start between the walls.
+        posEnd = new Vector2(Math.Clamp(Transform.Position.X, -LaunchXLimit, LaunchXLimit), LaunchY);
         CountFirstHome();
     }
 

@@ -11,12 +11,25 @@ public sealed class DeviceSet
     internal DeviceSet(Engine engine, DeviceSettings settings, string? dataFolder)
     {
         previous?.RemoteSettings.Dispose();
+        previous?.bus?.Dispose();
         previous = this;
         Settings = settings;
         Ads = new SimulatedAdNetwork(engine, settings);
         var file = settings.RemoteSettingsFile ?? (dataFolder is null ? null : Path.Combine(dataFolder, "remote-settings.json"));
         RemoteSettings = new RemoteSettingsService(settings, engine.Log, file);
+        Web = new WebOpener(engine.Log, settings.OpenAddresses);
+        if (settings.DesktopNotifications)
+        {
+            bus = DBusNotifier.TryConnect(settings.NotificationBus, TimeSpan.FromSeconds(1), out var problem);
+            if (bus is null) engine.Log.Info($"notifications are written to the log only: {problem}");
+        }
+        Notifications = new LocalNotification(engine.Log, dataFolder is null ? null : Path.Combine(dataFolder, "notifications.json"), settings.WallClock, bus);
     }
+
+    private readonly DBusNotifier? bus;
+
+    /// <summary>The device's notification service.</summary>
+    public LocalNotification Notifications { get; }
 
     /// <summary>Size of the screen in pixels: the window's as it is now, or the design size without one.</summary>
     public Func<(int width, int height)> ScreenSize { get; set; } = static () => (1080, 1920);
@@ -29,4 +42,7 @@ public sealed class DeviceSet
 
     /// <summary>The remote settings service.</summary>
     public RemoteSettingsService RemoteSettings { get; }
+
+    /// <summary>Opens web addresses with the system.</summary>
+    public WebOpener Web { get; }
 }

@@ -27,11 +27,25 @@ public sealed record DeviceSettings
     /// <summary>Longest wait for the remote settings server.</summary>
     public TimeSpan RemoteSettingsTimeout { get; init; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>Whether addresses are really handed to the desktop's opener; otherwise they are only recorded.</summary>
+    public bool OpenAddresses { get; init; }
+
+    /// <summary>Wall clock and time zone of the device, for the moments of notifications.</summary>
+    public TimeProvider WallClock { get; init; } = TimeProvider.System;
+
+    /// <summary>Whether due notifications are shown on the desktop's notification service, where a session bus exists.</summary>
+    public bool DesktopNotifications { get; init; }
+
+    /// <summary>The bus address for desktop notifications; null takes the session bus the desktop names.</summary>
+    public string? NotificationBus { get; init; }
+
     /// <summary>The settings of a window run: real delays and overlays the player decides.</summary>
     public static DeviceSettings Window(AdPolicy ads) => new()
     {
         Ads = ads,
         AdStartDelay = 0.5f,
         AdLoadDelay = 1f,
+        OpenAddresses = true,
+        DesktopNotifications = true,
     };
 }

@@ -62,10 +62,10 @@ public sealed class WindowTests : IDisposable
     {
         var ui = UIManager.Instance!;
         var before = game.Engine.Log.Errors.Count;
-        ui.Open("PanelPause");
-        ui.Close("PanelPause");
-        Assert.Equal(["Can't find ui with name:PanelPause", "Can't find ui with name:PanelPause"], game.Engine.Log.Errors.Skip(before));
-        Assert.False(ui.IsOpening("PanelPause"));
+        ui.Open("PanelNowhere");
+        ui.Close("PanelNowhere");
+        Assert.Equal(["Can't find ui with name:PanelNowhere", "Can't find ui with name:PanelNowhere"], game.Engine.Log.Errors.Skip(before));
+        Assert.False(ui.IsOpening("PanelNowhere"));
         Assert.True(ui.IsOpening(HintUI.NAME));
     }
 

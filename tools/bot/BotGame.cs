@@ -69,8 +69,9 @@ public sealed class BotGame
         GameControll.levelPlaying = level;
         host = new GameHost(engine, new QueuedInput(pending), new FixedFrameClock());
         engine.Scenes.LoadNow(GameSetup.BootScene);
-        if (!host.RunUntil(() => GameSetup.CanAim() || engine.Log.Errors.Count > 0, MaxStartFrames) || engine.Log.Errors.Count > 0)
-            throw new BotException(engine.Log.Errors.Count > 0 ? engine.Log.Errors[0] : "the level did not start");
+        // The game mends some stored values with an error line and plays on; only a level that never takes an aim is a fault here.
+        if (!host.RunUntil(() => GameSetup.CanAim() || GameControll.instane?.panelContentError is { ActiveInHierarchy: true }, MaxStartFrames) || !GameSetup.CanAim())
+            throw new BotException(engine.Log.Errors.Count > 0 ? string.Join(" | ", engine.Log.Errors) : "the level did not start");
     }
 
     /// <summary>Starts a level afresh, as its level button does.</summary>

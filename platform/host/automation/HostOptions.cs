@@ -61,6 +61,7 @@ public sealed record HostOptions
           --replay FILE       replay a recording exactly
           --ads POLICY        ad network behaviour: play|grant|decline|none|fail|late
           --remote-settings URL  refresh the remote settings from an http(s) address at start
+          --export-sounds DIR write each sound effect into DIR as a 16-bit WAV file and exit
         """;
 
     /// <summary>The default data folder: $XDG_DATA_HOME/brickvolley, else ~/.local/share/brickvolley.</summary>

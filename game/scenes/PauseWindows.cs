@@ -1,0 +1,108 @@
+using System.Numerics;
+using BrickVolley.Game.Level;
+using BrickVolley.Game.Screens;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Objects;
+using BrickVolley.Platform.Widgets;
+
+namespace BrickVolley.Game.Scenes;
+
+/// <summary>Builds the game scene's pause button, the pause window with its three dialogs, and the back key.</summary>
+public static class PauseWindows
+{
+    private static readonly Vector2 Center = new(0.5f, 0.5f);
+    private static readonly Vector2 Top = new(0.5f, 0f);
+    private static readonly Vector2 Bottom = new(0.5f, 1f);
+
+    /// <summary>The pause button at the right of the top bar.</summary>
+    public static Button PauseButton(SceneObject hud, GameControll gc)
+    {
+        var button = Ui.Button("ButtonPause", hud, new Vector2(1f, 0f), new Vector2(-110, 110), new Vector2(130, 130), "", Look.ButtonGrey, gc.ButtonPause);
+        Ui.Image("PauseIcon", button.Object, Center, new Vector2(0, -4), new Vector2(80, 80), DialogArt.IconPause, Color.White);
+        return button;
+    }
+
+    /// <summary>Builds the windows, inactive, and the back-key handler that drives them.</summary>
+    public static BackDeviceGame Build(SceneObject windows, GameControll gc)
+    {
+        var pauseObj = new SceneObject(SettingPause.NAME, windows);
+        Ui.Dimmer("PauseDim", pauseObj);
+        var card = Ui.Image("PauseCard", pauseObj, Center, Vector2.Zero, new Vector2(760, 1060), Look.CardFace, Color.White, true);
+        var pause = pauseObj.AddComponent<SettingPause>();
+        Ui.Label("PauseTitle", card.Object, Top, new Vector2(0, 110), new Vector2(600, 100), "Paused", 84, Color.White);
+        pause.soundOn = DialogArt.SoundOn;
+        pause.soundOff = DialogArt.SoundOff;
+        var sound = Ui.Button("ButSound", card.Object, Top, new Vector2(0, 270), new Vector2(560, 130), "", Look.ButtonBlue, pause.ButSound);
+        pause.imgSound = Ui.Image("imgSound", sound.Object, new Vector2(0f, 0.5f), new Vector2(80, -4), new Vector2(90, 90), DialogArt.SoundOn, Color.White);
+        pause.textSound = Ui.Label("textSound", sound.Object, Center, new Vector2(40, -4), new Vector2(380, 80), "Sound On", 54, Color.White);
+        Ui.Button("ButHowtoPlay", card.Object, Top, new Vector2(0, 430), new Vector2(560, 130), "How to play", Look.ButtonBlue, pause.ButHowtoPlay);
+        Ui.Button("ButRetry", card.Object, Top, new Vector2(0, 590), new Vector2(560, 130), "Restart stage", Look.ButtonOrange, pause.ButRetry);
+        Ui.Button("ButtonMenu", card.Object, Top, new Vector2(0, 750), new Vector2(560, 130), "Menu", Look.ButtonGrey, pause.ButtonMenu);
+        Ui.Button("ButContinue", card.Object, Bottom, new Vector2(0, -110), new Vector2(560, 140), "Continue", Look.ButtonGreen, pause.ButContinue);
+
+        var how = BuildHowtoPlay(windows);
+        var retry = Confirm(windows, "panelBackToRetry", "Restart the stage?", "Your progress on this stage will be lost.");
+        var backToRetry = retry.panel.AddComponent<BackToRetry>();
+        backToRetry.panelPause = pauseObj;
+        Ui.Button("ButNo", retry.card, Bottom, new Vector2(-170, -110), new Vector2(300, 130), "No", Look.ButtonGrey, backToRetry.ButNo);
+        Ui.Button("ButYes", retry.card, Bottom, new Vector2(170, -110), new Vector2(300, 130), "Restart", Look.ButtonOrange, backToRetry.ButYes);
+
+        var menu = Confirm(windows, "panelBackToMenu", "Back to the menu?", "Your stage is saved; you can go on with it later.");
+        var backToMenu = menu.panel.AddComponent<BackToMenu>();
+        Ui.Button("ButtonNo", menu.card, Bottom, new Vector2(-170, -110), new Vector2(300, 130), "No", Look.ButtonGrey, backToMenu.ButtonNo);
+        Ui.Button("ButtonYes", menu.card, Bottom, new Vector2(170, -110), new Vector2(300, 130), "Menu", Look.ButtonBlue, backToMenu.ButtonYes);
+
+        pause.panelHowtoPlay = how.Object;
+        pause.panelBackToRetry = retry.panel;
+        pause.panelBackToMenu = menu.panel;
+        how.Object.SetActive(false);
+        retry.panel.SetActive(false);
+        menu.panel.SetActive(false);
+        pauseObj.SetActive(false);
+        // The window manager outlives the game scene; each new scene's pause window takes the name over.
+        UIManager.Instance?.Add(pause);
+
+        var back = new SceneObject("BackDeviceGame").AddComponent<BackDeviceGame>();
+        back.gameControll = gc;
+        back.settingPause = pause;
+        back.controlEndgame = gc.panelEndgame?.GetComponent<ControlEndgame>();
+        back.controlContinue = gc.panelContinue;
+        back.backToMenu = backToMenu;
+        back.backToRetry = backToRetry;
+        back.howToPlay = how;
+        return back;
+    }
+
+    private static (SceneObject panel, SceneObject card) Confirm(SceneObject windows, string name, string title, string text)
+    {
+        var panel = new SceneObject(name, windows);
+        Ui.Dimmer(name + "Dim", panel);
+        var card = Ui.Image(name + "Card", panel, Center, Vector2.Zero, new Vector2(800, 560), Look.CardFace, Color.White, true);
+        Ui.Label(name + "Title", card.Object, Top, new Vector2(0, 120), new Vector2(700, 90), title, 64, Color.White);
+        var body = Ui.Label(name + "Text", card.Object, Top, new Vector2(0, 250), new Vector2(680, 120), text, 38, Look.TextDim);
+        body.Wrap = true;
+        return (panel, card.Object);
+    }
+
+    private static HowtoPlay BuildHowtoPlay(SceneObject windows)
+    {
+        var panel = new SceneObject("panelHowtoPlay", windows);
+        Ui.Dimmer("HowtoDim", panel);
+        var card = Ui.Image("HowtoCard", panel, Center, Vector2.Zero, new Vector2(900, 1320), Look.CardFace, Color.White, true);
+        var how = panel.AddComponent<HowtoPlay>();
+        Ui.Label("HowtoTitle", card.Object, Top, new Vector2(0, 95), new Vector2(700, 90), "How to play", 70, Color.White);
+        how.imgSlide = Ui.Image("imgSlide", card.Object, Top, new Vector2(0, 510), new Vector2(680, 680), null, Color.White);
+        how.caption = Ui.Label("txtHowto", card.Object, Top, new Vector2(0, 960), new Vector2(780, 160), "", 40, Color.White);
+        how.caption.Wrap = true;
+        how.captions = DialogArt.HowtoCaptions;
+        var pages = DialogArt.HowtoPages();
+        (how.tut1, how.tut2, how.tut3, how.tut4, how.tut5, how.tut6, how.tut7, how.tut8, how.tut9) =
+            (pages[0], pages[1], pages[2], pages[3], pages[4], pages[5], pages[6], pages[7], pages[8]);
+        how.text = Ui.Label("txtPage", card.Object, Bottom, new Vector2(0, -110), new Vector2(200, 70), "1/9", 48, Look.TextDim);
+        how.butPrevious = Ui.Button("butPrevious", card.Object, Bottom, new Vector2(-270, -110), new Vector2(230, 120), "Back", Look.ButtonBlue, how.ButPrevious).Object;
+        how.butNext = Ui.Button("butNext", card.Object, Bottom, new Vector2(270, -110), new Vector2(230, 120), "Next", Look.ButtonBlue, how.ButNext).Object;
+        var close = Ui.Button("ButClose", card.Object, new Vector2(1f, 0f), new Vector2(-66, 66), new Vector2(88, 88), "", Look.ButtonGrey, how.ButClose);
+        Ui.Image("HowtoCloseIcon", close.Object, Center, new Vector2(0, -3), new Vector2(52, 52), Look.IconClose, Color.White);
+        return how;
+    }
+}

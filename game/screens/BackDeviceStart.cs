@@ -1,0 +1,72 @@
+using BrickVolley.Game.Services;
+using BrickVolley.Platform.Objects;
+
+namespace BrickVolley.Game.Screens;
+
+/// <summary>The back key of the menu. It opens and closes the quit confirmation and never quits by itself.</summary>
+public sealed class BackDeviceStart : Behaviour
+{
+    /// <summary>The dialog state: one of the constants below.</summary>
+    public static int status;
+
+    /// <summary>The start screen: the back key asks whether to quit.</summary>
+    public const int StartScreen = 0;
+
+    /// <summary>The quit confirmation is open.</summary>
+    public const int QuitConfirm = 1;
+
+    /// <summary>The more-apps view is shown.</summary>
+    public const int MoreApps = 2;
+
+    /// <summary>The start screen.</summary>
+    public StartGame? startGame;
+
+    /// <summary>The quit confirmation.</summary>
+    public OutGame? outGame;
+
+    private bool pressed;
+
+    /// <summary>Puts the state back for a new run of the game.</summary>
+    internal static void ResetStatics() => status = StartScreen;
+
+    /// <inheritdoc />
+    protected override void OnCreate() => status = StartScreen;
+
+    /// <inheritdoc />
+    protected override void OnActivate()
+    {
+        Engine.BackKey -= OnBackKey;
+        Engine.BackKey += OnBackKey;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDeactivate() => Engine.BackKey -= OnBackKey;
+
+    private void OnBackKey() => pressed = true;
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        if (!pressed) return;
+        pressed = false;
+        Back();
+    }
+
+    /// <summary>What the back key does in the present state.</summary>
+    public void Back()
+    {
+        switch (status)
+        {
+            case StartScreen:
+                startGame?.ButtonOutGame();
+                break;
+            case QuitConfirm:
+                outGame?.ButtonNo();
+                break;
+            case MoreApps:
+                MoreAppController.instance?.HideSmartMoreApp();
+                status = outGame is { IsActiveAndEnabled: true } ? QuitConfirm : StartScreen;
+                break;
+        }
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using BrickVolley.Game.Level;
+using BrickVolley.Platform.Host;
+using BrickVolley.Platform.Objects;
+using BrickVolley.Platform.Timing;
+
+namespace BrickVolley.Game.Screens;
+
+/// <summary>The back-to-menu confirmation of the pause window.</summary>
+public sealed class BackToMenu : Behaviour
+{
+    /// <inheritdoc />
+    protected override void OnActivate() => BackDeviceGame.status = BackDeviceGame.MenuConfirm;
+
+    /// <summary>Back to the pause window.</summary>
+    public void ButtonNo()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        BackDeviceGame.status = BackDeviceGame.Paused;
+        Object.SetActive(false);
+    }
+
+    /// <summary>Leaves the level for the menu; the level in progress stays saved from its last turn.</summary>
+    public void ButtonYes()
+    {
+        GameTime.TimeScale = 1;
+        ControlSound.instance?.PlaySoundButton();
+        if (ObjectPoolerManager.Instance is { } manager)
+        {
+            manager.OffAllObject();
+            manager.Transform.Position = Vector3.Zero;
+        }
+        UIManager.Instance?.Close(SettingPause.NAME);
+        Object.SetActive(false);
+        Engine.Scenes.Load(SceneIndex.Menu);
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using BrickVolley.Game.Level;
+using BrickVolley.Platform.Objects;
+using BrickVolley.Platform.Timing;
+
+namespace BrickVolley.Game.Screens;
+
+/// <summary>The retry confirmation of the pause window.</summary>
+public sealed class BackToRetry : Behaviour
+{
+    /// <summary>The pause window's object.</summary>
+    public SceneObject? panelPause;
+
+    /// <inheritdoc />
+    protected override void OnActivate() => BackDeviceGame.status = BackDeviceGame.RetryConfirm;
+
+    /// <summary>Back to the pause window.</summary>
+    public void ButNo()
+    {
+        BackDeviceGame.status = BackDeviceGame.Paused;
+        Object.SetActive(false);
+    }
+
+    /// <summary>Starts the level again from its first row with its starting balls.</summary>
+    public void ButYes()
+    {
+        GameTime.TimeScale = 1;
+        ControlSound.instance?.PlaySoundButton();
+        if (ObjectPoolerManager.Instance is { } manager)
+        {
+            manager.OffAllObject();
+            manager.Transform.Position = Vector3.Zero;
+        }
+        var level = GameControll.levelPlaying;
+        if (level >= 1 && level <= GameControll.startBalls.Count) GameControll.totalBall = GameControll.startBalls[level - 1];
+        GameControll.instane?.StartPlay();
+        BackDeviceGame.status = BackDeviceGame.Playing;
+        // The window manager is bypassed on purpose: it keeps the pause window initialised, so the next pause only opens it.
+        panelPause?.SetActive(false);
+        Object.SetActive(false);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Collections;
+using BrickVolley.Platform.Objects;
+
+namespace BrickVolley.Game.Services;
+
+/// <summary>
+/// Owns the more-apps panel for the whole process. The promotion list is never fetched, so the panel shows
+/// only the items its content holds, and only when the content marks it loaded.
+/// </summary>
+public sealed class MoreAppController : Behaviour
+{
+    /// <summary>The registered controller.</summary>
+    public static MoreAppController? instance;
+
+    /// <summary>The panel.</summary>
+    public SceneObject? SmartMoreApp;
+
+    /// <summary>This app's own id on the promotion server.</summary>
+    public string AppID = "";
+
+    /// <summary>The panel's items.</summary>
+    public List<AdsItem> adsItems = new();
+
+    /// <summary>True when the panel has content to show; set by the content.</summary>
+    public bool isLoaded;
+
+    /// <summary>Whether the panel is shown.</summary>
+    public static bool isShowing;
+
+    /// <summary>The list address on the promotion server.</summary>
+    public const string Url = "https://promo.brickvolley.invalid/product/index.php/Global_advertise/get_android_ad";
+
+    /// <summary>Clears the class-level state for a new run of the game.</summary>
+    internal static void ResetStatics()
+    {
+        instance = null;
+        isShowing = false;
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        if (instance is { IsAlive: true } && instance != this)
+        {
+            // Out of play at once, so the copy never runs; the object itself goes at the end of the frame.
+            Object.SetActive(false);
+            Engine.Scenes.Destroy(Object);
+            return;
+        }
+        instance = this;
+        Engine.Scenes.DontDestroyOnLoad(Object);
+    }
+
+    /// <inheritdoc />
+    protected override void OnFirstRun() => StartRoutine(load());
+
+    // The server's list is not read: the routine ends at once, as the content alone fills the panel.
+    private static IEnumerator load()
+    {
+        yield break;
+    }
+
+    /// <summary>Shows the panel, when it has content.</summary>
+    public void ShowSmartMoreApp()
+    {
+        if (!isLoaded) return;
+        SmartMoreApp?.SetActive(true);
+        isShowing = true;
+    }
+
+    /// <summary>Hides the panel.</summary>
+    public void HideSmartMoreApp()
+    {
+        isShowing = false;
+        SmartMoreApp?.SetActive(false);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
+using BrickVolley.Platform.Util;
+
+namespace BrickVolley.Platform.Devices;
+
+/// <summary>A notification waiting for its moment.</summary>
+public sealed record PendingNotification(int Id, string Title, string Content, string SmallIcon, string BigIcon, bool Sound, bool Vibrate, DateTimeOffset Due, string Activity);
+
+/// <summary>Shows a notification on the desktop; null when it could not be shown.</summary>
+public interface IDesktopNotifier
+{
+    /// <summary>Hands a notification to the desktop; the task ends with the desktop's id for it.</summary>
+    Task<uint> ShowAsync(PendingNotification notification);
+}
+
+/// <summary>
+/// The device's notification service as a desktop has it: the game's pending notifications are kept in a
+/// file of the data folder, so a later launch can cancel what an earlier one scheduled, and those that fall
+/// due while the game runs are shown on the desktop. It answers the same four calls a phone's service does.
+/// </summary>
+public sealed class LocalNotification
+{
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    private readonly GameLog log;
+    private readonly string? file;
+    private readonly TimeProvider clock;
+    private readonly IDesktopNotifier? desktop;
+    private readonly List<PendingNotification> pending = new();
+    private readonly List<PendingNotification> shown = new();
+    // Lines from the desktop's answers, which arrive on threads of their own; the main loop writes them to the log.
+    private readonly ConcurrentQueue<string> answers = new();
+
+    /// <summary>Creates the service over its file (null: in memory only), the wall clock and the desktop, if one can show notifications.</summary>
+    public LocalNotification(GameLog log, string? file, TimeProvider clock, IDesktopNotifier? desktop)
+    {
+        this.log = log;
+        this.file = file;
+        this.clock = clock;
+        this.desktop = desktop;
+        Load();
+    }
+
+    /// <summary>True while the game is in the foreground.</summary>
+    public bool Foreground { get; private set; }
+
+    /// <summary>The notifications waiting for their moment, in the order they were scheduled.</summary>
+    public IReadOnlyList<PendingNotification> Pending => pending;
+
+    /// <summary>The notifications that fell due in this run, first first.</summary>
+    public IReadOnlyList<PendingNotification> Shown => shown;
+
+    /// <summary>True when due notifications reach the desktop rather than only the log.</summary>
+    public bool HasDesktop => desktop is not null;
+
+    /// <summary>Tells the service whether the game is in the foreground (1) or paused (0).</summary>
+    public void setAppActivity(int active) => Foreground = active == 1;
+
+    /// <summary>Schedules a notification <paramref name="delay"/> milliseconds from now; one with the same id is replaced.</summary>
+    public void startNotify(string title, string content, string smallIcon, string bigIcon, int sound, int vibrate, long delay, int id, string activity)
+    {
+        pending.RemoveAll(p => p.Id == id);
+        var due = clock.GetUtcNow() + TimeSpan.FromMilliseconds(Math.Clamp(delay, 0, (long)TimeSpan.FromDays(36500).TotalMilliseconds));
+        pending.Add(new PendingNotification(id, title, content, smallIcon, bigIcon, sound == 1, vibrate == 1, due, activity));
+        Save();
+    }
+
+    /// <summary>Cancels one pending notification.</summary>
+    public void cancelNotify(int id)
+    {
+        if (pending.RemoveAll(p => p.Id == id) > 0) Save();
+    }
+
+    /// <summary>Cancels every pending notification of the game.</summary>
+    public void cancelAllNotify()
+    {
+        pending.Clear();
+        Save();
+    }
+
+    /// <summary>Shows the notifications whose moment has come and forgets them; returns how many fell due.</summary>
+    public int Deliver()
+    {
+        while (answers.TryDequeue(out var line)) log.Info(line);
+        var now = clock.GetUtcNow();
+        var any = false;
+        foreach (var p in pending) any |= p.Due <= now;
+        // Called from frames of play: nothing is allocated unless something fell due.
+        if (!any) return 0;
+        var due = pending.Where(p => p.Due <= now).ToList();
+        foreach (var n in due)
+        {
+            pending.Remove(n);
+            shown.Add(n);
+            if (desktop is null)
+            {
+                log.Info($"notification {n.Id}: {n.Title}: {n.Content}");
+                continue;
+            }
+            desktop.ShowAsync(n).ContinueWith(t => answers.Enqueue(t.IsCompletedSuccessfully
+                ? $"notification {n.Id} shown on the desktop"
+                : $"notification {n.Id} could not be shown on the desktop: {t.Exception?.GetBaseException().Message}"), TaskScheduler.Default);
+        }
+        Save();
+        return due.Count;
+    }
+
+    private void Load()
+    {
+        if (file is null || !File.Exists(file)) return;
+        try
+        {
+            using var stream = File.OpenRead(file);
+            if (stream.Length > 1 << 20) throw new InvalidDataException("the file is larger than 1 MiB");
+            var read = JsonSerializer.Deserialize<List<PendingNotification>>(stream);
+            if (read is not null) pending.AddRange(read.Where(p => p is not null));
+        }
+        catch (Exception e) when (e is JsonException or IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            log.Error($"pending notifications in {file} could not be read ({e.Message}); the game starts with none");
+        }
+    }
+
+    // Written to a temporary file and renamed over the old one, so a crash leaves the old set or the new one.
+    private void Save()
+    {
+        if (file is null) return;
+        var temp = file + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
+            {
+                JsonSerializer.Serialize(stream, pending, Indented);
+                stream.Flush(true);
+            }
+            File.Move(temp, file, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.ErrorOnce($"pending notifications could not be written to {file}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,216 @@
+using BrickVolley.Game.Level;
+using BrickVolley.Game.Screens;
+using BrickVolley.Platform.Input;
+using BrickVolley.Platform.Objects;
+using BrickVolley.Platform.Widgets;
+using BrickVolley.Tests.Fixtures;
+
+namespace BrickVolley.Game.Tests;
+
+public sealed class PauseTests : IDisposable
+{
+    private readonly TestGame game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private TestGame Level() => game.StartLevel(PlayKit.BoardOf("0 0 0 1:30 1:30 1:30 0 0 0", PlayKit.Empty, PlayKit.Empty, PlayKit.Empty), 5);
+
+    private SceneObject Obj(string name) => game.Engine.Scenes.Find(name, true) ?? throw new InvalidOperationException("no " + name);
+
+    private bool Active(string name) => Obj(name).ActiveInHierarchy;
+
+    private void Back()
+    {
+        game.Send(new InputEvent(InputKind.Back));
+        game.Frames(1);
+    }
+
+    public static TheoryData<string, Action<PauseTests>, int, string, bool> BackKeyCases() => new()
+    {
+        { "playing pauses", _ => { }, BackDeviceGame.Paused, SettingPause.NAME, true },
+        { "the pause window continues", t => t.game.Tap("ButtonPause"), BackDeviceGame.Playing, SettingPause.NAME, false },
+        { "the retry confirmation says no", t => { t.game.Tap("ButtonPause"); t.game.Tap("ButRetry"); }, BackDeviceGame.Paused, "panelBackToRetry", false },
+        { "the menu confirmation says no", t => { t.game.Tap("ButtonPause"); t.game.Tap("ButtonMenu"); }, BackDeviceGame.Paused, "panelBackToMenu", false },
+        { "how-to-play closes", t => { t.game.Tap("ButtonPause"); t.game.Tap("ButHowtoPlay"); }, BackDeviceGame.Paused, "panelHowtoPlay", false },
+        { "the level's end on its way ignores it", _ => BackDeviceGame.status = BackDeviceGame.LevelOver, BackDeviceGame.LevelOver, SettingPause.NAME, false },
+        { "an unknown state ignores it", _ => BackDeviceGame.status = 9, 9, SettingPause.NAME, false },
+        { "the more-apps view hides", _ => BackDeviceGame.status = BackDeviceGame.MoreApps, BackDeviceGame.Playing, SettingPause.NAME, false },
+        // The end panel's next and retry start play again without resetting the state; the key must pause, not leave.
+        { "a state left by a closed end panel pauses", _ => BackDeviceGame.status = BackDeviceGame.Endgame, BackDeviceGame.Paused, SettingPause.NAME, true },
+        { "a state left by a closed continue offer pauses", _ => BackDeviceGame.status = BackDeviceGame.ContinueOffer, BackDeviceGame.Paused, SettingPause.NAME, true },
+        // Declining the offer opens the end panel as a loss, and the end panel records itself.
+        { "the continue offer is declined", t => { t.game.Controller.panelContinue!.SetActive(true); BackDeviceGame.status = BackDeviceGame.ContinueOffer; }, BackDeviceGame.Endgame, "panelContinue", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BackKeyCases))]
+    public void The_back_key_in_the_game_acts_by_the_dialog_state(string what, Action<PauseTests> setup, int after, string dialog, bool open)
+    {
+        Level();
+        setup(this);
+        Back();
+        // The offer's close opens the end panel a tenth of a second later.
+        if (dialog == "panelContinue") game.Frames(7);
+        Assert.True(after == BackDeviceGame.status, what);
+        Assert.True(open == Active(dialog), what);
+    }
+
+    [Fact]
+    public void The_back_key_on_the_end_panel_leaves_for_the_menu()
+    {
+        Level();
+        game.Controller.panelEndgame!.SetActive(true);
+        Assert.Equal(BackDeviceGame.Endgame, BackDeviceGame.status);
+        Back();
+        game.Frames(2);
+        Assert.Equal(SceneIndex.Menu, game.Engine.Scenes.Active.Index);
+    }
+
+    [Fact]
+    public void Back_repeatedly_in_play_opens_closes_and_opens_the_pause_window()
+    {
+        Level();
+        var seen = new List<(int, bool)>();
+        for (var i = 0; i < 3; i++)
+        {
+            Back();
+            seen.Add((BackDeviceGame.status, Active(SettingPause.NAME)));
+        }
+        Assert.Equal([(2, true), (0, false), (2, true)], seen);
+    }
+
+    [Fact]
+    public void Pause_stops_game_time_while_frame_timers_run_and_continue_starts_it_again()
+    {
+        Level();
+        game.Tap("ButtonPause");
+        var frameTicks = 0;
+        var timeTicks = 0;
+        Scheduler.Instance.AddFrame(1, true, () => frameTicks++);
+        Scheduler.Instance.AddTimer(0.1f, true, () => timeTicks++);
+        var time = game.Engine.Clock.Time;
+        game.Frames(60);
+        Assert.Equal(0f, game.Engine.Clock.TimeScale);
+        Assert.Equal(time, game.Engine.Clock.Time);
+        Assert.True(frameTicks >= 59, $"frame timer ran {frameTicks} times");
+        Assert.Equal(0, timeTicks);
+        game.Tap("ButContinue");
+        game.Frames(30);
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+        Assert.True(timeTicks > 0);
+        Assert.Equal(BackDeviceGame.Playing, BackDeviceGame.status);
+    }
+
+    [Fact]
+    public void Retry_restarts_the_level_with_its_starting_balls_and_the_next_pause_opens_the_window_again()
+    {
+        Level();
+        game.Aim(0.4f, 3);
+        game.UntilAim();
+        Assert.Equal(1, game.Controller.slMoveNext);
+        game.Tap("ButtonPause");
+        game.Tap("ButRetry");
+        Assert.Equal(BackDeviceGame.RetryConfirm, BackDeviceGame.status);
+        game.Tap("ButYes");
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+        Assert.Equal(BackDeviceGame.Playing, BackDeviceGame.status);
+        Assert.False(Active(SettingPause.NAME));
+        Assert.False(Active("panelBackToRetry"));
+        Assert.Equal(0, game.Controller.slMoveNext);
+        Assert.Equal(0, game.Controller.score);
+        Assert.Equal(5, GameControll.totalBall);
+        Assert.Equal(3, PlayKit.Bricks().Count(b => b.value == 30));
+        game.Tap("ButtonPause");
+        Assert.True(Active(SettingPause.NAME));
+    }
+
+    [Fact]
+    public void Back_to_the_menu_restores_time_and_clears_the_board()
+    {
+        Level();
+        game.Tap("ButtonPause");
+        game.Tap("ButtonMenu");
+        Assert.Equal(BackDeviceGame.MenuConfirm, BackDeviceGame.status);
+        game.Tap("ButtonYes");
+        game.Frames(2);
+        Assert.Equal(SceneIndex.Menu, game.Engine.Scenes.Active.Index);
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+        Assert.Empty(PlayKit.BoardObjects());
+    }
+
+    [Fact]
+    public void Pausing_after_the_last_brick_broke_stores_the_win_and_still_shows_the_pause_window()
+    {
+        game.StartLevel(PlayKit.BoardOf("0 0 0 0 1:1 0 0 0 0"), 20);
+        game.Engine.Prefs.SetInt("1", 0);
+        game.Aim(0, 3);
+        game.Until(() => PlayKit.Bricks().Count == 0, 600, "the brick breaking");
+        Assert.False(game.Controller.endTurn);
+        game.Tap("ButtonPause");
+        Assert.Equal(2, game.Engine.Prefs.GetInt("b"));
+        Assert.Equal(0, game.Engine.Prefs.GetInt("j"));
+        Assert.Equal(game.Controller.star, game.Engine.Prefs.GetInt("1"));
+        Assert.True(Active(SettingPause.NAME));
+        Assert.False(game.Controller.panelEndgame!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void How_to_play_opens_on_page_one_and_pages_stop_at_both_ends()
+    {
+        Level();
+        game.Tap("ButtonPause");
+        game.Tap("ButHowtoPlay");
+        var how = Obj("panelHowtoPlay").GetComponent<HowtoPlay>()!;
+        Assert.Equal(BackDeviceGame.HowToPlay, BackDeviceGame.status);
+        Assert.Equal(("1/9", false, true), (how.text!.Text, how.butPrevious!.ActiveSelf, how.butNext!.ActiveSelf));
+        how.ButPrevious();
+        Assert.Equal(1, how.state);
+        var sprites = new HashSet<object?> { how.imgSlide!.Sprite };
+        for (var i = 0; i < 8; i++)
+        {
+            game.Tap("butNext");
+            sprites.Add(how.imgSlide.Sprite);
+        }
+        Assert.Equal(("9/9", true, false), (how.text.Text, how.butPrevious.ActiveSelf, how.butNext.ActiveSelf));
+        Assert.Equal(9, sprites.Count);
+        how.ButNext();
+        Assert.Equal(9, how.state);
+        game.Tap("butPrevious");
+        Assert.Equal(("8/9", true), (how.text.Text, how.butNext.ActiveSelf));
+        game.Tap("ButClose");
+        Assert.Equal(BackDeviceGame.Paused, BackDeviceGame.status);
+        game.Tap("ButHowtoPlay");
+        Assert.Equal("1/9", how.text.Text);
+    }
+
+    [Fact]
+    public void The_pause_sound_switch_mutes_and_shows_its_state()
+    {
+        Level();
+        game.Tap("ButtonPause");
+        var caption = Obj("textSound").GetComponent<Label>()!;
+        Assert.Equal("Sound On", caption.Text);
+        game.Tap("ButSound");
+        Assert.False(SettingPause.sound);
+        Assert.Equal("Sound Off", caption.Text);
+        Assert.All(ControlSound.instance!.Sources, s => Assert.True(s.source.Mute));
+        game.Tap("ButSound");
+        Assert.Equal("Sound On", caption.Text);
+        Assert.All(ControlSound.instance!.Sources, s => Assert.False(s.source.Mute));
+    }
+
+    [Fact]
+    public void The_dump_reports_the_dialogs_by_name_and_both_states()
+    {
+        Level();
+        game.Tap("ButtonPause");
+        game.Tap("ButHowtoPlay");
+        var dump = StateDump.Build(game.Engine);
+        Assert.True((bool)dump["active"]![SettingPause.NAME]!);
+        Assert.True((bool)dump["active"]!["panelHowtoPlay"]!);
+        Assert.False((bool)dump["active"]!["panelBackToMenu"]!);
+        Assert.Equal(BackDeviceGame.HowToPlay, (int)dump["dialogs"]!["statusGame"]!);
+        Assert.Equal(0f, (float)dump["dialogs"]!["timeScale"]!);
+        Assert.Equal(1, (int)dump["dialogs"]!["howtoPlayPage"]!);
+    }
+}
