@@ -149,6 +149,8 @@ public sealed partial class GameControll
         panelEndgame?.SetActive(false);
         panelContinue?.SetActive(false);
         dangreous?.SetActive(false);
+        // The rising bricks cross the danger line; the lift's arrival turns it on again.
+        dangreous?.Parent?.SetActive(false);
         shotBall = false;
         CheckGameEndFail.checkWatchedVideos = true;
         BackDeviceGame.status = BackDeviceGame.Playing;

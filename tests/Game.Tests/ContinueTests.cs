@@ -150,6 +150,9 @@ public sealed class ContinueTests
         Near(RowY(3), LowestBrickY());
         Assert.Equal(-3, gc.slMoveNext);
         Assert.True(gc.endTurn);
+        game.Frames(5);
+        Assert.True(gc.dangreous!.Parent!.ActiveSelf);
+        Assert.False(gc.dangreous.ActiveSelf);
 
         for (var move = 0; move < 3; move++) RowMove(game);
         Near(RowY(0), LowestBrickY());
