@@ -25,6 +25,7 @@ public static class GameSetup
     {
         ResetStatics();
         Layers.Apply(engine.Physics);
+        Scenes.BrickPalette.Load(engine.Prefs);
         engine.Physics.MaxTravelPerSubStep = Tuning.BrickCollider / 2 + Tuning.BallRadius - 0.03f;
         engine.Scenes.Register(BootScene, "boot", Scenes.BootScene.Build);
         engine.Scenes.Register(GameScene, "game", Scenes.GameScene.Build);

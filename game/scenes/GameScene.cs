@@ -84,8 +84,12 @@ public static class GameScene
         BuildPreview(world, gc);
         BuildTopBar(hud, gc);
         BuildControls(hud, gc);
-        PropButtons.Build(hud, gc);
+        var propButtons = PropButtons.Build(hud, gc);
         BuildReviveBoom(world, gc);
+        var keyAim = hud.AddComponent<KeyboardAim>();
+        keyAim.game = gc;
+        keyAim.slider = gc.slider;
+        keyAim.props = [.. propButtons.Select(p => p.Object)];
         BuildWindows(windows, gc);
         PauseWindows.Build(windows, gc);
         fail.panelContinue = gc.panelContinue;

@@ -97,10 +97,11 @@ public static class Look
     };
 
     /// <summary>A glossy rounded square brick in a colour.</summary>
-    public static Sprite SquareBrick(string name, Color c) => new(name,
+    public static Sprite SquareBrick(string name, Color c) => BrickPalette.Track(new(name,
         new SpritePart(ShapeKind.Rect, new(0, -0.035f), new(0.98f, 0.93f), c.Shade(-0.45f)) { Roundness = 0.35f },
         new SpritePart(ShapeKind.Rect, new(0, 0.02f), new(0.98f, 0.93f), c) { Roundness = 0.35f },
-        new SpritePart(ShapeKind.Rect, new(0, 0.27f), new(0.78f, 0.2f), c.Shade(0.35f).WithAlpha(0.55f)) { Roundness = 1f });
+        new SpritePart(ShapeKind.Rect, new(0, 0.27f), new(0.78f, 0.2f), c.Shade(0.35f).WithAlpha(0.55f)) { Roundness = 1f }),
+        c, cc => SquareBrick(name, cc), new(0.3f, -0.29f), 0.2f);
 
     /// <summary>A right-triangle brick in a colour, for cell codes 3 to 6.</summary>
     public static Sprite TriangleBrick(string name, int code, Color c)
@@ -110,10 +111,11 @@ public static class Look
         var face = p.Select(v => v * 0.97f + new Vector2(0, 0.01f)).ToArray();
         var centroid = (face[0] + face[1] + face[2]) / 3;
         var gloss = face.Select(v => centroid + (v - centroid) * 0.55f + new Vector2(0, 0.04f)).ToArray();
-        return new Sprite(name,
+        return BrickPalette.Track(new Sprite(name,
             new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, c.Shade(-0.45f)) { Points = shadow },
             new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, c) { Points = face },
-            new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, c.Shade(0.3f).WithAlpha(0.35f)) { Points = gloss });
+            new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, c.Shade(0.3f).WithAlpha(0.35f)) { Points = gloss }),
+            c, cc => TriangleBrick(name, code, cc), BrickPalette.TriangleMarkAt(face), 0.16f);
     }
 
     /// <summary>A bomb brick with the mark of its blast: "h" row, "v" column, "x" cross, "s" square.</summary>

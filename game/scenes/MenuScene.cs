@@ -137,9 +137,20 @@ public static class MenuScene
         settings.imgSound = Ui.Image("imgSound", sound.Object, new Vector2(0f, 0.5f), new Vector2(70, -4), new Vector2(90, 90), DialogArt.SoundOn, Color.White);
         settings.textSound = Ui.Label("textSound", sound.Object, Center, new Vector2(40, -4), new Vector2(280, 80), "Sound On", 48, Color.White);
         Ui.Label("SettingHint", drawer.Object, Top, new Vector2(0, 430), new Vector2(420, 100), "Sound comes back on at every launch.", 30, Look.TextDim).Wrap = true;
+        PaletteButton(drawer.Object, new Vector2(0, 580), 420);
         Ui.Button("ButtonClose", drawer.Object, Bottom, new Vector2(0, -110), new Vector2(320, 120), "Close", Look.ButtonGrey, move.Move);
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The palette switch of a settings card: a button whose caption names the palette in use.</summary>
+    internal static PaletteSwitch PaletteButton(SceneObject card, Vector2 at, float width)
+    {
+        var holder = new SceneObject("PaletteSwitch", card);
+        var palette = holder.AddComponent<PaletteSwitch>();
+        var button = Ui.Button("ButtonPalette", holder, Top, at, new Vector2(width, 130), "", Look.ButtonBlue, palette.ButtonPalette);
+        palette.caption = Ui.Label("textPalette", button.Object, Center, new Vector2(0, -4), new Vector2(width - 20, 80), PaletteSwitch.StandardText, 42, Color.White);
+        return palette;
     }
 
     private static OutGame BuildOutGame(SceneObject windows)

@@ -27,7 +27,7 @@ public static class PauseWindows
     {
         var pauseObj = new SceneObject(SettingPause.NAME, windows);
         Ui.Dimmer("PauseDim", pauseObj);
-        var card = Ui.Image("PauseCard", pauseObj, Center, Vector2.Zero, new Vector2(760, 1060), Look.CardFace, Color.White, true);
+        var card = Ui.Image("PauseCard", pauseObj, Center, Vector2.Zero, new Vector2(760, 1220), Look.CardFace, Color.White, true);
         var pause = pauseObj.AddComponent<SettingPause>();
         Ui.Label("PauseTitle", card.Object, Top, new Vector2(0, 110), new Vector2(600, 100), "Paused", 84, Color.White);
         pause.soundOn = DialogArt.SoundOn;
@@ -35,9 +35,10 @@ public static class PauseWindows
         var sound = Ui.Button("ButSound", card.Object, Top, new Vector2(0, 270), new Vector2(560, 130), "", Look.ButtonBlue, pause.ButSound);
         pause.imgSound = Ui.Image("imgSound", sound.Object, new Vector2(0f, 0.5f), new Vector2(80, -4), new Vector2(90, 90), DialogArt.SoundOn, Color.White);
         pause.textSound = Ui.Label("textSound", sound.Object, Center, new Vector2(40, -4), new Vector2(380, 80), "Sound On", 54, Color.White);
-        Ui.Button("ButHowtoPlay", card.Object, Top, new Vector2(0, 430), new Vector2(560, 130), "How to play", Look.ButtonBlue, pause.ButHowtoPlay);
-        Ui.Button("ButRetry", card.Object, Top, new Vector2(0, 590), new Vector2(560, 130), "Restart stage", Look.ButtonOrange, pause.ButRetry);
-        Ui.Button("ButtonMenu", card.Object, Top, new Vector2(0, 750), new Vector2(560, 130), "Menu", Look.ButtonGrey, pause.ButtonMenu);
+        MenuScene.PaletteButton(card.Object, new Vector2(0, 430), 560);
+        Ui.Button("ButHowtoPlay", card.Object, Top, new Vector2(0, 590), new Vector2(560, 130), "How to play", Look.ButtonBlue, pause.ButHowtoPlay);
+        Ui.Button("ButRetry", card.Object, Top, new Vector2(0, 750), new Vector2(560, 130), "Restart stage", Look.ButtonOrange, pause.ButRetry);
+        Ui.Button("ButtonMenu", card.Object, Top, new Vector2(0, 910), new Vector2(560, 130), "Menu", Look.ButtonGrey, pause.ButtonMenu);
         Ui.Button("ButContinue", card.Object, Bottom, new Vector2(0, -110), new Vector2(560, 140), "Continue", Look.ButtonGreen, pause.ButContinue);
 
         var how = BuildHowtoPlay(windows);

@@ -57,7 +57,7 @@ public static class Templates
 
     private static readonly Sprite[] SquareColors = Look.BrickColors.Select(c => Look.SquareBrick(c.name, c.color)).ToArray();
 
-    private static readonly Color[] BurstColors = Look.BrickColors.Select(c => c.color).ToArray();
+    private static readonly Color[] BurstColors = BrickPalette.TrackColors(Look.BrickColors.Select(c => c.color).ToArray());
 
     private static Sprite TriangleFlash(int code) => new("flashTriangle" + code,
         new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, Color.White.WithAlpha(0.45f)) { Points = Look.TriangleCorners(code) });

@@ -27,6 +27,7 @@ public sealed class FrameDrawer
         widgets.Clear();
         engine.Events.CollectWidgets(widgets);
         foreach (var w in widgets) w.Draw(r);
+        engine.Events.DrawFocus(r);
     }
 
     private void Collect(SceneObject obj)

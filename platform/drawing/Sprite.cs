@@ -42,7 +42,7 @@ public sealed class Sprite(string name, params SpritePart[] parts)
     public string Name { get; } = name;
 
     /// <summary>The parts, drawn in order.</summary>
-    public SpritePart[] Parts { get; } = parts;
+    public SpritePart[] Parts { get; set; } = parts;
 
     /// <summary>A plain rounded rectangle filling the box.</summary>
     public static Sprite Box(string name, Color color, float roundness = 0f) =>

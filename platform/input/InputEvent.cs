@@ -30,6 +30,12 @@ public enum InputKind
     Quit,
     /// <summary>The application pauses (value 1: it lost the focus) or resumes (value 0).</summary>
     Pause,
+    /// <summary>A keyboard key, by name, went down (value 1) or up (value 0).</summary>
+    Key,
+    /// <summary>A gamepad button, by name, went down (value 1) or up (value 0).</summary>
+    Pad,
+    /// <summary>The gamepad's left stick leans sideways by the value, -1 to 1.</summary>
+    Stick,
     /// <summary>The fast-forward key (Space or the right mouse button) held down (Value 1) or let go (Value 0).</summary>
     Hold,
 }
@@ -58,6 +64,9 @@ public readonly record struct InputEvent(InputKind Kind, Vector2 Point = default
             InputKind.Hold => $"hold {Value.ToString("R", c)}",
             InputKind.Quit => "quit",
             InputKind.Pause => Value != 0 ? "pause on" : "pause off",
+            InputKind.Key => $"key {Name} {(Value != 0 ? "down" : "up")}",
+            InputKind.Pad => $"pad {Name} {(Value != 0 ? "down" : "up")}",
+            InputKind.Stick => $"stick {Value.ToString("R", c)}",
             InputKind.TouchUp => "touchup",
             InputKind.TouchExit => "touchexit",
             _ => $"{Kind.ToString().ToLowerInvariant()} {Point.X.ToString("R", c)} {Point.Y.ToString("R", c)}",
@@ -79,6 +88,11 @@ public readonly record struct InputEvent(InputKind Kind, Vector2 Point = default
             "hold" when p.Length == 2 => new InputEvent(InputKind.Hold, Value: F(1)),
             "quit" => new InputEvent(InputKind.Quit),
             "pause" when p.Length == 2 && (p[1] is "on" or "off") => new InputEvent(InputKind.Pause, Value: p[1] == "on" ? 1 : 0),
+            "key" when p.Length == 3 && KeyNames.IsKey(p[1]) && p[2] is "down" or "up" =>
+                new InputEvent(InputKind.Key, Name: p[1], Value: p[2] == "down" ? 1 : 0),
+            "pad" when p.Length == 3 && KeyNames.IsPadButton(p[1]) && p[2] is "down" or "up" =>
+                new InputEvent(InputKind.Pad, Name: p[1], Value: p[2] == "down" ? 1 : 0),
+            "stick" when p.Length == 2 && float.IsFinite(F(1)) => new InputEvent(InputKind.Stick, Value: Math.Clamp(F(1), -1f, 1f)),
             "touchup" => new InputEvent(InputKind.TouchUp),
             "touchexit" => new InputEvent(InputKind.TouchExit),
             _ when Enum.TryParse<InputKind>(p[0], true, out var k) && p.Length == 3 => new InputEvent(k, new Vector2(F(1), F(2))),

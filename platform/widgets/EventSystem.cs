@@ -9,7 +9,7 @@ namespace BrickVolley.Platform.Widgets;
 /// Routes pointer events to the topmost widget under the pointer (buttons, sliders, touch areas) and the
 /// back key to its listeners. The widget that took a pointer down receives the drags and the up.
 /// </summary>
-public sealed class EventSystem
+public sealed partial class EventSystem
 {
     private readonly Engine engine;
     private readonly List<Widget> hitList = new();
@@ -36,6 +36,7 @@ public sealed class EventSystem
         {
             case InputKind.PointerDown:
                 PointerPosition = e.Point;
+                focusShown = false;
                 Down(e.Point);
                 return null;
             case InputKind.PointerMove:
@@ -47,6 +48,7 @@ public sealed class EventSystem
                 Up(e.Point);
                 return null;
             case InputKind.TouchDown:
+                focusShown = false;
                 return TouchDown(WorldToDesign(e.Point), e.MustReachTouchArea);
             case InputKind.TouchDrag:
                 PointerPosition = WorldToDesign(e.Point);
@@ -72,7 +74,13 @@ public sealed class EventSystem
                 engine.Quit();
                 return null;
             case InputKind.Pause:
+                if (e.Value != 0) Keys.Clear();
                 engine.SetApplicationPaused(e.Value != 0);
+                return null;
+            case InputKind.Key or InputKind.Pad:
+                return Key(e.Name, e.Kind == InputKind.Pad, e.Value != 0);
+            case InputKind.Stick:
+                Keys.StickX = float.IsFinite(e.Value) ? Math.Clamp(e.Value, -1f, 1f) : 0f;
                 return null;
             default:
                 return $"unknown input {e.Kind}";
@@ -187,7 +195,19 @@ public sealed class EventSystem
         var button = obj.GetComponent<Button>();
         if (button is null || !button.IsActiveAndEnabled) return $"'{name}' is not an active button";
         if (!button.Interactable) return $"button '{name}' is not interactable";
-        if (obj.GetComponent<Widget>() is not { IsActiveAndEnabled: true } face) return $"button '{name}' has no widget to press";
+        return Click(button);
+    }
+
+    /// <summary>
+    /// Presses and releases a button at its centre as the pointer would, or says why a player could not:
+    /// a button under a dialog or a dimmer is out of reach.
+    /// </summary>
+    public string? Click(Button button)
+    {
+        var name = button.Object.Name;
+        if (!button.IsActiveAndEnabled) return $"'{name}' is not an active button";
+        if (!button.Interactable) return $"button '{name}' is not interactable";
+        if (button.Object.GetComponent<Widget>() is not { IsActiveAndEnabled: true } face) return $"button '{name}' has no widget to press";
         var centre = face.Center;
         var top = HitTest(centre);
         if (top is null || ButtonOf(top) != button)
@@ -199,6 +219,12 @@ public sealed class EventSystem
         Up(centre);
         return null;
     }
+
+    /// <summary>True when a press at the widget's centre would land on it, nothing lying over it there.</summary>
+    public bool IsReachable(Widget widget) => widget.IsActiveAndEnabled && HitTest(widget.Center) == widget;
+
+    /// <summary>True while the pointer holds something down.</summary>
+    public bool PointerHeld => pressed is not null;
 
     private string? Slide(string name, float value)
     {

@@ -42,6 +42,12 @@ public sealed class Slider : Widget
     /// <summary>Sprite of the handle; null draws a disc.</summary>
     public Sprite? HandleSprite { get; set; }
 
+    /// <summary>Takes hold of the slider as a finger pressing it would, for keys that move it.</summary>
+    public void BeginHold() => PointerDown?.Invoke();
+
+    /// <summary>Lets go of the slider as a lifted finger would.</summary>
+    public void EndHold() => PointerUp?.Invoke();
+
     internal void RaisePointerDown() => PointerDown?.Invoke();
 
     internal void RaisePointerUp() => PointerUp?.Invoke();

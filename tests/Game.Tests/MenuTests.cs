@@ -200,4 +200,27 @@ public sealed class MenuTests : IDisposable
         game.Tap("ButtonPause");
         Assert.Equal("Sound Off", Obj("textSound").GetComponent<Label>()!.Text);
     }
+
+    [Fact]
+    public void The_palette_switch_of_the_menu_and_the_pause_window_is_one_stored_setting_that_repaints_the_bricks()
+    {
+        var red = Scenes.BrickPalette.ColorOf(0);
+        OpenMenu();
+        game.Tap("ButtonSetting");
+        Assert.Equal(PaletteSwitch.StandardText, Obj("textPalette").GetComponent<Label>()!.Text);
+        game.Tap("ButtonPalette");
+        Assert.Equal(PaletteSwitch.ColourBlindText, Obj("textPalette").GetComponent<Label>()!.Text);
+        Assert.Equal(1, game.Engine.Prefs.GetInt(Scenes.BrickPalette.PrefsKey));
+        Assert.NotEqual(red, Scenes.BrickPalette.ColorOf(0));
+
+        game.Tap("SettingDim");
+        game.Tap("Level1");
+        game.Until(() => GameControll.instane is { IsAlive: true, endTurn: true }, 120, "the game scene");
+        game.Tap("ButtonPause");
+        Assert.Equal(PaletteSwitch.ColourBlindText, Obj("textPalette").GetComponent<Label>()!.Text);
+        game.Tap("ButtonPalette");
+        Assert.Equal(PaletteSwitch.StandardText, Obj("textPalette").GetComponent<Label>()!.Text);
+        Assert.Equal(0, game.Engine.Prefs.GetInt(Scenes.BrickPalette.PrefsKey));
+        Assert.Equal(red, Scenes.BrickPalette.ColorOf(0));
+    }
 }

@@ -22,6 +22,11 @@ public sealed class RecordingTests : IDisposable
         new(InputKind.Quit),
         new(InputKind.Pause, Value: 1),
         new(InputKind.Pause),
+        new(InputKind.Key, Name: "left", Value: 1),
+        new(InputKind.Key, Name: "7"),
+        new(InputKind.Pad, Name: "south", Value: 1),
+        new(InputKind.Pad, Name: "start"),
+        new(InputKind.Stick, Value: -0.35f),
     ];
 
     private readonly TempDir dir = new();

@@ -18,7 +18,7 @@ public sealed class ScriptInput : IInputSource
     private int index;
     private int progress;
 
-    private enum Kind { Frames, Down, Drag, Up, Exit, Aim, Tap, Slide, Back, Pause, Hold, UntilAim, Dump, Quit, Ads }
+    private enum Kind { Frames, Down, Drag, Up, Exit, Aim, Tap, Slide, Back, Pause, Hold, UntilAim, Dump, Quit, Ads, Key, Pad, Stick }
 
     private readonly record struct Command(Kind Kind, int Line, Vector2 Point = default, string Name = "", float Value = 0, int Count = 0);
 
@@ -71,9 +71,22 @@ public sealed class ScriptInput : IInputSource
             case "aim": Args(2); return new Command(Kind.Aim, line, new Vector2(F(1), F(2)));
             case "tap": Args(1); return new Command(Kind.Tap, line, Name: p[1]);
             case "slide": Args(2); return new Command(Kind.Slide, line, Name: p[1], Value: F(2));
-            case "key":
+            case "key" or "pad":
+                if (p.Length is < 2 or > 3) throw Bad($"'{p[0]}' takes a name and at most a number of frames to hold it");
+                var pad = p[0] == "pad";
+                if (!pad && p[1] == "back")
+                    return p.Length == 2 ? new Command(Kind.Back, line) : throw Bad("the back key is not held");
+                if (!(pad ? KeyNames.IsPadButton(p[1]) : KeyNames.IsKey(p[1])))
+                    throw Bad(pad
+                        ? $"unknown gamepad button '{p[1]}' ({string.Join(", ", KeyNames.Pad)})"
+                        : $"unknown key '{p[1]}' (a letter, a digit, back, {string.Join(", ", KeyNames.Keyboard.Where(k => k.Length > 1))})");
+                var hold = p.Length == 3 ? I(2) : 1;
+                if (hold == 0) throw Bad("a key is held for at least 1 frame");
+                return new Command(pad ? Kind.Pad : Kind.Key, line, Name: p[1], Count: hold);
+            case "stick":
                 Args(1);
-                return p[1] == "back" ? new Command(Kind.Back, line) : throw Bad($"unknown key '{p[1]}' (only 'back')");
+                var lean = F(1);
+                return lean is >= -1 and <= 1 ? new Command(Kind.Stick, line, Value: lean) : throw Bad("the stick leans from -1 to 1");
             case "pause":
                 Args(1);
                 return p[1] is "on" or "off"
@@ -155,6 +168,9 @@ public sealed class ScriptInput : IInputSource
             Kind.Pause => new InputEvent(InputKind.Pause, Value: cmd.Value),
             Kind.Hold => new InputEvent(InputKind.Hold, Value: cmd.Value),
             Kind.Quit => new InputEvent(InputKind.Quit),
+            Kind.Stick => new InputEvent(InputKind.Stick, Value: cmd.Value),
+            Kind.Key or Kind.Pad when progress == 0 || progress >= cmd.Count =>
+                new InputEvent(cmd.Kind == Kind.Pad ? InputKind.Pad : InputKind.Key, Name: cmd.Name, Value: progress == 0 ? 1 : 0),
             Kind.Aim => progress switch
             {
                 0 => new InputEvent(InputKind.TouchDown, cmd.Point) { MustReachTouchArea = true },
@@ -169,6 +185,7 @@ public sealed class ScriptInput : IInputSource
         {
             Kind.Frames => progress >= cmd.Count,
             Kind.Aim => progress >= 3,
+            Kind.Key or Kind.Pad => progress > cmd.Count,
             Kind.UntilAim => false,
             _ => true,
         };
