@@ -26,6 +26,9 @@ public static class Layers
     /// <summary>Blasts of bomb bricks.</summary>
     public const int Blast = 13;
 
+    /// <summary>Red-packet bricks: solid to balls, reached by blasts, beams and both removers, unseen by the bottom, the danger line and the win scan.</summary>
+    public const int Packet = 14;
+
     /// <summary>Colliders the aiming preview sees; they meet nothing.</summary>
     public const int Preview = 16;
 
@@ -52,6 +55,7 @@ public static class Layers
             (Ball, Default), (Ball, Brick), (Ball, Items), (Ball, Kick),
             (Brick, Blast), (Brick, Remover), (Brick, Beam), (Brick, BottomTrigger), (Brick, DangerLine),
             (Items, Remover), (Items, ItemRemover),
+            (Packet, Ball), (Packet, Blast), (Packet, Remover), (Packet, Beam), (Packet, ItemRemover),
         ];
         foreach (var (a, b) in pairs) world.SetLayerCollision(a, b, true);
     }

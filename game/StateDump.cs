@@ -70,6 +70,8 @@ public static class StateDump
         root["dialogs"] = DialogState.Dump(engine);
         root["notifications"] = Services.ToolsExtend.NotificationSystem.Dump(engine);
         root["hint"] = engine.Scenes.FindObjectOfType<Props.HintUI>()?.Dump() ?? new JsonObject { ["showing"] = false, ["text"] = "" };
+        root["continue"] = gc?.panelContinue?.GetComponent<ControlContinue>()?.Dump() ?? new JsonObject();
+        root["box"] = engine.Scenes.FindObjectOfType<UIManager>()?.Windows.GetValueOrDefault(Props.BoxUI.NAME) is Props.BoxUI box ? box.Dump() : new JsonObject();
         return root;
     }
 

@@ -17,8 +17,12 @@ public abstract class TurnItem : Behaviour
     protected override void OnActivate()
     {
         active = false;
+        BallControll.eventEndTurn -= EndTurn;
         BallControll.eventEndTurn += EndTurn;
     }
+
+    /// <inheritdoc />
+    protected override void OnDeactivate() => BallControll.eventEndTurn -= EndTurn;
 
     /// <summary>At the end of a turn in which it was touched, the item clears its cell and leaves.</summary>
     public void EndTurn()

@@ -1,11 +1,130 @@
+using System.Numerics;
 using BrickVolley.Game.Props;
+using BrickVolley.Game.Screens;
 using BrickVolley.Game.Services;
+using BrickVolley.Platform.Animation;
+using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Storage;
 
 namespace BrickVolley.Game.Level;
 
 public sealed partial class GameControll
 {
+    /// <summary>The hint shown when a prop button is pressed while the prop cools down.</summary>
+    public const string CoolingHint = "道具冷却中";
+
+    /// <summary>Seconds from the bomb's blast to the end of its turn.</summary>
+    public const float BombTurnDelay = 0.66f;
+
+    /// <summary>Fire-ball button: cooling, a video for one, or the fire ball for this turn.</summary>
+    public void IncFire()
+    {
+        var d = PlayerData.Instance;
+        if (PropPressed(d.mFireBallCD, d.mFireBallNum, Const.GameAdScene.GAMESCENE_PROP_FIRE)) UsedFire();
+    }
+
+    /// <summary>Bomb button: cooling, a video for one, or the bomb now; only while the player may aim.</summary>
+    public void ReviveBomb()
+    {
+        // The bomb ends the turn itself: with a volley out or the board moving, that turn end would
+        // come twice or cut a row move short.
+        if (!endTurn) return;
+        var d = PlayerData.Instance;
+        if (PropPressed(d.mBombBallCD, d.mBombBallNum, Const.GameAdScene.GAMESCENE_PROP_BOMB)) UsedReviveBomb();
+    }
+
+    /// <summary>Extra-balls button: cooling, a video for one, or twice the balls for this turn.</summary>
+    public void IncBallNum()
+    {
+        var d = PlayerData.Instance;
+        if (PropPressed(d.mIncreaseBallCD, d.mIncreaseBallNum, Const.GameAdScene.GAMESCENE_PROP_INC)) UsedIncBall();
+    }
+
+    /// <summary>True when the prop is ready to use; otherwise the hint or the video has been taken care of.</summary>
+    private static bool PropPressed(int cd, int stock, string adScene)
+    {
+        if (cd > 0)
+        {
+            HintManager.AddHint(CoolingHint);
+            return false;
+        }
+        if (stock > 0) return true;
+        GameADManager.instance?.ShowAwardVideo(adScene);
+        return false;
+    }
+
+    /// <summary>The fire ball runs until the next turn end.</summary>
+    public void UsedFire()
+    {
+        var d = PlayerData.Instance;
+        d.mFireBallCD = 1;
+        d.mFireBallCount = 1;
+        d.mFireBallNum -= 1;
+    }
+
+    /// <summary>The bomb: its blasts sweep the board, the warning goes, and the turn ends a moment later.</summary>
+    public void UsedReviveBomb()
+    {
+        ControlSound.instance?.PlaySoundBomb();
+        if (reviveBoomObj is not null) ActivateAll(reviveBoomObj);
+        dangreous?.SetActive(false);
+        // No shot until the bomb's own turn end has moved the board.
+        endTurn = false;
+        var d = PlayerData.Instance;
+        d.mBombBallCD = 1;
+        d.mBombBallNum -= 1;
+        Scheduler.Instance.AddTimer(BombTurnDelay, false, BombTurnEnd);
+    }
+
+    // The timer outlives the scene; a controller that has gone ends no turn. The bomb's turn shot no
+    // ball, so the last volley's counts do not carry into it.
+    private void BombTurnEnd()
+    {
+        if (!IsAlive) return;
+        ballShooted = 0;
+        Shooting.BallControll.ballEnd = 0;
+        EndTurn();
+    }
+
+    private static void ActivateAll(SceneObject obj)
+    {
+        foreach (var child in obj.Children) ActivateAll(child);
+        obj.SetActive(true);
+    }
+
+    /// <summary>Twice the balls until the next turn end, with the count labels popping to show it.</summary>
+    public void UsedIncBall()
+    {
+        Pop(txtSllBallStart);
+        Pop(txtSllBallEnd);
+        var d = PlayerData.Instance;
+        d.mIncreaseBallCount = 1;
+        d.mIncreaseBallCD = 1;
+        d.mIncreaseBallNum -= 1;
+        ChangeIncBallNum();
+    }
+
+    private static void Pop(Platform.Drawing.TextMesh? label)
+    {
+        if (label is not { Object.ActiveInHierarchy: true }) return;
+        var obj = label.Object;
+        ScaleTween.Run(obj, new Vector3(2, 2, 2), 0.3f, () => ScaleTween.Run(obj, Vector3.One, 0.3f));
+    }
+
+    /// <summary>Doubles the volley and remembers how many balls were added, so a resume and the turn end can take them back.</summary>
+    public void ChangeIncBallNum()
+    {
+        var n = totalBall;
+        totalBall = 2 * n;
+        totalBallNow = totalBall;
+        Prefs.SetInt("ib", n);
+        Prefs.SetInt(DataString.totalBallPlaying, totalBall);
+        SetBallText();
+    }
+
+    /// <summary>A red-packet brick was broken by hits: the reward box opens.</summary>
+    public void OpenRedpacketBoxUI() => UIManager.Instance?.Open(BoxUI.NAME);
+
     /// <summary>The fire glow of the two ball stacks follows the fire ball.</summary>
     public void ChangeFireEvent()
     {

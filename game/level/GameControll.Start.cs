@@ -80,6 +80,10 @@ public sealed partial class GameControll
     private void ResetForStart()
     {
         slMoveNext = 0;
+        boardLost = false;
+        BackDeviceGame.status = BackDeviceGame.Playing;
+        // A bomb's pending turn end belongs to the level it was used in.
+        Scheduler.Instance.RemoveTimer(BombTurnEnd);
         CheckGameEndFail.checkWatchedVideos = false;
         firstLoaded = true;
         if (imgRunStar is not null) imgRunStar.FillAmount = 0;

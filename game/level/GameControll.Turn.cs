@@ -19,6 +19,12 @@ public sealed partial class GameControll
 
     private readonly List<Collider2D> scan = new();
 
+    // Where the row move under way is taking the board; null while none is.
+    private Vector2? rowMoveTarget;
+
+    // A brick reached the bottom in this level and no continue has lifted the board since.
+    private bool boardLost;
+
     /// <summary>Ends the turn: shoot controls back, routines stopped, then the win check or the row move.</summary>
     public void EndTurn()
     {
@@ -62,22 +68,34 @@ public sealed partial class GameControll
         var target = new Vector2(start.X, start.Y) - vectorUnit;
         yield return new WaitSeconds(0.3f);
         ChangePropCount();
+        rowMoveTarget = target;
         yield return Glide(container, target, MoveDownSpeed);
-        endTurn = true;
-        slMoveNext += 1;
-        if (loaded < keys.Count)
-        {
-            var end = Math.Min(loaded + Columns, keys.Count);
-            for (var n = 0; loaded + n < end; n++) LayCell(loaded + n, posSpawnItem[TopRowStart + n]);
-            loaded = end;
-        }
+        rowMoveTarget = null;
+        RowArrived();
         SaveGame();
+        // A brick at the bottom ends the moves: the board stays where the player lost it, for the
+        // continue's lift to bring back.
+        if (boardLost) yield break;
         var brickInBox = ScanBoard();
         if (brickInBox) yield break;
         CheckKeys();
         if (checkKey) StartRoutine(MoveNext());
         else Win();
     }
+
+    /// <summary>The bookkeeping of a finished row move: the player may aim, and the next row enters at the top.</summary>
+    private void RowArrived()
+    {
+        endTurn = true;
+        slMoveNext += 1;
+        if (loaded >= keys.Count) return;
+        var end = Math.Min(loaded + Columns, keys.Count);
+        for (var n = 0; loaded + n < end; n++) LayCell(loaded + n, posSpawnItem[TopRowStart + n]);
+        loaded = end;
+    }
+
+    /// <summary>A brick has reached the bottom: the row moves stop once the one under way has arrived.</summary>
+    public void BoardLost() => boardLost = true;
 
     /// <summary>Sets <see cref="checkKey"/>: true when a brick code 1 to 10 remains anywhere in the data.</summary>
     public void CheckKeys()
@@ -116,9 +134,23 @@ public sealed partial class GameControll
     /// <summary>The continue was granted: windows closed, and the board lifts four rows.</summary>
     public void FinishAds()
     {
+        // The lift runs alone: a row move still under way ends at once where it was going, so the lift
+        // starts from a whole row and the two never move the board together.
+        var interrupted = rowMoveTarget;
+        rowMoveTarget = null;
+        StopAllRoutines();
+        if (interrupted is { } at && ObjectPooling is { } container)
+        {
+            container.Position = new Vector3(at, 0);
+            RowArrived();
+        }
+        // No shot while the board rises, and none before the level is saved as in progress again.
+        endTurn = false;
         panelEndgame?.SetActive(false);
         panelContinue?.SetActive(false);
         dangreous?.SetActive(false);
+        // The rising bricks cross the danger line; the lift's arrival turns it on again.
+        dangreous?.Parent?.SetActive(false);
         shotBall = false;
         CheckGameEndFail.checkWatchedVideos = true;
         BackDeviceGame.status = BackDeviceGame.Playing;
@@ -129,7 +161,11 @@ public sealed partial class GameControll
     public IEnumerator ObjectMoveUp()
     {
         var container = ObjectPooling;
-        if (container is null) yield break;
+        if (container is null)
+        {
+            endTurn = true;
+            yield break;
+        }
         var start = container.Position;
         var target = new Vector2(start.X, start.Y) + 4 * vectorUnit;
         yield return new WaitSeconds(0.5f);
@@ -137,10 +173,12 @@ public sealed partial class GameControll
         slMoveNext -= 4;
         // Cell i stands in grid row (i div 9) - slMoveNext; the lift pushed every laid row above grid
         // row 8 into the remover, so the next row to enter is the first of those rows.
-        loaded = Math.Min(loaded, Columns * (slMoveNext + Rows));
+        loaded = Math.Max(0, Math.Min(loaded, Columns * (slMoveNext + Rows)));
+        boardLost = false;
         dangreous?.Parent?.SetActive(true);
         Prefs.SetInt(DataString.playing, 1);
         SaveGame();
+        endTurn = true;
     }
 
     /// <summary>Moves the board container towards a target, one step a frame, until a frame finds it there.</summary>
@@ -159,6 +197,7 @@ public sealed partial class GameControll
     /// <summary>Gives up the continue: the level end window opens as a loss.</summary>
     public void SkipAds()
     {
+        panelContinue?.SetActive(false);
         ControlEndgame.win = false;
         panelEndgame?.SetActive(true);
         dangreous?.SetActive(false);

@@ -84,7 +84,8 @@ public static class GameScene
         BuildPreview(world, gc);
         BuildTopBar(hud, gc);
         BuildControls(hud, gc);
-        var propButtons = PropButtons.Build(hud);
+        var propButtons = PropButtons.Build(hud, gc);
+        BuildReviveBoom(world, gc);
         var keyAim = hud.AddComponent<KeyboardAim>();
         keyAim.game = gc;
         keyAim.slider = gc.slider;
@@ -349,19 +350,29 @@ public static class GameScene
 
         var cont = new SceneObject("panelContinue", windows);
         Ui.Dimmer("ContinueDim", cont);
-        var card = Ui.Image("ContinueCard", cont, center, Vector2.Zero, new Vector2(820, 560), Look.CardFace, Color.White, true);
-        Ui.Label("ContinueTitle", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(700, 100), "Continue?", 80, Color.White);
-        Ui.Label("ContinueText", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 230), new Vector2(700, 60), "A brick reached the bottom line.", 36, Look.TextDim);
-        Ui.Button("SkipAds", card.Object, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(440, 120), "Give up", Look.ButtonGrey, () =>
-        {
-            cont.SetActive(false);
-            gc.SkipAds();
-        });
+        var card = Ui.Image("ContinueCard", cont, center, Vector2.Zero, new Vector2(820, 900), Look.CardFace, Color.White, true);
+        Ui.Label("ContinueTitle", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(700, 100), "Continue?", 80, Color.White);
+        Ui.Label("ContinueText", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(740, 60), "Watch a video to lift the board four rows", 34, Look.TextDim);
+        var ring = Ui.Image("ContinueRing", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 380), new Vector2(230, 230), CountdownRing, Color.White);
+        var count = Ui.Label("countTime", ring.Object, center, new Vector2(0, -6), new Vector2(200, 160), "", 120, Look.Gold);
+        Ui.Image("TimeTrack", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 545), new Vector2(560, 22), Sprite.Box("timeTrack", Color.Hex(0x232B52), 1f), Color.White);
+        var run = Ui.Image("imgTimeRun", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 545), new Vector2(560, 22), Sprite.Box("timeFill", Look.Gold, 1f), Color.White);
+        run.Filled = true;
+        var offer = cont.AddComponent<ControlContinue>();
+        offer.timeBuyRubyStart = Tuning.ContinueSeconds;
+        offer.imgTimeRun = run;
+        offer.countTime = count;
+        var watch = Ui.Button("ButtonContinue", card.Object, new Vector2(0.5f, 1f), new Vector2(0, -210), new Vector2(520, 130), "", Look.ButtonGreen, offer.ButtonContinue);
+        Ui.Image("ButtonContinueBadge", watch.Object, new Vector2(0f, 0.5f), new Vector2(80, -4), new Vector2(70, 70), Look.VideoBadge, Color.White);
+        Ui.Label("ButtonContinueCaption", watch.Object, center, new Vector2(30, -4), new Vector2(380, 100), "Continue", 52, Color.White);
+        Ui.Button("ButtonClose", card.Object, new Vector2(0.5f, 1f), new Vector2(0, -75), new Vector2(300, 90), "No thanks", Look.ButtonGrey, offer.ButtonClose);
         cont.SetActive(false);
         gc.panelContinue = cont;
 
         var end = EndgamePanel.Build(windows);
         gc.panelEndgame = end.Object;
+        offer.panelEndgame = end.Object;
+        Screens.UIManager.Instance?.Add(BoxWindow.Build(windows));
 
 
         var error = new SceneObject("panelContentError", windows);
@@ -376,5 +387,39 @@ public static class GameScene
         gc.panelContentError = error;
         gc.txtContentError = msg;
 
+    }
+
+    /// <summary>The ring around the continue countdown's seconds.</summary>
+    private static readonly Sprite CountdownRing = new("countdownRing",
+        new SpritePart(ShapeKind.Circle, Vector2.Zero, Vector2.One, Color.Hex(0x101733)),
+        new SpritePart(ShapeKind.Ring, Vector2.Zero, Vector2.One, Look.Gold) { Thickness = 0.07f });
+
+    // The bomb prop: one blast band per grid row, on the blast layer, so every brick on the board breaks as
+    // under a bomb brick and the player sees the board swept from edge to edge.
+    private static void BuildReviveBoom(SceneObject world, GameControll gc)
+    {
+        var root = new SceneObject("reviveBoomObj", world);
+        root.AddComponent<EffectShakeOnActivate>().amount = 0.3f;
+        var rootOff = root.AddComponent<OffSceneObject>();
+        rootOff.offTime = true;
+        rootOff.timeOff = Tuning.BlastLife + 0.05f;
+        var size = new Vector2(2 * Tuning.WallX, Tuning.Yspace + 1);
+        for (var a = 0; a < GameControll.Rows; a++)
+        {
+            var band = Trigger(root, "boom" + a, new Vector2(0, Tuning.Ystart + a * (Tuning.Yspace + 1)), size, Layers.Blast);
+            var sprite = band.AddComponent<SpriteRenderer>();
+            sprite.Sprite = new Sprite("reviveBoom",
+                new SpritePart(ShapeKind.Rect, Vector2.Zero, Vector2.One, Look.BombMark.WithAlpha(0.4f)) { Roundness = 0.5f },
+                new SpritePart(ShapeKind.Rect, Vector2.Zero, new(1f, 0.4f), Color.Hex(0xFFF1C1, 0.9f)) { Roundness = 1f });
+            sprite.Size = size;
+            sprite.SortingOrder = Templates.Order.Blast;
+            band.AddComponent<Fade>().Setup(sprite, Tuning.BlastLife);
+            var off = band.AddComponent<OffSceneObject>();
+            off.offTime = true;
+            off.timeOff = Tuning.BlastLife;
+            band.SetActive(false);
+        }
+        root.SetActive(false);
+        gc.reviveBoomObj = root;
     }
 }

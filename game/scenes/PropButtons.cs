@@ -1,4 +1,5 @@
 using System.Numerics;
+using BrickVolley.Game.Level;
 using BrickVolley.Game.Props;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Objects;
@@ -17,22 +18,23 @@ public static class PropButtons
     /// <summary>Size of one button.</summary>
     public static readonly Vector2 Size = new(230, 92);
 
-    /// <summary>Builds the buttons under a canvas; returns them fire, extra balls, bomb.</summary>
-    public static PropItem[] Build(SceneObject hud)
+    /// <summary>Builds the buttons under a canvas, each named after the controller's handler it calls; returns them fire, extra balls, bomb.</summary>
+    public static PropItem[] Build(SceneObject hud, GameControll gc)
     {
         var group = new SceneObject("groupProps", hud);
         return
         [
-            Button(group, "PropFire", PropType.Fire, -300, FireIcon, Look.Fire),
-            Button(group, "PropIncNum", PropType.IncNum, 0, ExtraBallsIcon, Look.PlusGreen),
-            Button(group, "PropBomb", PropType.Bomb, 300, BombIcon, Look.BombMark),
+            Button(group, nameof(GameControll.IncFire), PropType.Fire, -300, FireIcon, Look.Fire, gc.IncFire),
+            Button(group, nameof(GameControll.IncBallNum), PropType.IncNum, 0, ExtraBallsIcon, Look.PlusGreen, gc.IncBallNum),
+            Button(group, nameof(GameControll.ReviveBomb), PropType.Bomb, 300, BombIcon, Look.BombMark, gc.ReviveBomb),
         ];
     }
 
-    private static PropItem Button(SceneObject parent, string name, PropType type, float x, Sprite icon, Color tone)
+    private static PropItem Button(SceneObject parent, string name, PropType type, float x, Sprite icon, Color tone, Action onClick)
     {
         var top = new Vector2(0.5f, 0f);
-        var face = Ui.Image(name, parent, top, new Vector2(x, Y), Size, Face(name, tone), Color.White);
+        var face = Ui.Image(name, parent, top, new Vector2(x, Y), Size, Face(name, tone), Color.White, true);
+        face.Object.AddComponent<BrickVolley.Platform.Widgets.Button>().Click += onClick;
         var iconImg = Ui.Image(name + "Icon", face.Object, new Vector2(0f, 0.5f), new Vector2(52, 0), new Vector2(76, 76), icon, Color.White);
         iconImg.RaycastTarget = false;
         var num = Ui.Label(name + "Num", face.Object, new Vector2(0.5f, 0.5f), new Vector2(40, -3), new Vector2(110, 70), "", 52, Color.White);
@@ -56,7 +58,7 @@ public static class PropButtons
         new SpritePart(ShapeKind.Ring, new(-0.3f, 0.01f), new(0.38f, 0.92f), tone.WithAlpha(0.55f)) { Thickness = 0.08f });
 
     /// <summary>A ball wrapped in flame: hits take two off a brick.</summary>
-    private static readonly Sprite FireIcon = new("propFireIcon",
+    internal static readonly Sprite FireIcon = new("propFireIcon",
         new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, Look.Fire) { Points = [new(-0.32f, -0.1f), new(0.32f, -0.1f), new(0.02f, 0.48f)] },
         new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, Look.Fire) { Points = [new(-0.36f, -0.05f), new(-0.05f, -0.05f), new(-0.3f, 0.32f)] },
         new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, Look.Fire) { Points = [new(0.05f, -0.05f), new(0.36f, -0.05f), new(0.3f, 0.3f)] },
@@ -64,7 +66,7 @@ public static class PropButtons
         new SpritePart(ShapeKind.Circle, new(0, -0.14f), new(0.42f, 0.42f), Color.Hex(0xFFF4C2)));
 
     /// <summary>Three balls and a plus: more balls in the next volleys.</summary>
-    private static readonly Sprite ExtraBallsIcon = new("propIncIcon",
+    internal static readonly Sprite ExtraBallsIcon = new("propIncIcon",
         new SpritePart(ShapeKind.Circle, new(-0.24f, -0.2f), new(0.38f, 0.38f), Color.Hex(0xDDE6FF)),
         new SpritePart(ShapeKind.Circle, new(0.16f, -0.2f), new(0.38f, 0.38f), Color.Hex(0xDDE6FF)),
         new SpritePart(ShapeKind.Circle, new(-0.04f, 0.14f), new(0.38f, 0.38f), Color.Hex(0xDDE6FF)),
@@ -72,7 +74,7 @@ public static class PropButtons
         new SpritePart(ShapeKind.Rect, new(0.3f, 0.3f), new(0.1f, 0.34f), Look.PlusGreen) { Roundness = 1f });
 
     /// <summary>A bomb with a lit fuse: clears bricks around it.</summary>
-    private static readonly Sprite BombIcon = new("propBombIcon",
+    internal static readonly Sprite BombIcon = new("propBombIcon",
         new SpritePart(ShapeKind.Circle, new(-0.05f, -0.08f), new(0.78f, 0.78f), Color.Hex(0x12152B)),
         new SpritePart(ShapeKind.Circle, new(-0.05f, -0.08f), new(0.7f, 0.7f), Look.BombBase),
         new SpritePart(ShapeKind.Circle, new(-0.18f, 0.05f), new(0.18f, 0.18f), Color.White.WithAlpha(0.35f)),

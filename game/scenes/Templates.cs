@@ -217,7 +217,8 @@ public static class Templates
 
     private static Template RedPacket() => new("redpacket", root =>
     {
-        root.Layer = Layers.Brick;
+        // A bonus, not an obstacle: a packet left on the board neither blocks the win nor loses the level at the bottom.
+        root.Layer = Layers.Packet;
         AddSprite(root, Look.RedPacket, Vector2.One, Order.Brick);
         SquareCollider(root);
         AddPreviewProxy(root, SquareCollider);

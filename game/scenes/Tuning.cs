@@ -62,6 +62,9 @@ public static class Tuning
     /// <summary>Life of a laser beam, seconds.</summary>
     public const float BeamLife = 0.25f;
 
+    /// <summary>Seconds the continue offer counts down.</summary>
+    public const float ContinueSeconds = 5f;
+
     /// <summary>Half height of the visible world.</summary>
     public const float CameraSize = 9.6f;
 }

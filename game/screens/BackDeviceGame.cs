@@ -129,10 +129,6 @@ public sealed class BackDeviceGame : Behaviour
         }
     }
 
-    // The offer's own decline button does the same: the panel goes and the level ends as lost.
-    private void DeclineContinue()
-    {
-        controlContinue!.SetActive(false);
-        gameControll?.SkipAds();
-    }
+    // As the offer's own close button: the level ends as lost.
+    private void DeclineContinue() => controlContinue?.GetComponent<ControlContinue>()?.ButtonClose();
 }

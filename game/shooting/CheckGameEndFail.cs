@@ -31,6 +31,7 @@ public sealed class CheckGameEndFail : Behaviour
     {
         if (other.Object.Layer != Layers.Brick) return;
         Prefs.SetInt(DataString.playing, 0);
+        GameControll.instane?.BoardLost();
         dangreous?.SetActive(false);
         ControlSound.instance?.PlaySoundTouchBottom();
         if (!checkWatchedVideos)

@@ -93,10 +93,10 @@ public sealed class AutomationTests : IDisposable
 
     [Theory]
     [InlineData("until-aim\naim 0 3\nuntil-aim 3000\n", "line 3:", "could not aim")]
-    [InlineData("until-aim\naim 0 3\nframes 3000\naim 0 3\n", "line 4:", "'ContinueDim'")]
-    [InlineData("until-aim\naim 0 3\nframes 3000\nslide slider 0.5\n", "line 4:", "'ContinueDim'")]
-    [InlineData("until-aim\naim 0 3\nframes 3000\ntap SkipAds\nframes 120\naim 0 3\n", "line 6:", "'Endgame")]
-    [InlineData("until-aim\naim 0 3\nframes 3000\ntap SkipAds\nframes 120\nuntil-aim 600\n", "line 6:", "could not aim")]
+    [InlineData("until-aim\naim 0 3\nframes 180\naim 0 3\n", "line 4:", "'Continue")]
+    [InlineData("until-aim\naim 0 3\nframes 180\nslide slider 0.5\n", "line 4:", "'Continue")]
+    [InlineData("until-aim\naim 0 3\nframes 180\ntap ButtonClose\nframes 120\naim 0 3\n", "line 6:", "'Endgame")]
+    [InlineData("until-aim\naim 0 3\nframes 180\ntap ButtonClose\nframes 120\nuntil-aim 600\n", "line 6:", "could not aim")]
     public void A_script_cannot_aim_or_wait_to_aim_through_a_dialog_that_covers_the_board(string text, string line, string named)
     {
         var content = ContentWithContinueAfterOneVolley();

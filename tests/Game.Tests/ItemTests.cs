@@ -111,4 +111,25 @@ public sealed class ItemTests
 
         Assert.Equal(360f, turned, 0.5f);
     }
+
+    [Fact]
+    public void A_laser_touched_in_a_volley_that_never_ended_leaves_the_next_levels_cells_alone()
+    {
+        using var game = new TestGame();
+        game.WriteLevel(1, LaserBoard(18));
+        game.WriteLevel(2, BoardOf("1:7 1:7 1:7 1:7 1:7 1:7 1:7 1:7 1:7", "1:7 1:7 1:7 1:7 1:7 1:7 1:7 1:7 1:7"));
+        game.WriteBallStarting(1, 1);
+        game.Start(1);
+        At<ItemLaser>(12).active = true;
+
+        // Next level, as the end panel starts it: the board given back to the pools, then the level laid.
+        Pools.OffAllObject();
+        GameControll.levelPlaying = 2;
+        game.Controller.StartPlay();
+        game.Frames(2);
+        BallControll.RaiseEndTurn();
+
+        Assert.Equal(1, GameControll.keysDim[12]);
+        Assert.True(BrickAt(12).Object.ActiveSelf);
+    }
 }

@@ -133,19 +133,14 @@ public sealed class KeyboardTests
     {
         using var game = new TestGame().StartLevel(Open, 3);
         var clicks = new List<string>();
-        // The buttons as they stand once the props are wired for play: faces that catch the pointer and click.
-        foreach (var name in new[] { "PropFire", "PropIncNum", "PropBomb" })
-        {
-            var face = game.Engine.Scenes.Find(name)!;
-            face.GetComponent<Image>()!.RaycastTarget = true;
-            face.AddComponent<Button>().Click += () => clicks.Add(name);
-        }
+        foreach (var name in new[] { "IncFire", "IncBallNum", "ReviveBomb" })
+            game.Engine.Scenes.Find(name)!.GetComponent<Button>()!.Click += () => clicks.Add(name);
 
         Press(game, Key("3"));
         Press(game, Key("1"));
         Press(game, Key("2"));
 
-        Assert.Equal(["PropBomb", "PropFire", "PropIncNum"], clicks);
+        Assert.Equal(["ReviveBomb", "IncFire", "IncBallNum"], clicks);
         Assert.False(game.Controller.shootBySlider);
     }
 

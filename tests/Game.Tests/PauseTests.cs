@@ -49,6 +49,8 @@ public sealed class PauseTests : IDisposable
         Level();
         setup(this);
         Back();
+        // The offer's close opens the end panel a tenth of a second later.
+        if (dialog == "panelContinue") game.Frames(7);
         Assert.True(after == BackDeviceGame.status, what);
         Assert.True(open == Active(dialog), what);
     }

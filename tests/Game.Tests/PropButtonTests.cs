@@ -13,7 +13,7 @@ public sealed class PropButtonTests
     public void A_button_shows_plus_and_the_badge_with_no_stock_and_the_count_at_once_after_a_granted_video()
     {
         using var game = new TestGame().Start(1);
-        var fire = Button(game, "PropFire");
+        var fire = Button(game, "IncFire");
         Assert.Equal("+", fire.num!.Text);
         Assert.True(fire.adImage!.Object.ActiveInHierarchy);
 
@@ -22,13 +22,13 @@ public sealed class PropButtonTests
 
         Assert.Equal("1", fire.num.Text);
         Assert.False(fire.adImage.Object.ActiveInHierarchy);
-        Assert.Equal("+", Button(game, "PropBomb").num!.Text);
+        Assert.Equal("+", Button(game, "ReviveBomb").num!.Text);
     }
 
     [Theory]
-    [InlineData("PropFire", "fireballnum", "fireballcd")]
-    [InlineData("PropIncNum", "increasenum", "increasecd")]
-    [InlineData("PropBomb", "bombnum", "bombcd")]
+    [InlineData("IncFire", "fireballnum", "fireballcd")]
+    [InlineData("IncBallNum", "increasenum", "increasecd")]
+    [InlineData("ReviveBomb", "bombnum", "bombcd")]
     public void Each_button_follows_its_own_stock_and_cool_down(string name, string stockKey, string cdKey)
     {
         using var game = new TestGame();
@@ -47,7 +47,7 @@ public sealed class PropButtonTests
     public void A_hidden_button_stops_listening_and_catches_up_when_shown_again()
     {
         using var game = new TestGame().Start(1);
-        var bomb = Button(game, "PropBomb");
+        var bomb = Button(game, "ReviveBomb");
         bomb.Object.SetActive(false);
         PlayerData.Instance.mBombBallNum = 3;
         Assert.Equal("+", bomb.num!.Text);

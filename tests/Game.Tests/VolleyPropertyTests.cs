@@ -33,6 +33,7 @@ public sealed class VolleyPropertyTests
                 Assert.Equal(gc.ballShooted, BallControll.ballEnd);
                 game.Frames(1);
                 Assert.Empty(Balls());
+                if (Screens.UIManager.Instance!.IsOpening(Props.BoxUI.NAME)) game.Tap("Close");
                 game.Until(() => GameSetup.CanAim() || gc.panelEndgame!.ActiveSelf || gc is { endTurn: true, panelContinue.ActiveSelf: true }, 600, "the row move");
                 if (gc.panelEndgame!.ActiveSelf) return;
                 if (gc.panelContinue!.ActiveSelf)

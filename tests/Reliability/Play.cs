@@ -72,6 +72,9 @@ public static class Play
         for (var frame = 0; !GameSetup.CanAim() && !LevelOver(gc); frame++)
         {
             if (frame >= TurnLimit) throw new HangException($"the row move after the volley aimed at ({x}, {y}) did not end within two minutes");
+            // A red packet broken in the volley opens the reward box over the board; close it as a player would.
+            if (Game.Screens.UIManager.Instance?.IsOpening(Game.Props.BoxUI.NAME) == true)
+                game.Send(new Platform.Input.InputEvent(Platform.Input.InputKind.Tap, Name: "Close"));
             game.Frames(1);
             CheckFrame(game.Engine);
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using BrickVolley.Game;
 using BrickVolley.Game.Board;
 using BrickVolley.Game.Level;
+using BrickVolley.Game.Props;
 using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Input;
@@ -159,6 +160,8 @@ public sealed class BotGame
                 recalled = true;
                 pending.Add(new InputEvent(InputKind.Tap, Name: "ButtonBallComeBack"));
             }
+            // A red packet broken in the volley opens the reward box over the board; the bot closes it as a player would.
+            if (UIManager.Instance?.IsOpening(BoxUI.NAME) == true) pending.Add(new InputEvent(InputKind.Tap, Name: "Close"));
             host.RunFrame();
             frames++;
         }
