@@ -279,8 +279,22 @@ public sealed class BallControll : Behaviour
         if (vx > -0.5f && vx <= 0) rgb.Velocity = new Vector2(-1, vy);
         if (vy >= 0 && vy < 0.5f) rgb.Velocity = new Vector2(vx, 1);
         if (vy > -0.5f && vy <= 0) rgb.Velocity = new Vector2(vx, -1);
+        // A vertical component of 1 is nothing beside a sped-up ball's 56: it would cross the board for
+        // minutes, wall to wall, a few hundredths lower each time. Its climb is kept to a tenth of its
+        // speed at the least, the speed itself unchanged.
+        v = rgb.Velocity;
+        var speed = v.Length();
+        var least = MinClimb * speed;
+        if (MathF.Abs(v.Y) < least)
+        {
+            var y = MathF.CopySign(least, v.Y);
+            rgb.Velocity = new Vector2(MathF.CopySign(MathF.Sqrt(speed * speed - y * y), v.X), y);
+        }
         AllowSpeed(rgb.Velocity.Length());
     }
+
+    /// <summary>The least share of its speed a corrected ball climbs or falls by.</summary>
+    public const float MinClimb = 0.1f;
 
     /// <inheritdoc />
     protected override void OnTriggerBegin(Collider2D other)

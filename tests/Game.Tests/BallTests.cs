@@ -30,6 +30,29 @@ public sealed class BallTests
     }
 
     [Theory]
+    [InlineData(53.056168f, -2f)]
+    [InlineData(-40f, 1f)]
+    [InlineData(14f, 0.6f)]
+    [InlineData(-20f, -0.2f)]
+    public void The_correction_keeps_a_fast_flat_ball_climbing_or_falling_by_a_tenth_of_its_unchanged_speed(float vx, float vy)
+    {
+        // Wall to wall at 53 units a second and 2 down, a ball took minutes to come home.
+        using var game = new TestGame().StartLevel(BoardOf("0 0 0 0 0 0 0 0 1:9"), 1);
+        var ball = LaunchBall(Vector2.Zero, Vector2.Zero);
+        ball.rgb.MaxSpeed = float.PositiveInfinity;
+        ball.rgb.Velocity = new Vector2(vx, vy);
+        var speed = new Vector2(vx, MathF.Abs(vy) < 0.5f ? 1 : vy).Length();
+
+        ball.Correct();
+
+        var v = ball.rgb.Velocity;
+        Assert.Equal(speed, v.Length(), 0.001f);
+        Assert.Equal(BallControll.MinClimb * speed, MathF.Abs(v.Y), 0.001f);
+        Assert.Equal(MathF.Sign(vx), MathF.Sign(v.X));
+        Assert.Equal(vy > 0 ? 1 : -1, MathF.Sign(v.Y));
+    }
+
+    [Theory]
     [InlineData(3, 0.1f)]
     [InlineData(4, 1f)]
     [InlineData(9, 1f)]

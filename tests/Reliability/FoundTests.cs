@@ -34,6 +34,7 @@ public sealed class FoundTests
     [InlineData(33, 464, new[] { -1.316E-27f, 0.028571429f, -4.326E-12f, -6.117E-16f, 4.6f, -4.6f, -4.568407E-39f, -5.804E-10f })]
     [InlineData(28, 24, new[] { 4.6f, -4.577778f, 0f, -3.008E-25f })]
     [InlineData(40, 883, new[] { -0.9166667f, -4.7868853f })]
+    [InlineData(34, 114, new[] { 2.8130054f, 7.5839996E-14f, -4.6f, -4.703704f })]
     public void A_ball_that_slows_to_rest_on_the_board_still_ends_its_volley(int level, int seed, float[] aims)
     {
         using var game = new TestGame(seed);
