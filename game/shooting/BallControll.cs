@@ -155,6 +155,7 @@ public sealed class BallControll : Behaviour
     protected override void OnPhysicsStep()
     {
         if (end || !circleBox.Enabled) return;
+        KeepPace();
         var p = new Vector2(Transform.Position.X, Transform.Position.Y);
         if (OffBoard(p))
         {
@@ -280,8 +281,9 @@ public sealed class BallControll : Behaviour
         if (vy >= 0 && vy < 0.5f) rgb.Velocity = new Vector2(vx, 1);
         if (vy > -0.5f && vy <= 0) rgb.Velocity = new Vector2(vx, -1);
         // A vertical component of 1 is nothing beside a sped-up ball's 56: it would cross the board for
-        // minutes, wall to wall, a few hundredths lower each time. Its climb is kept to a tenth of its
-        // speed at the least, the speed itself unchanged.
+        // minutes, wall to wall, a few hundredths lower each time, or shuttle along a lane under the
+        // ceiling hitting the bricks below only now and then. Its climb is kept to a quarter of its speed
+        // at the least, the speed itself unchanged.
         v = rgb.Velocity;
         var speed = v.Length();
         var least = MinClimb * speed;
@@ -293,8 +295,24 @@ public sealed class BallControll : Behaviour
         AllowSpeed(rgb.Velocity.Length());
     }
 
+    /// <summary>The least share of its launch speed a flying ball keeps.</summary>
+    public const float MinPace = 0.5f;
+
+    // Contacts that press a ball into a wall or a corner bleed its speed; one left at a crawl, say
+    // sliding up and down a wall at 1 unit a second, would keep the volley out for minutes.
+    private void KeepPace()
+    {
+        var v = rgb.Velocity;
+        var pace = force * duplicate;
+        var least = MinPace * pace;
+        var now = v.LengthSquared();
+        if (now < 1e-6f || now >= least * least) return;
+        rgb.Velocity = v * (pace / MathF.Sqrt(now));
+        AllowSpeed(pace);
+    }
+
     /// <summary>The least share of its speed a corrected ball climbs or falls by.</summary>
-    public const float MinClimb = 0.1f;
+    public const float MinClimb = 0.25f;
 
     /// <inheritdoc />
     protected override void OnTriggerBegin(Collider2D other)

@@ -14,7 +14,7 @@ public sealed class BallTests
     [InlineData(-0.3f, 0.2f, -0.3f, 1f)]
     [InlineData(0.2f, 0.3f, 0.2f, 1f)]
     [InlineData(0f, 4f, -1f, 4f)]
-    [InlineData(4f, 0f, 4f, -1f)]
+    [InlineData(3f, 0f, 3f, -1f)]
     [InlineData(0f, 0f, 0f, -1f)]
     [InlineData(0.5f, -0.5f, 0.5f, -0.5f)]
     [InlineData(-3f, 7f, -3f, 7f)]
@@ -34,7 +34,7 @@ public sealed class BallTests
     [InlineData(-40f, 1f)]
     [InlineData(14f, 0.6f)]
     [InlineData(-20f, -0.2f)]
-    public void The_correction_keeps_a_fast_flat_ball_climbing_or_falling_by_a_tenth_of_its_unchanged_speed(float vx, float vy)
+    public void The_correction_keeps_a_fast_flat_ball_climbing_or_falling_by_a_share_of_its_unchanged_speed(float vx, float vy)
     {
         // Wall to wall at 53 units a second and 2 down, a ball took minutes to come home.
         using var game = new TestGame().StartLevel(BoardOf("0 0 0 0 0 0 0 0 1:9"), 1);
@@ -50,6 +50,26 @@ public sealed class BallTests
         Assert.Equal(BallControll.MinClimb * speed, MathF.Abs(v.Y), 0.001f);
         Assert.Equal(MathF.Sign(vx), MathF.Sign(v.X));
         Assert.Equal(vy > 0 ? 1 : -1, MathF.Sign(v.Y));
+    }
+
+    [Theory]
+    [InlineData(1f, 0.3f, 1)]
+    [InlineData(0f, 1.2f, 4)]
+    [InlineData(-2f, 0.5f, 2)]
+    public void A_ball_bled_to_a_crawl_in_flight_gets_its_launch_pace_back_in_the_same_direction(float vx, float vy, int multiplier)
+    {
+        // Pressed into a wall, a ball was seen sliding up and down it at 1.3 units a second for minutes.
+        using var game = new TestGame().StartLevel(BoardOf("0 0 0 0 0 0 0 0 1:9", Empty, Empty, Empty, Empty, Empty, Empty, Empty, Empty), 1);
+        BallControll.duplicate = multiplier;
+        var ball = LaunchBall(new Vector2(0, 0), Vector2.UnitY);
+        game.Frames(1);
+        ball.rgb.Velocity = new Vector2(vx, vy);
+
+        game.Frames(1);
+
+        var pace = Tuning.BallForce * multiplier;
+        Assert.True(ball.rgb.Velocity.Length() >= BallControll.MinPace * pace, $"the ball flies at {ball.rgb.Velocity.Length()}");
+        Assert.True(Vector2.Dot(Vector2.Normalize(ball.rgb.Velocity), Vector2.Normalize(new Vector2(vx, vy))) > 0.99f, "the ball keeps its direction");
     }
 
     [Theory]
