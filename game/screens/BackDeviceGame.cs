@@ -8,7 +8,7 @@ namespace BrickVolley.Game.Screens;
 /// The back key of the game scene. Every dialog records itself in <see cref="status"/> when it opens and
 /// closes, so the key always acts on the dialog on top, and on nothing while a level's end is on its way.
 /// </summary>
-public sealed class BackDeviceGame : Behaviour
+public sealed class BackDeviceGame : BackKeyHandler
 {
     /// <summary>The dialog state: one of the constants below.</summary>
     public static int status;
@@ -61,8 +61,6 @@ public sealed class BackDeviceGame : Behaviour
     /// <summary>The how-to-play viewer.</summary>
     public HowtoPlay? howToPlay;
 
-    private bool pressed;
-
     /// <summary>Puts the state back for a new run of the game.</summary>
     internal static void ResetStatics() => status = Playing;
 
@@ -70,27 +68,7 @@ public sealed class BackDeviceGame : Behaviour
     protected override void OnCreate() => status = Playing;
 
     /// <inheritdoc />
-    protected override void OnActivate()
-    {
-        Engine.BackKey -= OnBackKey;
-        Engine.BackKey += OnBackKey;
-    }
-
-    /// <inheritdoc />
-    protected override void OnDeactivate() => Engine.BackKey -= OnBackKey;
-
-    private void OnBackKey() => pressed = true;
-
-    /// <inheritdoc />
-    protected override void OnFrame()
-    {
-        if (!pressed) return;
-        pressed = false;
-        Back();
-    }
-
-    /// <summary>What the back key does in the present state.</summary>
-    public void Back()
+    public override void Back()
     {
         // A level whose content could not be read has its own way out, and nothing to pause.
         if (gameControll?.panelContentError is { ActiveInHierarchy: true }) return;

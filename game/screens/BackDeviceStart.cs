@@ -1,10 +1,9 @@
 using BrickVolley.Game.Services;
-using BrickVolley.Platform.Objects;
 
 namespace BrickVolley.Game.Screens;
 
 /// <summary>The back key of the menu. It opens and closes the quit confirmation and never quits by itself.</summary>
-public sealed class BackDeviceStart : Behaviour
+public sealed class BackDeviceStart : BackKeyHandler
 {
     /// <summary>The dialog state: one of the constants below.</summary>
     public static int status;
@@ -24,8 +23,6 @@ public sealed class BackDeviceStart : Behaviour
     /// <summary>The quit confirmation.</summary>
     public OutGame? outGame;
 
-    private bool pressed;
-
     /// <summary>Puts the state back for a new run of the game.</summary>
     internal static void ResetStatics() => status = StartScreen;
 
@@ -33,27 +30,7 @@ public sealed class BackDeviceStart : Behaviour
     protected override void OnCreate() => status = StartScreen;
 
     /// <inheritdoc />
-    protected override void OnActivate()
-    {
-        Engine.BackKey -= OnBackKey;
-        Engine.BackKey += OnBackKey;
-    }
-
-    /// <inheritdoc />
-    protected override void OnDeactivate() => Engine.BackKey -= OnBackKey;
-
-    private void OnBackKey() => pressed = true;
-
-    /// <inheritdoc />
-    protected override void OnFrame()
-    {
-        if (!pressed) return;
-        pressed = false;
-        Back();
-    }
-
-    /// <summary>What the back key does in the present state.</summary>
-    public void Back()
+    public override void Back()
     {
         switch (status)
         {

@@ -1,0 +1,35 @@
+using BrickVolley.Platform.Objects;
+
+namespace BrickVolley.Game.Screens;
+
+/// <summary>
+/// Base of a scene's back-key state machine: it hears the back key while active and acts on it in its own
+/// frame, once per press, so the dialogs it drives change state on the main loop's usual path.
+/// </summary>
+public abstract class BackKeyHandler : Behaviour
+{
+    private bool pressed;
+
+    /// <inheritdoc />
+    protected override void OnActivate()
+    {
+        Engine.BackKey -= OnBackKey;
+        Engine.BackKey += OnBackKey;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDeactivate() => Engine.BackKey -= OnBackKey;
+
+    private void OnBackKey() => pressed = true;
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        if (!pressed) return;
+        pressed = false;
+        Back();
+    }
+
+    /// <summary>What the back key does in the present state.</summary>
+    public abstract void Back();
+}
