@@ -3,8 +3,9 @@ using BrickVolley.Platform.Objects;
 namespace BrickVolley.Game.Screens;
 
 /// <summary>
-/// Base of a scene's back-key state machine: it hears the back key while active and acts on it in its own
-/// frame, once per press, so the dialogs it drives change state on the main loop's usual path.
+/// Base of a behaviour that answers the back key (each scene's dialog state machine, the boot controller's
+/// flush): it hears the key while active and acts on it in its own frame, once per press, so what it
+/// drives changes on the main loop's usual path.
 /// </summary>
 public abstract class BackKeyHandler : Behaviour
 {
@@ -30,6 +31,6 @@ public abstract class BackKeyHandler : Behaviour
         Back();
     }
 
-    /// <summary>What the back key does in the present state.</summary>
+    /// <summary>What the back key does now.</summary>
     public abstract void Back();
 }

@@ -11,10 +11,8 @@ namespace BrickVolley.Game.Screens;
 /// The boot controller. Its object survives every scene change and carries the process-wide services;
 /// its frame is the one place where the ad network's callbacks reach the game and the timers tick.
 /// </summary>
-public sealed class Bootrap : Behaviour
+public sealed class Bootrap : BackKeyHandler
 {
-    private bool backPressed;
-
     /// <summary>The scene load begun at boot, until it is done.</summary>
     public SceneLoad? loading;
 
@@ -22,7 +20,6 @@ public sealed class Bootrap : Behaviour
     protected override void OnCreate()
     {
         Engine.Scenes.DontDestroyOnLoad(Object);
-        Engine.BackKey += OnBackKey;
     }
 
     /// <inheritdoc />
@@ -48,17 +45,12 @@ public sealed class Bootrap : Behaviour
         GameADManager.instance?.DispatchCallbacks();
         Engine.Devices.RemoteSettings.DispatchPending();
         Scheduler.Instance.Update();
-        if (!backPressed) return;
-        backPressed = false;
-        Prefs.Save();
+        base.OnFrame();
     }
 
-    private void OnBackKey() => backPressed = true;
+    /// <summary>The back key writes the preferences out at once, in every scene.</summary>
+    public override void Back() => Prefs.Save();
 
     /// <inheritdoc />
-    protected override void OnApplicationQuit()
-    {
-        Engine.BackKey -= OnBackKey;
-        Prefs.Save();
-    }
+    protected override void OnApplicationQuit() => Prefs.Save();
 }
