@@ -39,7 +39,7 @@ public sealed class VolleyPropertyTests
                 if (gc.panelContinue!.ActiveSelf)
                 {
                     var moves = gc.slMoveNext;
-                    gc.FinishAds();
+                    game.Tap("ButtonContinue");
                     game.Until(() => gc.slMoveNext == moves - 4, 300, "the lift of the continue");
                 }
             }

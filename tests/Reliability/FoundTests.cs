@@ -19,7 +19,7 @@ public sealed class FoundTests
         {
             if (Play.Volley(game, aims[i], aims[i + 1]) != VolleyOutcome.LevelOver) continue;
             Assert.True(gc.panelContinue!.ActiveInHierarchy, "the level ended without the continue offer");
-            gc.FinishAds();
+            Play.TakeContinue(game);
             Play.UntilBoardStops(game);
             Play.CheckBoardSettled(gc);
             return;

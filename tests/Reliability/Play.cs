@@ -83,6 +83,17 @@ public static class Play
         return VolleyOutcome.Aim;
     }
 
+    /// <summary>
+    /// Takes the continue as a player does, by its button: the video is granted headless, and the lift runs
+    /// once the grant is handed over. Fails when the button cannot be pressed or the offer stays open.
+    /// </summary>
+    public static void TakeContinue(TestGame game)
+    {
+        var gc = game.Controller;
+        game.Send(new Platform.Input.InputEvent(Platform.Input.InputKind.Tap, Name: "ButtonContinue"));
+        game.Until(() => gc.panelContinue is not { ActiveInHierarchy: true }, 120, "the granted continue");
+    }
+
     /// <summary>The invariants of every frame: no ball outside the walls and one board container.</summary>
     public static void CheckFrame(Platform.Host.Engine engine)
     {

@@ -40,7 +40,7 @@ public static class VolleyEnds
             played++;
             if (Play.Volley(game, x, y) != VolleyOutcome.LevelOver) continue;
             if (gc.panelContinue is not { ActiveInHierarchy: true }) return played;
-            gc.FinishAds();
+            Play.TakeContinue(game);
             Play.UntilBoardStops(game);
             Play.CheckBoardSettled(gc);
         }
