@@ -10,8 +10,9 @@ using Color = BrickVolley.Platform.Drawing.Color;
 using RlColor = Raylib_cs.Color;
 
 /// <summary>
-/// Draws the primitives with raylib into the design-size target, in design units. Rotations are in
-/// degrees, positive turning counter-clockwise on screen, the way the sprite painter turns its parts.
+/// Takes a frame's primitives in design units and keeps them, so that the frame can be drawn with raylib
+/// at whatever scale it is shown at: the window's letterbox for play, the design size for a screenshot.
+/// Rotations are in degrees, positive turning counter-clockwise on screen, the way the sprite painter turns its parts.
 /// </summary>
 internal sealed class RaylibRenderer(GameFont font, GameLog log) : IRenderer
 {
@@ -19,30 +20,158 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log) : IRenderer
     private const float Spacing = 0.02f;
     private const int CornerSegments = 10;
 
+    private enum Op : byte
+    {
+        Clear,
+        Rect,
+        RoundedRect,
+        TurnedRoundedRect,
+        Triangle,
+        Circle,
+        Ring,
+        Line,
+        Text,
+    }
+
+    // One primitive; the meaning of the fields follows the operation, as the calls that record them say.
+    private struct Command
+    {
+        public Op Op;
+        public Vector2 A, B, C;
+        public float F, G;
+        public RlColor Color;
+        public string? Text;
+    }
+
     // The rotated rounded outline: four corner arcs of CornerSegments + 1 points around the centre.
     private readonly Vector2[] fan = new Vector2[2 + 4 * (CornerSegments + 1)];
     private readonly HashSet<int> reportedMissing = new();
     private byte[] utf8 = new byte[256];
+    private Command[] commands = new Command[1024];
+    private int count;
+
+    /// <summary>True once a frame has been taken.</summary>
+    public bool HasFrame => count > 0;
+
+    /// <summary>Forgets the last frame's primitives; the next frame is taken from here.</summary>
+    public void BeginFrame() => count = 0;
 
     /// <inheritdoc />
     public void Clear(Color color)
     {
         // The window has nothing behind it, so a translucent background is shown as it would look over black.
         var a = Math.Clamp(color.A, 0, 1);
-        Raylib.ClearBackground(Convert(new Color(color.R * a, color.G * a, color.B * a)));
+        Add(new Command { Op = Op.Clear, Color = Convert(new Color(color.R * a, color.G * a, color.B * a)) });
     }
 
     /// <inheritdoc />
     public void FillRect(Vector2 center, Vector2 size, float rotationDegrees, float roundness, Color color)
     {
         if (size.X <= 0 || size.Y <= 0) return;
-        var c = Convert(color);
-        if (roundness <= 0)
-            Raylib.DrawRectanglePro(new Rectangle(center, size), size / 2, -rotationDegrees, c);
-        else if (rotationDegrees % 360 == 0)
-            Raylib.DrawRectangleRounded(new Rectangle(center - size / 2, size), MathF.Min(roundness, 1), CornerSegments, c);
-        else
-            FillRotatedRounded(center, size, rotationDegrees, MathF.Min(roundness, 1), c);
+        var op = roundness <= 0 ? Op.Rect : rotationDegrees % 360 == 0 ? Op.RoundedRect : Op.TurnedRoundedRect;
+        Add(new Command { Op = op, A = center, B = size, F = rotationDegrees, G = MathF.Min(roundness, 1), Color = Convert(color) });
+    }
+
+    /// <inheritdoc />
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        // raylib culls clockwise triangles; with y down, counter-clockwise on screen is a negative cross product.
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0) (b, c) = (c, b);
+        Add(new Command { Op = Op.Triangle, A = a, B = b, C = c, Color = Convert(color) });
+    }
+
+    /// <inheritdoc />
+    public void FillCircle(Vector2 center, float radius, Color color)
+    {
+        if (radius > 0) Add(new Command { Op = Op.Circle, A = center, F = radius, Color = Convert(color) });
+    }
+
+    /// <inheritdoc />
+    public void Ring(Vector2 center, float inner, float outer, Color color)
+    {
+        if (outer > 0 && outer > inner) Add(new Command { Op = Op.Ring, A = center, F = MathF.Max(inner, 0), G = outer, Color = Convert(color) });
+    }
+
+    /// <inheritdoc />
+    public void Line(Vector2 a, Vector2 b, float width, Color color)
+    {
+        if (width > 0) Add(new Command { Op = Op.Line, A = a, B = b, F = width, Color = Convert(color) });
+    }
+
+    /// <inheritdoc />
+    public void Text(string text, Vector2 position, float size, Color color, TextAlign align)
+    {
+        if (size <= 0 || text.Length == 0) return;
+        if (font.IsOwn) CheckGlyphs(text);
+        var x = position.X;
+        if (align != TextAlign.Left)
+        {
+            var width = MeasureText(text, size);
+            x -= align == TextAlign.Center ? width / 2 : width;
+        }
+        Add(new Command { Op = Op.Text, A = new Vector2(x, position.Y - size * font.CenterFromTop), F = size, Text = text, Color = Convert(color) });
+    }
+
+    /// <inheritdoc />
+    public unsafe float MeasureText(string text, float size)
+    {
+        if (size <= 0 || text.Length == 0) return 0;
+        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(font.Font, (sbyte*)p, size, size * Spacing).X;
+    }
+
+    /// <summary>
+    /// Draws the kept frame into the target being drawn, which shows the design area scaled by
+    /// <paramref name="scale"/> from its top-left corner.
+    /// </summary>
+    public void Replay(float scale)
+    {
+        var camera = new Camera2D(Vector2.Zero, Vector2.Zero, 0, scale);
+        Raylib.BeginMode2D(camera);
+        for (var i = 0; i < count; i++) Draw(in commands[i]);
+        Raylib.EndMode2D();
+    }
+
+    private unsafe void Draw(in Command c)
+    {
+        switch (c.Op)
+        {
+            case Op.Clear:
+                Raylib.ClearBackground(c.Color);
+                break;
+            case Op.Rect:
+                Raylib.DrawRectanglePro(new Rectangle(c.A, c.B), c.B / 2, -c.F, c.Color);
+                break;
+            case Op.RoundedRect:
+                Raylib.DrawRectangleRounded(new Rectangle(c.A - c.B / 2, c.B), c.G, CornerSegments, c.Color);
+                break;
+            case Op.TurnedRoundedRect:
+                FillRotatedRounded(c.A, c.B, c.F, c.G, c.Color);
+                break;
+            case Op.Triangle:
+                Raylib.DrawTriangle(c.A, c.B, c.C, c.Color);
+                break;
+            case Op.Circle:
+                // A segment count of 0 lets raylib pick enough segments for the radius; DrawCircleV always uses 36.
+                Raylib.DrawCircleSector(c.A, c.F, 0, 360, 0, c.Color);
+                break;
+            case Op.Ring:
+                Raylib.DrawRing(c.A, c.F, c.G, 0, 360, 0, c.Color);
+                break;
+            case Op.Line:
+                Raylib.DrawLineEx(c.A, c.B, c.F, c.Color);
+                break;
+            case Op.Text:
+                fixed (byte* p = Utf8(c.Text!))
+                    Raylib.DrawTextEx(font.Font, (sbyte*)p, c.A, c.F, c.F * Spacing, c.Color);
+                break;
+        }
+    }
+
+    private void Add(in Command command)
+    {
+        if (count == commands.Length) Array.Resize(ref commands, commands.Length * 2);
+        commands[count++] = command;
     }
 
     // raylib rounds only upright rectangles, so a turned one is drawn as a fan over its outline.
@@ -68,61 +197,6 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log) : IRenderer
         }
         fan[n++] = fan[1];
         Raylib.DrawTriangleFan(fan, n, color);
-    }
-
-    /// <inheritdoc />
-    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
-    {
-        // raylib culls clockwise triangles; with y down, counter-clockwise on screen is a negative cross product.
-        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0) (b, c) = (c, b);
-        Raylib.DrawTriangle(a, b, c, Convert(color));
-    }
-
-    /// <inheritdoc />
-    public void FillCircle(Vector2 center, float radius, Color color)
-    {
-        // A segment count of 0 lets raylib pick enough segments for the radius; DrawCircleV always uses 36.
-        if (radius > 0) Raylib.DrawCircleSector(center, radius, 0, 360, 0, Convert(color));
-    }
-
-    /// <inheritdoc />
-    public void Ring(Vector2 center, float inner, float outer, Color color)
-    {
-        if (outer > 0 && outer > inner) Raylib.DrawRing(center, MathF.Max(inner, 0), outer, 0, 360, 0, Convert(color));
-    }
-
-    /// <inheritdoc />
-    public void Line(Vector2 a, Vector2 b, float width, Color color)
-    {
-        if (width > 0) Raylib.DrawLineEx(a, b, width, Convert(color));
-    }
-
-    /// <inheritdoc />
-    public unsafe void Text(string text, Vector2 position, float size, Color color, TextAlign align)
-    {
-        if (size <= 0 || text.Length == 0) return;
-        if (font.IsOwn) CheckGlyphs(text);
-        fixed (byte* p = Utf8(text))
-        {
-            var s = (sbyte*)p;
-            var spacing = size * Spacing;
-            var x = position.X;
-            if (align != TextAlign.Left)
-            {
-                var width = Raylib.MeasureTextEx(font.Font, s, size, spacing).X;
-                x -= align == TextAlign.Center ? width / 2 : width;
-            }
-            var top = position.Y - size * font.CenterFromTop;
-            Raylib.DrawTextEx(font.Font, s, new Vector2(x, top), size, spacing, Convert(color));
-        }
-    }
-
-    /// <inheritdoc />
-    public unsafe float MeasureText(string text, float size)
-    {
-        if (size <= 0 || text.Length == 0) return 0;
-        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(font.Font, (sbyte*)p, size, size * Spacing).X;
     }
 
     // A missing glyph draws as '?', which is easy to miss on screen; the log names it once.

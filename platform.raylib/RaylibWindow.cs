@@ -11,10 +11,10 @@ using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
 /// <summary>
-/// The game's window. Every frame is drawn into a target of exactly the design size and then shown
-/// scaled to fit the window, centred between black bars; screenshots come from that target, so they
-/// do not depend on the window's size. The window owns the input, audio and clock that go with it,
-/// and everything raylib needs is created only after the window exists.
+/// The game's window. Every frame is drawn at the size it is shown, into a target as large as the
+/// window's letterbox, and shown centred between black bars; a screenshot draws the last frame again at
+/// the design size, so it does not depend on the window's size. The window owns the input, audio and
+/// clock that go with it, and everything raylib needs is created only after the window exists.
 /// </summary>
 public sealed class RaylibWindow : IDisplay, IDisposable
 {
@@ -30,7 +30,10 @@ public sealed class RaylibWindow : IDisplay, IDisposable
     private const int DesignWidth = (int)Camera.DesignWidth;
     private const int DesignHeight = (int)Camera.DesignHeight;
 
-    private readonly RenderTexture2D target;
+    private RenderTexture2D target;
+    private int targetWidth;
+    private int targetHeight;
+    private (int, int) failedSize;
     private readonly GameFont font;
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudio audio;
@@ -53,8 +56,10 @@ public sealed class RaylibWindow : IDisplay, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         this.dataFolder = dataFolder;
         this.log = log;
-        // Opened hidden: the monitors are known only once raylib is up, and the window is shown where it belongs.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        // No multisampling: the frame is drawn into a render texture, which raylib never multisamples, so a
+        // multisampled window smoothed only the one picture of the frame and cost half of each frame under a
+        // software renderer. Opened hidden: the monitors are known only once raylib is up, and the window is shown where it belongs.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("The window could not be opened.");
         Place();
@@ -64,17 +69,11 @@ public sealed class RaylibWindow : IDisplay, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFrameRate);
 
-        target = Raylib.LoadRenderTexture(DesignWidth, DesignHeight);
-        if (!Raylib.IsRenderTextureValid(target))
+        if (!FitTarget())
         {
             Raylib.CloseWindow();
-            throw new InvalidOperationException($"the {DesignWidth} × {DesignHeight} frame target could not be created");
+            throw new InvalidOperationException($"the {targetWidth} × {targetHeight} frame target could not be created");
         }
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        // A screenshot taken before the first frame shows black rather than whatever the memory held.
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(RlColor.Black);
-        Raylib.EndTextureMode();
 
         font = GameFont.Load(contentFolder, log);
         renderer = new RaylibRenderer(font, log);
@@ -161,19 +160,13 @@ public sealed class RaylibWindow : IDisplay, IDisposable
     /// <inheritdoc />
     public void BeginFrame()
     {
-        Raylib.BeginTextureMode(target);
-        // Plain alpha blending would also blend the target's own alpha, leaving translucent pixels
-        // wherever something translucent was drawn; the frame stays opaque if alpha is accumulated instead.
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        renderer.BeginFrame();
         inFrame = true;
     }
 
     /// <inheritdoc />
     public void EndFrame()
     {
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
         inFrame = false;
         if (pendingScreenshot is { } path)
         {
@@ -182,13 +175,59 @@ public sealed class RaylibWindow : IDisplay, IDisposable
         }
 
         var box = Letterbox;
-        var size = box.Size;
+        // A target that could not follow a resize keeps the last size; the frame is still shown, scaled.
+        FitTarget();
+        Draw(target, box.Scale);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
         // Render textures are stored bottom-up, hence the negative source height.
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, DesignWidth, -DesignHeight),
-            new Rectangle(box.Offset.X, box.Offset.Y, size.X, size.Y), Vector2.Zero, 0, RlColor.White);
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, targetWidth, -targetHeight),
+            new Rectangle(box.Offset.X, box.Offset.Y, box.Size.X, box.Size.Y), Vector2.Zero, 0, RlColor.White);
         Raylib.EndDrawing();
+    }
+
+    // Drawing at the size shown costs a quarter of the design size's pixels in the default window, and the
+    // software renderers of virtual displays spend nearly all of a frame filling pixels.
+    private bool FitTarget()
+    {
+        var size = Letterbox.Size;
+        var width = Math.Max((int)MathF.Round(size.X), 1);
+        var height = Math.Max((int)MathF.Round(size.Y), 1);
+        if (width == targetWidth && height == targetHeight) return true;
+        var made = Raylib.LoadRenderTexture(width, height);
+        if (!Raylib.IsRenderTextureValid(made))
+        {
+            if (targetWidth == 0)
+            {
+                targetWidth = width;
+                targetHeight = height;
+            }
+            else if ((width, height) != failedSize)
+                log.Error($"the {width} × {height} frame target could not be created; the frame stays at {targetWidth} × {targetHeight}");
+            failedSize = (width, height);
+            return false;
+        }
+        if (targetWidth > 0) Raylib.UnloadRenderTexture(target);
+        target = made;
+        targetWidth = width;
+        targetHeight = height;
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return true;
+    }
+
+    // The kept frame into a target whose pixels are the design area scaled by scale.
+    private void Draw(RenderTexture2D into, float scale)
+    {
+        Raylib.BeginTextureMode(into);
+        // Before the first frame there is nothing kept, and black is shown rather than whatever the memory held.
+        if (!renderer.HasFrame) Raylib.ClearBackground(RlColor.Black);
+        // Plain alpha blending would also blend the target's own alpha, leaving translucent pixels
+        // wherever something translucent was drawn; the frame stays opaque if alpha is accumulated instead.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        renderer.Replay(scale);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
     }
 
     /// <summary>Saves the last drawn frame as a PNG file.</summary>
@@ -203,7 +242,18 @@ public sealed class RaylibWindow : IDisplay, IDisposable
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var image = Raylib.LoadImageFromTexture(target.Texture);
+        var design = Raylib.LoadRenderTexture(DesignWidth, DesignHeight);
+        if (!Raylib.IsRenderTextureValid(design)) throw new IOException($"the {DesignWidth} × {DesignHeight} screenshot could not be drawn");
+        Image image;
+        try
+        {
+            Draw(design, 1);
+            image = Raylib.LoadImageFromTexture(design.Texture);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(design);
+        }
         try
         {
             Raylib.ImageFlipVertical(ref image);
@@ -228,7 +278,7 @@ public sealed class RaylibWindow : IDisplay, IDisposable
         }
         audio.Dispose();
         font.Dispose();
-        Raylib.UnloadRenderTexture(target);
+        if (Raylib.IsRenderTextureValid(target)) Raylib.UnloadRenderTexture(target);
         Raylib.CloseWindow();
     }
 }

@@ -1,13 +1,32 @@
+using System.Numerics;
 using BrickVolley.Platform.Drawing;
 
 namespace BrickVolley.Game.Board;
 
 /// <summary>
 /// Animates and draws every live hit flash in one pass a frame, in place of a routine and a sorted renderer
-/// for each: a volley of a thousand balls keeps tens of thousands of them alive.
+/// for each: a volley of a thousand balls keeps tens of thousands of them alive. Flashes of one brick lie
+/// on top of each other, so those of the same shape, place and size are drawn as one, with the opacity of
+/// the whole stack.
 /// </summary>
 public sealed class TouchFlashes : WorldRenderer
 {
+    // One drawn stack: what light still passes through all its flashes, and where it is drawn.
+    private struct Stack
+    {
+        public Sprite Sprite;
+        public Vector2 Center;
+        public Vector2 Size;
+        public float Rotation;
+        public Color Tint;
+        public float Through;
+    }
+
+    private readonly record struct Key(Sprite Sprite, int X, int Y, int Width, int Height, int Rotation);
+
+    private readonly Dictionary<Key, int> slots = new();
+    private Stack[] stacks = new Stack[64];
+
     /// <inheritdoc />
     protected override void OnFrame() => EffectTouch.AdvanceAll();
 
@@ -15,6 +34,46 @@ public sealed class TouchFlashes : WorldRenderer
     public override void Draw(IRenderer r, Camera camera)
     {
         var live = EffectTouch.Live;
-        for (var i = 0; i < live.Count; i++) live[i].Draw(r, camera);
+        slots.Clear();
+        var count = 0;
+        for (var i = 0; i < live.Count; i++)
+        {
+            if (live[i].spriteRenderer is not { Sprite: { } sprite } flash) continue;
+            var p = flash.Transform.Position;
+            var s = flash.Transform.LossyScale;
+            var center = camera.WorldToScreen(new Vector2(p.X, p.Y));
+            var size = new Vector2(flash.Size.X * s.X, flash.Size.Y * s.Y) * camera.PixelsPerUnit;
+            var rotation = flash.Transform.Rotation;
+            // A design unit is at most a pixel on screen, so flashes this close are one picture.
+            var key = new Key(sprite, (int)MathF.Round(center.X), (int)MathF.Round(center.Y),
+                (int)MathF.Round(size.X), (int)MathF.Round(size.Y), (int)MathF.Round(rotation));
+            if (!slots.TryGetValue(key, out var slot))
+            {
+                slot = count++;
+                slots[key] = slot;
+                if (slot == stacks.Length) Array.Resize(ref stacks, stacks.Length * 2);
+                stacks[slot] = new Stack { Sprite = sprite, Center = center, Size = size, Rotation = rotation, Tint = flash.Color, Through = 1 };
+            }
+            // Light through layers of opacity a, b, … is (1 − a)(1 − b)…, whatever their order.
+            stacks[slot].Through *= 1 - Math.Clamp(PartOpacity(sprite) * flash.Color.A, 0, 1);
+        }
+        for (var i = 0; i < count; i++)
+        {
+            ref var stack = ref stacks[i];
+            var part = PartOpacity(stack.Sprite);
+            if (part <= 0) continue;
+            // The painter multiplies the tint into the part's own opacity, so the stack's opacity is divided by it.
+            var tint = stack.Tint.WithAlpha((1 - stack.Through) / part);
+            SpritePainter.Paint(r, stack.Sprite, stack.Center, stack.Size, stack.Rotation, tint);
+            stack.Sprite = null!;
+        }
+    }
+
+    // Flashes are single shapes; for one of several parts the strongest one stands for them all.
+    private static float PartOpacity(Sprite sprite)
+    {
+        var a = 0f;
+        foreach (var part in sprite.Parts) a = MathF.Max(a, part.Color.A);
+        return a;
     }
 }

@@ -62,4 +62,26 @@ public sealed class TouchFlashTests
         Assert.Empty(EffectTouch.Live);
         Assert.All(spawned, f => Assert.False(f.Object.ActiveSelf));
     }
+
+    [Fact]
+    public void Flashes_stacked_on_one_spot_are_drawn_once_as_dark_as_all_of_them_and_a_grown_one_apart()
+    {
+        using var game = new TestGame().StartLevel(BoardOf("0 0 0 0 0 0 0 0 1:9"), 1);
+        game.Display.Drawing = true;
+        var at = new Vector2(-1.5f, 1.5f);
+        var screen = game.Engine.Events.WorldToDesign(at);
+        for (var i = 0; i < 3; i++) Pools.effectTouchSquarePooler!.SpawnAt(new Vector3(at, 0));
+        game.Frames(12);
+        Pools.effectTouchSquarePooler!.SpawnAt(new Vector3(at, 0));
+        game.Frames(1);
+
+        var drawn = game.Display.Calls.Where(c => c.Kind == DrawKind.Rect && Vector2.Distance(c.At, screen) < 1f).OrderBy(c => c.Size.X).ToList();
+
+        Assert.Equal(2, drawn.Count);
+        var (fresh, grown) = (drawn[0], drawn[1]);
+        Assert.True(grown.Size.X > fresh.Size.X);
+        Assert.Equal(0.45f, fresh.Color.A, 3);
+        var one = EffectTouch.Live.First(f => f.scale > 1).colora * 0.45f;
+        Assert.Equal(1 - MathF.Pow(1 - one, 3), grown.Color.A, 3);
+    }
 }
