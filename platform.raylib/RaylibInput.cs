@@ -77,6 +77,9 @@ internal sealed class RaylibInput(RaylibWindow window) : IInputSource
             events.Add(new InputEvent(InputKind.Hold, Value: held ? 1 : 0));
         }
 
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) events.Add(new InputEvent(InputKind.Wheel, Value: wheel));
+
         var point = window.Letterbox.ToDesign(Raylib.GetMousePosition());
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
             events.Add(new InputEvent(InputKind.PointerDown, point));

@@ -17,6 +17,12 @@ public sealed partial class GameControll
     /// <summary>The preview rays see layer 16 only.</summary>
     public const int PreviewMask = 1 << Layers.Preview;
 
+    /// <summary>Turn of the drag aim for one notch of the mouse wheel, in degrees; a notch away from the player turns it clockwise.</summary>
+    public const float WheelStep = 0.25f;
+
+    // The wheel's turn of the drag aim, kept while the finger moves so that a fine turn is not lost to a twitch.
+    private float wheelTurn;
+
     /// <summary>The pointer's world position through the main camera.</summary>
     private Vector2 PointerWorld => Engine.Events.PointerWorld;
 
@@ -65,6 +71,7 @@ public sealed partial class GameControll
         if (world.Y > LowestAim)
         {
             posHand = world;
+            wheelTurn = 0;
             direction = Normalize(posHand - posBallFirst);
             SetLinesEnabled(true);
             lineRenderer1?.SetPosition(0, new Vector3(posBallFirst, 0));
@@ -94,8 +101,32 @@ public sealed partial class GameControll
             return;
         }
         posHand = PointerWorld;
-        direction = Normalize(posHand - posBallFirst);
+        direction = Turn(Normalize(posHand - posBallFirst), wheelTurn);
         Preview(direction, true);
+    }
+
+    /// <summary>
+    /// The mouse wheel during a drag aim: turns the aim by <see cref="WheelStep"/> a notch, as long as its first
+    /// hit stays above the aiming limit, where a drag would hold it too.
+    /// </summary>
+    public void TurnDragAim(float notches)
+    {
+        if (!down || !float.IsFinite(notches) || notches == 0) return;
+        var turn = wheelTurn + notches * WheelStep;
+        var turned = Turn(Normalize(posHand - posBallFirst), turn);
+        var first = Physics2D.Raycast(posBallFirst, turned, RayLength, PreviewMask);
+        if (turned.Y <= 0 || (first.Hit && first.Point.Y <= LowestAim)) return;
+        wheelTurn = turn;
+        direction = turned;
+        Preview(direction, true);
+    }
+
+    // Clockwise on screen for positive degrees, y up.
+    private static Vector2 Turn(Vector2 d, float degrees)
+    {
+        if (degrees == 0) return d;
+        var (sin, cos) = MathF.SinCos(-degrees * MathF.PI / 180f);
+        return new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
     }
 
     /// <summary>Pointer up: fires the volley when a drag aim is in progress.</summary>

@@ -82,6 +82,9 @@ public sealed partial class EventSystem
             case InputKind.Stick:
                 Keys.StickX = float.IsFinite(e.Value) ? Math.Clamp(e.Value, -1f, 1f) : 0f;
                 return null;
+            case InputKind.Wheel:
+                if (float.IsFinite(e.Value) && e.Value != 0) Wheel?.Invoke(e.Value);
+                return null;
             default:
                 return $"unknown input {e.Kind}";
         }

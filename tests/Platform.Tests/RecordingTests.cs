@@ -27,6 +27,7 @@ public sealed class RecordingTests : IDisposable
         new(InputKind.Pad, Name: "south", Value: 1),
         new(InputKind.Pad, Name: "start"),
         new(InputKind.Stick, Value: -0.35f),
+        new(InputKind.Wheel, Value: -3),
     ];
 
     private readonly TempDir dir = new();

@@ -18,7 +18,7 @@ public sealed class ScriptInput : IInputSource
     private int index;
     private int progress;
 
-    private enum Kind { Frames, Down, Drag, Up, Exit, Aim, Tap, Slide, Back, Pause, Hold, UntilAim, Dump, Quit, Ads, Key, Pad, Stick }
+    private enum Kind { Frames, Down, Drag, Up, Exit, Aim, Tap, Slide, Back, Pause, Hold, UntilAim, Dump, Quit, Ads, Key, Pad, Stick, Wheel }
 
     private readonly record struct Command(Kind Kind, int Line, Vector2 Point = default, string Name = "", float Value = 0, int Count = 0);
 
@@ -87,6 +87,10 @@ public sealed class ScriptInput : IInputSource
                 Args(1);
                 var lean = F(1);
                 return lean is >= -1 and <= 1 ? new Command(Kind.Stick, line, Value: lean) : throw Bad("the stick leans from -1 to 1");
+            case "wheel":
+                Args(1);
+                var notches = F(1);
+                return notches != 0 ? new Command(Kind.Wheel, line, Value: notches) : throw Bad("the wheel turns by at least part of a notch");
             case "pause":
                 Args(1);
                 return p[1] is "on" or "off"
@@ -169,6 +173,7 @@ public sealed class ScriptInput : IInputSource
             Kind.Hold => new InputEvent(InputKind.Hold, Value: cmd.Value),
             Kind.Quit => new InputEvent(InputKind.Quit),
             Kind.Stick => new InputEvent(InputKind.Stick, Value: cmd.Value),
+            Kind.Wheel => new InputEvent(InputKind.Wheel, Value: cmd.Value),
             Kind.Key or Kind.Pad when progress == 0 || progress >= cmd.Count =>
                 new InputEvent(cmd.Kind == Kind.Pad ? InputKind.Pad : InputKind.Key, Name: cmd.Name, Value: progress == 0 ? 1 : 0),
             Kind.Aim => progress switch
