@@ -43,6 +43,8 @@ public sealed class RaylibWindow : IDisplay, IDisposable
     private int targetFrameRate = 60;
     private string? pendingScreenshot;
     private bool disposed;
+    // The size and place as a window, kept while the window covers the monitor, which says nothing of them.
+    private PixelRect? windowed;
 
     /// <summary>Why no window could be opened here, or null when one can; raylib is not touched.</summary>
     public static string? DisplayProblem() => DisplayProbe.Problem();
@@ -62,8 +64,10 @@ public sealed class RaylibWindow : IDisplay, IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("The window could not be opened.");
-        Place();
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        var fullScreen = Place();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (fullScreen) ToggleFullScreen();
         DisplayProbe.ReportLostDisplay();
         // Escape is the game's back key, so it must not close the window as raylib's default exit key.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -84,7 +88,8 @@ public sealed class RaylibWindow : IDisplay, IDisposable
 
     // The size and place the player gave the window last time, if today's monitors still hold it; else the
     // largest 9:16 window up to the default size that the current monitor's work area has room for.
-    private void Place()
+    // True when the player left it covering the monitor.
+    private bool Place()
     {
         var monitors = new List<PixelRect>();
         for (var i = 0; i < Raylib.GetMonitorCount(); i++)
@@ -93,10 +98,14 @@ public sealed class RaylibWindow : IDisplay, IDisposable
             var m = new PixelRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
             if (!m.IsEmpty) monitors.Add(m);
         }
-        if (monitors.Count == 0) return;
-        var rect = WindowPlacement.Usable(WindowPlacement.Load(dataFolder, log), monitors) ?? FirstPlacement(monitors);
+        if (monitors.Count == 0) return false;
+        var remembered = WindowPlacement.Load(dataFolder, log);
+        var usable = WindowPlacement.Usable(remembered?.Placement, monitors);
+        var rect = usable ?? FirstPlacement(monitors);
         Raylib.SetWindowSize(rect.Width, rect.Height);
         Raylib.SetWindowPosition(rect.X, rect.Y);
+        windowed = rect;
+        return remembered is { FullScreen: true };
     }
 
     private static PixelRect FirstPlacement(List<PixelRect> monitors)
@@ -155,7 +164,19 @@ public sealed class RaylibWindow : IDisplay, IDisposable
     }
 
     /// <summary>Switches between a window and a borderless window covering the monitor.</summary>
-    public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullScreen()
+    {
+        if (!CoversMonitor) windowed = CurrentPlacement();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static bool CoversMonitor => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    private static PixelRect CurrentPlacement()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new PixelRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
 
     /// <inheritdoc />
     public void BeginFrame()
@@ -265,17 +286,19 @@ public sealed class RaylibWindow : IDisplay, IDisposable
         }
     }
 
-    /// <summary>Remembers the window's size and place, closes the audio device, frees the font and the frame target, and closes the window.</summary>
+    /// <summary>Remembers the window's size, place and full-screen state, closes the audio device, frees the font and the frame target, and closes the window.</summary>
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
-        // A full-screen or minimised window says nothing of the size the player wants back, so the last one is kept.
-        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowMinimized())
+        // A full-screen window comes back full screen, and leaving it gives back the window it was; a minimised
+        // one says nothing of what the player wants back, so the last file is kept.
+        if (CoversMonitor)
         {
-            var at = Raylib.GetWindowPosition();
-            WindowPlacement.Save(dataFolder, new PixelRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), log);
+            if (windowed is { } rect) WindowPlacement.Save(dataFolder, new RememberedWindow(rect, true), log);
         }
+        else if (!Raylib.IsWindowMinimized())
+            WindowPlacement.Save(dataFolder, new RememberedWindow(CurrentPlacement(), false), log);
         audio.Dispose();
         font.Dispose();
         if (Raylib.IsRenderTextureValid(target)) Raylib.UnloadRenderTexture(target);

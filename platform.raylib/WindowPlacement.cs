@@ -22,6 +22,9 @@ public readonly record struct PixelRect(int X, int Y, int Width, int Height)
     public bool IsEmpty => Width <= 0 || Height <= 0;
 }
 
+/// <summary>A window as the player left it: its size and place as a window, and whether it covered the monitor.</summary>
+public readonly record struct RememberedWindow(PixelRect Placement, bool FullScreen);
+
 /// <summary>
 /// Where the window opens: the size and place the player last gave it, or, the first time, the largest
 /// 9:16 window up to the default size that fits the monitor's work area. Kept in window.json in the data folder.
@@ -31,11 +34,14 @@ public static class WindowPlacement
     /// <summary>File name of the remembered placement inside the data folder.</summary>
     public const string FileName = "window.json";
 
-    /// <summary>The smallest window kept, in pixels: small enough for any screen, large enough to play on.</summary>
-    public const int MinWidth = 180;
+    /// <summary>
+    /// The narrowest window, in pixels: a third of the design width, where the smallest labels are still about
+    /// ten pixels high and the numbers on the bricks sixteen; any smaller and they blur into unreadable marks.
+    /// </summary>
+    public const int MinWidth = 360;
 
-    /// <summary>The smallest window height kept, in pixels.</summary>
-    public const int MinHeight = 320;
+    /// <summary>The lowest window, in pixels: a third of the design height, for the same reason.</summary>
+    public const int MinHeight = 640;
 
     // Room left for the window's frame and title bar, which the work area does not count.
     private const int FrameAllowanceX = 16;
@@ -76,8 +82,8 @@ public static class WindowPlacement
         return null;
     }
 
-    /// <summary>Reads a remembered placement; a missing file is null, a faulty one is null with one log line.</summary>
-    public static PixelRect? Load(string dataFolder, GameLog log)
+    /// <summary>Reads a remembered window; a missing file is null, a faulty one is null with one log line.</summary>
+    public static RememberedWindow? Load(string dataFolder, GameLog log)
     {
         var path = Path.Combine(dataFolder, FileName);
         try
@@ -87,7 +93,14 @@ public static class WindowPlacement
             if (new FileInfo(path).Length > 4096) throw new FormatException("the file is too large");
             var node = JsonNode.Parse(File.ReadAllText(path, Encoding.UTF8)) as JsonObject ?? throw new FormatException("not a JSON object");
             int Read(string key) => node[key] is JsonValue v && v.TryGetValue<int>(out var n) ? n : throw new FormatException($"\"{key}\" is not a whole number");
-            return new PixelRect(Read("x"), Read("y"), Read("width"), Read("height"));
+            // Files from before the full-screen state was kept have no such entry: those windows were windows.
+            var full = node["fullScreen"] switch
+            {
+                null => false,
+                JsonValue v when v.TryGetValue<bool>(out var b) => b,
+                _ => throw new FormatException("\"fullScreen\" is neither true nor false"),
+            };
+            return new RememberedWindow(new PixelRect(Read("x"), Read("y"), Read("width"), Read("height")), full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
         {
@@ -96,16 +109,18 @@ public static class WindowPlacement
         }
     }
 
-    /// <summary>Remembers a placement: written to a temporary file, flushed, then renamed over the old one.</summary>
-    public static void Save(string dataFolder, PixelRect placement, GameLog log)
+    /// <summary>Remembers a window: written to a temporary file, flushed, then renamed over the old one.</summary>
+    public static void Save(string dataFolder, RememberedWindow window, GameLog log)
     {
         var path = Path.Combine(dataFolder, FileName);
+        var placement = window.Placement;
         var text = new JsonObject
         {
             ["x"] = placement.X,
             ["y"] = placement.Y,
             ["width"] = placement.Width,
             ["height"] = placement.Height,
+            ["fullScreen"] = window.FullScreen,
         }.ToJsonString();
         try
         {

@@ -16,7 +16,7 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData(0, 27, 1920, 1053, 540, 960)]
     [InlineData(1920, 0, 3840, 2160, 540, 960)]
     [InlineData(0, 0, 400, 1200, 384, 682)]
-    [InlineData(0, 0, 100, 100, 180, 320)]
+    [InlineData(0, 0, 100, 100, 360, 640)]
     public void The_first_window_is_the_largest_9_to_16_up_to_the_default_that_the_work_area_has_room_for(int x, int y, int w, int h, int width, int height)
     {
         var r = WindowPlacement.Fit(new PixelRect(x, y, w, h), 540, 960);
@@ -55,6 +55,9 @@ public sealed class WindowPlacementTests : IDisposable
     [Theory]
     [InlineData(null, false)]
     [InlineData("{\"x\":-20,\"y\":30,\"width\":405,\"height\":720}", false)]
+    [InlineData("{\"x\":-20,\"y\":30,\"width\":405,\"height\":720,\"fullScreen\":false}", false)]
+    [InlineData("{\"x\":-20,\"y\":30,\"width\":405,\"height\":720,\"fullScreen\":true}", false)]
+    [InlineData("{\"x\":-20,\"y\":30,\"width\":405,\"height\":720,\"fullScreen\":\"yes\"}", true)]
     [InlineData("garbage", true)]
     [InlineData("[1,2,3,4]", true)]
     [InlineData("{\"x\":1,\"y\":2,\"width\":\"405\",\"height\":720}", true)]
@@ -72,17 +75,19 @@ public sealed class WindowPlacementTests : IDisposable
             Assert.Null(read);
             return;
         }
-        Assert.Equal(new PixelRect(-20, 30, 405, 720), read);
+        Assert.Equal(new RememberedWindow(new PixelRect(-20, 30, 405, 720), text.Contains("true")), read);
     }
 
-    [Fact]
-    public void Saving_replaces_the_file_whole_and_leaves_no_temporary_file()
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Saving_replaces_the_file_whole_with_the_full_screen_state_and_leaves_no_temporary_file(bool before, bool after)
     {
         var folder = Path.Combine(dir.Path, "new", "data");
-        WindowPlacement.Save(folder, new PixelRect(1, 2, 300, 600), log);
-        WindowPlacement.Save(folder, new PixelRect(-5, 7, 405, 720), log);
+        WindowPlacement.Save(folder, new RememberedWindow(new PixelRect(1, 2, 300, 600), before), log);
+        WindowPlacement.Save(folder, new RememberedWindow(new PixelRect(-5, 7, 405, 720), after), log);
 
-        Assert.Equal(new PixelRect(-5, 7, 405, 720), WindowPlacement.Load(folder, log));
+        Assert.Equal(new RememberedWindow(new PixelRect(-5, 7, 405, 720), after), WindowPlacement.Load(folder, log));
         Assert.Equal([WindowPlacement.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
         Assert.Empty(log.Errors);
     }
