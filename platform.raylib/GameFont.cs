@@ -65,6 +65,7 @@ internal sealed class GameFont : IDisposable
         // raylib answers a failed load with its built-in font rather than an error.
         if (font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
             return Fallback(log, $"font {fontPath} could not be loaded; texts use the built-in font");
+        Premultiply(font.Texture);
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new GameFont(font, set, own: true);
@@ -82,7 +83,24 @@ internal sealed class GameFont : IDisposable
     private static GameFont Fallback(GameLog log, string message)
     {
         log.Error(message);
-        return new GameFont(Raylib.GetFontDefault(), new HashSet<int>(), own: false);
+        var font = Raylib.GetFontDefault();
+        Premultiply(font.Texture);
+        return new GameFont(font, new HashSet<int>(), own: false);
+    }
+
+    // Everything is drawn with its colour's opacity multiplied in, so the glyphs' coverage must be in their colour too.
+    private static unsafe void Premultiply(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            Raylib.ImageAlphaPremultiply(ref image);
+            Raylib.UpdateTexture(texture, image.Data);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     // Texts are placed by their vertical centre, and a number in a brick should look centred, so

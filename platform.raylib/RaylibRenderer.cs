@@ -13,15 +13,39 @@ using RlColor = Raylib_cs.Color;
 /// Takes a frame's primitives in design units and keeps them, so that the frame can be drawn with raylib
 /// at whatever scale it is shown at: the window's letterbox for play, the design size for a screenshot.
 /// Rotations are in degrees, positive turning counter-clockwise on screen, the way the sprite painter turns its parts.
+/// Colours are kept with their opacity multiplied in, and drawn so, which lets a sprite of many parts be drawn from
+/// one picture of it exactly as its parts would be drawn one over another.
 /// </summary>
-internal sealed class RaylibRenderer(GameFont font, GameLog log) : IRenderer
+internal sealed class RaylibRenderer(GameFont font, GameLog log, bool keepsPictures = true) : IRenderer
 {
     // Letter spacing as a fraction of the text size: a little air, as the font's own advances are tight.
     private const float Spacing = 0.02f;
     private const int CornerSegments = 10;
 
+    // raylib's own rounded rectangles take no fewer segments a corner than this.
+    private const int FewestCornerSegments = 4;
+
+    // How far, in pixels, a curve's chords may fall inside it: half a pixel does not show.
+    private const float ChordError = 0.5f;
+
+    // A sprite of this many parts is drawn from a picture of it: a brick is dozens of triangles, and a software
+    // renderer spends more of a frame setting up triangles than filling them. Fewer parts cost no more drawn directly.
+    private const int PictureParts = 3;
+
+    // A picture is made once its sprite has been drawn at one size in two frames running, so a sprite that
+    // grows or shrinks frame by frame is not pictured at every size it passes.
+    private const int SteadyFrames = 2;
+
+    // A picture not drawn for this many frames is freed; at most this many are kept.
+    private const int PictureLife = 120;
+    private const int MostPictures = 256;
+
+    // Transparent pixels around a picture, so that its edges are smoothed like any other when it is drawn.
+    private const int PicturePad = 1;
+
     private enum Op : byte
     {
+        Sprite,
         Clear,
         Rect,
         RoundedRect,
@@ -41,7 +65,27 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log) : IRenderer
         public float F, G;
         public RlColor Color;
         public string? Text;
+        public Sprite? Sprite;
+        public Color Tint;
+        public Picture? Picture;
     }
+
+    private sealed class Picture
+    {
+        public RenderTexture2D Target;
+        public bool Made;
+        public bool Failed;
+        public int LastFrame;
+        public int Frames;
+        public Vector2 Origin;
+        public Vector2 Extent;
+    }
+
+    private readonly record struct PictureKey(Sprite Sprite, SpritePart[] Parts, int Width, int Height);
+
+    private readonly Dictionary<PictureKey, Picture> pictures = new();
+    private RaylibRenderer? partPainter;
+    private int frame;
 
     // The rotated rounded outline: four corner arcs of CornerSegments + 1 points around the centre.
     private readonly Vector2[] fan = new Vector2[2 + 4 * (CornerSegments + 1)];
@@ -49,6 +93,7 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log) : IRenderer
     private byte[] utf8 = new byte[256];
     private Command[] commands = new Command[1024];
     private int count;
+    private float scale = 1;
 
     /// <summary>True once a frame has been taken.</summary>
     public bool HasFrame => count > 0;
@@ -114,6 +159,131 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log) : IRenderer
     }
 
     /// <inheritdoc />
+    public bool DrawSprite(Sprite sprite, Vector2 center, Vector2 size, float rotationDegrees, Color tint)
+    {
+        // A translucent tint over overlapping parts is not the picture made translucent, so those go part by part.
+        if (!keepsPictures || sprite.Parts.Length < PictureParts || tint.A < 1 || size.X <= 0 || size.Y <= 0) return false;
+        Add(new Command { Op = Op.Sprite, A = center, B = size, F = rotationDegrees, Color = Convert(tint), Sprite = sprite, Tint = tint });
+        return true;
+    }
+
+    /// <summary>
+    /// Makes the pictures the kept frame needs at <paramref name="scale"/>; called before the frame's target is
+    /// bound, since a picture is drawn into a target of its own.
+    /// </summary>
+    public void Prepare(float scale)
+    {
+        this.scale = scale;
+        frame++;
+        for (var i = 0; i < count; i++)
+            if (commands[i].Op == Op.Sprite) commands[i].Picture = PictureFor(in commands[i]);
+        if (frame % 60 == 0) FreeUnused();
+    }
+
+    private Picture? PictureFor(in Command c)
+    {
+        var sprite = c.Sprite!;
+        var (min, max) = Bounds(sprite, c.B);
+        var width = (int)MathF.Ceiling((max.X - min.X) * scale) + 2 * PicturePad;
+        var height = (int)MathF.Ceiling((max.Y - min.Y) * scale) + 2 * PicturePad;
+        var key = new PictureKey(sprite, sprite.Parts, width, height);
+        if (!pictures.TryGetValue(key, out var p))
+        {
+            if (pictures.Count >= MostPictures) return null;
+            p = new Picture();
+            pictures[key] = p;
+        }
+        if (p.LastFrame != frame) p.Frames = p.LastFrame == frame - 1 ? p.Frames + 1 : 1;
+        p.LastFrame = frame;
+        if (!p.Made && !p.Failed && p.Frames >= SteadyFrames) Make(p, sprite, c.B, min, width, height);
+        return p.Made ? p : null;
+    }
+
+    private void Make(Picture p, Sprite sprite, Vector2 size, Vector2 min, int width, int height)
+    {
+        var target = Raylib.LoadRenderTexture(width, height);
+        if (!Raylib.IsRenderTextureValid(target))
+        {
+            p.Failed = true;
+            return;
+        }
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var painter = partPainter ??= new RaylibRenderer(font, log, keepsPictures: false);
+        var origin = new Vector2(PicturePad / scale) - min;
+        painter.BeginFrame();
+        SpritePainter.Paint(painter, sprite, origin, size, 0, Color.White);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        BeginBlend();
+        painter.Replay(scale);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        p.Target = target;
+        p.Made = true;
+        p.Origin = origin;
+        p.Extent = new Vector2(width, height) / scale;
+    }
+
+    private void FreeUnused()
+    {
+        foreach (var (key, p) in pictures)
+        {
+            if (frame - p.LastFrame <= PictureLife) continue;
+            if (p.Made) Raylib.UnloadRenderTexture(p.Target);
+            pictures.Remove(key);
+        }
+    }
+
+    /// <summary>Frees every picture kept.</summary>
+    public void FreePictures()
+    {
+        foreach (var p in pictures.Values)
+            if (p.Made) Raylib.UnloadRenderTexture(p.Target);
+        pictures.Clear();
+    }
+
+    /// <summary>Sets the blending every primitive is drawn with: its colours come with their opacity multiplied in.</summary>
+    public static void BeginBlend()
+    {
+        // The target's own alpha is accumulated the same way, so the frame stays opaque where it was cleared opaque.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    // The area a sprite's parts cover about its centre, in design units (y down), never less than its box.
+    private static (Vector2 min, Vector2 max) Bounds(Sprite sprite, Vector2 size)
+    {
+        var min = -size / 2;
+        var max = size / 2;
+        void Take(Vector2 at, Vector2 reach)
+        {
+            min = Vector2.Min(min, at - reach);
+            max = Vector2.Max(max, at + reach);
+        }
+        foreach (var part in sprite.Parts)
+        {
+            var at = SpritePainter.Map(part.Center, Vector2.Zero, size, 0);
+            var partSize = part.Size * size;
+            switch (part.Kind)
+            {
+                case ShapeKind.Rect:
+                    Take(at, part.Rotation % 360 == 0 ? partSize / 2 : new Vector2(partSize.Length() / 2));
+                    break;
+                case ShapeKind.Triangle when part.Points is { } points:
+                    foreach (var q in points) Take(SpritePainter.Map(q, Vector2.Zero, size, 0), Vector2.Zero);
+                    break;
+                case ShapeKind.Line when part.Points is { } ends:
+                    foreach (var q in ends) Take(SpritePainter.Map(q, Vector2.Zero, size, 0), new Vector2(part.Thickness * MathF.Min(size.X, size.Y) / 2));
+                    break;
+                default:
+                    Take(at, new Vector2(MathF.Min(partSize.X, partSize.Y) / 2));
+                    break;
+            }
+        }
+        return (min, max);
+    }
+
+    /// <inheritdoc />
     public unsafe float MeasureText(string text, float size)
     {
         if (size <= 0 || text.Length == 0) return 0;
@@ -126,6 +296,7 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log) : IRenderer
     /// </summary>
     public void Replay(float scale)
     {
+        this.scale = scale;
         var camera = new Camera2D(Vector2.Zero, Vector2.Zero, 0, scale);
         Raylib.BeginMode2D(camera);
         for (var i = 0; i < count; i++) Draw(in commands[i]);
@@ -136,6 +307,18 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log) : IRenderer
     {
         switch (c.Op)
         {
+            case Op.Sprite when c.Picture is { } p:
+                // Render textures are stored bottom-up, hence the negative source height.
+                Raylib.DrawTexturePro(p.Target.Texture, new Rectangle(0, 0, p.Target.Texture.Width, -p.Target.Texture.Height),
+                    new Rectangle(c.A, p.Extent), p.Origin, -c.F, c.Color);
+                break;
+            case Op.Sprite:
+                var painter = partPainter ??= new RaylibRenderer(font, log, keepsPictures: false);
+                painter.BeginFrame();
+                SpritePainter.Paint(painter, c.Sprite!, c.A, c.B, c.F, c.Tint);
+                painter.scale = scale;
+                for (var i = 0; i < painter.count; i++) painter.Draw(in painter.commands[i]);
+                break;
             case Op.Clear:
                 Raylib.ClearBackground(c.Color);
                 break;
@@ -143,7 +326,7 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log) : IRenderer
                 Raylib.DrawRectanglePro(new Rectangle(c.A, c.B), c.B / 2, -c.F, c.Color);
                 break;
             case Op.RoundedRect:
-                Raylib.DrawRectangleRounded(new Rectangle(c.A - c.B / 2, c.B), c.G, CornerSegments, c.Color);
+                Raylib.DrawRectangleRounded(new Rectangle(c.A - c.B / 2, c.B), c.G, CornerSegmentsFor(CornerRadius(c.B, c.G)), c.Color);
                 break;
             case Op.TurnedRoundedRect:
                 FillRotatedRounded(c.A, c.B, c.F, c.G, c.Color);
@@ -152,11 +335,10 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log) : IRenderer
                 Raylib.DrawTriangle(c.A, c.B, c.C, c.Color);
                 break;
             case Op.Circle:
-                // A segment count of 0 lets raylib pick enough segments for the radius; DrawCircleV always uses 36.
-                Raylib.DrawCircleSector(c.A, c.F, 0, 360, 0, c.Color);
+                Raylib.DrawCircleSector(c.A, c.F, 0, 360, SegmentsFor(c.F), c.Color);
                 break;
             case Op.Ring:
-                Raylib.DrawRing(c.A, c.F, c.G, 0, 360, 0, c.Color);
+                Raylib.DrawRing(c.A, c.F, c.G, 0, 360, SegmentsFor(c.G), c.Color);
                 break;
             case Op.Line:
                 Raylib.DrawLineEx(c.A, c.B, c.F, c.Color);
@@ -174,10 +356,25 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log) : IRenderer
         commands[count++] = command;
     }
 
+    private static float CornerRadius(Vector2 size, float roundness) => MathF.Min(size.X, size.Y) / 2 * roundness;
+
+    // Segments of a whole circle of this radius in design units, as many as its size on screen needs. A software
+    // renderer spends more of a frame setting up triangles than filling them, and raylib's own choice counts
+    // design units, twice the pixels of the default window.
+    private int SegmentsFor(float radius)
+    {
+        var pixels = MathF.Max(radius * scale, 1);
+        var step = MathF.Acos(2 * MathF.Pow(1 - ChordError / pixels, 2) - 1);
+        return Math.Clamp((int)MathF.Ceiling(2 * MathF.PI / step), 8, 4 * 36);
+    }
+
+    private int CornerSegmentsFor(float radius) => Math.Clamp((SegmentsFor(radius) + 3) / 4, FewestCornerSegments, CornerSegments);
+
     // raylib rounds only upright rectangles, so a turned one is drawn as a fan over its outline.
     private void FillRotatedRounded(Vector2 center, Vector2 size, float rotationDegrees, float roundness, RlColor color)
     {
-        var radius = MathF.Min(size.X, size.Y) / 2 * roundness;
+        var radius = CornerRadius(size, roundness);
+        var segments = CornerSegmentsFor(radius);
         var inner = size / 2 - new Vector2(radius);
         var (sin, cos) = MathF.SinCos(-rotationDegrees * MathF.PI / 180f);
         Vector2 Turn(Vector2 p) => center + new Vector2(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos);
@@ -189,9 +386,9 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log) : IRenderer
         for (var k = 0; k < 4; k++)
         {
             var start = 90f * (1 - k);
-            for (var i = 0; i <= CornerSegments; i++)
+            for (var i = 0; i <= segments; i++)
             {
-                var angle = (start - 90f * i / CornerSegments) * MathF.PI / 180f;
+                var angle = (start - 90f * i / segments) * MathF.PI / 180f;
                 fan[n++] = Turn(corners[k] + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
             }
         }
@@ -217,7 +414,11 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log) : IRenderer
         return utf8;
     }
 
-    private static RlColor Convert(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+    private static RlColor Convert(Color c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new RlColor(Byte(c.R * a), Byte(c.G * a), Byte(c.B * a), Byte(a));
+    }
 
     private static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }

@@ -239,13 +239,11 @@ public sealed class RaylibWindow : IDisplay, IDisposable
     // The kept frame into a target whose pixels are the design area scaled by scale.
     private void Draw(RenderTexture2D into, float scale)
     {
+        renderer.Prepare(scale);
         Raylib.BeginTextureMode(into);
         // Before the first frame there is nothing kept, and black is shown rather than whatever the memory held.
         if (!renderer.HasFrame) Raylib.ClearBackground(RlColor.Black);
-        // Plain alpha blending would also blend the target's own alpha, leaving translucent pixels
-        // wherever something translucent was drawn; the frame stays opaque if alpha is accumulated instead.
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        RaylibRenderer.BeginBlend();
         renderer.Replay(scale);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
@@ -300,6 +298,7 @@ public sealed class RaylibWindow : IDisplay, IDisposable
         else if (!Raylib.IsWindowMinimized())
             WindowPlacement.Save(dataFolder, new RememberedWindow(CurrentPlacement(), false), log);
         audio.Dispose();
+        renderer.FreePictures();
         font.Dispose();
         if (Raylib.IsRenderTextureValid(target)) Raylib.UnloadRenderTexture(target);
         Raylib.CloseWindow();

@@ -39,4 +39,10 @@ public interface IRenderer
 
     /// <summary>Width of a text at a size.</summary>
     float MeasureText(string text, float size);
+
+    /// <summary>
+    /// Draws a whole sprite at once, for a renderer that keeps pictures of sprites; false, as by default, leaves
+    /// the sprite to be drawn part by part.
+    /// </summary>
+    bool DrawSprite(Sprite sprite, Vector2 center, Vector2 size, float rotationDegrees, Color tint) => false;
 }

@@ -11,6 +11,7 @@ public static class SpritePainter
     /// </summary>
     public static void Paint(IRenderer r, Sprite sprite, Vector2 center, Vector2 size, float rotationDegrees, Color tint, float fill = 1f)
     {
+        if (fill >= 1f && r.DrawSprite(sprite, center, size, rotationDegrees, tint)) return;
         foreach (var part in sprite.Parts)
         {
             var color = part.Color * tint;
