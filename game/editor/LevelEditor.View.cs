@@ -57,7 +57,7 @@ public sealed partial class LevelEditor
 
     private static void BindCell(CellView v, EditorCell cell)
     {
-        if (v.Shown == cell && cell.Code != 1 && cell.Code is < 3 or > 6) return;
+        if (v.Shown == cell) return;
         v.Shown = cell;
         v.Body.Sprite = CellArt.For(cell) ?? CellArt.EmptyCell;
         v.Extra.Enabled = cell.Code == 24;
