@@ -79,6 +79,19 @@ public static class EditorSession
         engine.Scenes.Load(SceneIndex.Editor);
     }
 
+    /// <summary>The editor's state for the state dump: the level, its size and starting balls, unsaved changes, the brush, the status line.</summary>
+    public static System.Text.Json.Nodes.JsonObject Dump() => new()
+    {
+        ["level"] = Document?.Level ?? 0,
+        ["rows"] = Document?.Rows ?? 0,
+        ["startBalls"] = Document?.StartBalls ?? 0,
+        ["dirty"] = Document?.Dirty ?? false,
+        ["brushCode"] = BrushCode,
+        ["brushNumber"] = BrushNumber,
+        ["testPlaying"] = TestPlaying,
+        ["status"] = Check is { } check ? check.Summary() : Status,
+    };
+
     /// <summary>Levels the content holds, by its starting ball counts; 0 when they cannot be read.</summary>
     public static int LevelCount(Engine engine) =>
         engine.Resources.Load(StartBallsResource, out _) is { } text ? StartBallsText.Count(text) : 0;

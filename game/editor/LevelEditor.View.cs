@@ -86,6 +86,7 @@ public sealed partial class LevelEditor
         {
             var kind = CellKind.All[k];
             paletteTiles[k].Sprite = CellArt.For(new EditorCell(kind.Code, EditorSession.BrushNumber));
+            if (k < paletteNumbers.Length && paletteNumbers[k] is { } number) number.Text = NumberText.Of(EditorSession.BrushNumber);
             if (kind.Code == EditorSession.BrushCode && paletteMark is not null) paletteMark.Position = paletteTiles[k].Position;
         }
         if (butUndo is not null) butUndo.Interactable = doc.CanUndo;

@@ -70,6 +70,9 @@ public sealed partial class LevelEditor : BackKeyHandler
     /// <summary>The palette's tiles, one for each <see cref="CellKind.All"/> entry.</summary>
     public Image[] paletteTiles = [];
 
+    /// <summary>The brush's number on each tile of a numbered kind (null for the others), as the cell will show it.</summary>
+    public Label?[] paletteNumbers = [];
+
     /// <summary>The frame around the brush's tile.</summary>
     public Image? paletteMark;
 

@@ -168,14 +168,15 @@ public static class EditorScene
     private static void BuildBottomBar(SceneObject canvas, LevelEditor editor)
     {
         var bar = Bar("BottomBar", canvas, BottomBar, Camera.DesignHeight - BottomBar);
-        editor.txtStatus = Label("txtStatus", canvas, 540, BottomBar + 34, 1040, 48, "", 30, Look.Accent);
+        editor.txtStatus = Label("txtStatus", canvas, 540, BottomBar + 30, 1040, 44, "", 29, Look.Accent);
 
-        const float tile = 112, gap = 14, rowY = 100;
+        const float tile = 106, gap = 12, rowY = 110;
         var kinds = CellKind.All;
         var perRow = (kinds.Count + 1) / 2;
         var left = (Camera.DesignWidth - perRow * tile - (perRow - 1) * gap) / 2 + tile / 2;
         editor.paletteMark = Ui.Image("PaletteMark", bar, TopLeft, Vector2.Zero, new Vector2(tile + 18, tile + 18), CellArt.Hover, Color.White);
         var tiles = new Image[kinds.Count];
+        var numbers = new Label?[kinds.Count];
         for (var k = 0; k < kinds.Count; k++)
         {
             var at = new Vector2(left + k % perRow * (tile + gap), rowY + k / perRow * (tile + gap));
@@ -185,15 +186,24 @@ public static class EditorScene
             var face = Ui.Image("Brush" + code, bar, TopLeft, at, new Vector2(tile - 14, tile - 14), CellArt.For(new EditorCell(code, 1)), Color.White, true);
             face.Object.AddComponent<Button>().Click += () => editor.SelectKind(code);
             if (code == 2) Ui.Label("BrushDouble", face.Object, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(90, 50), "×2", 40, Look.BrickNumber).Shadow = Look.BrickNumberShadow;
+            else if (kinds[k].HasNumber)
+            {
+                var (offset, size, width, color) = CellArt.NumberLook(code);
+                var face2 = tile - 14;
+                var number = Ui.Label("BrushNumber" + code, face.Object, new Vector2(0.5f, 0.5f), new Vector2(offset.X, -offset.Y) * face2, new Vector2(width * face2, size * face2 * 1.3f), "", size * face2, color);
+                number.Shadow = code == 25 ? Look.TextShadow : Look.BrickNumberShadow;
+                numbers[k] = number;
+            }
             if (code == 24) Ui.Image("BrushBar", face.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(tile - 14, tile - 14), Look.RotatorBar, Color.White);
             tiles[k] = face;
         }
         editor.paletteTiles = tiles;
+        editor.paletteNumbers = numbers;
         const float line = rowY + 2 * (tile + gap) - 34;
         editor.txtBrush = Label("txtBrush", bar, 300, line, 560, 40, "", 30, Color.White);
         editor.txtPlayRow = Label("txtPlayRow", bar, 810, line, 480, 40, "", 30, Look.TextDim);
 
-        const float y = 380;
+        const float y = 385;
         Label("NumberCaption", bar, 90, y, 160, 60, "Number", 34, Look.TextDim);
         Button("ButtonNumberDown", bar, 215, y, 80, 80, "-", Look.ButtonGrey, editor.ButtonNumberDown);
         editor.txtNumber = Label("txtNumber", bar, 315, y - 2, 120, 80, "", 52, Look.Gold);

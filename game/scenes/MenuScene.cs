@@ -31,8 +31,8 @@ public static class MenuScene
 
         Ui.Label("Title", canvas, Top, new Vector2(0, 190), new Vector2(1000, 160), "Brick Volley", 130, Color.White);
         Ui.Label("Subtitle", canvas, Top, new Vector2(0, 300), new Vector2(900, 60), "aim · bounce · break", 40, Look.Accent);
-        Ui.Button("ButtonPlay", canvas, Top, new Vector2(0, 450), new Vector2(520, 150), "Play", Look.ButtonGreen, start.ButtonPlay);
-        Ui.Button("ButtonEditor", canvas, Top, new Vector2(395, 450), new Vector2(220, 120), "Editor", Look.ButtonBlue, () =>
+        Ui.Button("ButtonPlay", canvas, Top, new Vector2(-135, 450), new Vector2(520, 150), "Play", Look.ButtonGreen, start.ButtonPlay);
+        Ui.Button("ButtonEditor", canvas, Top, new Vector2(275, 450), new Vector2(240, 150), "Editor", Look.ButtonBlue, () =>
         {
             ControlSound.instance?.PlaySoundButton();
             Editor.EditorSession.OpenEditor(Platform.Host.Engine.Current);
