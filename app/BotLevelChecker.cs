@@ -10,7 +10,7 @@ namespace BrickVolley.App;
 /// worker processes play it there, one search game and three seeded lowest-brick games, while the window
 /// goes on. The verdict reaches the editor through its <see cref="LevelCheck"/>.
 /// </summary>
-internal sealed class BotLevelChecker(GameLog log) : ILevelChecker
+public sealed class BotLevelChecker(GameLog log) : ILevelChecker
 {
     private static readonly (string strategy, int seeds)[] Plan = [("search", 1), ("lowest", 3)];
 

@@ -167,6 +167,7 @@ public sealed partial class LevelEditor : BackKeyHandler
             check.Cancel();
             EditorSession.Check = null;
         }
+        EditorSession.Status = "";
         stale = true;
     }
 
