@@ -51,6 +51,9 @@ public static class EditorSession
     /// <summary>What the editor last had to say (a save, a fault), shown on its status line.</summary>
     public static string Status { get; set; } = "";
 
+    /// <summary>The hint a test play opens with.</summary>
+    public const string TestPlayHint = "Test play: Escape goes back to the editor";
+
     private static int levelBefore;
 
     /// <summary>Puts everything back for a new run of the game.</summary>
@@ -176,6 +179,7 @@ public static class EditorSession
         GameControll.levelPlaying = level;
         TestPlaying = true;
         engine.Scenes.Load(SceneIndex.Game);
+        HintManager.AddHint(TestPlayHint);
     }
 
     /// <summary>

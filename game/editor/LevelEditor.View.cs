@@ -1,6 +1,8 @@
 using System.Numerics;
 using BrickVolley.Game.Level;
 using BrickVolley.Game.Scenes;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Widgets;
 
 namespace BrickVolley.Game.Editor;
 
@@ -89,13 +91,24 @@ public sealed partial class LevelEditor
             if (k < paletteNumbers.Length && paletteNumbers[k] is { } number) number.Text = NumberText.Of(EditorSession.BrushNumber);
             if (kind.Code == EditorSession.BrushCode && paletteMark is not null) paletteMark.Position = paletteTiles[k].Position;
         }
-        if (butUndo is not null) butUndo.Interactable = doc.CanUndo;
-        if (butRedo is not null) butRedo.Interactable = doc.CanRedo;
-        if (butPrevLevel is not null) butPrevLevel.Interactable = doc.Level > 1;
-        if (butNextLevel is not null) butNextLevel.Interactable = doc.Level <= EditorSession.LevelCount(Engine);
-        if (butRowRemove is not null) butRowRemove.Interactable = doc.Rows > 1;
-        if (butBot is not null) butBot.Interactable = EditorSession.Checker is not null && EditorSession.Check is not { Done: false };
+        Usable(butUndo, doc.CanUndo);
+        Usable(butRedo, doc.CanRedo);
+        Usable(butPrevLevel, doc.Level > 1);
+        Usable(butNextLevel, doc.Level <= EditorSession.LevelCount(Engine));
+        Usable(butRowRemove, doc.Rows > 1);
+        Usable(butBot, EditorSession.Checker is not null && EditorSession.Check is not { Done: false });
         if (txtStatus is not null) txtStatus.Text = StatusText();
+    }
+
+    // A button that would do nothing is faded as well as unpressable, so the player sees why it does not answer.
+    private static void Usable(Button? button, bool on)
+    {
+        if (button is null || button.Interactable == on) return;
+        button.Interactable = on;
+        var tint = on ? Color.White : Color.White.WithAlpha(0.35f);
+        if (button.Object.GetComponent<Image>() is { } face) face.Color = tint;
+        foreach (var child in button.Object.Children)
+            if (child.GetComponent<Label>() is { } caption) caption.Color = tint;
     }
 
     private string StatusText()
