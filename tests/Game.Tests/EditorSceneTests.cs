@@ -182,6 +182,22 @@ public class EditorSceneTests
         Assert.Empty(PlayKit.BoardObjects());
     }
 
+    [Theory]
+    [InlineData("1,1,1", "Level 4 cannot be edited: the file has no \".\" between its codes and its numbers.")]
+    [InlineData("1,1,1.1", "Level 4 cannot be edited: 3 cell codes but only 1 numbers.")]
+    public void A_level_the_game_could_not_read_opens_with_the_reason_and_nothing_to_spoil(string text, string message)
+    {
+        using var game = new TestGame();
+        game.WriteLevel(4, text);
+        game.StartEditor(4);
+        Assert.Equal(message, Text(game, "txtStatus"));
+        Assert.Null(Editor(game).Document);
+        game.Tap("ButtonBack");
+        game.Frames(3);
+        Assert.NotNull(game.Engine.Scenes.Find("ButtonEditor"));
+        Assert.Equal(text, File.ReadAllText(Path.Combine(game.ContentDir, "mapdata4.txt")));
+    }
+
     [Fact]
     public void The_bot_button_hands_the_level_as_edited_to_the_checker_and_shows_its_verdict()
     {

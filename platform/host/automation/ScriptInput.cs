@@ -179,7 +179,8 @@ public sealed class ScriptInput : IInputSource
             Advance(cmd);
             return;
         }
-        var ui = Engine.Current.Events;
+        // Right clicks and wheel turns are the window's events, at design points; the script names world points.
+        static Vector2 Design(Vector2 world) => Engine.Current.Events.WorldToDesign(world);
         InputEvent? e = cmd.Kind switch
         {
             Kind.Down => new InputEvent(InputKind.TouchDown, cmd.Point),
@@ -196,8 +197,8 @@ public sealed class ScriptInput : IInputSource
             Kind.Key or Kind.Pad when progress == 0 || progress >= cmd.Count =>
                 new InputEvent(cmd.Kind == Kind.Pad ? InputKind.Pad : InputKind.Key, Name: cmd.Name, Value: progress == 0 ? 1 : 0),
             Kind.Click => progress == 0 ? new InputEvent(InputKind.TouchDown, cmd.Point) : new InputEvent(InputKind.TouchUp),
-            Kind.RightClick => new InputEvent(InputKind.RightClick, ui.WorldToDesign(cmd.Point)),
-            Kind.Wheel => new InputEvent(InputKind.Wheel, float.IsNaN(cmd.Point.X) ? ui.PointerPosition : ui.WorldToDesign(cmd.Point), Value: cmd.Value),
+            Kind.RightClick => new InputEvent(InputKind.RightClick, Design(cmd.Point)),
+            Kind.Wheel => new InputEvent(InputKind.Wheel, float.IsNaN(cmd.Point.X) ? Engine.Current.Events.PointerPosition : Design(cmd.Point), Value: cmd.Value),
             Kind.Aim => progress switch
             {
                 0 => new InputEvent(InputKind.TouchDown, cmd.Point) { MustReachTouchArea = true },
