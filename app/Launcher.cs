@@ -161,7 +161,8 @@ public static class Launcher
         if (window is not null) engine.Devices.ScreenSize = () => window.Size;
         GameSetup.Install(engine);
         if (options.Level is { } level) GameControll.levelPlaying = level;
-        EditorSession.Checker = new BotLevelChecker(log);
+        using var checker = new BotLevelChecker(log);
+        EditorSession.Checker = checker;
         if (options.Edit is { } edit)
         {
             EditorSession.RequestedLevel = edit;

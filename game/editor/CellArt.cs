@@ -59,11 +59,13 @@ public static class CellArt
     /// <summary>Where a cell's number sits, how tall it is and how wide it may grow, as on the game's objects.</summary>
     public static (Vector2 at, float size, float maxWidth, Color color) NumberLook(int code) => code switch
     {
-        >= 3 and <= 6 => TriangleNumber(code),
+        >= 3 and <= 6 => TriangleNumbers[code - 3],
         >= 7 and <= 10 => (new Vector2(0, 0.02f), 0.36f, 0.4f, Look.BrickNumber),
         25 => (new Vector2(0, -0.2f), 0.3f, 0.86f, Look.PacketNumber),
         _ => (new Vector2(0, 0.02f), Templates.NumberSize, 0.86f, Look.BrickNumber),
     };
+
+    private static readonly (Vector2, float, float, Color)[] TriangleNumbers = [.. Enumerable.Range(3, 4).Select(TriangleNumber)];
 
     private static (Vector2, float, float, Color) TriangleNumber(int code)
     {

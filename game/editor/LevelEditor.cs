@@ -376,25 +376,28 @@ public sealed partial class LevelEditor : BackKeyHandler
         stale = true;
     }
 
-    /// <summary>The brush's number one up.</summary>
+    // With Shift held the number buttons step by ten, as Ctrl+Shift+wheel does.
+    private int Step => Engine.Events.Keys.IsKeyDown("shift") ? 10 : 1;
+
+    /// <summary>The brush's number one up (ten with Shift).</summary>
     public void ButtonNumberUp()
     {
         typing = false;
-        SetBrushNumber(EditorSession.BrushNumber + 1);
+        SetBrushNumber(EditorSession.BrushNumber + Step);
     }
 
-    /// <summary>The brush's number one down.</summary>
+    /// <summary>The brush's number one down (ten with Shift).</summary>
     public void ButtonNumberDown()
     {
         typing = false;
-        SetBrushNumber(EditorSession.BrushNumber - 1);
+        SetBrushNumber(EditorSession.BrushNumber - Step);
     }
 
-    /// <summary>One starting ball more.</summary>
-    public void ButtonBallsUp() => doc?.SetStartBalls(doc.StartBalls + 1);
+    /// <summary>One starting ball more (ten with Shift).</summary>
+    public void ButtonBallsUp() => doc?.SetStartBalls(doc.StartBalls + Step);
 
-    /// <summary>One starting ball less.</summary>
-    public void ButtonBallsDown() => doc?.SetStartBalls(doc.StartBalls - 1);
+    /// <summary>One starting ball less (ten with Shift).</summary>
+    public void ButtonBallsDown() => doc?.SetStartBalls(doc.StartBalls - Step);
 
     /// <summary>Takes back the last edit.</summary>
     public void ButtonUndo() => doc?.Undo();
