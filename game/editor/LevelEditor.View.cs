@@ -62,6 +62,7 @@ public sealed partial class LevelEditor
         if (v.Shown == cell) return;
         v.Shown = cell;
         v.Body.Sprite = CellArt.For(cell) ?? CellArt.EmptyCell;
+        v.Body.SortingOrder = cell.IsEmpty ? EmptyCellOrder : Templates.Order.Brick;
         v.Extra.Enabled = cell.Code == 24;
         var numbered = GameControll.HasNumber(cell.Code);
         v.Number.Enabled = numbered;

@@ -28,6 +28,12 @@ public sealed partial class LevelEditor : BackKeyHandler
     /// <summary>Rows that fit between the bars.</summary>
     public const float RowsInSight = 10.6f;
 
+    /// <summary>Drawing order of an empty cell: under the marks on the grid, which stay under the bricks.</summary>
+    public const int EmptyCellOrder = Scenes.Templates.Order.Backdrop + 1;
+
+    /// <summary>Drawing order of the start line and its caption (and two above it): over empty cells, under every brick and item.</summary>
+    public const int NoteOrder = EmptyCellOrder + 2;
+
     /// <summary>The camera that scrolls.</summary>
     public Camera? view;
 

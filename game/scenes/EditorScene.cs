@@ -81,14 +81,14 @@ public static class EditorScene
         var line = new SceneObject("StartLine", world);
         line.Transform.Position = new Vector3(0, (GameControll.Rows - 0.5f) * LevelEditor.Pitch, 0);
         Sprite(line, new Sprite("startLine",
-            new SpritePart(ShapeKind.Rect, Vector2.Zero, new(1f, 0.25f), Look.Gold.WithAlpha(0.8f))), new Vector2(LevelDocument.Columns * LevelEditor.Pitch + 0.4f, 0.12f), Templates.Order.Line);
+            new SpritePart(ShapeKind.Rect, Vector2.Zero, new(1f, 0.25f), Look.Gold.WithAlpha(0.8f))), new Vector2(LevelDocument.Columns * LevelEditor.Pitch + 0.4f, 0.12f), LevelEditor.NoteOrder);
         var lineText = new SceneObject("StartLineText", line);
         lineText.Transform.LocalPosition = new Vector3(0, 0.0f, 0);
-        var caption = Text(lineText, 0.26f, Look.Gold, Look.TextShadow, Templates.Order.BrickText + 2);
+        var caption = Text(lineText, 0.26f, Look.Gold, Look.TextShadow, LevelEditor.NoteOrder + 2);
         caption.Text = "↑ rows above enter one a turn ↑";
         var captionBack = new SceneObject("StartLineTextBack", line);
         Sprite(captionBack, new Sprite("startLineBack", new SpritePart(ShapeKind.Rect, Vector2.Zero, Vector2.One, Look.Background) { Roundness = 1f }),
-            new Vector2(5.2f, 0.36f), Templates.Order.BrickText + 1);
+            new Vector2(5.2f, 0.36f), LevelEditor.NoteOrder + 1);
         editor.startLine = line;
 
         var band = new SceneObject("PlayRow", world);
@@ -96,7 +96,7 @@ public static class EditorScene
             new SpritePart(ShapeKind.Rect, Vector2.Zero, Vector2.One, Look.Accent.WithAlpha(0.1f)),
             new SpritePart(ShapeKind.Rect, new(0, 0.5f), new(1f, 0.03f), Look.Accent.WithAlpha(0.5f)),
             new SpritePart(ShapeKind.Rect, new(0, -0.5f), new(1f, 0.03f), Look.Accent.WithAlpha(0.5f))),
-            new Vector2(LevelDocument.Columns * LevelEditor.Pitch + 0.8f, LevelEditor.Pitch), Templates.Order.Backdrop + 1);
+            new Vector2(LevelDocument.Columns * LevelEditor.Pitch + 0.8f, LevelEditor.Pitch), LevelEditor.EmptyCellOrder + 1);
         editor.playRowMark = band;
 
         var hover = new SceneObject("HoverCell", world);
@@ -116,7 +116,7 @@ public static class EditorScene
             {
                 var cell = new SceneObject("cell" + (c + 1), root);
                 cell.Transform.LocalPosition = new Vector3(LevelEditor.CellX(c), 0, 0);
-                var body = Sprite(cell, CellArt.EmptyCell, Vector2.One, Templates.Order.Brick);
+                var body = Sprite(cell, CellArt.EmptyCell, Vector2.One, LevelEditor.EmptyCellOrder);
                 var extra = Sprite(cell, Look.RotatorBar, Vector2.One, Templates.Order.Brick + 1);
                 extra.Enabled = false;
                 var numberObj = new SceneObject("number", cell);
