@@ -324,6 +324,8 @@ public sealed partial class LevelEditor : BackKeyHandler
             key.Handled = true;
             return;
         }
+        // While the focus ring shows, the arrows move it over the buttons, as in every other screen.
+        if (Engine.Events.Focused is not null && KeyNames.Direction(name) != (0, 0)) return;
         switch (name)
         {
             case "backspace":
