@@ -289,6 +289,7 @@ public static class GameScene
         touch.PointerDrag += gc.PointerDrag;
         touch.PointerUp += gc.PointerUp;
         touch.PointerExit += gc.PointerExit;
+        touch.Wheel += gc.TurnDragAim;
 
         var bottom = new Vector2(0.5f, 1f);
         var shoot = new SceneObject("groupShootBall", hud);

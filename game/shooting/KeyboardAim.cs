@@ -32,23 +32,16 @@ public sealed class KeyboardAim : Behaviour
     private bool holding;
 
     /// <inheritdoc />
-    protected override void OnActivate()
-    {
-        Engine.Events.KeyDown += OnKey;
-        Engine.Events.Wheel += OnWheel;
-    }
+    protected override void OnActivate() => Engine.Events.KeyDown += OnKey;
 
     /// <inheritdoc />
     protected override void OnDeactivate()
     {
         Engine.Events.KeyDown -= OnKey;
-        Engine.Events.Wheel -= OnWheel;
         holding = false;
     }
 
     private bool CanAim => game is { endTurn: true } && slider is not null && !Engine.Events.PointerHeld && Engine.Events.IsReachable(slider);
-
-    private void OnWheel(float notches) => game?.TurnDragAim(notches);
 
     private void OnKey(KeyPress k)
     {

@@ -38,7 +38,9 @@ public enum InputKind
     Stick,
     /// <summary>The fast-forward key (Space or the right mouse button) held down (Value 1) or let go (Value 0).</summary>
     Hold,
-    /// <summary>The mouse wheel turned by the value in notches; positive turns it away from the player.</summary>
+    /// <summary>The right mouse button clicked (went down) at a design point.</summary>
+    RightClick,
+    /// <summary>The mouse wheel turned by the value in notches (positive away from the player) at a design point.</summary>
     Wheel,
 }
 
@@ -69,9 +71,9 @@ public readonly record struct InputEvent(InputKind Kind, Vector2 Point = default
             InputKind.Key => $"key {Name} {(Value != 0 ? "down" : "up")}",
             InputKind.Pad => $"pad {Name} {(Value != 0 ? "down" : "up")}",
             InputKind.Stick => $"stick {Value.ToString("R", c)}",
-            InputKind.Wheel => $"wheel {Value.ToString("R", c)}",
             InputKind.TouchUp => "touchup",
             InputKind.TouchExit => "touchexit",
+            InputKind.Wheel => $"wheel {Value.ToString("R", c)} {Point.X.ToString("R", c)} {Point.Y.ToString("R", c)}",
             _ => $"{Kind.ToString().ToLowerInvariant()} {Point.X.ToString("R", c)} {Point.Y.ToString("R", c)}",
         };
     }
@@ -96,9 +98,9 @@ public readonly record struct InputEvent(InputKind Kind, Vector2 Point = default
             "pad" when p.Length == 3 && KeyNames.IsPadButton(p[1]) && p[2] is "down" or "up" =>
                 new InputEvent(InputKind.Pad, Name: p[1], Value: p[2] == "down" ? 1 : 0),
             "stick" when p.Length == 2 && float.IsFinite(F(1)) => new InputEvent(InputKind.Stick, Value: Math.Clamp(F(1), -1f, 1f)),
-            "wheel" when p.Length == 2 && float.IsFinite(F(1)) => new InputEvent(InputKind.Wheel, Value: F(1)),
             "touchup" => new InputEvent(InputKind.TouchUp),
             "touchexit" => new InputEvent(InputKind.TouchExit),
+            "wheel" when p.Length == 4 && float.IsFinite(F(1)) => new InputEvent(InputKind.Wheel, new Vector2(F(2), F(3)), Value: F(1)),
             _ when Enum.TryParse<InputKind>(p[0], true, out var k) && p.Length == 3 => new InputEvent(k, new Vector2(F(1), F(2))),
             _ => throw new FormatException($"unknown event '{line}'"),
         };

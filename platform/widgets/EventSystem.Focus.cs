@@ -24,9 +24,6 @@ public sealed partial class EventSystem
     /// </summary>
     public event Action<KeyPress>? KeyDown;
 
-    /// <summary>Raised when the mouse wheel turns, with the notches it turned; positive is away from the player.</summary>
-    public event Action<float>? Wheel;
-
     /// <summary>Colour of the focus ring.</summary>
     public Color FocusColor { get; set; } = Color.Rgb(255, 236, 120);
 

@@ -10,7 +10,9 @@ public sealed class WheelAimTests
 {
     private static readonly string Open = BoardOf("1:99 0 0 0 0 0 0 0 0", Empty, Empty, Empty, Empty, Empty, Empty, Empty, Empty);
 
-    private static InputEvent Wheel(float notches) => new(InputKind.Wheel, Value: notches);
+    // The wheel turns over the board, where the finger is, as the window reports it.
+    private static InputEvent Wheel(TestGame game, float notches, Vector2 overWorld) =>
+        new(InputKind.Wheel, game.Engine.Events.WorldToDesign(overWorld), Value: notches);
 
     private static float Degrees(Vector2 d) => MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
 
@@ -32,7 +34,7 @@ public sealed class WheelAimTests
         game.Frames(1);
         foreach (var n in notches)
         {
-            game.Send(Wheel(n));
+            game.Send(Wheel(game, n, drags[0]));
             game.Frames(1);
         }
         foreach (var at in drags.Skip(1))
@@ -56,7 +58,7 @@ public sealed class WheelAimTests
         using var game = new TestGame().StartLevel(Open, 3);
         var gc = game.Controller;
         var resting = gc.direction;
-        game.Send(Wheel(5));
+        game.Send(Wheel(game, 5, new Vector2(0, 3)));
         game.Frames(1);
         Assert.Equal(resting, gc.direction);
         Assert.False(gc.lineRenderer1!.Enabled);
@@ -64,7 +66,7 @@ public sealed class WheelAimTests
         // Nearly flat to the right wall: turning on clockwise would put the first hit below the aiming limit.
         game.Send(new InputEvent(InputKind.TouchDown, new Vector2(4.9f, -4.7f)));
         game.Frames(1);
-        for (var i = 0; i < 200; i++) game.Send(Wheel(1));
+        for (var i = 0; i < 200; i++) game.Send(Wheel(game, 1, new Vector2(4.9f, -4.7f)));
         game.Frames(1);
 
         Assert.True(gc.pointDim.Point.Y > GameControll.LowestAim, $"the first hit is at {gc.pointDim.Point}");
