@@ -294,10 +294,10 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log, bool keepsPictu
     /// Draws the kept frame into the target being drawn, which shows the design area scaled by
     /// <paramref name="scale"/> from its top-left corner.
     /// </summary>
-    public void Replay(float scale)
+    public void Replay(float scale, Vector2 offset = default)
     {
         this.scale = scale;
-        var camera = new Camera2D(Vector2.Zero, Vector2.Zero, 0, scale);
+        var camera = new Camera2D(offset, Vector2.Zero, 0, scale);
         Raylib.BeginMode2D(camera);
         for (var i = 0; i < count; i++) Draw(in commands[i]);
         Raylib.EndMode2D();
@@ -352,6 +352,8 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log, bool keepsPictu
 
     private void Add(in Command command)
     {
+        // Nothing shows of a shape drawn wholly transparent, but a software renderer still blends every pixel of it.
+        if (command.Color.A == 0 && command.Op != Op.Clear) return;
         if (count == commands.Length) Array.Resize(ref commands, commands.Length * 2);
         commands[count++] = command;
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Host;
@@ -11,9 +10,9 @@ using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
 /// <summary>
-/// The game's window. Every frame is drawn at the size it is shown, into a target as large as the
-/// window's letterbox, and shown centred between black bars; a screenshot draws the last frame again at
-/// the design size, so it does not depend on the window's size. The window owns the input, audio and
+/// The game's window. Every frame is drawn straight into the window at the size it is shown, centred
+/// between black bars; a screenshot draws the last frame again into a target of the design size, so it does
+/// not depend on the window's size. The window owns the input, audio and
 /// clock that go with it, and everything raylib needs is created only after the window exists.
 /// </summary>
 public sealed class RaylibWindow : IDisplay, IDisposable
@@ -30,10 +29,6 @@ public sealed class RaylibWindow : IDisplay, IDisposable
     private const int DesignWidth = (int)Camera.DesignWidth;
     private const int DesignHeight = (int)Camera.DesignHeight;
 
-    private RenderTexture2D target;
-    private int targetWidth;
-    private int targetHeight;
-    private (int, int) failedSize;
     private readonly GameFont font;
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudio audio;
@@ -58,9 +53,8 @@ public sealed class RaylibWindow : IDisplay, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         this.dataFolder = dataFolder;
         this.log = log;
-        // No multisampling: the frame is drawn into a render texture, which raylib never multisamples, so a
-        // multisampled window smoothed only the one picture of the frame and cost half of each frame under a
-        // software renderer. Opened hidden: the monitors are known only once raylib is up, and the window is shown where it belongs.
+        // No multisampling: under a virtual display's software renderer it cost half of every frame.
+        // Opened hidden: the monitors are known only once raylib is up, and the window is shown where it belongs.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("The window could not be opened.");
@@ -72,12 +66,6 @@ public sealed class RaylibWindow : IDisplay, IDisposable
         // Escape is the game's back key, so it must not close the window as raylib's default exit key.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFrameRate);
-
-        if (!FitTarget())
-        {
-            Raylib.CloseWindow();
-            throw new InvalidOperationException($"the {targetWidth} × {targetHeight} frame target could not be created");
-        }
 
         font = GameFont.Load(contentFolder, log);
         renderer = new RaylibRenderer(font, log);
@@ -195,48 +183,22 @@ public sealed class RaylibWindow : IDisplay, IDisposable
             Export(path);
         }
 
+        // Straight into the window at the size shown: under a virtual display's software renderer, drawing into a
+        // render texture costs twice what drawing into the window does, and the design size four times the pixels
+        // of the default window.
         var box = Letterbox;
-        // A target that could not follow a resize keeps the last size; the frame is still shown, scaled.
-        FitTarget();
-        Draw(target, box.Scale);
+        renderer.Prepare(box.Scale);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
-        // Render textures are stored bottom-up, hence the negative source height.
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, targetWidth, -targetHeight),
-            new Rectangle(box.Offset.X, box.Offset.Y, box.Size.X, box.Size.Y), Vector2.Zero, 0, RlColor.White);
+        Raylib.BeginScissorMode((int)box.Offset.X, (int)box.Offset.Y, (int)MathF.Round(box.Size.X), (int)MathF.Round(box.Size.Y));
+        RaylibRenderer.BeginBlend();
+        renderer.Replay(box.Scale, box.Offset);
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
         Raylib.EndDrawing();
     }
 
-    // Drawing at the size shown costs a quarter of the design size's pixels in the default window, and the
-    // software renderers of virtual displays spend nearly all of a frame filling pixels.
-    private bool FitTarget()
-    {
-        var size = Letterbox.Size;
-        var width = Math.Max((int)MathF.Round(size.X), 1);
-        var height = Math.Max((int)MathF.Round(size.Y), 1);
-        if (width == targetWidth && height == targetHeight) return true;
-        var made = Raylib.LoadRenderTexture(width, height);
-        if (!Raylib.IsRenderTextureValid(made))
-        {
-            if (targetWidth == 0)
-            {
-                targetWidth = width;
-                targetHeight = height;
-            }
-            else if ((width, height) != failedSize)
-                log.Error($"the {width} × {height} frame target could not be created; the frame stays at {targetWidth} × {targetHeight}");
-            failedSize = (width, height);
-            return false;
-        }
-        if (targetWidth > 0) Raylib.UnloadRenderTexture(target);
-        target = made;
-        targetWidth = width;
-        targetHeight = height;
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        return true;
-    }
-
-    // The kept frame into a target whose pixels are the design area scaled by scale.
+    // The kept frame into a target whose pixels are the design area.
     private void Draw(RenderTexture2D into, float scale)
     {
         renderer.Prepare(scale);
@@ -284,7 +246,7 @@ public sealed class RaylibWindow : IDisplay, IDisposable
         }
     }
 
-    /// <summary>Remembers the window's size, place and full-screen state, closes the audio device, frees the font and the frame target, and closes the window.</summary>
+    /// <summary>Remembers the window's size, place and full-screen state, closes the audio device, frees the font and the sprite pictures, and closes the window.</summary>
     public void Dispose()
     {
         if (disposed) return;
@@ -300,7 +262,6 @@ public sealed class RaylibWindow : IDisplay, IDisposable
         audio.Dispose();
         renderer.FreePictures();
         font.Dispose();
-        if (Raylib.IsRenderTextureValid(target)) Raylib.UnloadRenderTexture(target);
         Raylib.CloseWindow();
     }
 }
