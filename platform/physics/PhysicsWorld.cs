@@ -39,7 +39,10 @@ public sealed class PhysicsWorld
     private RaycastHit2D rayHit;
     private float rayLength;
 
-    internal readonly World World = new(AVec.Zero);
+    internal readonly World World = CreateAetherWorld();
+
+    /// <summary>An empty Aether world with the broadphase and gravity every world of the game has.</summary>
+    internal static World CreateAetherWorld() => new(new FilteredBroadPhase()) { Gravity = AVec.Zero };
 
     // Bounces here are single contacts of balls against static shapes; the solver settles them in a
     // few iterations, and the step is the hottest code of a volley.
