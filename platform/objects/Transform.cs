@@ -93,7 +93,9 @@ public sealed class Transform
 
     private static Vector3 Compose(Vector3 origin, float rotation, Vector3 scale, Vector3 local)
     {
-        var rotated = Rotate(new Vector2(local.X * scale.X, local.Y * scale.Y), rotation);
+        var offset = new Vector2(local.X * scale.X, local.Y * scale.Y);
+        // Children placed on their parent's origin (trails, looks) need no turn of their offset.
+        var rotated = offset == Vector2.Zero ? offset : Rotate(offset, rotation);
         return new Vector3(origin.X + rotated.X, origin.Y + rotated.Y, origin.Z + local.Z * scale.Z);
     }
 

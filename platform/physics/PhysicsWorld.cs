@@ -260,6 +260,9 @@ public sealed class PhysicsWorld
     private bool TriggerQuery(Fixture f)
     {
         var t = queryTrigger!;
+        // A fixture's categories are its layer's bit while its collider is live and none otherwise, so this
+        // one test passes over the balls in a trigger's box before anything else is looked at.
+        if (((uint)f.CollisionCategories & rows[t.Object.Layer]) == 0) return true;
         if (f.Tag is not Collider2D c || c == t || c.IsTrigger || !c.IsActiveAndEnabled) return true;
         if (!LayersCollide(t.Object.Layer, c.Object.Layer)) return true;
         t.Fixture!.Body.GetTransform(out var xa);
