@@ -20,6 +20,7 @@ public sealed class PhysicsWorld
     private readonly List<PendingContact> contacts = new();
     private readonly List<PendingTrigger> triggerEvents = new();
     private readonly List<Collider2D> triggers = new();
+    private readonly List<(uint Layer, AABB Box)> liveTriggers = new();
     private HashSet<long> pairs = new();
     private HashSet<long> nextPairs = new();
     private readonly Dictionary<long, (Collider2D trigger, Collider2D other)> pairColliders = new();
@@ -203,6 +204,7 @@ public sealed class PhysicsWorld
     {
         nextPairs.Clear();
         var triggerLayers = 0u;
+        liveTriggers.Clear();
         for (var i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
@@ -210,6 +212,7 @@ public sealed class PhysicsWorld
             triggerLayers |= 1u << t.Object.Layer;
             queryTrigger = t;
             var aabb = CurrentAABB(t.Fixture);
+            liveTriggers.Add((1u << t.Object.Layer, aabb));
             World.QueryAABB(triggerQuery, ref aabb);
         }
         queryTrigger = null;
@@ -233,7 +236,7 @@ public sealed class PhysicsWorld
                 var swept = new AABB(
                     new AVec(now.LowerBound.X + MathF.Min(0, d.X), now.LowerBound.Y + MathF.Min(0, d.Y)),
                     new AVec(now.UpperBound.X + MathF.Max(0, d.X), now.UpperBound.Y + MathF.Max(0, d.Y)));
-                World.QueryAABB(sweepQuery, ref swept);
+                if (NearTrigger(ref swept, rows[c.Object.Layer])) World.QueryAABB(sweepQuery, ref swept);
             }
         }
         sweepCollider = null;
@@ -246,6 +249,22 @@ public sealed class PhysicsWorld
         foreach (var key in pairs)
             if (!nextPairs.Contains(key)) pairColliders.Remove(key);
         (pairs, nextPairs) = (nextPairs, pairs);
+    }
+
+    // Most swept balls are far from every trigger they meet; a look at the few live triggers' boxes spares
+    // them a walk of the whole tree. The margin is wider than any skin the overlap test allows.
+    private bool NearTrigger(ref AABB swept, uint meets)
+    {
+        const float margin = 0.1f;
+        for (var i = 0; i < liveTriggers.Count; i++)
+        {
+            var (layer, box) = liveTriggers[i];
+            if ((meets & layer) == 0) continue;
+            if (box.LowerBound.X - margin <= swept.UpperBound.X && swept.LowerBound.X <= box.UpperBound.X + margin
+                && box.LowerBound.Y - margin <= swept.UpperBound.Y && swept.LowerBound.Y <= box.UpperBound.Y + margin)
+                return true;
+        }
+        return false;
     }
 
     // Fixture.GetAABB keeps the box the fixture was created with (Aether updates a copy of its proxy
@@ -274,6 +293,8 @@ public sealed class PhysicsWorld
     private bool SweepQuery(Fixture f)
     {
         var c = sweepCollider!;
+        // Bricks and walls fill a ball's swept box; only live triggers on a layer it meets are of interest.
+        if (!f.IsSensor || ((uint)f.CollisionCategories & rows[c.Object.Layer]) == 0) return true;
         if (f.Tag is not Collider2D t || !t.IsTrigger || !t.IsActiveAndEnabled) return true;
         if (!LayersCollide(t.Object.Layer, c.Object.Layer)) return true;
         var key = Key(t, c);
