@@ -181,14 +181,14 @@ public sealed class PhysicsWorld
     {
         var list = receiver.Object.BehaviourList;
         for (var i = 0; i < list.Count; i++)
-            if (list[i].Live) list[i].OnCollisionBegin(collision);
+            if (list[i].Live && (list[i].HookBits & Host.Engine.CollisionHook) != 0) list[i].OnCollisionBegin(collision);
     }
 
     private static void SendTrigger(Collider2D receiver, Collider2D other)
     {
         var list = receiver.Object.BehaviourList;
         for (var i = 0; i < list.Count; i++)
-            if (list[i].Live) list[i].OnTriggerBegin(other);
+            if (list[i].Live && (list[i].HookBits & Host.Engine.TriggerHook) != 0) list[i].OnTriggerBegin(other);
     }
 
     private bool OnBeginContact(Contact contact)
