@@ -123,23 +123,24 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         SyncStatics();
-        foreach (var b in Bodies)
-            if (b.IsDynamic)
-            {
-                var p = b.Body.Position;
-                b.PreviousPosition = new Vector2(p.X, p.Y);
-            }
         var fastest = 0f;
-        foreach (var b in Bodies)
-            if (b.IsDynamic && b.Body.Awake) fastest = MathF.Max(fastest, b.Body.LinearVelocity.LengthSquared());
+        for (var i = 0; i < Bodies.Count; i++)
+        {
+            var b = Bodies[i];
+            if (!b.IsDynamic) continue;
+            var p = b.Body.Position;
+            b.PreviousPosition = new Vector2(p.X, p.Y);
+            if (b.Body.Awake) fastest = MathF.Max(fastest, b.Body.LinearVelocity.LengthSquared());
+        }
         var subSteps = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(fastest) * dt / MaxTravelPerSubStep), 1, MaxSubSteps);
         for (var i = 0; i < subSteps; i++) World.Step(dt / subSteps, ref iterations);
-        foreach (var b in Bodies)
-            if (b.IsDynamic && b.Body.Awake)
-            {
-                LimitSpeed(b);
-                b.WriteTransform();
-            }
+        for (var i = 0; i < Bodies.Count; i++)
+        {
+            var b = Bodies[i];
+            if (!b.IsDynamic || !b.Body.Awake) continue;
+            LimitSpeed(b);
+            b.WriteTransform();
+        }
         TriggerPass();
     }
 
@@ -216,16 +217,23 @@ public sealed class PhysicsWorld
             World.QueryAABB(triggerQuery, ref aabb);
         }
         queryTrigger = null;
-        // Sweeping a moving body only matters where a live trigger on a layer it meets could be crossed.
-        for (var i = 0; triggerLayers != 0 && i < Bodies.Count; i++)
+        // Sweeping a moving body only matters where a live trigger on a layer it meets could be crossed:
+        // these are the layers whose fixtures (live ones carry their layer's bit) need a sweep.
+        var sweptLayers = 0u;
+        for (var layer = 0; triggerLayers != 0 && layer < 32; layer++)
+            if ((rows[layer] & triggerLayers) != 0) sweptLayers |= 1u << layer;
+        for (var i = 0; sweptLayers != 0 && i < Bodies.Count; i++)
         {
             var b = Bodies[i];
             if (!b.IsDynamic || !b.Body.Awake) continue;
             var p = b.Body.Position;
             var to = new Vector2(p.X, p.Y);
             if (Vector2.DistanceSquared(to, b.PreviousPosition) < 1e-8f) continue;
-            foreach (var f in b.Body.FixtureList)
+            var fixtures = b.Body.FixtureList;
+            for (var k = 0; k < fixtures.Count; k++)
             {
+                var f = fixtures[k];
+                if (((uint)f.CollisionCategories & sweptLayers) == 0) continue;
                 if (f.Tag is not Collider2D c || c.IsTrigger || !c.IsActiveAndEnabled) continue;
                 if ((rows[c.Object.Layer] & triggerLayers) == 0) continue;
                 sweepCollider = c;
