@@ -47,6 +47,11 @@ public sealed class BroadPhaseTests
             var filtered = Crowd(PhysicsWorld.CreateAetherWorld(), seed, balls);
             for (var step = 0; step < 120; step++)
             {
+                // A brick set loose and a ball pinned in place: bodies that change kind on the way.
+                if (step == 40)
+                    foreach (var w in new[] { stock, filtered }) w.BodyList[3].BodyType = BodyType.Dynamic;
+                if (step == 70)
+                    foreach (var w in new[] { stock, filtered }) w.BodyList[^1].BodyType = BodyType.Static;
                 stock.Step(0.02f);
                 filtered.Step(0.02f);
             }
