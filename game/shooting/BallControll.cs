@@ -80,7 +80,7 @@ public sealed class BallControll : Behaviour
     public const float LaunchY = -5.445f;
 
     /// <summary>How far from the middle a launch point may lie: a ball's radius inside the side walls.</summary>
-    public const float LaunchXLimit = Tuning.WallX - Tuning.BallRadius;
+    public const float LaunchXLimit = 4.8f;
 
     /// <summary>Rolling speed on the way home, world units per second.</summary>
     public const float RollSpeed = 20f;
