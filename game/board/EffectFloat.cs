@@ -1,14 +1,13 @@
 using System.Numerics;
+using BrickVolley.Platform.Animation;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Objects;
-using BrickVolley.Platform.Timing;
 
 namespace BrickVolley.Game.Board;
 
 /// <summary>A text that pops up, drifts upward and fades over its life: the points of a break, the "+1" of a pick-up.</summary>
-public sealed class EffectFloat : Behaviour
+public sealed class EffectFloat : TimedEffect
 {
-    private float t;
 
     /// <summary>The text that floats.</summary>
     public TextMesh? text;
@@ -26,23 +25,10 @@ public sealed class EffectFloat : Behaviour
     public Color shadow = Color.Clear;
 
     /// <inheritdoc />
-    protected override void OnActivate()
-    {
-        t = 0;
-        Apply();
-    }
-
-    /// <inheritdoc />
-    protected override void OnFrame()
-    {
-        t += GameTime.DeltaTime;
-        Apply();
-    }
-
-    private void Apply()
+    protected override void Apply()
     {
         if (text is null) return;
-        var u = Math.Clamp(t / life, 0f, 1f);
+        var u = Math.Clamp(Age / life, 0f, 1f);
         // A quick pop to full size, then a slowing climb; the fade waits for the second half.
         var pop = u < 0.15f ? 0.6f + 0.4f * u / 0.15f : 1f;
         var fade = u < 0.5f ? 1f : 1f - (u - 0.5f) / 0.5f;

@@ -11,7 +11,9 @@ namespace BrickVolley.Game.Level;
 public sealed class ObjectPoolerManager : Behaviour
 {
     /// <summary>The live manager.</summary>
-    public static ObjectPoolerManager? Instance { get; private set; }
+    public static ObjectPoolerManager? Instance => instance;
+
+    private static ObjectPoolerManager? instance;
 
     /// <summary>The pool and template fields are named after their kinds; the table below documents them.</summary>
     public ObjectPooler? squarePooler, ballPooler, triangleBottomLeftPooler, triagleBottomRightPooler, triagleTopLeftPooler,
@@ -30,18 +32,12 @@ public sealed class ObjectPoolerManager : Behaviour
         effectTouchTgblPrefab, effectTouchTgbtPrefab, effectTouchTgtlPrefab, effectTouchTgtrPrefab;
 
     /// <summary>Clears the class-level state for a new run of the game.</summary>
-    internal static void ResetStatics() => Instance = null;
+    internal static void ResetStatics() => instance = null;
 
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (Instance is null || !Instance.IsAlive) Instance = this;
-        else if (Instance != this)
-        {
-            Engine.Scenes.Destroy(Object);
-            return;
-        }
-        Engine.Scenes.DontDestroyOnLoad(Object);
+        if (!FirstInstance.Claim(this, ref instance)) return;
         foreach (var number in CreationOrder) Make(number);
     }
 

@@ -1,17 +1,16 @@
 using System.Numerics;
+using BrickVolley.Platform.Animation;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Objects;
-using BrickVolley.Platform.Timing;
 
 namespace BrickVolley.Game.Scenes;
 
 /// <summary>Look of a short-lived effect: fades its sprite out over its life, optionally growing.</summary>
-public sealed class Fade : Behaviour
+public sealed class Fade : TimedEffect
 {
     private SpriteRenderer? sprite;
     private float life = 1f;
     private float grow = 1f;
-    private float t;
 
     /// <summary>Sets what fades and for how long.</summary>
     public Fade Setup(SpriteRenderer target, float seconds, float grow = 1f)
@@ -23,22 +22,9 @@ public sealed class Fade : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnActivate()
+    protected override void Apply()
     {
-        t = 0;
-        Apply();
-    }
-
-    /// <inheritdoc />
-    protected override void OnFrame()
-    {
-        t += GameTime.DeltaTime;
-        Apply();
-    }
-
-    private void Apply()
-    {
-        var u = Math.Clamp(t / life, 0f, 1f);
+        var u = Math.Clamp(Age / life, 0f, 1f);
         if (sprite is not null) sprite.Color = Color.White.WithAlpha(1 - u * u);
         var s = 1 + (grow - 1) * u;
         Transform.LocalScale = new Vector3(s, s, 1);

@@ -1,14 +1,13 @@
 using System.Numerics;
+using BrickVolley.Platform.Animation;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Objects;
-using BrickVolley.Platform.Timing;
 
 namespace BrickVolley.Game.Scenes;
 
 /// <summary>One fragment of a breaking brick: flies out, spins and fades within the burst's second.</summary>
-public sealed class Shard : Behaviour
+public sealed class Shard : TimedEffect
 {
-    private float t;
     private SpriteRenderer? sprite;
     private Board.EffectBurst? burst;
 
@@ -20,20 +19,13 @@ public sealed class Shard : Behaviour
     {
         sprite ??= GetComponent<SpriteRenderer>();
         burst ??= Object.Parent?.GetComponent<Board.EffectBurst>();
-        t = 0;
-        Apply();
+        base.OnActivate();
     }
 
     /// <inheritdoc />
-    protected override void OnFrame()
+    protected override void Apply()
     {
-        t += GameTime.DeltaTime;
-        Apply();
-    }
-
-    private void Apply()
-    {
-        var u = Math.Clamp(t / 0.6f, 0f, 1f);
+        var u = Math.Clamp(Age / 0.6f, 0f, 1f);
         var ease = 1 - (1 - u) * (1 - u);
         Transform.LocalPosition = new Vector3(Direction * ease * 0.6f - new Vector2(0, 0.6f * u * u), 0);
         Transform.LocalRotation = 360f * u * (Direction.X >= 0 ? 1 : -1);

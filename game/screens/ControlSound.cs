@@ -1,5 +1,5 @@
+using BrickVolley.Game.Level;
 using BrickVolley.Platform.Audio;
-using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
 
 namespace BrickVolley.Game.Screens;
@@ -34,13 +34,7 @@ public sealed class ControlSound : Behaviour
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (instance is { IsAlive: true } && instance != this)
-        {
-            Engine.Scenes.Destroy(Object);
-            return;
-        }
-        instance = this;
-        Engine.Scenes.DontDestroyOnLoad(Object);
+        FirstInstance.Claim(this, ref instance);
     }
 
     /// <summary>Plays the start of a stage.</summary>

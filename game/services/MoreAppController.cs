@@ -1,4 +1,5 @@
 using System.Collections;
+using BrickVolley.Game.Level;
 using BrickVolley.Platform.Objects;
 
 namespace BrickVolley.Game.Services;
@@ -40,15 +41,7 @@ public sealed class MoreAppController : Behaviour
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (instance is { IsAlive: true } && instance != this)
-        {
-            // Out of play at once, so the copy never runs; the object itself goes at the end of the frame.
-            Object.SetActive(false);
-            Engine.Scenes.Destroy(Object);
-            return;
-        }
-        instance = this;
-        Engine.Scenes.DontDestroyOnLoad(Object);
+        FirstInstance.Claim(this, ref instance);
     }
 
     /// <inheritdoc />

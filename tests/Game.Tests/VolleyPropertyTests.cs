@@ -82,7 +82,7 @@ public sealed class VolleyPropertyTests
                         if (OutsideWalls(b.Transform.Position.Xy())) offBoard.Add(b);
                 }
                 Assert.True(gc.ballEnd, "the volley did not end");
-                Assert.InRange(BallControll.posEnd.X, -(Tuning.WallX - Tuning.BallRadius), Tuning.WallX - Tuning.BallRadius);
+                Assert.InRange(BallControll.posEnd.X, -BallControll.LaunchXLimit, BallControll.LaunchXLimit);
                 game.Until(() => GameSetup.CanAim() || gc.panelEndgame!.ActiveSelf || gc.panelContinue!.ActiveSelf, 600, "the row move");
                 if (!GameSetup.CanAim()) return;
             }

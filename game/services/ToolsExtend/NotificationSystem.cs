@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using BrickVolley.Game.Level;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
 
@@ -46,14 +47,7 @@ public sealed class NotificationSystem : Behaviour
     /// <summary>Registers the system, tells the device the game is in front, and schedules the items afresh.</summary>
     public void Init()
     {
-        if (instance is { IsAlive: true } && instance != this)
-        {
-            Object.SetActive(false);
-            Engine.Scenes.Destroy(Object);
-            return;
-        }
-        instance = this;
-        Engine.Scenes.DontDestroyOnLoad(Object);
+        if (!FirstInstance.Claim(this, ref instance)) return;
         var log = Engine.Log;
         log.Info("try to create notification crossplatform");
         notification = new CNotificationDesktop(Engine.Devices.Notifications, log);
