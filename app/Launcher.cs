@@ -1,4 +1,5 @@
 using BrickVolley.Game;
+using BrickVolley.Game.Editor;
 using BrickVolley.Game.Level;
 using BrickVolley.Platform.Devices;
 using BrickVolley.Game.Screens;
@@ -36,7 +37,7 @@ public static class Launcher
             try
             {
                 var recording = Recording.Read(replayPath);
-                options = options with { Seed = recording.Seed, Level = recording.Level };
+                options = options with { Seed = recording.Seed, Level = recording.Level, Edit = recording.Edit };
                 replay = new ReplayInput(recording);
             }
             catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
@@ -160,6 +161,13 @@ public static class Launcher
         if (window is not null) engine.Devices.ScreenSize = () => window.Size;
         GameSetup.Install(engine);
         if (options.Level is { } level) GameControll.levelPlaying = level;
+        using var checker = new BotLevelChecker(log);
+        EditorSession.Checker = checker;
+        if (options.Edit is { } edit)
+        {
+            EditorSession.RequestedLevel = edit;
+            EditorSession.OpenAtBoot = true;
+        }
 
         IInputSource input = replay is not null
             ? replay
@@ -178,7 +186,7 @@ public static class Launcher
         {
             if (options.Record is { } recordPath)
             {
-                var write = Recording.Writer(recordPath, options.Seed, options.Level, out var close);
+                var write = Recording.Writer(recordPath, options.Seed, options.Level, out var close, options.Edit);
                 host.Recorder = (dt, events) => Output("the recording", recordPath, () => write(dt, events));
                 closeRecording = () => Output("the recording", recordPath, close);
             }

@@ -30,6 +30,7 @@ public static class GameSetup
         engine.Scenes.Register(BootScene, "boot", Scenes.BootScene.Build);
         engine.Scenes.Register(GameScene, "game", Scenes.GameScene.Build);
         engine.Scenes.Register(MenuScene, "menu", Scenes.MenuScene.Build);
+        engine.Scenes.Register(SceneIndex.Editor, "editor", Scenes.EditorScene.Build);
     }
 
     /// <summary>Every class-level field back to its value at program start, so one process can run several games.</summary>
@@ -56,6 +57,7 @@ public static class GameSetup
         MonoSingleton<UIManager>.ResetStatics();
         Scheduler.Instance.Reset();
         RemoteSettingsHandler.ResetStatics();
+        Editor.EditorSession.ResetStatics();
     }
 
     /// <summary>

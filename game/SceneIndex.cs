@@ -11,4 +11,7 @@ public static class SceneIndex
 
     /// <summary>The menu with the level buttons.</summary>
     public const int Menu = 2;
+
+    /// <summary>The level editor.</summary>
+    public const int Editor = 3;
 }

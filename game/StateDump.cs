@@ -72,6 +72,7 @@ public static class StateDump
         root["hint"] = engine.Scenes.FindObjectOfType<Props.HintUI>()?.Dump() ?? new JsonObject { ["showing"] = false, ["text"] = "" };
         root["continue"] = gc?.panelContinue?.GetComponent<ControlContinue>()?.Dump() ?? new JsonObject();
         root["box"] = engine.Scenes.FindObjectOfType<UIManager>()?.Windows.GetValueOrDefault(Props.BoxUI.NAME) is Props.BoxUI box ? box.Dump() : new JsonObject();
+        root["editor"] = Editor.EditorSession.Dump();
         return root;
     }
 

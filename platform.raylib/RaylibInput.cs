@@ -78,9 +78,14 @@ internal sealed class RaylibInput(RaylibWindow window) : IInputSource
         }
 
         var point = window.Letterbox.ToDesign(Raylib.GetMousePosition());
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right))
+            events.Add(new InputEvent(InputKind.RightClick, point));
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) events.Add(new InputEvent(InputKind.Wheel, point, Value: wheel));
+        // A move with no button held is the pointer hovering: what lies under it may show where a key will act.
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
             events.Add(new InputEvent(InputKind.PointerDown, point));
-        else if (Raylib.IsMouseButtonDown(MouseButton.Left) && point != last)
+        else if (!Raylib.IsMouseButtonReleased(MouseButton.Left) && point != last)
             events.Add(new InputEvent(InputKind.PointerMove, point));
         else if (Raylib.IsMouseButtonReleased(MouseButton.Left))
             events.Add(new InputEvent(InputKind.PointerUp, point));
@@ -130,6 +135,8 @@ internal sealed class RaylibInput(RaylibWindow window) : IInputSource
             (KeyboardKey.Escape, "escape"), (KeyboardKey.Space, "space"), (KeyboardKey.Backspace, "backspace"),
             (KeyboardKey.Delete, "delete"), (KeyboardKey.Home, "home"), (KeyboardKey.End, "end"),
             (KeyboardKey.PageUp, "pageup"), (KeyboardKey.PageDown, "pagedown"),
+            (KeyboardKey.LeftControl, "ctrl"), (KeyboardKey.RightControl, "ctrl"),
+            (KeyboardKey.LeftShift, "shift"), (KeyboardKey.RightShift, "shift"), (KeyboardKey.F5, "f5"),
         };
         for (var c = 0; c < 26; c++) table.Add((KeyboardKey.A + c, ((char)('a' + c)).ToString()));
         for (var c = 0; c < 10; c++) table.Add((KeyboardKey.Zero + c, ((char)('0' + c)).ToString()));

@@ -31,7 +31,12 @@ public static class MenuScene
 
         Ui.Label("Title", canvas, Top, new Vector2(0, 190), new Vector2(1000, 160), "Brick Volley", 130, Color.White);
         Ui.Label("Subtitle", canvas, Top, new Vector2(0, 300), new Vector2(900, 60), "aim · bounce · break", 40, Look.Accent);
-        Ui.Button("ButtonPlay", canvas, Top, new Vector2(0, 450), new Vector2(520, 150), "Play", Look.ButtonGreen, start.ButtonPlay);
+        Ui.Button("ButtonPlay", canvas, Top, new Vector2(-135, 450), new Vector2(520, 150), "Play", Look.ButtonGreen, start.ButtonPlay);
+        Ui.Button("ButtonEditor", canvas, Top, new Vector2(275, 450), new Vector2(240, 150), "Editor", Look.ButtonBlue, () =>
+        {
+            ControlSound.instance?.PlaySoundButton();
+            Editor.EditorSession.OpenEditor(Platform.Host.Engine.Current);
+        });
         var quit = Ui.Button("ButtonOutGame", canvas, new Vector2(0f, 0f), new Vector2(110, 110), new Vector2(130, 130), "", Look.ButtonGrey, start.ButtonOutGame);
         Ui.Image("OutGameIcon", quit.Object, Center, new Vector2(0, -4), new Vector2(70, 70), Look.IconClose, Color.White);
 

@@ -70,6 +70,12 @@ public sealed class BackDeviceGame : BackKeyHandler
     /// <inheritdoc />
     public override void Back()
     {
+        // A test play of the level editor is left by the back key, whatever is open, straight into the editor.
+        if (Editor.EditorSession.TestPlaying)
+        {
+            Editor.EditorSession.ReturnToEditor(Engine);
+            return;
+        }
         // A level whose content could not be read has its own way out, and nothing to pause.
         if (gameControll?.panelContentError is { ActiveInHierarchy: true }) return;
         // The end panel's next and retry, and the continue's outcomes, start play again without saying so:

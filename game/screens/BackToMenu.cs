@@ -32,6 +32,6 @@ public sealed class BackToMenu : Behaviour
         }
         UIManager.Instance?.Close(SettingPause.NAME);
         Object.SetActive(false);
-        Engine.Scenes.Load(SceneIndex.Menu);
+        Engine.Scenes.Load(Editor.EditorSession.SceneAfterGame(Engine));
     }
 }

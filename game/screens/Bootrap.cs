@@ -34,7 +34,7 @@ public sealed class Bootrap : BackKeyHandler
 
     private IEnumerator LoadGameScene()
     {
-        loading = Engine.Scenes.Load(SceneIndex.Game);
+        loading = Engine.Scenes.Load(Editor.EditorSession.OpenAtBoot ? SceneIndex.Editor : SceneIndex.Game);
         while (!loading.IsDone) yield return null;
         loading = null;
     }

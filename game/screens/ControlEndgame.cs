@@ -226,6 +226,6 @@ public sealed class ControlEndgame : Behaviour
     public IEnumerator CallSceneMenu(float time)
     {
         yield return new WaitSeconds(time);
-        Engine.Scenes.Load(SceneIndex.Menu);
+        Engine.Scenes.Load(Editor.EditorSession.SceneAfterGame(Engine));
     }
 }

@@ -38,6 +38,10 @@ public enum InputKind
     Stick,
     /// <summary>The fast-forward key (Space or the right mouse button) held down (Value 1) or let go (Value 0).</summary>
     Hold,
+    /// <summary>The right mouse button clicked (went down) at a design point.</summary>
+    RightClick,
+    /// <summary>The mouse wheel turned by the value in notches (positive away from the player) at a design point.</summary>
+    Wheel,
 }
 
 /// <summary>One input event of a frame; also the unit of a recording.</summary>
@@ -69,6 +73,7 @@ public readonly record struct InputEvent(InputKind Kind, Vector2 Point = default
             InputKind.Stick => $"stick {Value.ToString("R", c)}",
             InputKind.TouchUp => "touchup",
             InputKind.TouchExit => "touchexit",
+            InputKind.Wheel => $"wheel {Value.ToString("R", c)} {Point.X.ToString("R", c)} {Point.Y.ToString("R", c)}",
             _ => $"{Kind.ToString().ToLowerInvariant()} {Point.X.ToString("R", c)} {Point.Y.ToString("R", c)}",
         };
     }
@@ -95,6 +100,7 @@ public readonly record struct InputEvent(InputKind Kind, Vector2 Point = default
             "stick" when p.Length == 2 && float.IsFinite(F(1)) => new InputEvent(InputKind.Stick, Value: Math.Clamp(F(1), -1f, 1f)),
             "touchup" => new InputEvent(InputKind.TouchUp),
             "touchexit" => new InputEvent(InputKind.TouchExit),
+            "wheel" when p.Length == 4 && float.IsFinite(F(1)) => new InputEvent(InputKind.Wheel, new Vector2(F(2), F(3)), Value: F(1)),
             _ when Enum.TryParse<InputKind>(p[0], true, out var k) && p.Length == 3 => new InputEvent(k, new Vector2(F(1), F(2))),
             _ => throw new FormatException($"unknown event '{line}'"),
         };

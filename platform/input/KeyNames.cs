@@ -6,7 +6,7 @@ namespace BrickVolley.Platform.Input;
 /// </summary>
 public static class KeyNames
 {
-    /// <summary>Keyboard keys the window reports: letters, digits, arrows and the common control keys.</summary>
+    /// <summary>Keyboard keys the window reports: letters, digits, arrows, the common control keys, the modifiers and F5.</summary>
     public static readonly IReadOnlyList<string> Keyboard = BuildKeyboard();
 
     /// <summary>Gamepad buttons: the four face buttons by compass point, the pad's arrows, start, back and shoulders.</summary>
@@ -41,7 +41,7 @@ public static class KeyNames
 
     private static string[] BuildKeyboard()
     {
-        var names = new List<string> { "left", "right", "up", "down", "enter", "tab", "escape", "space", "backspace", "delete", "home", "end", "pageup", "pagedown" };
+        var names = new List<string> { "left", "right", "up", "down", "enter", "tab", "escape", "space", "backspace", "delete", "home", "end", "pageup", "pagedown", "ctrl", "shift", "f5" };
         for (var c = 'a'; c <= 'z'; c++) names.Add(c.ToString());
         for (var c = '0'; c <= '9'; c++) names.Add(c.ToString());
         return names.ToArray();

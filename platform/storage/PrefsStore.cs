@@ -18,6 +18,7 @@ public sealed class PrefsStore
     private readonly string? path;
     private readonly GameLog log;
     private bool dirty;
+    private SortedDictionary<string, PrefValue>? kept;
 
     /// <summary>Opens the store kept in the given file (null keeps it in memory only).</summary>
     public PrefsStore(string? path, GameLog log)
@@ -101,10 +102,33 @@ public sealed class PrefsStore
         dirty = true;
     }
 
+    /// <summary>True between <see cref="BeginScratch"/> and <see cref="EndScratch"/>.</summary>
+    public bool InScratch => kept is not null;
+
+    /// <summary>
+    /// Starts a stretch of play whose changes are thrown away at its end: the file is written now and not again
+    /// until <see cref="EndScratch"/>, so not even a crash lets the stretch's values reach it.
+    /// </summary>
+    public void BeginScratch()
+    {
+        if (kept is not null) return;
+        Flush();
+        kept = new SortedDictionary<string, PrefValue>(values, StringComparer.Ordinal);
+    }
+
+    /// <summary>Puts back every value as it was when the scratch stretch began.</summary>
+    public void EndScratch()
+    {
+        if (kept is null) return;
+        values.Clear();
+        foreach (var (k, v) in kept) values[k] = v;
+        kept = null;
+    }
+
     /// <summary>Writes the file now if anything changed since the last write.</summary>
     public void Flush()
     {
-        if (!dirty || path is null) return;
+        if (!dirty || path is null || kept is not null) return;
         try
         {
             WriteAtomically(path, Serialize());

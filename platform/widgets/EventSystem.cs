@@ -79,6 +79,16 @@ public sealed partial class EventSystem
                 return null;
             case InputKind.Key or InputKind.Pad:
                 return Key(e.Name, e.Kind == InputKind.Pad, e.Value != 0);
+            case InputKind.RightClick or InputKind.Wheel:
+                PointerPosition = e.Point;
+                // Only a touch area hears them, and only where nothing lies over it: the same hit test as a press.
+                if (HitTest(e.Point) is TouchArea area)
+                {
+                    area.PointerPosition = e.Point;
+                    if (e.Kind == InputKind.Wheel) area.RaiseWheel(e.Value);
+                    else area.RaiseRightClick();
+                }
+                return null;
             case InputKind.Stick:
                 Keys.StickX = float.IsFinite(e.Value) ? Math.Clamp(e.Value, -1f, 1f) : 0f;
                 return null;

@@ -21,6 +21,12 @@ public sealed class TouchArea : Widget
     /// <summary>The pointer left the area.</summary>
     public event Action? PointerExit;
 
+    /// <summary>The right mouse button was clicked on the area.</summary>
+    public event Action? RightClick;
+
+    /// <summary>The mouse wheel turned over the area, by this many notches (positive away from the player).</summary>
+    public event Action<float>? Wheel;
+
     /// <summary>The pointer's design position at the last event.</summary>
     public Vector2 PointerPosition { get; internal set; }
 
@@ -31,6 +37,10 @@ public sealed class TouchArea : Widget
     internal void RaiseUp() => PointerUp?.Invoke();
 
     internal void RaiseExit() => PointerExit?.Invoke();
+
+    internal void RaiseRightClick() => RightClick?.Invoke();
+
+    internal void RaiseWheel(float notches) => Wheel?.Invoke(notches);
 
     /// <inheritdoc />
     public override void Draw(IRenderer r) { }

@@ -9,7 +9,7 @@ public sealed class HostOptionsTests
     {
         var o = HostOptions.Parse(
             [
-                "--headless", "--frames", "120", "--seed", "-7", "--data-dir", "d", "--content", "c", "--level", "3",
+                "--headless", "--frames", "120", "--seed", "-7", "--data-dir", "d", "--content", "c", "--level", "3", "--edit", "4",
                 "--script", "s.txt", "--dump", "out.json", "--screenshot", "shot.png", "--record", "r.rec", "--replay", "p.rec",
                 "--fps",
             ],
@@ -21,7 +21,7 @@ public sealed class HostOptionsTests
         Assert.Equal(
             new HostOptions
             {
-                Headless = true, Frames = 120, Seed = -7, DataDir = "d", ContentDir = "c", Level = 3,
+                Headless = true, Frames = 120, Seed = -7, DataDir = "d", ContentDir = "c", Level = 3, Edit = 4,
                 Script = "s.txt", Dump = "out.json", Screenshot = "shot.png", Record = "r.rec", Replay = "p.rec",
                 Fps = true,
             },
@@ -44,6 +44,7 @@ public sealed class HostOptionsTests
     [InlineData("--headless --script", "--script")]
     [InlineData("--seed x", "--seed")]
     [InlineData("--level 1.5", "--level")]
+    [InlineData("--edit ten", "--edit")]
     [InlineData("--frames 99999999999", "--frames")]
     public void A_mistake_gives_an_error_that_names_the_option(string line, string named)
     {

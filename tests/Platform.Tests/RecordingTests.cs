@@ -27,6 +27,8 @@ public sealed class RecordingTests : IDisposable
         new(InputKind.Pad, Name: "south", Value: 1),
         new(InputKind.Pad, Name: "start"),
         new(InputKind.Stick, Value: -0.35f),
+        new(InputKind.RightClick, new(540.5f, 700)),
+        new(InputKind.Wheel, new(12, 1900), Value: -2.5f),
     ];
 
     private readonly TempDir dir = new();

@@ -41,6 +41,10 @@ public sealed class ScriptInputTests
     [InlineData("until-aim 1 2", 1, "until-aim")]
     [InlineData("pause", 1, "argument")]
     [InlineData("frames 1\npause maybe", 2, "maybe")]
+    [InlineData("click middle 1 2", 1, "'middle'")]
+    [InlineData("click left 1", 1, "argument")]
+    [InlineData("wheel 1 2", 1, "notches")]
+    [InlineData("key ctrl+zz", 1, "ctrl+zz")]
     public void A_line_that_is_not_a_command_is_refused_with_its_number(string text, int line, string named)
     {
         var e = Assert.Throws<AutomationException>(() => ScriptInput.Parse(text, () => true, _ => { }));
@@ -56,6 +60,7 @@ public sealed class ScriptInputTests
     [InlineData("tap butNext\nslide slider 0.25\nkey back\nquit", "1:tap butNext|2:slide slider 0.25|3:back|4:quit")]
     [InlineData("pause on\nframes 1\npause off", "1:pause on||3:pause off")]
     [InlineData("key left 2\npad south\nstick -0.5\nkey 1", "1:key left down||1:key left up|2:pad south down|2:pad south up|3:stick -0.5|4:key 1 down|4:key 1 up")]
+    [InlineData("click left 1 2\nkey ctrl+shift+z", "1:touchdown 1 2|1:touchup|2:key ctrl down;2:key shift down;2:key z down|2:key z up;2:key shift up;2:key ctrl up")]
     [InlineData("# intro\r\n\r\n  frames 1 # settle\r\n\t# aside\r\nup\r\n", "|5:touchup")]
     public void Each_command_takes_its_frames_in_order_and_comments_take_none(string text, string expected)
     {

@@ -24,6 +24,9 @@ public sealed record HostOptions
     /// <summary>Level chosen as a level button would, or null.</summary>
     public int? Level { get; init; }
 
+    /// <summary>Level the run opens in the level editor, or null.</summary>
+    public int? Edit { get; init; }
+
     /// <summary>Script that drives the run.</summary>
     public string? Script { get; init; }
 
@@ -57,6 +60,7 @@ public sealed record HostOptions
           --data-dir DIR      where preferences and local state live
           --content DIR       read text resources from DIR
           --level N           open the game on level N
+          --edit N            open the level editor on level N
           --script FILE       drive the run with a script
           --dump FILE         write the state as JSON when the run ends
           --screenshot FILE   save a PNG of the last frame (window only)
@@ -117,6 +121,7 @@ public sealed record HostOptions
                     "--data-dir" => o with { DataDir = Value() },
                     "--content" => o with { ContentDir = Value() },
                     "--level" => o with { Level = Number() },
+                    "--edit" => o with { Edit = Number() },
                     "--script" => o with { Script = Value() },
                     "--dump" => o with { Dump = Value() },
                     "--screenshot" => o with { Screenshot = Value() },

@@ -18,7 +18,7 @@ public sealed class ScriptInput : IInputSource
     private int index;
     private int progress;
 
-    private enum Kind { Frames, Down, Drag, Up, Exit, Aim, Tap, Slide, Back, Pause, Hold, UntilAim, Dump, Quit, Ads, Key, Pad, Stick }
+    private enum Kind { Frames, Down, Drag, Up, Exit, Aim, Tap, Slide, Back, Pause, Hold, UntilAim, Dump, Quit, Ads, Key, Pad, Stick, Click, RightClick, Wheel }
 
     private readonly record struct Command(Kind Kind, int Line, Vector2 Point = default, string Name = "", float Value = 0, int Count = 0);
 
@@ -71,11 +71,24 @@ public sealed class ScriptInput : IInputSource
             case "aim": Args(2); return new Command(Kind.Aim, line, new Vector2(F(1), F(2)));
             case "tap": Args(1); return new Command(Kind.Tap, line, Name: p[1]);
             case "slide": Args(2); return new Command(Kind.Slide, line, Name: p[1], Value: F(2));
+            case "click":
+                Args(3);
+                return p[1] switch
+                {
+                    "left" => new Command(Kind.Click, line, new Vector2(F(2), F(3))),
+                    "right" => new Command(Kind.RightClick, line, new Vector2(F(2), F(3))),
+                    _ => throw Bad($"'click' takes 'left' or 'right', not '{p[1]}'"),
+                };
+            case "wheel":
+                if (p.Length is not (2 or 4)) throw Bad("'wheel' takes a number of notches and at most a point");
+                return new Command(Kind.Wheel, line, p.Length == 4 ? new Vector2(F(2), F(3)) : new Vector2(float.NaN), Value: F(1));
             case "key" or "pad":
                 if (p.Length is < 2 or > 3) throw Bad($"'{p[0]}' takes a name and at most a number of frames to hold it");
                 var pad = p[0] == "pad";
                 if (!pad && p[1] == "back")
                     return p.Length == 2 ? new Command(Kind.Back, line) : throw Bad("the back key is not held");
+                if (!pad && p[1].Contains('+') && Array.TrueForAll(p[1].Split('+'), KeyNames.IsKey))
+                    return new Command(Kind.Key, line, Name: p[1], Count: p.Length == 3 ? Math.Max(1, I(2)) : 1);
                 if (!(pad ? KeyNames.IsPadButton(p[1]) : KeyNames.IsKey(p[1])))
                     throw Bad(pad
                         ? $"unknown gamepad button '{p[1]}' ({string.Join(", ", KeyNames.Pad)})"
@@ -156,6 +169,18 @@ public sealed class ScriptInput : IInputSource
     {
         if (index >= commands.Count) return;
         var cmd = commands[index];
+        if (cmd.Kind == Kind.Key && cmd.Name.Contains('+') && (progress == 0 || progress >= cmd.Count))
+        {
+            // A chord: every key goes down in its order in one frame and comes up in the reverse order.
+            var keys = cmd.Name.Split('+');
+            if (progress != 0) Array.Reverse(keys);
+            foreach (var k in keys)
+                events.Add(new InputEvent(InputKind.Key, Name: k, Value: progress == 0 ? 1 : 0) { Line = cmd.Line });
+            Advance(cmd);
+            return;
+        }
+        // Right clicks and wheel turns are the window's events, at design points; the script names world points.
+        static Vector2 Design(Vector2 world) => Engine.Current.Events.WorldToDesign(world);
         InputEvent? e = cmd.Kind switch
         {
             Kind.Down => new InputEvent(InputKind.TouchDown, cmd.Point),
@@ -171,6 +196,9 @@ public sealed class ScriptInput : IInputSource
             Kind.Stick => new InputEvent(InputKind.Stick, Value: cmd.Value),
             Kind.Key or Kind.Pad when progress == 0 || progress >= cmd.Count =>
                 new InputEvent(cmd.Kind == Kind.Pad ? InputKind.Pad : InputKind.Key, Name: cmd.Name, Value: progress == 0 ? 1 : 0),
+            Kind.Click => progress == 0 ? new InputEvent(InputKind.TouchDown, cmd.Point) : new InputEvent(InputKind.TouchUp),
+            Kind.RightClick => new InputEvent(InputKind.RightClick, Design(cmd.Point)),
+            Kind.Wheel => new InputEvent(InputKind.Wheel, float.IsNaN(cmd.Point.X) ? Engine.Current.Events.PointerPosition : Design(cmd.Point), Value: cmd.Value),
             Kind.Aim => progress switch
             {
                 0 => new InputEvent(InputKind.TouchDown, cmd.Point) { MustReachTouchArea = true },
@@ -180,11 +208,17 @@ public sealed class ScriptInput : IInputSource
             _ => null,
         };
         if (e is { } ev) events.Add(ev with { Line = cmd.Line });
+        Advance(cmd);
+    }
+
+    private void Advance(Command cmd)
+    {
         progress++;
         var done = cmd.Kind switch
         {
             Kind.Frames => progress >= cmd.Count,
             Kind.Aim => progress >= 3,
+            Kind.Click => progress >= 2,
             Kind.Key or Kind.Pad => progress > cmd.Count,
             Kind.UntilAim => false,
             _ => true,

@@ -1,0 +1,209 @@
+using System.Numerics;
+using BrickVolley.Game.Level;
+using BrickVolley.Game.Props;
+using BrickVolley.Game.Screens;
+using BrickVolley.Platform.Host;
+using BrickVolley.Platform.Timing;
+
+namespace BrickVolley.Game.Editor;
+
+/// <summary>
+/// What the level editor keeps while its scene is closed: the level being edited with its history, the
+/// brush, where the grid was scrolled to, a test play in progress and the level bot's last verdict. A test
+/// play runs the game scene on the edited level; the player's progress is put aside for it and given back,
+/// untouched, when it ends.
+/// </summary>
+public static class EditorSession
+{
+    /// <summary>The resource that holds the starting ball counts.</summary>
+    public const string StartBallsResource = "ball_starting";
+
+    /// <summary>The level being edited, or null before the editor has opened one.</summary>
+    public static LevelDocument? Document { get; private set; }
+
+    /// <summary>The level the editor opens when its scene starts without one (the menu's choice, <c>--edit N</c>).</summary>
+    public static int RequestedLevel { get; set; } = 1;
+
+    /// <summary>The kind a left click places, by cell code.</summary>
+    public static int BrushCode { get; set; } = 1;
+
+    /// <summary>The number a left click gives a brick or a packet.</summary>
+    public static int BrushNumber { get; set; } = 1;
+
+    /// <summary>How far up the grid is scrolled, in rows.</summary>
+    public static float Scroll { get; set; }
+
+    /// <summary>True when the boot opens the editor rather than the game (<c>--edit N</c>).</summary>
+    public static bool OpenAtBoot { get; set; }
+
+    /// <summary>True while the game scene plays the edited level.</summary>
+    public static bool TestPlaying { get; private set; }
+
+    /// <summary>The row the last test play started from.</summary>
+    public static int TestRow { get; private set; }
+
+    /// <summary>Runs the level bot for the editor; the application supplies it, and without one the editor offers no bot.</summary>
+    public static ILevelChecker? Checker { get; set; }
+
+    /// <summary>The bot run on the level, running or finished, or null.</summary>
+    public static LevelCheck? Check { get; set; }
+
+    /// <summary>What the editor last had to say (a save, a fault), shown on its status line.</summary>
+    public static string Status { get; set; } = "";
+
+    /// <summary>The hint a test play opens with.</summary>
+    public const string TestPlayHint = "Test play: Escape goes back to the editor";
+
+    private static int levelBefore;
+
+    /// <summary>Puts everything back for a new run of the game.</summary>
+    internal static void ResetStatics()
+    {
+        Document = null;
+        RequestedLevel = 1;
+        OpenAtBoot = false;
+        BrushCode = 1;
+        BrushNumber = 1;
+        Scroll = 0;
+        TestPlaying = false;
+        TestRow = 0;
+        Checker = null;
+        Check?.Cancel();
+        Check = null;
+        Status = "";
+        levelBefore = 0;
+    }
+
+    /// <summary>Opens the editor's scene: on the level it had open, else on the highest level the player has unlocked.</summary>
+    public static void OpenEditor(Engine engine)
+    {
+        if (Document is null)
+            RequestedLevel = Math.Clamp(engine.Prefs.GetInt(DataString.levelUnlock, 1), 1, Math.Max(1, LevelCount(engine)));
+        engine.Scenes.Load(SceneIndex.Editor);
+    }
+
+    /// <summary>The editor's state for the state dump: the level, its size and starting balls, unsaved changes, the brush, the status line.</summary>
+    public static System.Text.Json.Nodes.JsonObject Dump() => new()
+    {
+        ["level"] = Document?.Level ?? 0,
+        ["rows"] = Document?.Rows ?? 0,
+        ["startBalls"] = Document?.StartBalls ?? 0,
+        ["dirty"] = Document?.Dirty ?? false,
+        ["brushCode"] = BrushCode,
+        ["brushNumber"] = BrushNumber,
+        ["testPlaying"] = TestPlaying,
+        ["status"] = Check is { } check ? check.Summary() : Status,
+    };
+
+    /// <summary>Levels the content holds, by its starting ball counts; 0 when they cannot be read.</summary>
+    public static int LevelCount(Engine engine) =>
+        engine.Resources.Load(StartBallsResource, out _) is { } text ? StartBallsText.Count(text) : 0;
+
+    /// <summary>
+    /// Opens a level of the content for editing, or a new empty one for the level after the last; false with the
+    /// reason shown on the status line when the level cannot be read.
+    /// </summary>
+    public static bool Open(Engine engine, int level)
+    {
+        var balls = engine.Resources.Load(StartBallsResource, out var problem);
+        if (balls is null)
+        {
+            Status = $"The starting ball counts could not be read: {problem}.";
+            return false;
+        }
+        var count = StartBallsText.Count(balls);
+        if (level < 1 || level > count + 1)
+        {
+            Status = $"Level {level} does not exist: the game has levels 1 to {count}.";
+            return false;
+        }
+        LevelDocument? doc;
+        if (level == count + 1)
+        {
+            doc = LevelDocument.Blank(level, GameControll.Rows, 5);
+        }
+        else
+        {
+            var start = StartBallsText.Of(balls, level);
+            var text = engine.Resources.Load("mapdata" + NumberText.Of(level), out problem);
+            doc = start is null ? null : text is null ? null : LevelDocument.Parse(level, text, start.Value, out problem);
+            if (doc is null)
+            {
+                Status = start is null
+                    ? $"Level {level} cannot be edited: its starting ball count is not a whole number."
+                    : $"Level {level} cannot be edited: {problem}.";
+                return false;
+            }
+        }
+        Check?.Cancel();
+        Check = null;
+        Document = doc;
+        Scroll = 0;
+        Status = level > count ? $"A new level {level}: save it to add it to the game." : "";
+        return true;
+    }
+
+    /// <summary>
+    /// Writes the level into the content folder, with its line of the starting ball counts; the game plays it
+    /// from there as that level. Null when saved, else the reason.
+    /// </summary>
+    public static string? Save(Engine engine)
+    {
+        if (Document is not { } doc) return "no level is open";
+        var balls = engine.Resources.Load(StartBallsResource, out var problem);
+        if (balls is null) return $"the starting ball counts could not be read: {problem}";
+        if (doc.Level > StartBallsText.Count(balls) + 1) return $"level {doc.Level} would leave a gap after the last level";
+        // The level first: a new level's count is only added once its file is there to play.
+        var fault = engine.Resources.Save("mapdata" + NumberText.Of(doc.Level), doc.Write())
+                    ?? engine.Resources.Save(StartBallsResource, StartBallsText.With(balls, doc.Level, doc.StartBalls));
+        if (fault is null) doc.MarkSaved();
+        return fault;
+    }
+
+    /// <summary>
+    /// Plays the edited level, saved or not, from a row: that row becomes the bottom row of the board. The
+    /// player's progress and saved game are put aside until the test play ends.
+    /// </summary>
+    public static void StartTestPlay(Engine engine, int fromRow)
+    {
+        if (Document is not { } doc || TestPlaying) return;
+        var balls = engine.Resources.Load(StartBallsResource, out _) ?? "";
+        var level = Math.Min(doc.Level, StartBallsText.Count(balls) + 1);
+        TestRow = Math.Clamp(fromRow, 0, doc.Rows - 1);
+        engine.Prefs.BeginScratch();
+        engine.Resources.Override("mapdata" + NumberText.Of(level), doc.WriteFrom(TestRow));
+        engine.Resources.Override(StartBallsResource, StartBallsText.With(balls, level, doc.StartBalls));
+        // The level is laid fresh, never resumed from the player's saved game of it.
+        engine.Prefs.SetInt(DataString.playing, 0);
+        levelBefore = GameControll.levelPlaying;
+        GameControll.levelPlaying = level;
+        TestPlaying = true;
+        engine.Scenes.Load(SceneIndex.Game);
+        HintManager.AddHint(TestPlayHint);
+    }
+
+    /// <summary>
+    /// The scene a way out of the game scene leads to: the menu, or the editor when a test play is running,
+    /// which then ends with the player's progress given back.
+    /// </summary>
+    public static int SceneAfterGame(Engine engine)
+    {
+        if (!TestPlaying) return SceneIndex.Menu;
+        TestPlaying = false;
+        GameTime.TimeScale = 1;
+        if (ObjectPoolerManager.Instance is { } pools)
+        {
+            pools.OffAllObject();
+            pools.Transform.Position = Vector3.Zero;
+        }
+        UIManager.Instance?.Close(SettingPause.NAME);
+        UIManager.Instance?.Close(BoxUI.NAME);
+        engine.Resources.ClearOverrides();
+        engine.Prefs.EndScratch();
+        GameControll.levelPlaying = levelBefore;
+        return SceneIndex.Editor;
+    }
+
+    /// <summary>Ends a test play at once and opens the editor again: the back key of a test play.</summary>
+    public static void ReturnToEditor(Engine engine) => engine.Scenes.Load(SceneAfterGame(engine));
+}
