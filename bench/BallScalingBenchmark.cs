@@ -21,7 +21,9 @@ public class BallScalingBenchmark
     public void Setup()
     {
         game = new BenchGame(1);
-        game.Flood(Balls);
+        // Settled as long as the steady-board benchmark, so that the flash pools have stopped growing and
+        // a frame shows what play allocates, not the pools' growth.
+        game.Flood(Balls, settleFrames: 2400);
     }
 
     /// <summary>Refills the board.</summary>

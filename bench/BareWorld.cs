@@ -7,12 +7,12 @@ namespace BrickVolley.Bench;
 /// <summary>
 /// A plain Aether world copied from the game's world as it stands: every enabled body with its type,
 /// place, velocity and fixtures (shape, friction, bounce, sensor flag, categories), stepped with the
-/// game's solver settings and sub-step rule. It is what the game's physics would cost with nothing of ours
+/// game's broadphase, solver settings and sub-step rule. It is what the game's physics would cost with nothing of ours
 /// around it: no behaviours, no contact dispatch, no trigger pass.
 /// </summary>
 public sealed class BareWorld
 {
-    private readonly World world = new(AVec.Zero);
+    private readonly World world = PhysicsWorld.CreateAetherWorld();
     private readonly List<Body> dynamics = new();
     private readonly float maxTravel;
     private SolverIterations iterations;

@@ -116,7 +116,7 @@ public sealed class Item : Behaviour
         var fire = FireRunning;
         value -= fire ? 2 : 1;
         GetEffect();
-        GetFireEffect();
+        if (fire) FireEffect();
         var keys = GameControll.keysDim;
         var values = GameControll.valuesDim;
         if (InRange(keys) && keys[stt] == 2) keys[stt] = 1;
@@ -212,7 +212,11 @@ public sealed class Item : Behaviour
     /// <summary>A fire-hit effect, at most once per <see cref="interval"/>, while the fire ball runs.</summary>
     public void GetFireEffect()
     {
-        if (!FireRunning) return;
+        if (FireRunning) FireEffect();
+    }
+
+    private void FireEffect()
+    {
         var now = GameTime.Time;
         if (now - time < interval) return;
         time = now;

@@ -38,11 +38,13 @@ public sealed class TouchFlashes : WorldRenderer
         var count = 0;
         for (var i = 0; i < live.Count; i++)
         {
-            if (live[i].spriteRenderer is not { Sprite: { } sprite } flash) continue;
+            var effect = live[i];
+            if (effect.spriteRenderer is not { Sprite: { } sprite } flash) continue;
             var p = flash.Transform.Position;
-            var s = flash.Transform.LossyScale;
             var center = camera.WorldToScreen(new Vector2(p.X, p.Y));
-            var size = new Vector2(flash.Size.X * s.X, flash.Size.Y * s.Y) * camera.PixelsPerUnit;
+            // Size and opacity come from the flash's cohort; its transform and renderer are not kept up to date.
+            var size = flash.Size * effect.scale * camera.PixelsPerUnit;
+            var tint = Color.White.WithAlpha(effect.colora);
             var rotation = flash.Transform.Rotation;
             // A design unit is at most a pixel on screen, so flashes this close are one picture.
             var key = new Key(sprite, (int)MathF.Round(center.X), (int)MathF.Round(center.Y),
@@ -52,10 +54,10 @@ public sealed class TouchFlashes : WorldRenderer
                 slot = count++;
                 slots[key] = slot;
                 if (slot == stacks.Length) Array.Resize(ref stacks, stacks.Length * 2);
-                stacks[slot] = new Stack { Sprite = sprite, Center = center, Size = size, Rotation = rotation, Tint = flash.Color, Through = 1 };
+                stacks[slot] = new Stack { Sprite = sprite, Center = center, Size = size, Rotation = rotation, Tint = tint, Through = 1 };
             }
             // Light through layers of opacity a, b, … is (1 − a)(1 − b)…, whatever their order.
-            stacks[slot].Through *= 1 - Math.Clamp(PartOpacity(sprite) * flash.Color.A, 0, 1);
+            stacks[slot].Through *= 1 - Math.Clamp(PartOpacity(sprite) * tint.A, 0, 1);
         }
         for (var i = 0; i < count; i++)
         {

@@ -26,8 +26,9 @@ public sealed class ObjectPooler : Behaviour
     private readonly List<ulong> freeBits = new();
     private int firstFreeWord;
     private int busy;
-    private readonly Dictionary<SceneObject, int> indexOf = new();
-    private Action<SceneObject, bool>? onCopyActivation;
+    // Each copy's activation hook knows its index and the list it was made for, so a flash or a ball going
+    // in and out of use costs no lookup; copies of a list that Initialize has replaced are ignored.
+    private int generation;
 
     /// <inheritdoc />
     protected override void OnCreate() => PoolLength = 10;
@@ -37,7 +38,7 @@ public sealed class ObjectPooler : Behaviour
     {
         PooledObjects = new List<SceneObject>();
         freeBits.Clear();
-        indexOf.Clear();
+        generation++;
         firstFreeWord = 0;
         busy = 0;
         for (var i = 0; i < PoolLength; i++) CreateObjectInPool();
@@ -70,16 +71,16 @@ public sealed class ObjectPooler : Behaviour
         if ((index & 63) == 0) freeBits.Add(0);
         freeBits[index >> 6] |= 1UL << (index & 63);
         firstFreeWord = Math.Min(firstFreeWord, index >> 6);
-        indexOf[copy] = index;
-        copy.ActiveInHierarchyChanged = onCopyActivation ??= CopyActivationChanged;
+        var madeFor = generation;
+        copy.ActiveInHierarchyChanged = (_, active) => CopyActivationChanged(madeFor, index, active);
         if (componentsToAdd is not null)
             foreach (var t in componentsToAdd) copy.AddComponent(t);
         if (copy.ActiveInHierarchy) MarkBusy(index);
     }
 
-    private void CopyActivationChanged(SceneObject copy, bool active)
+    private void CopyActivationChanged(int madeFor, int index, bool active)
     {
-        if (!indexOf.TryGetValue(copy, out var index)) return;
+        if (madeFor != generation) return;
         if (active) MarkBusy(index);
         else MarkFree(index);
     }

@@ -156,7 +156,8 @@ public sealed class BallControll : Behaviour
     {
         if (end || !circleBox.Enabled) return;
         KeepPace();
-        var p = new Vector2(Transform.Position.X, Transform.Position.Y);
+        var at = Transform.Position;
+        var p = new Vector2(at.X, at.Y);
         if (OffBoard(p))
         {
             GoHome();
@@ -254,7 +255,8 @@ public sealed class BallControll : Behaviour
         if (touch % 5 == 0) Correct();
         if (collision.Other.Tag != "bottom") return;
         // The bottom solid reaches under the walls: where a ball deep inside a wall lands is no launch point.
-        if (OffBoard(new Vector2(Transform.Position.X, Transform.Position.Y)))
+        var at = Transform.Position;
+        if (OffBoard(new Vector2(at.X, at.Y)))
         {
             GoHome();
             return;

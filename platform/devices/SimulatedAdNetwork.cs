@@ -89,6 +89,9 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         lock (gate)
         {
             if (unscaledTime > now) now = unscaledTime;
+            // Nothing due and nothing running: waking the worker would only send it back to sleep, and a
+            // thread switch a frame costs more than a headless frame of play.
+            if (!busy && !HasDueWork()) return;
             Monitor.PulseAll(gate);
             while (busy || HasDueWork())
             {

@@ -18,7 +18,10 @@ namespace BrickVolley.Platform.Host;
 /// </summary>
 public sealed class Engine
 {
-    private static readonly Dictionary<Type, (bool frame, bool step)> HookCache = new();
+    private static readonly Dictionary<Type, int> HookCache = new();
+
+    /// <summary><see cref="Behaviour.HookBits"/>: the bits are known once set.</summary>
+    internal const int HooksKnown = 1, FrameHook = 2, StepHook = 4, CollisionHook = 8, TriggerHook = 16;
     private readonly List<Behaviour> frameBehaviours = new();
     private readonly List<Behaviour> stepBehaviours = new();
     private readonly List<Behaviour> startQueue = new();
@@ -163,7 +166,9 @@ public sealed class Engine
 
     private void Register(Behaviour b)
     {
-        var (frame, step) = Hooks(b.GetType());
+        if (b.HookBits == 0) b.HookBits = (byte)Hooks(b.GetType());
+        var frame = (b.HookBits & FrameHook) != 0;
+        var step = (b.HookBits & StepHook) != 0;
         if (frame)
         {
             b.FrameIndex = frameBehaviours.Count;
@@ -197,15 +202,18 @@ public sealed class Engine
         }
     }
 
-    private static (bool frame, bool step) Hooks(Type t)
+    private static int Hooks(Type t)
     {
         lock (HookCache)
         {
             if (HookCache.TryGetValue(t, out var h)) return h;
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-            var frame = t.GetMethod("OnFrame", flags)!.DeclaringType != typeof(Behaviour);
-            var step = t.GetMethod("OnPhysicsStep", flags)!.DeclaringType != typeof(Behaviour);
-            return HookCache[t] = (frame, step);
+            bool Overrides(string name) => t.GetMethod(name, flags)!.DeclaringType != typeof(Behaviour);
+            return HookCache[t] = HooksKnown
+                | (Overrides(nameof(Behaviour.OnFrame)) ? FrameHook : 0)
+                | (Overrides(nameof(Behaviour.OnPhysicsStep)) ? StepHook : 0)
+                | (Overrides(nameof(Behaviour.OnCollisionBegin)) ? CollisionHook : 0)
+                | (Overrides(nameof(Behaviour.OnTriggerBegin)) ? TriggerHook : 0);
         }
     }
 

@@ -23,6 +23,9 @@ public abstract class Behaviour
     internal bool Destroyed;
     internal int FrameIndex = -1;
     internal int StepIndex = -1;
+    // Which hooks the type overrides, looked up once (pooled effects register at every activation) and
+    // set by the time the behaviour is live; the bits are the engine's hook constants.
+    internal byte HookBits;
     internal readonly List<Routine> Routines = new();
 
     /// <summary>The scene object this behaviour is attached to.</summary>

@@ -41,7 +41,12 @@ public sealed class Transform
     /// <summary>Position in world space.</summary>
     public Vector3 Position
     {
-        get => Parent is { } p ? p.TransformPoint(localPosition) : localPosition;
+        get
+        {
+            if (Parent is not { } p) return localPosition;
+            p.GetWorld(out var origin, out var rotation, out var scale);
+            return Compose(origin, rotation, scale, localPosition);
+        }
         set => LocalPosition = Parent is { } p ? p.InverseTransformPoint(value) : value;
     }
 
@@ -58,19 +63,45 @@ public sealed class Transform
     /// <summary>Maps a point from this transform's local space to world space.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
-        var scale = LossyScale;
-        var scaled = new Vector2(local.X * scale.X, local.Y * scale.Y);
-        var rotated = Rotate(scaled, Rotation);
-        var origin = Position;
-        return new Vector3(origin.X + rotated.X, origin.Y + rotated.Y, origin.Z + local.Z * scale.Z);
+        GetWorld(out var origin, out var rotation, out var scale);
+        return Compose(origin, rotation, scale, local);
     }
 
     /// <summary>Maps a world point into this transform's local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var origin = Position;
-        var rel = Rotate(new Vector2(world.X - origin.X, world.Y - origin.Y), -Rotation);
-        var scale = LossyScale;
+        GetWorld(out var origin, out var rotation, out var scale);
+        return Inverse(origin, rotation, scale, world);
+    }
+
+    // World position, rotation and scale in one walk up the parents: asking for each on its own walks the
+    // parents again at every level, three times over, and transforms are read in every physics step.
+    internal void GetWorld(out Vector3 position, out float rotation, out Vector3 scale)
+    {
+        if (Parent is not { } p)
+        {
+            position = localPosition;
+            rotation = localRotation;
+            scale = localScale;
+            return;
+        }
+        p.GetWorld(out var origin, out var parentRotation, out var parentScale);
+        position = Compose(origin, parentRotation, parentScale, localPosition);
+        rotation = parentRotation + localRotation;
+        scale = parentScale * localScale;
+    }
+
+    private static Vector3 Compose(Vector3 origin, float rotation, Vector3 scale, Vector3 local)
+    {
+        var offset = new Vector2(local.X * scale.X, local.Y * scale.Y);
+        // Children placed on their parent's origin (trails, looks) need no turn of their offset.
+        var rotated = offset == Vector2.Zero ? offset : Rotate(offset, rotation);
+        return new Vector3(origin.X + rotated.X, origin.Y + rotated.Y, origin.Z + local.Z * scale.Z);
+    }
+
+    private static Vector3 Inverse(Vector3 origin, float rotation, Vector3 scale, Vector3 world)
+    {
+        var rel = Rotate(new Vector2(world.X - origin.X, world.Y - origin.Y), -rotation);
         return new Vector3(
             scale.X == 0 ? 0 : rel.X / scale.X,
             scale.Y == 0 ? 0 : rel.Y / scale.Y,
@@ -87,9 +118,17 @@ public sealed class Transform
     }
 
     /// <summary>Sets the world position without notifying an attached body; used when the body itself moved.</summary>
-    internal void SetPositionFromBody(Vector3 world, float rotationDegrees)
+    internal void SetPositionFromBody(float x, float y, float rotationDegrees)
     {
-        localPosition = Parent is { } p ? p.InverseTransformPoint(world) : world;
-        localRotation = Parent is { } q ? rotationDegrees - q.Rotation : rotationDegrees;
+        if (Parent is not { } p)
+        {
+            localPosition = new Vector3(x, y, localPosition.Z);
+            localRotation = rotationDegrees;
+            return;
+        }
+        p.GetWorld(out var origin, out var rotation, out var scale);
+        var z = origin.Z + localPosition.Z * scale.Z;
+        localPosition = Inverse(origin, rotation, scale, new Vector3(x, y, z));
+        localRotation = rotationDegrees - rotation;
     }
 }

@@ -74,8 +74,8 @@ internal sealed class PhysicsBody
     /// <summary>Moves the body to the owner's world transform when they differ.</summary>
     public void SyncFromTransform(bool force)
     {
-        var p = Owner.Transform.Position;
-        var rot = Owner.Transform.Rotation * MathF.PI / 180f;
+        Owner.Transform.GetWorld(out var p, out var degrees, out _);
+        var rot = degrees * MathF.PI / 180f;
         var bp = Body.Position;
         if (!force && bp.X == p.X && bp.Y == p.Y && Body.Rotation == rot) return;
         Body.SetTransform(new AVec(p.X, p.Y), rot);
@@ -86,8 +86,7 @@ internal sealed class PhysicsBody
     public void WriteTransform()
     {
         var bp = Body.Position;
-        var z = Owner.Transform.Position.Z;
-        Owner.Transform.SetPositionFromBody(new Vector3(bp.X, bp.Y, z), Body.Rotation * 180f / MathF.PI);
+        Owner.Transform.SetPositionFromBody(bp.X, bp.Y, Body.Rotation * 180f / MathF.PI);
     }
 
     public void Destroy()

@@ -20,6 +20,7 @@ public sealed class PhysicsWorld
     private readonly List<PendingContact> contacts = new();
     private readonly List<PendingTrigger> triggerEvents = new();
     private readonly List<Collider2D> triggers = new();
+    private readonly List<(uint Layer, AABB Box)> liveTriggers = new();
     private HashSet<long> pairs = new();
     private HashSet<long> nextPairs = new();
     private readonly Dictionary<long, (Collider2D trigger, Collider2D other)> pairColliders = new();
@@ -39,7 +40,10 @@ public sealed class PhysicsWorld
     private RaycastHit2D rayHit;
     private float rayLength;
 
-    internal readonly World World = new(AVec.Zero);
+    internal readonly World World = CreateAetherWorld();
+
+    /// <summary>An empty Aether world with the broadphase and gravity every world of the game has.</summary>
+    internal static World CreateAetherWorld() => new(new FilteredBroadPhase()) { Gravity = AVec.Zero };
 
     // Bounces here are single contacts of balls against static shapes; the solver settles them in a
     // few iterations, and the step is the hottest code of a volley.
@@ -119,23 +123,24 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         SyncStatics();
-        foreach (var b in Bodies)
-            if (b.IsDynamic)
-            {
-                var p = b.Body.Position;
-                b.PreviousPosition = new Vector2(p.X, p.Y);
-            }
         var fastest = 0f;
-        foreach (var b in Bodies)
-            if (b.IsDynamic && b.Body.Awake) fastest = MathF.Max(fastest, b.Body.LinearVelocity.LengthSquared());
+        for (var i = 0; i < Bodies.Count; i++)
+        {
+            var b = Bodies[i];
+            if (!b.IsDynamic) continue;
+            var p = b.Body.Position;
+            b.PreviousPosition = new Vector2(p.X, p.Y);
+            if (b.Body.Awake) fastest = MathF.Max(fastest, b.Body.LinearVelocity.LengthSquared());
+        }
         var subSteps = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(fastest) * dt / MaxTravelPerSubStep), 1, MaxSubSteps);
         for (var i = 0; i < subSteps; i++) World.Step(dt / subSteps, ref iterations);
-        foreach (var b in Bodies)
-            if (b.IsDynamic && b.Body.Awake)
-            {
-                LimitSpeed(b);
-                b.WriteTransform();
-            }
+        for (var i = 0; i < Bodies.Count; i++)
+        {
+            var b = Bodies[i];
+            if (!b.IsDynamic || !b.Body.Awake) continue;
+            LimitSpeed(b);
+            b.WriteTransform();
+        }
         TriggerPass();
     }
 
@@ -177,14 +182,14 @@ public sealed class PhysicsWorld
     {
         var list = receiver.Object.BehaviourList;
         for (var i = 0; i < list.Count; i++)
-            if (list[i].Live) list[i].OnCollisionBegin(collision);
+            if (list[i].Live && (list[i].HookBits & Host.Engine.CollisionHook) != 0) list[i].OnCollisionBegin(collision);
     }
 
     private static void SendTrigger(Collider2D receiver, Collider2D other)
     {
         var list = receiver.Object.BehaviourList;
         for (var i = 0; i < list.Count; i++)
-            if (list[i].Live) list[i].OnTriggerBegin(other);
+            if (list[i].Live && (list[i].HookBits & Host.Engine.TriggerHook) != 0) list[i].OnTriggerBegin(other);
     }
 
     private bool OnBeginContact(Contact contact)
@@ -200,6 +205,7 @@ public sealed class PhysicsWorld
     {
         nextPairs.Clear();
         var triggerLayers = 0u;
+        liveTriggers.Clear();
         for (var i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
@@ -207,19 +213,27 @@ public sealed class PhysicsWorld
             triggerLayers |= 1u << t.Object.Layer;
             queryTrigger = t;
             var aabb = CurrentAABB(t.Fixture);
+            liveTriggers.Add((1u << t.Object.Layer, aabb));
             World.QueryAABB(triggerQuery, ref aabb);
         }
         queryTrigger = null;
-        // Sweeping a moving body only matters where a live trigger on a layer it meets could be crossed.
-        for (var i = 0; triggerLayers != 0 && i < Bodies.Count; i++)
+        // Sweeping a moving body only matters where a live trigger on a layer it meets could be crossed:
+        // these are the layers whose fixtures (live ones carry their layer's bit) need a sweep.
+        var sweptLayers = 0u;
+        for (var layer = 0; triggerLayers != 0 && layer < 32; layer++)
+            if ((rows[layer] & triggerLayers) != 0) sweptLayers |= 1u << layer;
+        for (var i = 0; sweptLayers != 0 && i < Bodies.Count; i++)
         {
             var b = Bodies[i];
             if (!b.IsDynamic || !b.Body.Awake) continue;
             var p = b.Body.Position;
             var to = new Vector2(p.X, p.Y);
             if (Vector2.DistanceSquared(to, b.PreviousPosition) < 1e-8f) continue;
-            foreach (var f in b.Body.FixtureList)
+            var fixtures = b.Body.FixtureList;
+            for (var k = 0; k < fixtures.Count; k++)
             {
+                var f = fixtures[k];
+                if (((uint)f.CollisionCategories & sweptLayers) == 0) continue;
                 if (f.Tag is not Collider2D c || c.IsTrigger || !c.IsActiveAndEnabled) continue;
                 if ((rows[c.Object.Layer] & triggerLayers) == 0) continue;
                 sweepCollider = c;
@@ -230,7 +244,7 @@ public sealed class PhysicsWorld
                 var swept = new AABB(
                     new AVec(now.LowerBound.X + MathF.Min(0, d.X), now.LowerBound.Y + MathF.Min(0, d.Y)),
                     new AVec(now.UpperBound.X + MathF.Max(0, d.X), now.UpperBound.Y + MathF.Max(0, d.Y)));
-                World.QueryAABB(sweepQuery, ref swept);
+                if (NearTrigger(ref swept, rows[c.Object.Layer])) World.QueryAABB(sweepQuery, ref swept);
             }
         }
         sweepCollider = null;
@@ -245,6 +259,22 @@ public sealed class PhysicsWorld
         (pairs, nextPairs) = (nextPairs, pairs);
     }
 
+    // Most swept balls are far from every trigger they meet; a look at the few live triggers' boxes spares
+    // them a walk of the whole tree. The margin is wider than any skin the overlap test allows.
+    private bool NearTrigger(ref AABB swept, uint meets)
+    {
+        const float margin = 0.1f;
+        for (var i = 0; i < liveTriggers.Count; i++)
+        {
+            var (layer, box) = liveTriggers[i];
+            if ((meets & layer) == 0) continue;
+            if (box.LowerBound.X - margin <= swept.UpperBound.X && swept.LowerBound.X <= box.UpperBound.X + margin
+                && box.LowerBound.Y - margin <= swept.UpperBound.Y && swept.LowerBound.Y <= box.UpperBound.Y + margin)
+                return true;
+        }
+        return false;
+    }
+
     // Fixture.GetAABB keeps the box the fixture was created with (Aether updates a copy of its proxy
     // when the body moves), so a moved trigger or a flying ball would be looked for where it started.
     private static AABB CurrentAABB(Fixture f)
@@ -257,6 +287,9 @@ public sealed class PhysicsWorld
     private bool TriggerQuery(Fixture f)
     {
         var t = queryTrigger!;
+        // A fixture's categories are its layer's bit while its collider is live and none otherwise, so this
+        // one test passes over the balls in a trigger's box before anything else is looked at.
+        if (((uint)f.CollisionCategories & rows[t.Object.Layer]) == 0) return true;
         if (f.Tag is not Collider2D c || c == t || c.IsTrigger || !c.IsActiveAndEnabled) return true;
         if (!LayersCollide(t.Object.Layer, c.Object.Layer)) return true;
         t.Fixture!.Body.GetTransform(out var xa);
@@ -268,6 +301,8 @@ public sealed class PhysicsWorld
     private bool SweepQuery(Fixture f)
     {
         var c = sweepCollider!;
+        // Bricks and walls fill a ball's swept box; only live triggers on a layer it meets are of interest.
+        if (!f.IsSensor || ((uint)f.CollisionCategories & rows[c.Object.Layer]) == 0) return true;
         if (f.Tag is not Collider2D t || !t.IsTrigger || !t.IsActiveAndEnabled) return true;
         if (!LayersCollide(t.Object.Layer, c.Object.Layer)) return true;
         var key = Key(t, c);

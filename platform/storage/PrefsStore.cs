@@ -14,7 +14,8 @@ namespace BrickVolley.Platform.Storage;
 public sealed class PrefsStore
 {
     private const long MaxFileBytes = 4 * 1024 * 1024;
-    private readonly SortedDictionary<string, PrefValue> values = new(StringComparer.Ordinal);
+    // Read by hash: a volley reads a few keys at every hit. Kept in key order only where it is written out.
+    private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly GameLog log;
     private bool dirty;
@@ -32,7 +33,7 @@ public sealed class PrefsStore
     public string? FilePath => path;
 
     /// <summary>Every key and value, in key order.</summary>
-    public IEnumerable<KeyValuePair<string, PrefValue>> Entries => values;
+    public IEnumerable<KeyValuePair<string, PrefValue>> Entries => values.OrderBy(static e => e.Key, StringComparer.Ordinal);
 
     /// <summary>True when the key holds a value of any type.</summary>
     public bool HasKey(string key) => values.ContainsKey(key);
@@ -148,7 +149,7 @@ public sealed class PrefsStore
     public string Serialize()
     {
         var root = new JsonObject();
-        foreach (var (k, v) in values)
+        foreach (var (k, v) in Entries)
             root[k] = new JsonObject { ["type"] = v.KindName, ["value"] = v.ToJsonNode() };
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }

@@ -56,9 +56,10 @@ public class EditorSceneTests
     [Fact]
     public void A_player_edits_a_level_with_clicks_the_wheel_and_keys_and_saves_it_as_the_game_reads_it()
     {
-        using var game = new TestGame().StartEditor(30);
+        // Level 37 is taller than the view, so the wheel has rows to scroll to.
+        using var game = new TestGame().StartEditor(37);
         var doc = Doc(game);
-        Assert.Equal(30, doc.Level);
+        Assert.Equal(37, doc.Level);
         var firstY = game.Engine.MainCamera!.Transform.Position.Y;
 
         game.Tap("Brush25");
@@ -82,13 +83,13 @@ public class EditorSceneTests
         Click(game, 2, 8);
         Assert.Equal(new EditorCell(25, 12), doc[2, 8]);
         game.Tap("ButtonBallsUp");
-        Assert.Equal("Level 30 *", Text(game, "txtLevel"));
+        Assert.Equal("Level 37 *", Text(game, "txtLevel"));
 
         game.Tap("ButtonSave");
         Assert.False(doc.Dirty);
-        Assert.Equal(doc.Write(), File.ReadAllText(Path.Combine(game.ContentDir, "mapdata30.txt")));
+        Assert.Equal(doc.Write(), File.ReadAllText(Path.Combine(game.ContentDir, "mapdata37.txt")));
         var balls = File.ReadAllText(Path.Combine(game.ContentDir, "ball_starting.txt"));
-        Assert.Equal(doc.StartBalls, StartBallsText.Of(balls, 30));
+        Assert.Equal(doc.StartBalls, StartBallsText.Of(balls, 37));
         Assert.Equal(File.ReadAllText(Path.Combine(TestGame.ShippedContent, "ball_starting.txt")).Split('\n').Length, balls.Split('\n').Length);
     }
 

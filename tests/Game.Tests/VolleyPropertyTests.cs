@@ -83,6 +83,7 @@ public sealed class VolleyPropertyTests
                 }
                 Assert.True(gc.ballEnd, "the volley did not end");
                 Assert.InRange(BallControll.posEnd.X, -BallControll.LaunchXLimit, BallControll.LaunchXLimit);
+                if (Screens.UIManager.Instance!.IsOpening(Props.BoxUI.NAME)) game.Tap("Close");
                 game.Until(() => GameSetup.CanAim() || gc.panelEndgame!.ActiveSelf || gc.panelContinue!.ActiveSelf, 600, "the row move");
                 if (!GameSetup.CanAim()) return;
             }

@@ -9,7 +9,7 @@ public sealed class FoundTests
     // lift then runs against that glide and the board comes to rest between rows.
     [Theory]
     [InlineData(4, 338, new[] { -4.7E-07f, 1.7777778f, -1.4448843f, 0f, 0.025f, -0.8196721f, 0f, 0f })]
-    [InlineData(15, 539, new[] { 0f, 0f, 0f, -0.0719f, 1f, 9.56E-06f, -0.017857144f, -2.183908f })]
+    [InlineData(15, 541, new[] { -4.6f, 6f, -4.6f, 6f, -4.6f, 6f, -4.6f, 6f, -4.6f, 6f, -4.6f, 6f, -4.6f, 6f, -4.6f, 6f })]
     public void A_continue_granted_during_a_row_move_leaves_the_board_on_its_grid(int level, int seed, float[] aims)
     {
         using var game = new TestGame(seed);

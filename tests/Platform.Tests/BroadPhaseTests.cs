@@ -1,0 +1,74 @@
+using BrickVolley.Platform.Physics;
+using CsCheck;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace BrickVolley.Platform.Tests;
+
+public sealed class BroadPhaseTests
+{
+    private const Category Balls = (Category)(1 << 9);
+    private const Category Bricks = (Category)(1 << 10);
+    private const Category Triggers = (Category)(1 << 12);
+
+    // A crowd of balls that meet bricks and walls but not each other, among static bricks, a kinematic
+    // brick and a sensor that balls meet: every kind of pair the filter drops, and the solid ones it keeps.
+    private static World Crowd(World world, int seed, int balls)
+    {
+        var rng = new Random(seed);
+        for (var i = 0; i < 12; i++)
+        {
+            var brick = world.CreateRectangle(0.9f, 0.9f, 1f, new AVec(-4f + (i % 6) * 1.6f, 1f + (i / 6) * 2f), 0, i == 5 ? BodyType.Kinematic : BodyType.Static);
+            foreach (var f in brick.FixtureList) (f.CollisionCategories, f.CollidesWith) = (Bricks, Balls | Triggers);
+        }
+        foreach (var (x, y, w, h) in new[] { (-5.5f, 0f, 1f, 14f), (5.5f, 0f, 1f, 14f), (0f, 7.5f, 12f, 1f), (0f, -7.5f, 12f, 1f) })
+        {
+            var wall = world.CreateRectangle(w, h, 1f, new AVec(x, y), 0, BodyType.Static);
+            foreach (var f in wall.FixtureList) f.CollidesWith = Balls;
+        }
+        var sensor = world.CreateRectangle(10f, 0.5f, 1f, new AVec(0, -3f), 0, BodyType.Static);
+        foreach (var f in sensor.FixtureList) (f.IsSensor, f.CollisionCategories, f.CollidesWith) = (true, Triggers, Balls | Bricks);
+        for (var i = 0; i < balls; i++)
+        {
+            var ball = world.CreateCircle(0.15f, 1f, new AVec((float)rng.NextDouble() * 9f - 4.5f, (float)rng.NextDouble() * 12f - 6f), BodyType.Dynamic);
+            ball.LinearVelocity = new AVec((float)rng.NextDouble() * 40f - 20f, (float)rng.NextDouble() * 40f - 20f);
+            foreach (var f in ball.FixtureList) (f.Restitution, f.Friction, f.CollisionCategories, f.CollidesWith) = (1f, 0f, Balls, Category.All & ~Balls);
+        }
+        return world;
+    }
+
+    [Fact]
+    public void Worlds_over_the_filtered_broadphase_move_every_body_exactly_as_over_aethers_own()
+    {
+        Gen.Select(Gen.Int[0, 10_000], Gen.Int[1, 120]).Sample((seed, balls) =>
+        {
+            var stock = Crowd(new World(new DynamicTreeBroadPhase()) { Gravity = AVec.Zero }, seed, balls);
+            var filtered = Crowd(PhysicsWorld.CreateAetherWorld(), seed, balls);
+            for (var step = 0; step < 120; step++)
+            {
+                // A brick set loose and a ball pinned in place: bodies that change kind on the way.
+                if (step == 40)
+                    foreach (var w in new[] { stock, filtered }) w.BodyList[3].BodyType = BodyType.Dynamic;
+                if (step == 70)
+                    foreach (var w in new[] { stock, filtered }) w.BodyList[^1].BodyType = BodyType.Static;
+                stock.Step(0.02f);
+                filtered.Step(0.02f);
+            }
+            Assert.Equal(stock.ContactManager.ContactCount - Sensed(stock), filtered.ContactManager.ContactCount);
+            for (var i = 0; i < stock.BodyList.Count; i++)
+            {
+                Assert.Equal(stock.BodyList[i].Position, filtered.BodyList[i].Position);
+                Assert.Equal(stock.BodyList[i].LinearVelocity, filtered.BodyList[i].LinearVelocity);
+            }
+        }, iter: 40);
+    }
+
+    private static int Sensed(World world)
+    {
+        var n = 0;
+        for (var c = world.ContactList.Next; c != world.ContactList; c = c.Next)
+            if (c.FixtureA.IsSensor || c.FixtureB.IsSensor) n++;
+        return n;
+    }
+}
