@@ -59,6 +59,9 @@ public sealed class TouchFlashes : WorldRenderer
             // Light through layers of opacity a, b, … is (1 − a)(1 − b)…, whatever their order.
             stacks[slot].Through *= 1 - Math.Clamp(PartOpacity(sprite) * tint.A, 0, 1);
         }
+        // Flashes are all white light added over what is under them, which comes out the same in any order; in order
+        // of shape and size, the renderer draws runs of near sizes from one picture in one batch.
+        stacks.AsSpan(0, count).Sort(new ByShapeAndSize());
         for (var i = 0; i < count; i++)
         {
             ref var stack = ref stacks[i];
@@ -66,8 +69,20 @@ public sealed class TouchFlashes : WorldRenderer
             if (part <= 0) continue;
             // The painter multiplies the tint into the part's own opacity, so the stack's opacity is divided by it.
             var tint = stack.Tint.WithAlpha((1 - stack.Through) / part);
-            SpritePainter.Paint(r, stack.Sprite, stack.Center, stack.Size, stack.Rotation, tint);
+            if (!r.DrawSpriteNear(stack.Sprite, stack.Center, stack.Size, stack.Rotation, tint))
+                SpritePainter.Paint(r, stack.Sprite, stack.Center, stack.Size, stack.Rotation, tint);
             stack.Sprite = null!;
+        }
+    }
+
+    private readonly struct ByShapeAndSize : IComparer<Stack>
+    {
+        public int Compare(Stack a, Stack b)
+        {
+            var byShape = string.CompareOrdinal(a.Sprite.Name, b.Sprite.Name);
+            if (byShape != 0) return byShape;
+            var byWidth = a.Size.X.CompareTo(b.Size.X);
+            return byWidth != 0 ? byWidth : a.Size.Y.CompareTo(b.Size.Y);
         }
     }
 
