@@ -99,7 +99,8 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log, bool keepsPictu
     private readonly Vector2[] fan = new Vector2[2 + 4 * (CornerSegments + 1)];
     private readonly HashSet<int> reportedMissing = new();
     private byte[] utf8 = new byte[256];
-    private Command[] commands = new Command[1024];
+    // A volley of hundreds of balls with their trails over a full board, without growing mid-volley.
+    private Command[] commands = new Command[4096];
     private int count;
     private float scale = 1;
 
