@@ -38,7 +38,11 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log, bool keepsPictu
 
     // A picture not drawn for this many frames is freed; at most this many are kept.
     private const int PictureLife = 120;
-    private const int MostPictures = 256;
+    private const int MostPictures = 512;
+
+    // Sizes a sprite drawn near its size is pictured at, each this factor above the last: shrinking a picture by
+    // less than this does not show, and a growing flash then needs a picture every few frames, not every frame.
+    private const float NearStep = 1.03f;
 
     // Transparent pixels around a picture, so that its edges are smoothed like any other when it is drawn.
     private const int PicturePad = 1;
@@ -46,6 +50,7 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log, bool keepsPictu
     private enum Op : byte
     {
         Sprite,
+        NearSprite,
         Clear,
         Rect,
         RoundedRect,
@@ -68,6 +73,9 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log, bool keepsPictu
         public Sprite? Sprite;
         public Color Tint;
         public Picture? Picture;
+
+        // A picture made at NearStep sizes is drawn at this share of its size.
+        public float Shrink;
     }
 
     private sealed class Picture
@@ -81,7 +89,7 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log, bool keepsPictu
         public Vector2 Extent;
     }
 
-    private readonly record struct PictureKey(Sprite Sprite, SpritePart[] Parts, int Width, int Height);
+    private readonly record struct PictureKey(Sprite Sprite, SpritePart[] Parts, int Width, int Height, bool Near);
 
     private readonly Dictionary<PictureKey, Picture> pictures = new();
     private RaylibRenderer? partPainter;
@@ -91,7 +99,8 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log, bool keepsPictu
     private readonly Vector2[] fan = new Vector2[2 + 4 * (CornerSegments + 1)];
     private readonly HashSet<int> reportedMissing = new();
     private byte[] utf8 = new byte[256];
-    private Command[] commands = new Command[1024];
+    // A volley of hundreds of balls with their trails over a full board, without growing mid-volley.
+    private Command[] commands = new Command[4096];
     private int count;
     private float scale = 1;
 
@@ -167,6 +176,15 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log, bool keepsPictu
         return true;
     }
 
+    /// <inheritdoc />
+    public bool DrawSpriteNear(Sprite sprite, Vector2 center, Vector2 size, float rotationDegrees, Color tint)
+    {
+        // One part has nothing under it to show through a translucent tint, so the tinted picture is the tinted part.
+        if (!keepsPictures || sprite.Parts.Length != 1 || size.X <= 0 || size.Y <= 0) return false;
+        Add(new Command { Op = Op.NearSprite, A = center, B = size, F = rotationDegrees, Color = Convert(tint), Sprite = sprite, Tint = tint });
+        return true;
+    }
+
     /// <summary>
     /// Makes the pictures the kept frame needs at <paramref name="scale"/>; called before the frame's target is
     /// bound, since a picture is drawn into a target of its own.
@@ -176,17 +194,28 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log, bool keepsPictu
         this.scale = scale;
         frame++;
         for (var i = 0; i < count; i++)
-            if (commands[i].Op == Op.Sprite) commands[i].Picture = PictureFor(in commands[i]);
+            if (commands[i].Op is Op.Sprite or Op.NearSprite) commands[i].Picture = PictureFor(ref commands[i]);
         if (frame % 60 == 0) FreeUnused();
     }
 
-    private Picture? PictureFor(in Command c)
+    private Picture? PictureFor(ref Command c)
     {
         var sprite = c.Sprite!;
-        var (min, max) = Bounds(sprite, c.B);
+        var near = c.Op == Op.NearSprite;
+        var size = c.B;
+        c.Shrink = 1;
+        if (near)
+        {
+            // The picture is made at the next step up from the larger side's pixels, and shrunk to the size drawn.
+            var pixels = MathF.Max(MathF.Max(size.X, size.Y) * scale, 1);
+            var stepped = MathF.Pow(NearStep, MathF.Ceiling(MathF.Log(pixels) / MathF.Log(NearStep)));
+            c.Shrink = pixels / stepped;
+            size /= c.Shrink;
+        }
+        var (min, max) = Bounds(sprite, size);
         var width = (int)MathF.Ceiling((max.X - min.X) * scale) + 2 * PicturePad;
         var height = (int)MathF.Ceiling((max.Y - min.Y) * scale) + 2 * PicturePad;
-        var key = new PictureKey(sprite, sprite.Parts, width, height);
+        var key = new PictureKey(sprite, sprite.Parts, width, height, near);
         if (!pictures.TryGetValue(key, out var p))
         {
             if (pictures.Count >= MostPictures) return null;
@@ -195,7 +224,7 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log, bool keepsPictu
         }
         if (p.LastFrame != frame) p.Frames = p.LastFrame == frame - 1 ? p.Frames + 1 : 1;
         p.LastFrame = frame;
-        if (!p.Made && !p.Failed && p.Frames >= SteadyFrames) Make(p, sprite, c.B, min, width, height);
+        if (!p.Made && !p.Failed && (near || p.Frames >= SteadyFrames)) Make(p, sprite, size, min, width, height);
         return p.Made ? p : null;
     }
 
@@ -312,7 +341,12 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log, bool keepsPictu
                 Raylib.DrawTexturePro(p.Target.Texture, new Rectangle(0, 0, p.Target.Texture.Width, -p.Target.Texture.Height),
                     new Rectangle(c.A, p.Extent), p.Origin, -c.F, c.Color);
                 break;
+            case Op.NearSprite when c.Picture is { } p:
+                Raylib.DrawTexturePro(p.Target.Texture, new Rectangle(0, 0, p.Target.Texture.Width, -p.Target.Texture.Height),
+                    new Rectangle(c.A, p.Extent * c.Shrink), p.Origin * c.Shrink, -c.F, c.Color);
+                break;
             case Op.Sprite:
+            case Op.NearSprite:
                 var painter = partPainter ??= new RaylibRenderer(font, log, keepsPictures: false);
                 painter.BeginFrame();
                 SpritePainter.Paint(painter, c.Sprite!, c.A, c.B, c.F, c.Tint);

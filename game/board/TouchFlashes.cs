@@ -24,8 +24,12 @@ public sealed class TouchFlashes : WorldRenderer
 
     private readonly record struct Key(Sprite Sprite, int X, int Y, int Width, int Height, int Rotation);
 
-    private readonly Dictionary<Key, int> slots = new();
-    private Stack[] stacks = new Stack[64];
+    // Room for a flash on each brick of a full board at every point of its life, so that a volley's first
+    // seconds do not grow these a frame at a time.
+    private const int Room = 4096;
+
+    private readonly Dictionary<Key, int> slots = new(Room);
+    private Stack[] stacks = new Stack[Room];
 
     /// <inheritdoc />
     protected override void OnFrame() => EffectTouch.AdvanceAll();
@@ -59,6 +63,9 @@ public sealed class TouchFlashes : WorldRenderer
             // Light through layers of opacity a, b, … is (1 − a)(1 − b)…, whatever their order.
             stacks[slot].Through *= 1 - Math.Clamp(PartOpacity(sprite) * tint.A, 0, 1);
         }
+        // Flashes are all white light added over what is under them, which comes out the same in any order; in order
+        // of shape and size, the renderer draws runs of near sizes from one picture in one batch.
+        stacks.AsSpan(0, count).Sort(ByShapeAndSize);
         for (var i = 0; i < count; i++)
         {
             ref var stack = ref stacks[i];
@@ -66,10 +73,20 @@ public sealed class TouchFlashes : WorldRenderer
             if (part <= 0) continue;
             // The painter multiplies the tint into the part's own opacity, so the stack's opacity is divided by it.
             var tint = stack.Tint.WithAlpha((1 - stack.Through) / part);
-            SpritePainter.Paint(r, stack.Sprite, stack.Center, stack.Size, stack.Rotation, tint);
+            if (!r.DrawSpriteNear(stack.Sprite, stack.Center, stack.Size, stack.Rotation, tint))
+                SpritePainter.Paint(r, stack.Sprite, stack.Center, stack.Size, stack.Rotation, tint);
             stack.Sprite = null!;
         }
     }
+
+    // Kept once: a comparer given to a sort by value is boxed and wrapped in a new delegate at every call.
+    private static readonly Comparison<Stack> ByShapeAndSize = static (a, b) =>
+    {
+        var byShape = string.CompareOrdinal(a.Sprite.Name, b.Sprite.Name);
+        if (byShape != 0) return byShape;
+        var byWidth = a.Size.X.CompareTo(b.Size.X);
+        return byWidth != 0 ? byWidth : a.Size.Y.CompareTo(b.Size.Y);
+    };
 
     // Flashes are single shapes; for one of several parts the strongest one stands for them all.
     private static float PartOpacity(Sprite sprite)

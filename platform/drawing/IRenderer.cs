@@ -45,4 +45,11 @@ public interface IRenderer
     /// the sprite to be drawn part by part.
     /// </summary>
     bool DrawSprite(Sprite sprite, Vector2 center, Vector2 size, float rotationDegrees, Color tint) => false;
+
+    /// <summary>
+    /// Draws a one-part sprite, of any opacity, from a picture made at a size within a few per cent of
+    /// <paramref name="size"/> and scaled to it, for shapes drawn at ever-changing sizes; false, as by default,
+    /// leaves it to be drawn by parts. Calls in a row with the same sprite and near sizes are drawn together.
+    /// </summary>
+    bool DrawSpriteNear(Sprite sprite, Vector2 center, Vector2 size, float rotationDegrees, Color tint) => false;
 }

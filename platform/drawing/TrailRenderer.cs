@@ -25,7 +25,8 @@ public sealed class TrailRenderer : WorldRenderer
     protected internal override void OnFrame()
     {
         var p = Transform.Position;
-        head = (head + 1) % points.Length;
+        // Every ball's trail moves on each frame; a compare is cheaper there than a division.
+        head = head == points.Length - 1 ? 0 : head + 1;
         points[head] = new Vector2(p.X, p.Y);
         count = Math.Min(count + 1, Math.Min(Length, points.Length));
     }

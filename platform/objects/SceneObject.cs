@@ -100,6 +100,7 @@ public sealed class SceneObject
             parent.children.Add(this);
             Scene = null;
         }
+        Transform.Invalidate();
         if (keepWorldPosition)
         {
             Transform.Position = world;

@@ -9,6 +9,13 @@ public sealed class Transform
     private float localRotation;
     private Vector3 localScale = Vector3.One;
 
+    // The world placement as last composed; a write here or above clears it for this transform and its
+    // descendants. Bricks sit under the board and are read at every hit and every physics step.
+    private bool worldKnown;
+    private Vector3 worldPosition;
+    private float worldRotation;
+    private Vector3 worldScale;
+
     internal Transform(SceneObject owner) => Owner = owner;
 
     /// <summary>The scene object this transform places.</summary>
@@ -21,21 +28,21 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Owner.OnTransformChanged(); }
+        set { localPosition = value; Invalidate(); Owner.OnTransformChanged(); }
     }
 
     /// <summary>Rotation about z relative to the parent, in degrees.</summary>
     public float LocalRotation
     {
         get => localRotation;
-        set { localRotation = value; Owner.OnTransformChanged(); }
+        set { localRotation = value; Invalidate(); Owner.OnTransformChanged(); }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; Owner.OnTransformChanged(); }
+        set { localScale = value; Invalidate(); Owner.OnTransformChanged(); }
     }
 
     /// <summary>Position in world space.</summary>
@@ -43,9 +50,8 @@ public sealed class Transform
     {
         get
         {
-            if (Parent is not { } p) return localPosition;
-            p.GetWorld(out var origin, out var rotation, out var scale);
-            return Compose(origin, rotation, scale, localPosition);
+            GetWorld(out var position, out _, out _);
+            return position;
         }
         set => LocalPosition = Parent is { } p ? p.InverseTransformPoint(value) : value;
     }
@@ -53,12 +59,23 @@ public sealed class Transform
     /// <summary>Rotation about z in world space, in degrees.</summary>
     public float Rotation
     {
-        get => Parent is { } p ? p.Rotation + localRotation : localRotation;
+        get
+        {
+            GetWorld(out _, out var rotation, out _);
+            return rotation;
+        }
         set => LocalRotation = Parent is { } p ? value - p.Rotation : value;
     }
 
     /// <summary>Scale in world space (rotation skew is ignored).</summary>
-    public Vector3 LossyScale => Parent is { } p ? p.LossyScale * localScale : localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            GetWorld(out _, out _, out var scale);
+            return scale;
+        }
+    }
 
     /// <summary>Maps a point from this transform's local space to world space.</summary>
     public Vector3 TransformPoint(Vector3 local)
@@ -74,21 +91,40 @@ public sealed class Transform
         return Inverse(origin, rotation, scale, world);
     }
 
-    // World position, rotation and scale in one walk up the parents: asking for each on its own walks the
-    // parents again at every level, three times over, and transforms are read in every physics step.
+    // World position, rotation and scale in one walk up the parents, kept until a transform on the way
+    // is written: asking for each on its own walks the parents again at every level, three times over.
     internal void GetWorld(out Vector3 position, out float rotation, out Vector3 scale)
     {
-        if (Parent is not { } p)
+        if (!worldKnown)
         {
-            position = localPosition;
-            rotation = localRotation;
-            scale = localScale;
-            return;
+            if (Parent is not { } p)
+            {
+                worldPosition = localPosition;
+                worldRotation = localRotation;
+                worldScale = localScale;
+            }
+            else
+            {
+                p.GetWorld(out var origin, out var parentRotation, out var parentScale);
+                worldPosition = Compose(origin, parentRotation, parentScale, localPosition);
+                worldRotation = parentRotation + localRotation;
+                worldScale = parentScale * localScale;
+            }
+            worldKnown = true;
         }
-        p.GetWorld(out var origin, out var parentRotation, out var parentScale);
-        position = Compose(origin, parentRotation, parentScale, localPosition);
-        rotation = parentRotation + localRotation;
-        scale = parentScale * localScale;
+        position = worldPosition;
+        rotation = worldRotation;
+        scale = worldScale;
+    }
+
+    // A transform whose world is unknown has descendants whose worlds are unknown too (a child's world is
+    // only composed after its parent's), so the walk stops where it meets one.
+    internal void Invalidate()
+    {
+        if (!worldKnown) return;
+        worldKnown = false;
+        var children = Owner.ChildList;
+        for (var i = 0; i < children.Count; i++) children[i].Transform.Invalidate();
     }
 
     private static Vector3 Compose(Vector3 origin, float rotation, Vector3 scale, Vector3 local)
@@ -124,11 +160,13 @@ public sealed class Transform
         {
             localPosition = new Vector3(x, y, localPosition.Z);
             localRotation = rotationDegrees;
+            Invalidate();
             return;
         }
         p.GetWorld(out var origin, out var rotation, out var scale);
         var z = origin.Z + localPosition.Z * scale.Z;
         localPosition = Inverse(origin, rotation, scale, new Vector3(x, y, z));
         localRotation = rotationDegrees - rotation;
+        Invalidate();
     }
 }

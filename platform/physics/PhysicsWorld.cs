@@ -122,12 +122,17 @@ public sealed class PhysicsWorld
     /// </summary>
     internal void Step(float dt)
     {
-        SyncStatics();
         var fastest = 0f;
+        // One walk both moves the fixed bodies to their objects and reads the moving ones: moving a fixed
+        // body changes nothing a moving one's place or speed depends on.
         for (var i = 0; i < Bodies.Count; i++)
         {
             var b = Bodies[i];
-            if (!b.IsDynamic) continue;
+            if (!b.IsDynamic)
+            {
+                b.SyncFromTransform(false);
+                continue;
+            }
             var p = b.Body.Position;
             b.PreviousPosition = new Vector2(p.X, p.Y);
             if (b.Body.Awake) fastest = MathF.Max(fastest, b.Body.LinearVelocity.LengthSquared());

@@ -84,4 +84,33 @@ public sealed class TouchFlashTests
         var one = EffectTouch.Live.First(f => f.scale > 1).colora * 0.45f;
         Assert.Equal(1 - MathF.Pow(1 - one, 3), grown.Color.A, 3);
     }
+
+    [Fact]
+    public void Flashes_of_every_shape_and_age_are_drawn_grouped_by_shape_and_growing_in_size()
+    {
+        using var game = new TestGame().StartLevel(BoardOf("0 0 0 0 0 0 0 0 1:9"), 1);
+        game.Display.Drawing = true;
+        var spots = new[] { new Vector2(-1.5f, 1.5f), new Vector2(1.5f, 0.5f), new Vector2(0.5f, -1.5f) };
+        for (var wave = 0; wave < 4; wave++)
+        {
+            foreach (var at in spots)
+            {
+                Pools.effectTouchSquarePooler!.SpawnAt(new Vector3(at, 0));
+                Pools.effectTouchTgblPlooer!.SpawnAt(new Vector3(at, 0));
+            }
+            game.Frames(9);
+        }
+
+        var flashes = game.Display.Calls
+            .Where(c => c.Kind is DrawKind.Rect or DrawKind.Triangle && c.Color.A < 1)
+            .Where(c => spots.Any(at => Vector2.Distance(c.Kind == DrawKind.Rect ? c.At : (c.At + c.B + c.C) / 3, game.Engine.Events.WorldToDesign(at)) < 60f))
+            .ToList();
+
+        // Shapes do not interleave, and within one shape no flash comes before a smaller one.
+        var runs = flashes.Select(c => c.Kind).Where((k, i) => i == 0 || flashes[i - 1].Kind != k).Count();
+        Assert.Equal(2, runs);
+        var rects = flashes.Where(c => c.Kind == DrawKind.Rect).Select(c => c.Size.X).ToList();
+        Assert.True(rects.Distinct().Count() >= 2);
+        Assert.Equal(rects.Order(), rects);
+    }
 }
