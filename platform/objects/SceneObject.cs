@@ -174,6 +174,8 @@ public sealed class SceneObject
 
     internal void OnTransformChanged() => Body?.OnTransformWritten();
 
+    internal void OnPlacementChanged() => Body?.OnPlacementChanged();
+
     internal List<Behaviour> BehaviourList => behaviours;
 
     internal List<SceneObject> ChildList => children ?? NoChildren;

@@ -51,7 +51,17 @@ public sealed class PhysicsWorld
 
     /// <summary>The solver iterations of every step.</summary>
     internal SolverIterations Iterations => iterations;
-    internal readonly List<PhysicsBody> Bodies = new();
+
+    // The bodies in the world by kind, each in the order it came in: the moving ones are read at every step,
+    // the fixed ones only when their transform or one above it has changed since they were last placed.
+    internal readonly List<PhysicsBody> Moving = new();
+    internal readonly List<PhysicsBody> Fixed = new();
+    // Fixed bodies whose transform has changed since they were last placed.
+    internal readonly List<PhysicsBody> Moved = new();
+    // Kinematic bodies are placed at every step, as Aether would otherwise move them by their velocity.
+    internal readonly List<PhysicsBody> Kinematic = new();
+    // Counts the bodies joining the lists above, to tell their order.
+    internal long Joins;
 
     /// <summary>
     /// Longest distance a body may travel in one solver sub-step; the game sets it below the smallest
@@ -90,7 +100,8 @@ public sealed class PhysicsWorld
             rows[a] &= ~(1u << b);
             rows[b] &= ~(1u << a);
         }
-        foreach (var body in Bodies) body.RefreshFilters();
+        foreach (var body in Moving) body.RefreshFilters();
+        foreach (var body in Fixed) body.RefreshFilters();
     }
 
     /// <summary>True when the two layers collide.</summary>
@@ -111,9 +122,15 @@ public sealed class PhysicsWorld
     /// <summary>Moves static and kinematic bodies to their objects' transforms (parents may have moved).</summary>
     internal void SyncStatics()
     {
-        foreach (var b in Bodies)
-            if (!b.IsDynamic) b.SyncFromTransform(false);
+        // Aether looks for new contacts as each body is placed, and the order of contacts steers the solver:
+        // the bodies are placed in the order they joined, as a walk of the whole list would place them.
+        if (Moved.Count > 1) Moved.Sort(ByJoinOrder);
+        for (var i = 0; i < Moved.Count; i++) Moved[i].PlaceMoved();
+        Moved.Clear();
+        for (var i = 0; i < Kinematic.Count; i++) Kinematic[i].SyncFromTransform(false);
     }
+
+    private static readonly Comparison<PhysicsBody> ByJoinOrder = static (a, b) => a.JoinedAt.CompareTo(b.JoinedAt);
 
     /// <summary>
     /// One step of the given length, split into equal solver sub-steps when the fastest body would
@@ -122,27 +139,21 @@ public sealed class PhysicsWorld
     /// </summary>
     internal void Step(float dt)
     {
+        SyncStatics();
         var fastest = 0f;
-        // One walk both moves the fixed bodies to their objects and reads the moving ones: moving a fixed
-        // body changes nothing a moving one's place or speed depends on.
-        for (var i = 0; i < Bodies.Count; i++)
+        for (var i = 0; i < Moving.Count; i++)
         {
-            var b = Bodies[i];
-            if (!b.IsDynamic)
-            {
-                b.SyncFromTransform(false);
-                continue;
-            }
+            var b = Moving[i];
             var p = b.Body.Position;
             b.PreviousPosition = new Vector2(p.X, p.Y);
             if (b.Body.Awake) fastest = MathF.Max(fastest, b.Body.LinearVelocity.LengthSquared());
         }
         var subSteps = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(fastest) * dt / MaxTravelPerSubStep), 1, MaxSubSteps);
         for (var i = 0; i < subSteps; i++) World.Step(dt / subSteps, ref iterations);
-        for (var i = 0; i < Bodies.Count; i++)
+        for (var i = 0; i < Moving.Count; i++)
         {
-            var b = Bodies[i];
-            if (!b.IsDynamic || !b.Body.Awake) continue;
+            var b = Moving[i];
+            if (!b.Body.Awake) continue;
             LimitSpeed(b);
             b.WriteTransform();
         }
@@ -227,10 +238,10 @@ public sealed class PhysicsWorld
         var sweptLayers = 0u;
         for (var layer = 0; triggerLayers != 0 && layer < 32; layer++)
             if ((rows[layer] & triggerLayers) != 0) sweptLayers |= 1u << layer;
-        for (var i = 0; sweptLayers != 0 && i < Bodies.Count; i++)
+        for (var i = 0; sweptLayers != 0 && i < Moving.Count; i++)
         {
-            var b = Bodies[i];
-            if (!b.IsDynamic || !b.Body.Awake) continue;
+            var b = Moving[i];
+            if (!b.Body.Awake) continue;
             var p = b.Body.Position;
             var to = new Vector2(p.X, p.Y);
             if (Vector2.DistanceSquared(to, b.PreviousPosition) < 1e-8f) continue;
