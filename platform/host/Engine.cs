@@ -202,7 +202,7 @@ public sealed class Engine
         }
     }
 
-    private static int Hooks(Type t)
+    internal static int Hooks(Type t)
     {
         lock (HookCache)
         {

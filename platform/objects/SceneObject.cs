@@ -124,6 +124,8 @@ public sealed class SceneObject
     {
         behaviour.Object = this;
         behaviours.Add(behaviour);
+        if (behaviour.HookBits == 0) behaviour.HookBits = (byte)Engine.Hooks(behaviour.GetType());
+        if ((behaviour.HookBits & (Engine.CollisionHook | Engine.TriggerHook)) != 0) (contactReceivers ??= new List<Behaviour>()).Add(behaviour);
         if (Awake && ActiveInHierarchyCached) Engine.RefreshLive(behaviour);
         return behaviour;
     }
@@ -177,6 +179,12 @@ public sealed class SceneObject
     internal void OnPlacementChanged() => Body?.OnPlacementChanged();
 
     internal List<Behaviour> BehaviourList => behaviours;
+
+    // The behaviours that hear contacts or triggers, in the order they were added: a contact is handed to
+    // these alone, without a look at every other behaviour of the object.
+    private List<Behaviour>? contactReceivers;
+
+    internal List<Behaviour>? ContactReceivers => contactReceivers;
 
     internal List<SceneObject> ChildList => children ?? NoChildren;
 

@@ -196,14 +196,14 @@ public sealed class PhysicsWorld
 
     private static void Send(Collider2D receiver, Collision2D collision)
     {
-        var list = receiver.Object.BehaviourList;
+        if (receiver.Object.ContactReceivers is not { } list) return;
         for (var i = 0; i < list.Count; i++)
             if (list[i].Live && (list[i].HookBits & Host.Engine.CollisionHook) != 0) list[i].OnCollisionBegin(collision);
     }
 
     private static void SendTrigger(Collider2D receiver, Collider2D other)
     {
-        var list = receiver.Object.BehaviourList;
+        if (receiver.Object.ContactReceivers is not { } list) return;
         for (var i = 0; i < list.Count; i++)
             if (list[i].Live && (list[i].HookBits & Host.Engine.TriggerHook) != 0) list[i].OnTriggerBegin(other);
     }
@@ -249,18 +249,22 @@ public sealed class PhysicsWorld
             for (var k = 0; k < fixtures.Count; k++)
             {
                 var f = fixtures[k];
-                if (((uint)f.CollisionCategories & sweptLayers) == 0) continue;
-                if (f.Tag is not Collider2D c || c.IsTrigger || !c.IsActiveAndEnabled) continue;
-                if ((rows[c.Object.Layer] & triggerLayers) == 0) continue;
-                sweepCollider = c;
-                sweepFrom = b.PreviousPosition;
-                sweepTo = to;
+                // A live solid fixture carries its layer's bit, so the fixture alone tells whether it needs a
+                // sweep; its collider and object are only looked at for the few near a trigger.
+                var category = (uint)f.CollisionCategories;
+                if ((category & sweptLayers) == 0 || f.IsSensor) continue;
+                var meets = rows[System.Numerics.BitOperations.TrailingZeroCount(category)];
                 var now = CurrentAABB(f);
                 var d = b.PreviousPosition - to;
                 var swept = new AABB(
                     new AVec(now.LowerBound.X + MathF.Min(0, d.X), now.LowerBound.Y + MathF.Min(0, d.Y)),
                     new AVec(now.UpperBound.X + MathF.Max(0, d.X), now.UpperBound.Y + MathF.Max(0, d.Y)));
-                if (NearTrigger(ref swept, rows[c.Object.Layer])) World.QueryAABB(sweepQuery, ref swept);
+                if (!NearTrigger(ref swept, meets)) continue;
+                if (f.Tag is not Collider2D c || c.IsTrigger || !c.IsActiveAndEnabled) continue;
+                sweepCollider = c;
+                sweepFrom = b.PreviousPosition;
+                sweepTo = to;
+                World.QueryAABB(sweepQuery, ref swept);
             }
         }
         sweepCollider = null;
