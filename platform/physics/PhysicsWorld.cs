@@ -150,14 +150,19 @@ public sealed class PhysicsWorld
         }
         var subSteps = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(fastest) * dt / MaxTravelPerSubStep), 1, MaxSubSteps);
         for (var i = 0; i < subSteps; i++) World.Step(dt / subSteps, ref iterations);
+        // The trigger pass's overlaps depend only on where the solver left the bodies, so they come first and
+        // the sweeps then share one walk of the moving bodies with the speed limit and the write-back.
+        var sweptLayers = TriggerOverlaps();
         for (var i = 0; i < Moving.Count; i++)
         {
             var b = Moving[i];
             if (!b.Body.Awake) continue;
             LimitSpeed(b);
             b.WriteTransform();
+            if (sweptLayers != 0) Sweep(b, sweptLayers);
         }
-        TriggerPass();
+        sweepCollider = null;
+        EndTriggerPass();
     }
 
     private static void LimitSpeed(PhysicsBody b)
@@ -217,7 +222,9 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    private void TriggerPass()
+    // Live triggers and the colliders they overlap now become this step's pairs; returns the layers whose
+    // moving fixtures must also be swept along their motion.
+    private uint TriggerOverlaps()
     {
         nextPairs.Clear();
         var triggerLayers = 0u;
@@ -238,36 +245,40 @@ public sealed class PhysicsWorld
         var sweptLayers = 0u;
         for (var layer = 0; triggerLayers != 0 && layer < 32; layer++)
             if ((rows[layer] & triggerLayers) != 0) sweptLayers |= 1u << layer;
-        for (var i = 0; sweptLayers != 0 && i < Moving.Count; i++)
+        return sweptLayers;
+    }
+
+    private void Sweep(PhysicsBody b, uint sweptLayers)
+    {
+        var p = b.Body.Position;
+        var to = new Vector2(p.X, p.Y);
+        if (Vector2.DistanceSquared(to, b.PreviousPosition) < 1e-8f) return;
+        var fixtures = b.Body.FixtureList;
+        for (var k = 0; k < fixtures.Count; k++)
         {
-            var b = Moving[i];
-            if (!b.Body.Awake) continue;
-            var p = b.Body.Position;
-            var to = new Vector2(p.X, p.Y);
-            if (Vector2.DistanceSquared(to, b.PreviousPosition) < 1e-8f) continue;
-            var fixtures = b.Body.FixtureList;
-            for (var k = 0; k < fixtures.Count; k++)
-            {
-                var f = fixtures[k];
-                // A live solid fixture carries its layer's bit, so the fixture alone tells whether it needs a
-                // sweep; its collider and object are only looked at for the few near a trigger.
-                var category = (uint)f.CollisionCategories;
-                if ((category & sweptLayers) == 0 || f.IsSensor) continue;
-                var meets = rows[System.Numerics.BitOperations.TrailingZeroCount(category)];
-                var now = CurrentAABB(f);
-                var d = b.PreviousPosition - to;
-                var swept = new AABB(
-                    new AVec(now.LowerBound.X + MathF.Min(0, d.X), now.LowerBound.Y + MathF.Min(0, d.Y)),
-                    new AVec(now.UpperBound.X + MathF.Max(0, d.X), now.UpperBound.Y + MathF.Max(0, d.Y)));
-                if (!NearTrigger(ref swept, meets)) continue;
-                if (f.Tag is not Collider2D c || c.IsTrigger || !c.IsActiveAndEnabled) continue;
-                sweepCollider = c;
-                sweepFrom = b.PreviousPosition;
-                sweepTo = to;
-                World.QueryAABB(sweepQuery, ref swept);
-            }
+            var f = fixtures[k];
+            // A live solid fixture carries its layer's bit, so the fixture alone tells whether it needs a
+            // sweep; its collider and object are only looked at for the few near a trigger.
+            var category = (uint)f.CollisionCategories;
+            if ((category & sweptLayers) == 0 || f.IsSensor) continue;
+            var meets = rows[System.Numerics.BitOperations.TrailingZeroCount(category)];
+            var now = CurrentAABB(f);
+            var d = b.PreviousPosition - to;
+            var swept = new AABB(
+                new AVec(now.LowerBound.X + MathF.Min(0, d.X), now.LowerBound.Y + MathF.Min(0, d.Y)),
+                new AVec(now.UpperBound.X + MathF.Max(0, d.X), now.UpperBound.Y + MathF.Max(0, d.Y)));
+            if (!NearTrigger(ref swept, meets)) continue;
+            if (f.Tag is not Collider2D c || c.IsTrigger || !c.IsActiveAndEnabled) continue;
+            sweepCollider = c;
+            sweepFrom = b.PreviousPosition;
+            sweepTo = to;
+            World.QueryAABB(sweepQuery, ref swept);
         }
-        sweepCollider = null;
+    }
+
+    // Pairs new in this step are reported; pairs that ended are forgotten.
+    private void EndTriggerPass()
+    {
         foreach (var key in nextPairs)
             if (!pairs.Contains(key))
             {
