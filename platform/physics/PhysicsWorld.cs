@@ -24,7 +24,6 @@ public sealed class PhysicsWorld
     private HashSet<long> pairs = new();
     private HashSet<long> nextPairs = new();
     private readonly Dictionary<long, (Collider2D trigger, Collider2D other)> pairColliders = new();
-    private readonly QueryReportFixtureDelegate triggerQuery;
     private readonly QueryReportFixtureDelegate sweepQuery;
     private readonly QueryReportFixtureDelegate overlapQuery;
     private readonly RayCastReportFixtureDelegate rayQuery;
@@ -40,7 +39,10 @@ public sealed class PhysicsWorld
     private RaycastHit2D rayHit;
     private float rayLength;
 
-    internal readonly World World = CreateAetherWorld();
+    private readonly FilteredBroadPhase broadPhase = new();
+    private readonly Func<Fixture, bool> triggerOverlap;
+
+    internal readonly World World;
 
     /// <summary>An empty Aether world with the broadphase and gravity every world of the game has.</summary>
     internal static World CreateAetherWorld() => new(new FilteredBroadPhase()) { Gravity = AVec.Zero };
@@ -76,12 +78,13 @@ public sealed class PhysicsWorld
     /// <summary>Creates a world in which every layer collides with every layer.</summary>
     public PhysicsWorld()
     {
+        World = new World(broadPhase) { Gravity = AVec.Zero };
         // Aether's time-of-impact solver costs about 2.7 ms and 100 KB a step with a full volley of balls;
         // splitting fast steps into short sub-steps keeps every ball from crossing a brick at a fraction of that.
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         Array.Fill(rows, uint.MaxValue);
         World.ContactManager.BeginContact = OnBeginContact;
-        triggerQuery = TriggerQuery;
+        triggerOverlap = TriggerQuery;
         sweepQuery = SweepQuery;
         overlapQuery = OverlapQuery;
         rayQuery = RayQuery;
@@ -237,7 +240,7 @@ public sealed class PhysicsWorld
             queryTrigger = t;
             var aabb = CurrentAABB(t.Fixture);
             liveTriggers.Add((1u << t.Object.Layer, aabb));
-            World.QueryAABB(triggerQuery, ref aabb);
+            broadPhase.QueryFixtures(ref aabb, (Category)rows[t.Object.Layer], triggerOverlap);
         }
         queryTrigger = null;
         // Sweeping a moving body only matters where a live trigger on a layer it meets could be crossed:
