@@ -11,7 +11,7 @@ namespace BrickVolley.Bench;
 /// longer measure the same physics.
 /// </summary>
 [MemoryDiagnoser]
-[InvocationCount(48)]
+[InvocationCount(64)]
 public class SteadyBoardBenchmark
 {
     private BenchGame game = null!;
