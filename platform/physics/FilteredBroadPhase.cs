@@ -115,13 +115,20 @@ internal sealed class FilteredBroadPhase : IBroadPhase
 
     public void Query(BroadPhaseQueryCallback callback, ref AABB aabb) => tree.Query(callback, ref aabb);
 
+    /// <summary>The layer bits of the solid fixtures of dynamic bodies, as of the last pair update.</summary>
+    public Category MovingCategories()
+    {
+        MovingLayers(out var categories, out _, out _);
+        return categories;
+    }
+
     /// <summary>
     /// Reports the fixture of every proxy whose fat box overlaps the box, as a query of the main tree does,
-    /// though not in the same order; the proxies of dynamic bodies are passed over when none of their solid
-    /// fixtures is on a layer in <paramref name="meets"/>. A trigger on layers no ball is on then never walks
-    /// past the balls. Reporting stops when the report returns false.
+    /// though not in the same order; the proxies of dynamic bodies are passed over unless
+    /// <paramref name="withMoving"/>. A trigger on layers no ball is on then never walks past the balls.
+    /// Reporting stops when the report returns false.
     /// </summary>
-    public void QueryFixtures(ref AABB box, Category meets, Func<Fixture, bool> report)
+    public void QueryFixtures(ref AABB box, bool withMoving, Func<Fixture, bool> report)
     {
         queryBox = box;
         boxReport = report;
@@ -134,11 +141,7 @@ internal sealed class FilteredBroadPhase : IBroadPhase
             return;
         }
         fixedTree.Query(fixedBoxCallback, ref box);
-        if (boxGoesOn)
-        {
-            MovingLayers(out var categories, out _, out _);
-            if ((categories & meets) != 0) movingTree.Query(movingBoxCallback, ref box);
-        }
+        if (boxGoesOn && withMoving) movingTree.Query(movingBoxCallback, ref box);
         boxReport = null;
     }
 

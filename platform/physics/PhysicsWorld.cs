@@ -232,15 +232,17 @@ public sealed class PhysicsWorld
         nextPairs.Clear();
         var triggerLayers = 0u;
         liveTriggers.Clear();
+        var moving = (uint?)null;
         for (var i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
             if (t.Fixture is null || !t.IsActiveAndEnabled) continue;
+            moving ??= (uint)broadPhase.MovingCategories();
             triggerLayers |= 1u << t.Object.Layer;
             queryTrigger = t;
             var aabb = CurrentAABB(t.Fixture);
             liveTriggers.Add((1u << t.Object.Layer, aabb));
-            broadPhase.QueryFixtures(ref aabb, (Category)rows[t.Object.Layer], triggerOverlap);
+            broadPhase.QueryFixtures(ref aabb, (rows[t.Object.Layer] & moving.Value) != 0, triggerOverlap);
         }
         queryTrigger = null;
         // Sweeping a moving body only matters where a live trigger on a layer it meets could be crossed:

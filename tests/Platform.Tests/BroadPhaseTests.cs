@@ -81,7 +81,7 @@ public sealed class BroadPhaseTests
             foreach (var meets in new[] { Balls | Bricks, Bricks | Triggers })
             {
                 var found = new List<Fixture>();
-                broadPhase.QueryFixtures(ref box, meets, f => { found.Add(f); return true; });
+                broadPhase.QueryFixtures(ref box, (meets & broadPhase.MovingCategories()) != 0, f => { found.Add(f); return true; });
 
                 var expected = added is null && (meets & Balls) == 0 ? walked.Where(f => f.Body.BodyType != BodyType.Dynamic) : walked;
                 Assert.Equal(expected.Select(f => f.Proxies[0].ProxyId).Order(), found.Select(f => f.Proxies[0].ProxyId).Order());
