@@ -5,7 +5,11 @@ namespace BrickVolley.Platform.Drawing;
 /// <summary>A fading trail of the object's last positions, drawn as shrinking discs behind it.</summary>
 public sealed class TrailRenderer : WorldRenderer
 {
-    private readonly Vector2[] points = new Vector2[8];
+    private const int Room = 8;
+
+    // Kept inside the renderer, not in an array of its own: every ball's trail is written on each frame,
+    // and this way that is one object to fetch, not two.
+    private Points points;
     private int count;
     private int head;
 
@@ -26,9 +30,9 @@ public sealed class TrailRenderer : WorldRenderer
     {
         var p = Transform.Position;
         // Every ball's trail moves on each frame; a compare is cheaper there than a division.
-        head = head == points.Length - 1 ? 0 : head + 1;
+        head = head == Room - 1 ? 0 : head + 1;
         points[head] = new Vector2(p.X, p.Y);
-        count = Math.Min(count + 1, Math.Min(Length, points.Length));
+        count = Math.Min(count + 1, Math.Min(Length, Room));
     }
 
     /// <inheritdoc />
@@ -36,9 +40,15 @@ public sealed class TrailRenderer : WorldRenderer
     {
         for (var i = count - 1; i >= 1; i--)
         {
-            var at = points[(head - i + points.Length) % points.Length];
+            var at = points[(head - i + Room) % Room];
             var u = 1f - (float)i / count;
             r.FillCircle(camera.WorldToScreen(at), Width * camera.PixelsPerUnit * 0.5f * u, Color.WithAlpha(Color.A * u));
         }
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(Room)]
+    private struct Points
+    {
+        private Vector2 first;
     }
 }
