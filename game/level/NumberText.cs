@@ -7,12 +7,9 @@ public static class NumberText
 {
     private const int Min = -64;
     private const int Max = 4096;
-    private static readonly string?[] Cache = new string?[Max - Min + 1];
+    // All made at once: a brick numbered in the thousands shows a number it never showed before at every hit.
+    private static readonly string[] Cache = Enumerable.Range(Min, Max - Min + 1).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>The decimal text of n.</summary>
-    public static string Of(int n)
-    {
-        if (n is < Min or > Max) return n.ToString(CultureInfo.InvariantCulture);
-        return Cache[n - Min] ??= n.ToString(CultureInfo.InvariantCulture);
-    }
+    public static string Of(int n) => n is < Min or > Max ? n.ToString(CultureInfo.InvariantCulture) : Cache[n - Min];
 }
