@@ -49,4 +49,20 @@ public sealed class AllocationTests
         Assert.True(left - Bricks().Sum(b => b.value) > 10_000, "bricks were hit");
         Assert.True(allocating.Count == 0, string.Join("; ", allocating));
     }
+
+    [Theory]
+    [InlineData(-64, true)]
+    [InlineData(0, true)]
+    [InlineData(4096, true)]
+    [InlineData(4100, true)]
+    [InlineData(100_000, true)]
+    [InlineData(-65, false)]
+    [InlineData(4101, false)]
+    [InlineData(100_010, false)]
+    public void Numbers_and_scores_in_tens_are_shown_from_texts_made_once(int n, bool kept)
+    {
+        var text = Level.NumberText.Of(n);
+        Assert.Equal(n.ToString(System.Globalization.CultureInfo.InvariantCulture), text);
+        Assert.Equal(kept, ReferenceEquals(text, Level.NumberText.Of(n)));
+    }
 }
