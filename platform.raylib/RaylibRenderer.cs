@@ -102,7 +102,7 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log, bool keepsPictu
     // of growing and fading, would otherwise cover the brick a dozen times over.
     private const int ProfileWidth = 256;
     private const int ProfileRows = 1024;
-    private const int MostLayers = 64;
+    private const int MostLayers = 128;
 
     // How far past the outermost edge the square reaches, at most, as a share of its half size: room for the
     // edge's smoothing.
