@@ -4,7 +4,7 @@ namespace BrickVolley.Bench;
 
 /// <summary>
 /// One game frame over a full board with ever more balls in flight, to show how the cost grows with the
-/// size of the volley. Each iteration starts from a refilled board.
+/// size of the volley. Each iteration starts from the settled volley over a refilled board.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(60)]
@@ -26,9 +26,9 @@ public class BallScalingBenchmark
         game.Flood(Balls, settleFrames: 2400);
     }
 
-    /// <summary>Refills the board.</summary>
+    /// <summary>Rewinds the volley and refills the board.</summary>
     [IterationSetup]
-    public void Refill() => game.Refill();
+    public void Rewind() => game.Rewind();
 
     /// <summary>One frame.</summary>
     [Benchmark]

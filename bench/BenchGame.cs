@@ -31,6 +31,8 @@ public sealed class BenchGame : IDisposable
         Host.RunUntil(GameSetup.CanAim, 600);
     }
 
+    private readonly List<(BrickVolley.Platform.Physics.Rigidbody2D Body, Vector2 At, Vector2 Velocity)> settled = new();
+
     /// <summary>Input queued for the next frame.</summary>
     public Queue Input { get; } = new();
 
@@ -65,6 +67,29 @@ public sealed class BenchGame : IDisposable
             obj.SetActive(true);
         }
         Host.RunFrames(settleFrames);
+        settled.Clear();
+        foreach (var obj in pool.PooledObjects)
+        {
+            if (!obj.ActiveInHierarchy || obj.GetComponent<BrickVolley.Platform.Physics.Rigidbody2D>() is not { } body) continue;
+            var at = obj.Transform.Position;
+            settled.Add((body, new Vector2(at.X, at.Y), body.Velocity));
+        }
+    }
+
+    /// <summary>
+    /// Puts every ball back where it was and as fast as it flew when the volley had settled, and refills the
+    /// board: each iteration then starts from one and the same live state, whatever the iterations before
+    /// it did, and a bare world copied after this starts from that state too.
+    /// </summary>
+    public void Rewind()
+    {
+        foreach (var (body, at, velocity) in settled)
+        {
+            if (!body.IsActiveAndEnabled) continue;
+            body.Transform.Position = new Vector3(at, 0);
+            body.Velocity = velocity;
+        }
+        Refill();
     }
 
     /// <summary>Gives every brick on the board its starting number back, so that the board stays full.</summary>

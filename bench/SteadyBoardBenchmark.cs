@@ -5,11 +5,13 @@ namespace BrickVolley.Bench;
 /// <summary>
 /// A volley in flight over a full board that stays full: the game's frames against a bare Aether world
 /// copied from the same live state, over the same simulated time (six frames of 1/60 s are five physics
-/// steps of 0.02 s). Every iteration starts from a refilled board and a fresh copy, so neither side drifts
-/// towards an emptier, cheaper board as the run goes on.
+/// steps of 0.02 s). Every iteration starts from the volley as it stood when it had settled, over a refilled
+/// board, and the bare side from a fresh copy of that: left to run on, the game's volley drifts to other
+/// places with other numbers of contacts than the state the bare side is copied from, and the two would no
+/// longer measure the same physics.
 /// </summary>
 [MemoryDiagnoser]
-[InvocationCount(48)]
+[InvocationCount(64)]
 public class SteadyBoardBenchmark
 {
     private BenchGame game = null!;
@@ -29,11 +31,11 @@ public class SteadyBoardBenchmark
         game.Flood(Balls, settleFrames: 2400);
     }
 
-    /// <summary>Refills the board and copies the world afresh.</summary>
+    /// <summary>Rewinds the volley, refills the board and copies the world afresh.</summary>
     [IterationSetup]
-    public void Refill()
+    public void Rewind()
     {
-        game.Refill();
+        game.Rewind();
         bare = new BareWorld(game.Engine.Physics);
     }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Timing;
@@ -16,14 +18,11 @@ public sealed class EffectTouch : Behaviour
 {
     private const float FirstWait = 0.1f;
 
-    // The live flashes, each knowing its place, so that one ending leaves in constant time.
-    private static readonly List<EffectTouch> live = new();
-
     // Oldest first: flashes start in time order, so a new one can only join the newest cohort.
     private static readonly List<Cohort> cohorts = new();
     private static readonly Stack<Cohort> spareCohorts = new();
+    private static int liveCount;
 
-    private int liveIndex = -1;
     private Cohort? cohort;
     private int memberIndex = -1;
     private float restScale = 1;
@@ -41,20 +40,25 @@ public sealed class EffectTouch : Behaviour
     /// <summary>Current size factor.</summary>
     public float scale => cohort?.Scale ?? restScale;
 
-    /// <summary>The flashes alive now, in no fixed order.</summary>
-    internal static IReadOnlyList<EffectTouch> Live => live;
+    /// <summary>How many flashes are alive now.</summary>
+    internal static int LiveCount => liveCount;
+
+    /// <summary>The cohorts of the flashes alive now, oldest first.</summary>
+    internal static IReadOnlyList<Cohort> Cohorts => cohorts;
 
     internal static void ResetStatics()
     {
-        foreach (var f in live)
+        foreach (var c in cohorts)
         {
-            f.liveIndex = -1;
-            f.cohort = null;
-            f.memberIndex = -1;
+            foreach (ref var m in c.Members)
+            {
+                m.Flash.cohort = null;
+                m.Flash.memberIndex = -1;
+            }
+            c.Clear();
         }
-        live.Clear();
-        foreach (var c in cohorts) c.Members.Clear();
         cohorts.Clear();
+        liveCount = 0;
     }
 
     /// <inheritdoc />
@@ -66,21 +70,16 @@ public sealed class EffectTouch : Behaviour
     /// <inheritdoc />
     protected override void OnActivate()
     {
-        if (liveIndex >= 0) return;
-        liveIndex = live.Count;
-        live.Add(this);
+        if (cohort is not null) return;
+        liveCount++;
         Join(GameTime.FrameCount, GameTime.Time + FirstWait);
     }
 
     /// <inheritdoc />
     protected override void OnDeactivate()
     {
-        if (liveIndex < 0) return;
-        var last = live[^1];
-        live[liveIndex] = last;
-        last.liveIndex = liveIndex;
-        live.RemoveAt(live.Count - 1);
-        liveIndex = -1;
+        if (cohort is null) return;
+        liveCount--;
         Leave();
     }
 
@@ -94,8 +93,19 @@ public sealed class EffectTouch : Behaviour
             cohorts.Add(c);
         }
         cohort = c;
-        memberIndex = c.Members.Count;
-        c.Members.Add(this);
+        memberIndex = c.Count;
+        // A flash stays where it was taken out: what drawing needs is kept beside it in the cohort, so a frame
+        // reads one array instead of every flash's object, transform and renderer.
+        var flash = spriteRenderer;
+        var at = Transform.Position;
+        c.Add(new Member
+        {
+            Flash = this,
+            Sprite = flash?.Sprite,
+            Position = new Vector2(at.X, at.Y),
+            Size = flash?.Size ?? Vector2.Zero,
+            Rotation = Transform.Rotation,
+        });
     }
 
     private void Leave()
@@ -103,11 +113,8 @@ public sealed class EffectTouch : Behaviour
         var c = cohort!;
         restScale = c.Scale;
         restColora = c.Colora;
-        var members = c.Members;
-        var last = members[^1];
-        members[memberIndex] = last;
-        last.memberIndex = memberIndex;
-        members.RemoveAt(members.Count - 1);
+        var moved = c.RemoveAt(memberIndex);
+        if (moved is not null) moved.memberIndex = memberIndex;
         cohort = null;
         memberIndex = -1;
     }
@@ -122,21 +129,32 @@ public sealed class EffectTouch : Behaviour
         for (var i = 0; i < cohorts.Count; i++)
         {
             var c = cohorts[i];
-            if (c.Members.Count > 0 && c.Advance(frame, now, dt))
+            if (c.Count > 0 && c.Advance(frame, now, dt))
             {
-                // Backwards, since a flash that ends takes the last one's place.
-                for (var m = c.Members.Count - 1; m >= 0; m--)
-                    if (m < c.Members.Count) c.Members[m].Object.SetActive(false);
+                // Backwards, so that each flash that ends is the cohort's last and leaves without a swap.
+                for (var m = c.Count - 1; m >= 0; m--)
+                    if (m < c.Count) c.Members[m].Flash.Object.SetActive(false);
             }
-            if (c.Members.Count == 0) spareCohorts.Push(c);
+            if (c.Count == 0) spareCohorts.Push(c);
             else cohorts[kept++] = c;
         }
         cohorts.RemoveRange(kept, cohorts.Count - kept);
     }
 
-    private sealed class Cohort
+    /// <summary>One live flash of a cohort, with where and how it is drawn.</summary>
+    internal struct Member
     {
-        public readonly List<EffectTouch> Members = new();
+        public EffectTouch Flash;
+        public Sprite? Sprite;
+        public Vector2 Position;
+        public Vector2 Size;
+        public float Rotation;
+    }
+
+    /// <summary>Flashes that started in one step: they grow and fade together.</summary>
+    internal sealed class Cohort
+    {
+        private readonly List<Member> members = new();
         public int BornFrame;
         public float GrowFrom;
         public float Duration;
@@ -144,6 +162,28 @@ public sealed class EffectTouch : Behaviour
         public float Colora;
         private bool growing;
         private float t;
+
+        public int Count => members.Count;
+
+        public Span<Member> Members => CollectionsMarshal.AsSpan(members);
+
+        public void Add(Member m) => members.Add(m);
+
+        /// <summary>Takes out one member; returns the flash moved into its place, if any.</summary>
+        public EffectTouch? RemoveAt(int index)
+        {
+            var last = members.Count - 1;
+            EffectTouch? moved = null;
+            if (index != last)
+            {
+                members[index] = members[last];
+                moved = members[index].Flash;
+            }
+            members.RemoveAt(last);
+            return moved;
+        }
+
+        public void Clear() => members.Clear();
 
         public void Start(int frame, float growFrom, float duration)
         {

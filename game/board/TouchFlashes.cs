@@ -41,31 +41,33 @@ public sealed class TouchFlashes : WorldRenderer
     /// <inheritdoc />
     public override void Draw(IRenderer r, Camera camera)
     {
-        var live = EffectTouch.Live;
+        var cohorts = EffectTouch.Cohorts;
         slots.Clear();
         var count = 0;
-        for (var i = 0; i < live.Count; i++)
+        for (var c = 0; c < cohorts.Count; c++)
         {
-            var effect = live[i];
-            if (effect.spriteRenderer is not { Sprite: { } sprite } flash) continue;
-            var p = flash.Transform.Position;
-            var center = camera.WorldToScreen(new Vector2(p.X, p.Y));
-            // Size and opacity come from the flash's cohort; its transform and renderer are not kept up to date.
-            var size = flash.Size * effect.scale * camera.PixelsPerUnit;
-            var tint = Color.White.WithAlpha(effect.colora);
-            var rotation = flash.Transform.Rotation;
-            // A design unit is at most a pixel on screen, so flashes this close are one picture.
-            var key = new Key(sprite, (int)MathF.Round(center.X), (int)MathF.Round(center.Y),
-                (int)MathF.Round(size.X), (int)MathF.Round(size.Y), (int)MathF.Round(rotation));
-            if (!slots.TryGetValue(key, out var slot))
+            var cohort = cohorts[c];
+            var grown = cohort.Scale * camera.PixelsPerUnit;
+            var tint = Color.White.WithAlpha(cohort.Colora);
+            foreach (ref var flash in cohort.Members)
             {
-                slot = count++;
-                slots[key] = slot;
-                if (slot == stacks.Length) Array.Resize(ref stacks, stacks.Length * 2);
-                stacks[slot] = new Stack { Sprite = sprite, Center = center, Size = size, Rotation = rotation, Tint = tint, Through = 1, X = key.X, Y = key.Y, Turn = key.Rotation };
+                if (flash.Sprite is not { } sprite) continue;
+                var center = camera.WorldToScreen(flash.Position);
+                var size = flash.Size * grown;
+                var rotation = flash.Rotation;
+                // A design unit is at most a pixel on screen, so flashes this close are one picture.
+                var key = new Key(sprite, (int)MathF.Round(center.X), (int)MathF.Round(center.Y),
+                    (int)MathF.Round(size.X), (int)MathF.Round(size.Y), (int)MathF.Round(rotation));
+                if (!slots.TryGetValue(key, out var slot))
+                {
+                    slot = count++;
+                    slots[key] = slot;
+                    if (slot == stacks.Length) Array.Resize(ref stacks, stacks.Length * 2);
+                    stacks[slot] = new Stack { Sprite = sprite, Center = center, Size = size, Rotation = rotation, Tint = tint, Through = 1, X = key.X, Y = key.Y, Turn = key.Rotation };
+                }
+                // Light through layers of opacity a, b, … is (1 − a)(1 − b)…, whatever their order.
+                stacks[slot].Through *= 1 - Math.Clamp(PartOpacity(sprite) * tint.A, 0, 1);
             }
-            // Light through layers of opacity a, b, … is (1 − a)(1 − b)…, whatever their order.
-            stacks[slot].Through *= 1 - Math.Clamp(PartOpacity(sprite) * tint.A, 0, 1);
         }
         // Flashes are all white light added over what is under them, which comes out the same in any order. The
         // flashes of one brick, one shape at many sizes about one centre, go to the renderer together first;

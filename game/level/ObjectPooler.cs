@@ -4,7 +4,7 @@ using BrickVolley.Platform.Objects;
 namespace BrickVolley.Game.Level;
 
 /// <summary>A pool of deactivated copies of one template: a copy is free while it is inactive in the hierarchy.</summary>
-public sealed class ObjectPooler : Behaviour
+public sealed class ObjectPooler : Behaviour, IActivationListener
 {
     /// <summary>Parent of the created copies; the pool's own object when empty.</summary>
     public Transform? Parent;
@@ -26,9 +26,6 @@ public sealed class ObjectPooler : Behaviour
     private readonly List<ulong> freeBits = new();
     private int firstFreeWord;
     private int busy;
-    // Each copy's activation hook knows its index and the list it was made for, so a flash or a ball going
-    // in and out of use costs no lookup; copies of a list that Initialize has replaced are ignored.
-    private int generation;
 
     /// <inheritdoc />
     protected override void OnCreate() => PoolLength = 10;
@@ -38,7 +35,6 @@ public sealed class ObjectPooler : Behaviour
     {
         PooledObjects = new List<SceneObject>();
         freeBits.Clear();
-        generation++;
         firstFreeWord = 0;
         busy = 0;
         for (var i = 0; i < PoolLength; i++) CreateObjectInPool();
@@ -71,16 +67,19 @@ public sealed class ObjectPooler : Behaviour
         if ((index & 63) == 0) freeBits.Add(0);
         freeBits[index >> 6] |= 1UL << (index & 63);
         firstFreeWord = Math.Min(firstFreeWord, index >> 6);
-        var madeFor = generation;
-        copy.ActiveInHierarchyChanged = (_, active) => CopyActivationChanged(madeFor, index, active);
+        copy.ActivationSlot = index;
+        copy.ActivationListener = this;
         if (componentsToAdd is not null)
             foreach (var t in componentsToAdd) copy.AddComponent(t);
         if (copy.ActiveInHierarchy) MarkBusy(index);
     }
 
-    private void CopyActivationChanged(int madeFor, int index, bool active)
+    // Each copy carries its index, so a flash or a ball going in and out of use costs no lookup; copies of
+    // a list that Initialize has replaced are not at their index any more and are ignored.
+    void IActivationListener.ActivationChanged(SceneObject obj, bool active)
     {
-        if (madeFor != generation) return;
+        var index = obj.ActivationSlot;
+        if (index >= PooledObjects.Count || !ReferenceEquals(PooledObjects[index], obj)) return;
         if (active) MarkBusy(index);
         else MarkFree(index);
     }

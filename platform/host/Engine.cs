@@ -132,7 +132,7 @@ public sealed class Engine
         var should = obj.Awake && !obj.Destroyed && obj.ActiveSelf && (obj.Parent is null || obj.Parent.ActiveInHierarchyCached);
         if (should == obj.ActiveInHierarchyCached) return;
         obj.ActiveInHierarchyCached = should;
-        obj.ActiveInHierarchyChanged?.Invoke(obj, should);
+        obj.ActivationListener?.ActivationChanged(obj, should);
         var list = obj.BehaviourList;
         for (var i = 0; i < list.Count; i++) RefreshLive(list[i]);
         var children = obj.ChildList;
@@ -202,7 +202,7 @@ public sealed class Engine
         }
     }
 
-    private static int Hooks(Type t)
+    internal static int Hooks(Type t)
     {
         lock (HookCache)
         {

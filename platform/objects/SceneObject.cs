@@ -6,7 +6,10 @@ namespace BrickVolley.Platform.Objects;
 /// <summary>A node of the scene: name, active flag, layer, tag, parent and children, transform and behaviours.</summary>
 public sealed class SceneObject
 {
-    private readonly List<SceneObject> children = new();
+    // Most objects are leaves (bricks, balls, thousands of pooled flashes): they get a list of children only
+    // when the first child arrives, which keeps each of them a few cache lines smaller.
+    private static readonly List<SceneObject> NoChildren = new();
+    private List<SceneObject>? children;
     private readonly List<Behaviour> behaviours = new();
     private bool activeSelf = true;
     private int layer;
@@ -41,7 +44,7 @@ public sealed class SceneObject
     public SceneObject? Parent { get; private set; }
 
     /// <summary>The child objects in order.</summary>
-    public IReadOnlyList<SceneObject> Children => children;
+    public IReadOnlyList<SceneObject> Children => ChildList;
 
     /// <summary>The behaviours attached to the object, in the order they were added.</summary>
     public IReadOnlyList<Behaviour> Behaviours => behaviours;
@@ -56,10 +59,14 @@ public sealed class SceneObject
     public bool ActiveInHierarchy => ActiveInHierarchyCached;
 
     /// <summary>
-    /// Called whenever <see cref="ActiveInHierarchy"/> changes, before any behaviour of the object hears of
-    /// it; lets an owner such as a pool track its objects without asking each of them.
+    /// Told whenever <see cref="ActiveInHierarchy"/> changes, before any behaviour of the object hears of it;
+    /// lets an owner such as a pool track its objects without asking each of them. One listener serves many
+    /// objects, told apart by <see cref="ActivationSlot"/>, so a pool of thousands keeps no hook for each.
     /// </summary>
-    public Action<SceneObject, bool>? ActiveInHierarchyChanged;
+    public IActivationListener? ActivationListener { get; set; }
+
+    /// <summary>What <see cref="ActivationListener"/> knows this object by.</summary>
+    public int ActivationSlot { get; set; }
 
     /// <summary>False once the object has been destroyed.</summary>
     public bool IsAlive => !Destroyed;
@@ -92,12 +99,12 @@ public sealed class SceneObject
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot be its own ancestor");
         var world = Transform.Position;
         var rotation = Transform.Rotation;
-        Parent?.children.Remove(this);
+        Parent?.children?.Remove(this);
         if (Parent is null) Scene?.RemoveRoot(this);
         Parent = parent;
         if (parent is not null)
         {
-            parent.children.Add(this);
+            (parent.children ??= new List<SceneObject>()).Add(this);
             Scene = null;
         }
         Transform.Invalidate();
@@ -117,6 +124,8 @@ public sealed class SceneObject
     {
         behaviour.Object = this;
         behaviours.Add(behaviour);
+        if (behaviour.HookBits == 0) behaviour.HookBits = (byte)Engine.Hooks(behaviour.GetType());
+        if ((behaviour.HookBits & (Engine.CollisionHook | Engine.TriggerHook)) != 0) (contactReceivers ??= new List<Behaviour>()).Add(behaviour);
         if (Awake && ActiveInHierarchyCached) Engine.RefreshLive(behaviour);
         return behaviour;
     }
@@ -141,7 +150,7 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveInHierarchyCached) return null;
         if (GetComponent<T>() is { } own) return own;
-        foreach (var c in children)
+        foreach (var c in ChildList)
             if (c.GetComponentInChildren<T>(includeInactive) is { } found) return found;
         return null;
     }
@@ -151,13 +160,13 @@ public sealed class SceneObject
     {
         foreach (var b in behaviours)
             if (b is T t) into.Add(t);
-        foreach (var c in children) c.GetComponentsInChildren(into);
+        foreach (var c in ChildList) c.GetComponentsInChildren(into);
     }
 
     /// <summary>A descendant with the given name (depth first, inactive ones included), or null.</summary>
     public SceneObject? FindChild(string name)
     {
-        foreach (var c in children)
+        foreach (var c in ChildList)
         {
             if (c.Name == name) return c;
             if (c.FindChild(name) is { } deeper) return deeper;
@@ -167,9 +176,17 @@ public sealed class SceneObject
 
     internal void OnTransformChanged() => Body?.OnTransformWritten();
 
+    internal void OnPlacementChanged() => Body?.OnPlacementChanged();
+
     internal List<Behaviour> BehaviourList => behaviours;
 
-    internal List<SceneObject> ChildList => children;
+    // The behaviours that hear contacts or triggers, in the order they were added: a contact is handed to
+    // these alone, without a look at every other behaviour of the object.
+    private List<Behaviour>? contactReceivers;
+
+    internal List<Behaviour>? ContactReceivers => contactReceivers;
+
+    internal List<SceneObject> ChildList => children ?? NoChildren;
 
     /// <inheritdoc />
     public override string ToString() => Name;

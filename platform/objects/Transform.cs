@@ -123,6 +123,7 @@ public sealed class Transform
     {
         if (!worldKnown) return;
         worldKnown = false;
+        Owner.OnPlacementChanged();
         var children = Owner.ChildList;
         for (var i = 0; i < children.Count; i++) children[i].Transform.Invalidate();
     }

@@ -47,10 +47,22 @@ internal sealed class FilteredBroadPhase : IBroadPhase
     private int queryId;
     private Fixture? queryFixture;
 
+    // Live proxies not yet in a side tree; while there are any, a box query must walk the main tree.
+    private int unsorted;
+    private readonly BroadPhaseQueryCallback fixedBoxCallback;
+    private readonly BroadPhaseQueryCallback movingBoxCallback;
+    private readonly BroadPhaseQueryCallback mainBoxCallback;
+    private AABB queryBox;
+    private Func<Fixture, bool>? boxReport;
+    private bool boxGoesOn;
+
     public FilteredBroadPhase()
     {
         fixedCallback = id => Candidate(fixedTree.GetUserData(id));
         movingCallback = id => Candidate(movingTree.GetUserData(id));
+        fixedBoxCallback = id => InBox(fixedTree.GetUserData(id));
+        movingBoxCallback = id => InBox(movingTree.GetUserData(id));
+        mainBoxCallback = id => boxReport!(tree.GetUserData(id).Fixture);
     }
 
     public int ProxyCount { get; private set; }
@@ -67,6 +79,7 @@ internal sealed class FilteredBroadPhase : IBroadPhase
             Array.Resize(ref memberIndex, size);
         }
         side[id] = Unsorted;
+        unsorted++;
         BufferMove(id);
         return id;
     }
@@ -75,7 +88,8 @@ internal sealed class FilteredBroadPhase : IBroadPhase
     {
         for (var i = 0; i < moveCount; i++)
             if (moves[i] == proxyId) moves[i] = NullProxy;
-        Unsort(proxyId);
+        if (side[proxyId] == Unsorted) unsorted--;
+        else Unsort(proxyId);
         ProxyCount--;
         tree.RemoveProxy(proxyId);
     }
@@ -100,6 +114,45 @@ internal sealed class FilteredBroadPhase : IBroadPhase
     public void GetFatAABB(int proxyId, out AABB aabb) => tree.GetFatAABB(proxyId, out aabb);
 
     public void Query(BroadPhaseQueryCallback callback, ref AABB aabb) => tree.Query(callback, ref aabb);
+
+    /// <summary>The layer bits of the solid fixtures of dynamic bodies, as of the last pair update.</summary>
+    public Category MovingCategories()
+    {
+        MovingLayers(out var categories, out _, out _);
+        return categories;
+    }
+
+    /// <summary>
+    /// Reports the fixture of every proxy whose fat box overlaps the box, as a query of the main tree does,
+    /// though not in the same order; the proxies of dynamic bodies are passed over unless
+    /// <paramref name="withMoving"/>. A trigger on layers no ball is on then never walks past the balls.
+    /// Reporting stops when the report returns false.
+    /// </summary>
+    public void QueryFixtures(ref AABB box, bool withMoving, Func<Fixture, bool> report)
+    {
+        queryBox = box;
+        boxReport = report;
+        boxGoesOn = true;
+        if (unsorted > 0)
+        {
+            // A proxy added since the last pair update is in neither side tree yet.
+            tree.Query(mainBoxCallback, ref box);
+            boxReport = null;
+            return;
+        }
+        fixedTree.Query(fixedBoxCallback, ref box);
+        if (boxGoesOn && withMoving) movingTree.Query(movingBoxCallback, ref box);
+        boxReport = null;
+    }
+
+    // A side tree's boxes hold the main ones with room to spare, so its candidates are held to the main box.
+    private bool InBox(int proxyId)
+    {
+        tree.GetFatAABB(proxyId, out var fat);
+        if (!AABB.TestOverlap(ref fat, ref queryBox)) return true;
+        boxGoesOn = boxReport!(tree.GetUserData(proxyId).Fixture);
+        return boxGoesOn;
+    }
 
     public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input) => tree.RayCast(callback, ref input);
 
@@ -185,6 +238,7 @@ internal sealed class FilteredBroadPhase : IBroadPhase
     {
         var kind = tree.GetUserData(proxyId).Fixture.Body.BodyType == BodyType.Dynamic ? Moving : Fixed;
         if (side[proxyId] == kind) return;
+        if (side[proxyId] == Unsorted) unsorted--;
         Unsort(proxyId);
         var fat = tree.GetFatAABB(proxyId);
         sideId[proxyId] = SideTree(kind).AddProxy(ref fat);

@@ -9,7 +9,13 @@ namespace BrickVolley.Platform.Physics;
 internal sealed class PhysicsBody
 {
     private readonly PhysicsWorld world;
-    private bool inWorldList;
+    // Which of the world's lists holds the body, if any; null while it takes no part.
+    private List<PhysicsBody>? list;
+    private bool kinematic;
+    private bool queuedMoved;
+
+    /// <summary>When the body last joined one of the world's lists; the lists run in this order.</summary>
+    internal long JoinedAt;
     internal Vector2 PreviousPosition;
 
     public PhysicsBody(PhysicsWorld world, SceneObject owner)
@@ -46,16 +52,41 @@ internal sealed class PhysicsBody
         var enable = live && any;
         if (enable && !Body.Enabled) SyncFromTransform(true);
         Body.Enabled = enable;
-        if (enable && !inWorldList)
+        var belongs = !enable ? null : IsDynamic ? world.Moving : world.Fixed;
+        if (belongs != list)
         {
-            world.Bodies.Add(this);
-            inWorldList = true;
+            list?.Remove(this);
+            belongs?.Add(this);
+            list = belongs;
+            JoinedAt = ++world.Joins;
+            // Its placement may have changed while it was moving or out of the world, unheard of.
+            if (belongs == world.Fixed) SyncFromTransform(false);
         }
-        else if (!enable && inWorldList)
+        var nowKinematic = enable && Body.BodyType == BodyType.Kinematic;
+        if (nowKinematic != kinematic)
         {
-            world.Bodies.Remove(this);
-            inWorldList = false;
+            if (nowKinematic) world.Kinematic.Add(this);
+            else world.Kinematic.Remove(this);
+            kinematic = nowKinematic;
         }
+    }
+
+    /// <summary>
+    /// Called when the owner's world placement may have changed (its transform or one above it was written):
+    /// a fixed body is placed anew before the next step or query; a moving one places itself.
+    /// </summary>
+    public void OnPlacementChanged()
+    {
+        if (queuedMoved || list != world.Fixed) return;
+        queuedMoved = true;
+        world.Moved.Add(this);
+    }
+
+    /// <summary>Places a fixed body whose placement has changed, if it still takes part.</summary>
+    public void PlaceMoved()
+    {
+        queuedMoved = false;
+        if (list == world.Fixed) SyncFromTransform(false);
     }
 
     public void RefreshFilters()
@@ -91,11 +122,10 @@ internal sealed class PhysicsBody
 
     public void Destroy()
     {
-        if (inWorldList)
-        {
-            world.Bodies.Remove(this);
-            inWorldList = false;
-        }
+        list?.Remove(this);
+        list = null;
+        if (kinematic) world.Kinematic.Remove(this);
+        kinematic = false;
         world.World.Remove(Body);
     }
 }

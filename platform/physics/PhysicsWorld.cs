@@ -24,7 +24,6 @@ public sealed class PhysicsWorld
     private HashSet<long> pairs = new();
     private HashSet<long> nextPairs = new();
     private readonly Dictionary<long, (Collider2D trigger, Collider2D other)> pairColliders = new();
-    private readonly QueryReportFixtureDelegate triggerQuery;
     private readonly QueryReportFixtureDelegate sweepQuery;
     private readonly QueryReportFixtureDelegate overlapQuery;
     private readonly RayCastReportFixtureDelegate rayQuery;
@@ -40,7 +39,10 @@ public sealed class PhysicsWorld
     private RaycastHit2D rayHit;
     private float rayLength;
 
-    internal readonly World World = CreateAetherWorld();
+    private readonly FilteredBroadPhase broadPhase = new();
+    private readonly Func<Fixture, bool> triggerOverlap;
+
+    internal readonly World World;
 
     /// <summary>An empty Aether world with the broadphase and gravity every world of the game has.</summary>
     internal static World CreateAetherWorld() => new(new FilteredBroadPhase()) { Gravity = AVec.Zero };
@@ -51,7 +53,17 @@ public sealed class PhysicsWorld
 
     /// <summary>The solver iterations of every step.</summary>
     internal SolverIterations Iterations => iterations;
-    internal readonly List<PhysicsBody> Bodies = new();
+
+    // The bodies in the world by kind, each in the order it came in: the moving ones are read at every step,
+    // the fixed ones only when their transform or one above it has changed since they were last placed.
+    internal readonly List<PhysicsBody> Moving = new();
+    internal readonly List<PhysicsBody> Fixed = new();
+    // Fixed bodies whose transform has changed since they were last placed.
+    internal readonly List<PhysicsBody> Moved = new();
+    // Kinematic bodies are placed at every step, as Aether would otherwise move them by their velocity.
+    internal readonly List<PhysicsBody> Kinematic = new();
+    // Counts the bodies joining the lists above, to tell their order.
+    internal long Joins;
 
     /// <summary>
     /// Longest distance a body may travel in one solver sub-step; the game sets it below the smallest
@@ -66,12 +78,13 @@ public sealed class PhysicsWorld
     /// <summary>Creates a world in which every layer collides with every layer.</summary>
     public PhysicsWorld()
     {
+        World = new World(broadPhase) { Gravity = AVec.Zero };
         // Aether's time-of-impact solver costs about 2.7 ms and 100 KB a step with a full volley of balls;
         // splitting fast steps into short sub-steps keeps every ball from crossing a brick at a fraction of that.
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         Array.Fill(rows, uint.MaxValue);
         World.ContactManager.BeginContact = OnBeginContact;
-        triggerQuery = TriggerQuery;
+        triggerOverlap = TriggerQuery;
         sweepQuery = SweepQuery;
         overlapQuery = OverlapQuery;
         rayQuery = RayQuery;
@@ -90,7 +103,8 @@ public sealed class PhysicsWorld
             rows[a] &= ~(1u << b);
             rows[b] &= ~(1u << a);
         }
-        foreach (var body in Bodies) body.RefreshFilters();
+        foreach (var body in Moving) body.RefreshFilters();
+        foreach (var body in Fixed) body.RefreshFilters();
     }
 
     /// <summary>True when the two layers collide.</summary>
@@ -111,9 +125,15 @@ public sealed class PhysicsWorld
     /// <summary>Moves static and kinematic bodies to their objects' transforms (parents may have moved).</summary>
     internal void SyncStatics()
     {
-        foreach (var b in Bodies)
-            if (!b.IsDynamic) b.SyncFromTransform(false);
+        // Aether looks for new contacts as each body is placed, and the order of contacts steers the solver:
+        // the bodies are placed in the order they joined, as a walk of the whole list would place them.
+        if (Moved.Count > 1) Moved.Sort(ByJoinOrder);
+        for (var i = 0; i < Moved.Count; i++) Moved[i].PlaceMoved();
+        Moved.Clear();
+        for (var i = 0; i < Kinematic.Count; i++) Kinematic[i].SyncFromTransform(false);
     }
+
+    private static readonly Comparison<PhysicsBody> ByJoinOrder = static (a, b) => a.JoinedAt.CompareTo(b.JoinedAt);
 
     /// <summary>
     /// One step of the given length, split into equal solver sub-steps when the fastest body would
@@ -122,31 +142,30 @@ public sealed class PhysicsWorld
     /// </summary>
     internal void Step(float dt)
     {
+        SyncStatics();
         var fastest = 0f;
-        // One walk both moves the fixed bodies to their objects and reads the moving ones: moving a fixed
-        // body changes nothing a moving one's place or speed depends on.
-        for (var i = 0; i < Bodies.Count; i++)
+        for (var i = 0; i < Moving.Count; i++)
         {
-            var b = Bodies[i];
-            if (!b.IsDynamic)
-            {
-                b.SyncFromTransform(false);
-                continue;
-            }
+            var b = Moving[i];
             var p = b.Body.Position;
             b.PreviousPosition = new Vector2(p.X, p.Y);
             if (b.Body.Awake) fastest = MathF.Max(fastest, b.Body.LinearVelocity.LengthSquared());
         }
         var subSteps = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(fastest) * dt / MaxTravelPerSubStep), 1, MaxSubSteps);
         for (var i = 0; i < subSteps; i++) World.Step(dt / subSteps, ref iterations);
-        for (var i = 0; i < Bodies.Count; i++)
+        // The trigger pass's overlaps depend only on where the solver left the bodies, so they come first and
+        // the sweeps then share one walk of the moving bodies with the speed limit and the write-back.
+        var sweptLayers = TriggerOverlaps();
+        for (var i = 0; i < Moving.Count; i++)
         {
-            var b = Bodies[i];
-            if (!b.IsDynamic || !b.Body.Awake) continue;
+            var b = Moving[i];
+            if (!b.Body.Awake) continue;
             LimitSpeed(b);
             b.WriteTransform();
+            if (sweptLayers != 0) Sweep(b, sweptLayers);
         }
-        TriggerPass();
+        sweepCollider = null;
+        EndTriggerPass();
     }
 
     private static void LimitSpeed(PhysicsBody b)
@@ -185,14 +204,14 @@ public sealed class PhysicsWorld
 
     private static void Send(Collider2D receiver, Collision2D collision)
     {
-        var list = receiver.Object.BehaviourList;
+        if (receiver.Object.ContactReceivers is not { } list) return;
         for (var i = 0; i < list.Count; i++)
             if (list[i].Live && (list[i].HookBits & Host.Engine.CollisionHook) != 0) list[i].OnCollisionBegin(collision);
     }
 
     private static void SendTrigger(Collider2D receiver, Collider2D other)
     {
-        var list = receiver.Object.BehaviourList;
+        if (receiver.Object.ContactReceivers is not { } list) return;
         for (var i = 0; i < list.Count; i++)
             if (list[i].Live && (list[i].HookBits & Host.Engine.TriggerHook) != 0) list[i].OnTriggerBegin(other);
     }
@@ -206,20 +225,24 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    private void TriggerPass()
+    // Live triggers and the colliders they overlap now become this step's pairs; returns the layers whose
+    // moving fixtures must also be swept along their motion.
+    private uint TriggerOverlaps()
     {
         nextPairs.Clear();
         var triggerLayers = 0u;
         liveTriggers.Clear();
+        var moving = (uint?)null;
         for (var i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
             if (t.Fixture is null || !t.IsActiveAndEnabled) continue;
+            moving ??= (uint)broadPhase.MovingCategories();
             triggerLayers |= 1u << t.Object.Layer;
             queryTrigger = t;
             var aabb = CurrentAABB(t.Fixture);
             liveTriggers.Add((1u << t.Object.Layer, aabb));
-            World.QueryAABB(triggerQuery, ref aabb);
+            broadPhase.QueryFixtures(ref aabb, (rows[t.Object.Layer] & moving.Value) != 0, triggerOverlap);
         }
         queryTrigger = null;
         // Sweeping a moving body only matters where a live trigger on a layer it meets could be crossed:
@@ -227,32 +250,40 @@ public sealed class PhysicsWorld
         var sweptLayers = 0u;
         for (var layer = 0; triggerLayers != 0 && layer < 32; layer++)
             if ((rows[layer] & triggerLayers) != 0) sweptLayers |= 1u << layer;
-        for (var i = 0; sweptLayers != 0 && i < Bodies.Count; i++)
+        return sweptLayers;
+    }
+
+    private void Sweep(PhysicsBody b, uint sweptLayers)
+    {
+        var p = b.Body.Position;
+        var to = new Vector2(p.X, p.Y);
+        if (Vector2.DistanceSquared(to, b.PreviousPosition) < 1e-8f) return;
+        var fixtures = b.Body.FixtureList;
+        for (var k = 0; k < fixtures.Count; k++)
         {
-            var b = Bodies[i];
-            if (!b.IsDynamic || !b.Body.Awake) continue;
-            var p = b.Body.Position;
-            var to = new Vector2(p.X, p.Y);
-            if (Vector2.DistanceSquared(to, b.PreviousPosition) < 1e-8f) continue;
-            var fixtures = b.Body.FixtureList;
-            for (var k = 0; k < fixtures.Count; k++)
-            {
-                var f = fixtures[k];
-                if (((uint)f.CollisionCategories & sweptLayers) == 0) continue;
-                if (f.Tag is not Collider2D c || c.IsTrigger || !c.IsActiveAndEnabled) continue;
-                if ((rows[c.Object.Layer] & triggerLayers) == 0) continue;
-                sweepCollider = c;
-                sweepFrom = b.PreviousPosition;
-                sweepTo = to;
-                var now = CurrentAABB(f);
-                var d = b.PreviousPosition - to;
-                var swept = new AABB(
-                    new AVec(now.LowerBound.X + MathF.Min(0, d.X), now.LowerBound.Y + MathF.Min(0, d.Y)),
-                    new AVec(now.UpperBound.X + MathF.Max(0, d.X), now.UpperBound.Y + MathF.Max(0, d.Y)));
-                if (NearTrigger(ref swept, rows[c.Object.Layer])) World.QueryAABB(sweepQuery, ref swept);
-            }
+            var f = fixtures[k];
+            // A live solid fixture carries its layer's bit, so the fixture alone tells whether it needs a
+            // sweep; its collider and object are only looked at for the few near a trigger.
+            var category = (uint)f.CollisionCategories;
+            if ((category & sweptLayers) == 0 || f.IsSensor) continue;
+            var meets = rows[System.Numerics.BitOperations.TrailingZeroCount(category)];
+            var now = CurrentAABB(f);
+            var d = b.PreviousPosition - to;
+            var swept = new AABB(
+                new AVec(now.LowerBound.X + MathF.Min(0, d.X), now.LowerBound.Y + MathF.Min(0, d.Y)),
+                new AVec(now.UpperBound.X + MathF.Max(0, d.X), now.UpperBound.Y + MathF.Max(0, d.Y)));
+            if (!NearTrigger(ref swept, meets)) continue;
+            if (f.Tag is not Collider2D c || c.IsTrigger || !c.IsActiveAndEnabled) continue;
+            sweepCollider = c;
+            sweepFrom = b.PreviousPosition;
+            sweepTo = to;
+            World.QueryAABB(sweepQuery, ref swept);
         }
-        sweepCollider = null;
+    }
+
+    // Pairs new in this step are reported; pairs that ended are forgotten.
+    private void EndTriggerPass()
+    {
         foreach (var key in nextPairs)
             if (!pairs.Contains(key))
             {

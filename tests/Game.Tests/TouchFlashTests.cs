@@ -55,12 +55,13 @@ public sealed class TouchFlashTests
             // A flash taken back early, as a scene change or a pool reset does, leaves the batch at once.
             if (frame % 5 == 4) spawned[frame].Object.SetActive(false);
             game.Frames(1);
-            Assert.Equal(spawned.Distinct().Count(f => f.Object.ActiveSelf), EffectTouch.Live.Count);
+            Assert.Equal(spawned.Distinct().Count(f => f.Object.ActiveSelf), EffectTouch.LiveCount);
         }
 
         game.Frames(80);
 
-        Assert.Empty(EffectTouch.Live);
+        Assert.Equal(0, EffectTouch.LiveCount);
+        Assert.Empty(EffectTouch.Cohorts);
         Assert.All(spawned, f => Assert.False(f.Object.ActiveSelf));
     }
 
@@ -82,7 +83,7 @@ public sealed class TouchFlashTests
         var (fresh, grown) = (drawn[0], drawn[1]);
         Assert.True(grown.Size.X > fresh.Size.X);
         Assert.Equal(0.45f, fresh.Color.A, 3);
-        var one = EffectTouch.Live.First(f => f.scale > 1).colora * 0.45f;
+        var one = EffectTouch.Cohorts.First(c => c.Scale > 1).Colora * 0.45f;
         Assert.Equal(1 - MathF.Pow(1 - one, 3), grown.Color.A, 3);
     }
 

@@ -64,6 +64,31 @@ public sealed class BroadPhaseTests
         }, iter: 40);
     }
 
+    [Fact]
+    public void A_box_query_finds_what_a_walk_of_aethers_tree_finds_passing_over_balls_only_where_none_is_wanted()
+    {
+        Gen.Select(Gen.Int[0, 10_000], Gen.Int[1, 120], Gen.Float[-6f, 6f], Gen.Float[-8f, 8f], Gen.Float[0.1f, 12f]).Sample((seed, balls, x, y, size) =>
+        {
+            var world = Crowd(PhysicsWorld.CreateAetherWorld(), seed, balls);
+            var broadPhase = (FilteredBroadPhase)world.ContactManager.BroadPhase;
+            world.Step(0.02f);
+            var box = new AABB(new AVec(x, y), new AVec(x + size, y + size / 2));
+            // A brick added after the step is in no side tree until the next one.
+            var added = seed % 3 == 0 ? world.CreateRectangle(0.9f, 0.9f, 1f, new AVec(x, y), 0, BodyType.Static) : null;
+
+            var walked = new List<Fixture>();
+            world.QueryAABB(f => { walked.Add(f); return true; }, ref box);
+            foreach (var meets in new[] { Balls | Bricks, Bricks | Triggers })
+            {
+                var found = new List<Fixture>();
+                broadPhase.QueryFixtures(ref box, (meets & broadPhase.MovingCategories()) != 0, f => { found.Add(f); return true; });
+
+                var expected = added is null && (meets & Balls) == 0 ? walked.Where(f => f.Body.BodyType != BodyType.Dynamic) : walked;
+                Assert.Equal(expected.Select(f => f.Proxies[0].ProxyId).Order(), found.Select(f => f.Proxies[0].ProxyId).Order());
+            }
+        }, iter: 60);
+    }
+
     private static int Sensed(World world)
     {
         var n = 0;

@@ -187,6 +187,44 @@ public sealed class PhysicsTests
         Assert.Equal(expected, string.Join(",", found.Select(c => c.Object.Name).Order()));
     }
 
+    public static TheoryData<string> Moves => new() { "own position", "parent position", "parent turn", "grandparent scale", "new parent", "parent moved twice" };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_fixed_collider_is_found_where_its_transform_now_puts_it_however_that_changed(string move)
+    {
+        var top = new SceneObject("top");
+        var holder = new SceneObject("holder", top);
+        var elsewhere = new SceneObject("elsewhere");
+        elsewhere.Transform.LocalPosition = new Vector3(0, 3, 0);
+        var brick = Box("brick", 1, 0, 0.5f, 0.5f, parent: holder);
+        h.Add(top);
+        h.Add(elsewhere);
+        h.Frames(2);
+        switch (move)
+        {
+            case "own position": brick.Transform.LocalPosition = new Vector3(1, 3, 0); break;
+            case "parent position": holder.Transform.LocalPosition = new Vector3(0, 3, 0); break;
+            case "parent turn": holder.Transform.LocalRotation = 90; break;
+            case "grandparent scale": top.Transform.LocalScale = new Vector3(3, 3, 1); break;
+            case "new parent": brick.SetParent(elsewhere, keepWorldPosition: false); break;
+            case "parent moved twice":
+                holder.Transform.LocalPosition = new Vector3(0, 1, 0);
+                holder.Transform.LocalPosition = new Vector3(0, 3, 0);
+                break;
+        }
+        var expected = brick.Transform.Position;
+
+        // A query right away, and the body itself after a step, both see the brick where it now is.
+        var hit = h.Engine.Physics.Raycast(new Vector2(expected.X - 2, expected.Y), Vector2.UnitX, 4, -1);
+        h.Frames(1);
+
+        Assert.Equal("brick", hit.Collider?.Object.Name);
+        Assert.Equal(expected.X - 0.25f, hit.Point.X, 3);
+        var body = brick.Body!.Body.Position;
+        Assert.Equal((expected.X, expected.Y), (body.X, body.Y));
+    }
+
     [Fact]
     public void Colliders_under_a_deactivated_object_take_part_in_nothing()
     {
