@@ -51,6 +51,7 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log, bool keepsPictu
     {
         Sprite,
         NearSprite,
+        Nested,
         Clear,
         Rect,
         RoundedRect,
@@ -76,6 +77,9 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log, bool keepsPictu
 
         // A picture made at NearStep sizes is drawn at this share of its size.
         public float Shrink;
+
+        // Nested layers: where their sizes and opacities are kept, and the row of their opacity by gauge.
+        public int LayerStart, LayerCount, Row;
     }
 
     private sealed class Picture
@@ -92,6 +96,29 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log, bool keepsPictu
     private readonly record struct PictureKey(Sprite Sprite, SpritePart[] Parts, int Width, int Height, bool Near);
 
     private readonly Dictionary<PictureKey, Picture> pictures = new();
+
+    // Nested layers are drawn as one square each by a shader that finds a pixel's gauge and looks its opacity up
+    // in that stack's row of a table made at every frame: a flash a frame on each hit brick, each at its own point
+    // of growing and fading, would otherwise cover the brick a dozen times over.
+    private const int ProfileWidth = 256;
+    private const int ProfileRows = 1024;
+    private const int MostLayers = 128;
+
+    // How far past the outermost edge the square reaches, at most, as a share of its half size: room for the
+    // edge's smoothing.
+    private const float MostReach = 0.25f;
+    private Shader nestedShader;
+    private int profileLocation = -1, rowsLocation = -1;
+    private Texture2D profiles;
+
+    // raylib's own texture of one white pixel: the shader draws the square from its corners alone.
+    private Texture2D white;
+    private bool nestedReady, nestedFailed;
+    private byte[] profilePixels = [];
+    private float[] layerRatios = new float[1024];
+    private float[] layerOpacities = new float[1024];
+    private int layerCount;
+    private int nestedCount;
     private RaylibRenderer? partPainter;
     private int frame;
 
@@ -108,7 +135,12 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log, bool keepsPictu
     public bool HasFrame => count > 0;
 
     /// <summary>Forgets the last frame's primitives; the next frame is taken from here.</summary>
-    public void BeginFrame() => count = 0;
+    public void BeginFrame()
+    {
+        count = 0;
+        layerCount = 0;
+        nestedCount = 0;
+    }
 
     /// <inheritdoc />
     public void Clear(Color color)
@@ -185,6 +217,116 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log, bool keepsPictu
         return true;
     }
 
+    /// <inheritdoc />
+    public bool DrawNested(Sprite sprite, Vector2 center, float rotationDegrees, ReadOnlySpan<Vector2> sizes, ReadOnlySpan<Color> tints)
+    {
+        if (!keepsPictures || sizes.Length == 0 || sizes.Length > MostLayers || tints.Length != sizes.Length || nestedCount >= ProfileRows) return false;
+        if (sprite.Parts.Length != 1) return false;
+        var part = sprite.Parts[0];
+        // The shader knows the gauge of one family: squares rounded in proportion to their size, lit white.
+        if (part.Kind != ShapeKind.Rect || part.Center != Vector2.Zero || part.Size != Vector2.One || part.Rotation % 360 != 0) return false;
+        if (part.Color.R < 1 || part.Color.G < 1 || part.Color.B < 1) return false;
+        var outer = sizes[^1];
+        if (outer.X <= 0 || MathF.Abs(outer.X - outer.Y) > outer.X * 1e-3f) return false;
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            if (MathF.Abs(sizes[i].X - sizes[i].Y) > outer.X * 1e-3f || sizes[i].X > outer.X) return false;
+            if (tints[i].R < 1 || tints[i].G < 1 || tints[i].B < 1) return false;
+        }
+        if (!NestedReady()) return false;
+        if (layerCount + sizes.Length > layerRatios.Length)
+        {
+            Array.Resize(ref layerRatios, Math.Max(layerRatios.Length * 2, layerCount + sizes.Length));
+            Array.Resize(ref layerOpacities, layerRatios.Length);
+        }
+        var opacity = Math.Clamp(part.Color.A, 0, 1);
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            layerRatios[layerCount + i] = sizes[i].X / outer.X;
+            layerOpacities[layerCount + i] = opacity * Math.Clamp(tints[i].A, 0, 1);
+        }
+        Add(new Command
+        {
+            Op = Op.Nested, A = center, B = outer, F = rotationDegrees, G = Math.Clamp(part.Roundness, 0, 1),
+            Color = new RlColor(255, 255, 255, 255), LayerStart = layerCount, LayerCount = sizes.Length, Row = nestedCount++,
+        });
+        layerCount += sizes.Length;
+        return true;
+    }
+
+    private const string NestedFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D profile;
+        uniform float rows;
+        out vec4 finalColor;
+        void main()
+        {
+            // The vertex colour carries the stack's row, its reach past the outer edge and its corners' rounding.
+            vec4 c = floor(fragColor * 255.0 + 0.5);
+            float row = c.r + 256.0 * c.g;
+            float reach = 1.0 + c.b / 255.0 * 0.25;
+            float round = c.a / 255.0;
+            vec2 p = abs(fragTexCoord * 2.0 - 1.0) * reach;
+            float g = max(p.x, p.y);
+            float straight = 1.0 - round;
+            if (round > 0.0 && p.x > straight * g && p.y > straight * g)
+            {
+                float a = 2.0 * straight * straight - round * round;
+                float b = straight * (p.x + p.y);
+                g = max(g, (b - sqrt(max(b * b - a * dot(p, p), 0.0))) / a);
+            }
+            finalColor = texture(profile, vec2(g / reach, (row + 0.5) / rows)).aaaa;
+        }
+        """;
+
+    private unsafe bool NestedReady()
+    {
+        if (nestedReady) return true;
+        if (nestedFailed) return false;
+        var code = Encoding.UTF8.GetBytes(NestedFragment + "\0");
+        fixed (byte* fs = code) nestedShader = Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
+        if (!Raylib.IsShaderValid(nestedShader) || nestedShader.Id == Rlgl.GetShaderIdDefault())
+        {
+            nestedFailed = true;
+            log.Error("the shader of stacked flashes did not build; they are drawn one by one");
+            return false;
+        }
+        profileLocation = Raylib.GetShaderLocation(nestedShader, "profile");
+        rowsLocation = Raylib.GetShaderLocation(nestedShader, "rows");
+        var image = Raylib.GenImageColor(ProfileWidth, ProfileRows, new RlColor(0, 0, 0, 0));
+        profiles = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(profiles, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(profiles, TextureWrap.Clamp);
+        profilePixels = new byte[ProfileWidth * ProfileRows * 4];
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        nestedReady = true;
+        return true;
+    }
+
+    // The rows of this frame's stacks at this scale: each stack's square reaches a pixel and a half past its outer
+    // edge, so that the edge is smoothed as a picture's is.
+    private unsafe void PrepareNested()
+    {
+        if (nestedCount == 0) return;
+        Span<float> profile = stackalloc float[ProfileWidth];
+        for (var i = 0; i < count; i++)
+        {
+            ref var c = ref commands[i];
+            if (c.Op != Op.Nested) continue;
+            var pixels = c.B.X / 2 * scale;
+            var reachByte = (int)MathF.Ceiling(Math.Clamp(1.5f / MathF.Max(pixels, 1e-3f), 0, MostReach) / MostReach * 255);
+            c.C = new Vector2(1 + reachByte / 255f * MostReach, reachByte);
+            NestedLayers.Profile(layerRatios.AsSpan(c.LayerStart, c.LayerCount), layerOpacities.AsSpan(c.LayerStart, c.LayerCount), c.C.X, pixels, profile);
+            var row = profilePixels.AsSpan(c.Row * ProfileWidth * 4, ProfileWidth * 4);
+            for (var k = 0; k < ProfileWidth; k++) row[k * 4 + 3] = Byte(profile[k]);
+        }
+        fixed (byte* p = profilePixels)
+            Raylib.UpdateTextureRec(profiles, new Rectangle(0, 0, ProfileWidth, nestedCount), p);
+    }
+
     /// <summary>
     /// Makes the pictures the kept frame needs at <paramref name="scale"/>; called before the frame's target is
     /// bound, since a picture is drawn into a target of its own.
@@ -195,6 +337,7 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log, bool keepsPictu
         frame++;
         for (var i = 0; i < count; i++)
             if (commands[i].Op is Op.Sprite or Op.NearSprite) commands[i].Picture = PictureFor(ref commands[i]);
+        PrepareNested();
         if (frame % 60 == 0) FreeUnused();
     }
 
@@ -269,6 +412,10 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log, bool keepsPictu
         foreach (var p in pictures.Values)
             if (p.Made) Raylib.UnloadRenderTexture(p.Target);
         pictures.Clear();
+        if (!nestedReady) return;
+        Raylib.UnloadTexture(profiles);
+        Raylib.UnloadShader(nestedShader);
+        nestedReady = false;
     }
 
     /// <summary>Sets the blending every primitive is drawn with: its colours come with their opacity multiplied in.</summary>
@@ -328,14 +475,38 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log, bool keepsPictu
         this.scale = scale;
         var camera = new Camera2D(offset, Vector2.Zero, 0, scale);
         Raylib.BeginMode2D(camera);
-        for (var i = 0; i < count; i++) Draw(in commands[i]);
+        var nested = false;
+        for (var i = 0; i < count; i++)
+        {
+            if ((commands[i].Op == Op.Nested) != nested)
+            {
+                nested = !nested;
+                if (nested) BeginNested();
+                else Raylib.EndShaderMode();
+            }
+            Draw(in commands[i]);
+        }
+        if (nested) Raylib.EndShaderMode();
         Raylib.EndMode2D();
+    }
+
+    private unsafe void BeginNested()
+    {
+        Raylib.BeginShaderMode(nestedShader);
+        Raylib.SetShaderValueTexture(nestedShader, profileLocation, profiles);
+        var rows = (float)ProfileRows;
+        Raylib.SetShaderValue(nestedShader, rowsLocation, &rows, ShaderUniformDataType.Float);
     }
 
     private unsafe void Draw(in Command c)
     {
         switch (c.Op)
         {
+            case Op.Nested:
+                var square = c.B * c.C.X;
+                var tag = new RlColor((byte)(c.Row & 255), (byte)(c.Row >> 8), (byte)c.C.Y, Byte(c.G));
+                Raylib.DrawTexturePro(white, new Rectangle(0, 0, 1, 1), new Rectangle(c.A, square), square / 2, -c.F, tag);
+                break;
             case Op.Sprite when c.Picture is { } p:
                 // Render textures are stored bottom-up, hence the negative source height.
                 Raylib.DrawTexturePro(p.Target.Texture, new Rectangle(0, 0, p.Target.Texture.Width, -p.Target.Texture.Height),

@@ -1,4 +1,3 @@
-using System.Collections;
 using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Timing;
 
@@ -8,13 +7,8 @@ namespace BrickVolley.Game.Board;
 public sealed class BrokenControl : Behaviour
 {
     private static readonly WaitSeconds Life = new(1f);
+    private WaitThen? off;
 
     /// <inheritdoc />
-    protected override void OnActivate() => StartRoutine(Off());
-
-    private IEnumerator Off()
-    {
-        yield return Life;
-        Object.SetActive(false);
-    }
+    protected override void OnActivate() => StartRoutine((off ??= new WaitThen(() => Object.SetActive(false))).Restart(Life));
 }

@@ -43,6 +43,11 @@ public sealed class EffectStar : Behaviour
     /// <summary>Shows the threshold score.</summary>
     public void SetScore(int _score)
     {
-        if (score is not null) score.Text = _score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Set again at every break with the same threshold: its text is made only when the threshold changes.
+        if (score is null || (_score == shownScore && score.Text.Length > 0)) return;
+        shownScore = _score;
+        score.Text = Level.NumberText.Of(_score);
     }
+
+    private int shownScore;
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Objects;
@@ -24,15 +23,17 @@ public sealed class OffSceneObject : Behaviour
     /// <inheritdoc />
     protected override void OnActivate()
     {
-        if (offTime) StartRoutine(OffLater());
+        if (offTime)
+        {
+            if (wait?.Seconds != timeOff) wait = new WaitSeconds(timeOff);
+            StartRoutine((later ??= new WaitThen(Off)).Restart(wait));
+        }
         if (lazer && SettingPause.sound) audioLazer?.Play();
     }
 
-    private IEnumerator OffLater()
-    {
-        yield return new WaitSeconds(timeOff);
-        Off();
-    }
+    // Blasts and beams come many a volley; their wait and routine body are made once per object.
+    private WaitSeconds? wait;
+    private WaitThen? later;
 
     /// <summary>Deactivates the object.</summary>
     public void Off() => Object.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using BrickVolley.Platform.Drawing;
 
 namespace BrickVolley.Game.Board;
@@ -20,6 +21,9 @@ public sealed class TouchFlashes : WorldRenderer
         public float Rotation;
         public Color Tint;
         public float Through;
+
+        // The stack's place as its key rounds it: stacks of one sprite that share it lie about one centre.
+        public int X, Y, Turn;
     }
 
     private readonly record struct Key(Sprite Sprite, int X, int Y, int Width, int Height, int Rotation);
@@ -59,18 +63,33 @@ public sealed class TouchFlashes : WorldRenderer
                     slot = count++;
                     slots[key] = slot;
                     if (slot == stacks.Length) Array.Resize(ref stacks, stacks.Length * 2);
-                    stacks[slot] = new Stack { Sprite = sprite, Center = center, Size = size, Rotation = rotation, Tint = tint, Through = 1 };
+                    stacks[slot] = new Stack { Sprite = sprite, Center = center, Size = size, Rotation = rotation, Tint = tint, Through = 1, X = key.X, Y = key.Y, Turn = key.Rotation };
                 }
                 // Light through layers of opacity a, b, … is (1 − a)(1 − b)…, whatever their order.
                 stacks[slot].Through *= 1 - Math.Clamp(PartOpacity(sprite) * tint.A, 0, 1);
             }
         }
-        // Flashes are all white light added over what is under them, which comes out the same in any order; in order
-        // of shape and size, the renderer draws runs of near sizes from one picture in one batch.
-        stacks.AsSpan(0, count).Sort(ByShapeAndSize);
-        for (var i = 0; i < count; i++)
+        // Flashes are all white light added over what is under them, which comes out the same in any order. The
+        // flashes of one brick, one shape at many sizes about one centre, go to the renderer together first;
+        // those it leaves are drawn one by one, in order of shape and size, so that runs of near sizes come
+        // from one picture in one batch.
+        var span = stacks.AsSpan(0, count);
+        span.Sort(ByBrickAndSize);
+        var left = 0;
+        for (var start = 0; start < count;)
         {
-            ref var stack = ref stacks[i];
+            var end = start + 1;
+            while (end < count && SameBrick(in stacks[start], in stacks[end])) end++;
+            if (!DrawBrick(r, start, end - start))
+                for (var i = start; i < end; i++) stacks[left++] = stacks[i];
+            start = end;
+        }
+        span[left..].Clear();
+        span = span[..left];
+        span.Sort(ByShapeAndSize);
+        for (var i = 0; i < span.Length; i++)
+        {
+            ref var stack = ref span[i];
             var part = PartOpacity(stack.Sprite);
             if (part <= 0) continue;
             // The painter multiplies the tint into the part's own opacity, so the stack's opacity is divided by it.
@@ -80,6 +99,43 @@ public sealed class TouchFlashes : WorldRenderer
             stack.Sprite = null!;
         }
     }
+
+    private Vector2[] brickSizes = new Vector2[64];
+    private Color[] brickTints = new Color[64];
+
+    private bool DrawBrick(IRenderer r, int start, int n)
+    {
+        var first = stacks[start];
+        var part = PartOpacity(first.Sprite);
+        if (part <= 0) return true;
+        if (n > brickSizes.Length)
+        {
+            Array.Resize(ref brickSizes, Math.Max(n, brickSizes.Length * 2));
+            Array.Resize(ref brickTints, brickSizes.Length);
+        }
+        for (var i = 0; i < n; i++)
+        {
+            ref var stack = ref stacks[start + i];
+            brickSizes[i] = stack.Size;
+            brickTints[i] = stack.Tint.WithAlpha((1 - stack.Through) / part);
+        }
+        return r.DrawNested(first.Sprite, first.Center, first.Rotation, brickSizes.AsSpan(0, n), brickTints.AsSpan(0, n));
+    }
+
+    private static bool SameBrick(in Stack a, in Stack b) =>
+        ReferenceEquals(a.Sprite, b.Sprite) && a.X == b.X && a.Y == b.Y && a.Turn == b.Turn;
+
+    private static readonly Comparison<Stack> ByBrickAndSize = static (a, b) =>
+    {
+        var byShape = string.CompareOrdinal(a.Sprite.Name, b.Sprite.Name);
+        if (byShape != 0) return byShape;
+        var bySprite = RuntimeHelpers.GetHashCode(a.Sprite).CompareTo(RuntimeHelpers.GetHashCode(b.Sprite));
+        if (bySprite != 0) return bySprite;
+        if (a.X != b.X) return a.X.CompareTo(b.X);
+        if (a.Y != b.Y) return a.Y.CompareTo(b.Y);
+        if (a.Turn != b.Turn) return a.Turn.CompareTo(b.Turn);
+        return a.Size.X.CompareTo(b.Size.X);
+    };
 
     // Kept once: a comparer given to a sort by value is boxed and wrapped in a new delegate at every call.
     private static readonly Comparison<Stack> ByShapeAndSize = static (a, b) =>

@@ -87,13 +87,54 @@ public sealed partial class GameControll
     /// <summary>Animates the star bar towards <see cref="ratioScore"/>.</summary>
     public IEnumerator RunLineStar()
     {
-        if (ratioScore <= setFillAmountOneStar || imgRunStar is null) yield break;
-        while (imgRunStar.FillAmount != ratioScore)
+        foreach (var body in lineStars)
+            if (body.Done) return body.Restart();
+        var fresh = new LineStar(this);
+        lineStars.Add(fresh);
+        return fresh.Restart();
+    }
+
+    // Every break starts the bar's climb; bodies that have ended are started again, so that breaks in the
+    // middle of a volley make none.
+    private readonly List<LineStar> lineStars = new();
+
+    private sealed class LineStar(GameControll gc) : IEnumerator
+    {
+        private bool started;
+
+        public bool Done { get; private set; } = true;
+
+        public object? Current => null;
+
+        public LineStar Restart()
         {
-            var from = imgRunStar.FillAmount;
+            started = false;
+            Done = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (Done) return false;
+            if (!started)
+            {
+                started = true;
+                if (gc.ratioScore <= gc.setFillAmountOneStar) return End();
+            }
+            var bar = gc.imgRunStar;
+            if (bar is null || bar.FillAmount == gc.ratioScore) return End();
+            var from = bar.FillAmount;
             var u = Math.Clamp(GameTime.DeltaTime, 0f, 1f);
-            imgRunStar.FillAmount = from + (ratioScore - from) * u;
-            yield return null;
+            bar.FillAmount = from + (gc.ratioScore - from) * u;
+            return true;
+        }
+
+        public void Reset() => started = false;
+
+        private bool End()
+        {
+            Done = true;
+            return false;
         }
     }
 }

@@ -40,23 +40,28 @@ public sealed partial class GameControll
         }
     }
 
+    private static readonly WaitSeconds FirstSpeedUp = new(5f);
+    private static readonly WaitSeconds SecondSpeedUp = new(7f);
+
     /// <summary>First speed-up, 5 s after the shot start.</summary>
     public IEnumerator Duplicated()
     {
-        yield return new WaitSeconds(5f);
+        // Made here, in the frame of the release, so that nothing of the volley's flight allocates.
+        var second = Duplicated2();
+        yield return FirstSpeedUp;
         if (!ballEnd)
         {
             RaiseX2();
             x2?.SetActive(true);
         }
         BallControll.duplicate = 2;
-        StartRoutine(Duplicated2());
+        StartRoutine(second);
     }
 
     /// <summary>Second speed-up, 7 s after the first.</summary>
     public IEnumerator Duplicated2()
     {
-        yield return new WaitSeconds(7f);
+        yield return SecondSpeedUp;
         if (!ballEnd)
         {
             RaiseX2();
@@ -82,14 +87,10 @@ public sealed partial class GameControll
     }
 
     private const int CountTextsCached = 1024;
-    private static readonly string?[] CountTexts = new string?[CountTextsCached];
+    private static readonly string[] CountTexts = Enumerable.Range(0, CountTextsCached).Select(n => "x" + NumberText.Of(n)).ToArray();
 
-    /// <summary>"x" and a ball count; made once per count, as the label changes with every ball home.</summary>
-    internal static string CountText(int n)
-    {
-        if (n is < 0 or >= CountTextsCached) return "x" + NumberText.Of(n);
-        return CountTexts[n] ??= "x" + NumberText.Of(n);
-    }
+    /// <summary>"x" and a ball count; all made at once, as the label changes with every ball home of a first volley too.</summary>
+    internal static string CountText(int n) => n is < 0 or >= CountTextsCached ? "x" + NumberText.Of(n) : CountTexts[n];
 
     /// <summary>The recall button: no more launches, and every ball in play rolls home.</summary>
     public void ButtonBallComeBack()

@@ -12,8 +12,6 @@ namespace BrickVolley.Game.Scenes;
 /// </summary>
 public sealed class ScoreTicker : Behaviour
 {
-    private const int CachedSteps = 10000;
-    private static readonly string?[] StepTexts = new string?[CachedSteps];
     private string? written;
     private int shown;
     private int from;
@@ -52,10 +50,5 @@ public sealed class ScoreTicker : Behaviour
     }
 
     /// <summary>The label text of a score on its way up, in steps of ten so the texts can be kept and reused.</summary>
-    private static string StepText(int n)
-    {
-        var step = n / 10;
-        if (step < 0 || step >= CachedSteps) return NumberText.Of(n);
-        return StepTexts[step] ??= (step * 10).ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
+    private static string StepText(int n) => NumberText.Of(n is >= 0 and < 100_000 ? n / 10 * 10 : n);
 }

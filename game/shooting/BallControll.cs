@@ -351,24 +351,35 @@ public sealed class BallControll : Behaviour
     }
 
     /// <summary>Rolls the ball to the next launch point and counts it there.</summary>
-    public IEnumerator MoveEnd()
+    public IEnumerator MoveEnd() => roll ??= new RollHome(this);
+
+    // Every ball of a volley rolls home once a turn; one roll kept per ball spares the frames of play a new
+    // routine body each time. It keeps no state of its own between frames, so the recall may start it again
+    // on a ball already rolling, as it may start a second roll.
+    private RollHome? roll;
+
+    private sealed class RollHome(BallControll ball) : IEnumerator
     {
-        while (end)
+        public object? Current => null;
+
+        public bool MoveNext()
         {
-            var p = Transform.Position;
+            if (!ball.end) return false;
+            var p = ball.Transform.Position;
             var at = MoveTowards(new Vector2(p.X, p.Y), posEnd, RollSpeed * GameTime.DeltaTime);
-            Transform.Position = new Vector3(at, 0);
-            if (Vector2.DistanceSquared(at, posEnd) < 1e-10f)
-            {
-                ballEndShow += 1;
-                ballEnd += 1;
-                var gc = GameControll.instane;
-                gc?.SetTextBall();
-                EndTurnWhenAllHome(gc);
-                Object.SetActive(false);
-                yield break;
-            }
-            yield return null;
+            ball.Transform.Position = new Vector3(at, 0);
+            if (Vector2.DistanceSquared(at, posEnd) >= 1e-10f) return true;
+            ballEndShow += 1;
+            ballEnd += 1;
+            var gc = GameControll.instane;
+            gc?.SetTextBall();
+            EndTurnWhenAllHome(gc);
+            ball.Object.SetActive(false);
+            return false;
+        }
+
+        public void Reset()
+        {
         }
     }
 

@@ -85,8 +85,13 @@ public sealed class LocalNotification
         var now = clock.GetUtcNow();
         var any = false;
         foreach (var p in pending) any |= p.Due <= now;
-        // Called from frames of play: nothing is allocated unless something fell due.
-        if (!any) return 0;
+        // Called from frames of play: nothing is allocated unless something fell due (the lambda's capture of
+        // the time would be made on entry to a method that holds it, so it lives in its own).
+        return any ? ShowDue(now) : 0;
+    }
+
+    private int ShowDue(DateTimeOffset now)
+    {
         var due = pending.Where(p => p.Due <= now).ToList();
         foreach (var n in due)
         {

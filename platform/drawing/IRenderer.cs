@@ -52,4 +52,11 @@ public interface IRenderer
     /// leaves it to be drawn by parts. Calls in a row with the same sprite and near sizes are drawn together.
     /// </summary>
     bool DrawSpriteNear(Sprite sprite, Vector2 center, Vector2 size, float rotationDegrees, Color tint) => false;
+
+    /// <summary>
+    /// Draws layers of a one-part sprite about one centre, as <see cref="DrawSpriteNear"/> would draw each of them in
+    /// turn, <paramref name="sizes"/> growing and every layer the same outline at its own size with its own tint, but
+    /// each pixel once; false, as by default, leaves them to be drawn one by one.
+    /// </summary>
+    bool DrawNested(Sprite sprite, Vector2 center, float rotationDegrees, ReadOnlySpan<Vector2> sizes, ReadOnlySpan<Color> tints) => false;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BrickVolley.Game.Board;
+using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Host;
 using BrickVolley.Tests.Fixtures;
 using static BrickVolley.Game.Tests.PlayKit;
@@ -113,5 +114,81 @@ public sealed class TouchFlashTests
         var rects = flashes.Where(c => c.Kind == DrawKind.Rect).Select(c => c.Size.X).ToList();
         Assert.True(rects.Distinct().Count() >= 2);
         Assert.Equal(rects.Order(), rects);
+    }
+
+    [Fact]
+    public void A_renderer_that_draws_nested_layers_gets_each_spots_squares_at_once_as_they_would_be_drawn_one_by_one()
+    {
+        using var game = new TestGame().StartLevel(BoardOf("0 0 0 0 0 0 0 0 1:9"), 1);
+        game.Display.Drawing = true;
+        var spots = new[] { new Vector2(-1.5f, 1.5f), new Vector2(1.5f, 0.5f) };
+        for (var wave = 0; wave < 5; wave++)
+        {
+            foreach (var at in spots)
+            {
+                Pools.effectTouchSquarePooler!.SpawnAt(new Vector3(at, 0));
+                Pools.effectTouchTgblPlooer!.SpawnAt(new Vector3(at, 0));
+            }
+            game.Frames(4);
+        }
+        game.Frames(1);
+        var oneByOne = game.Display.Calls.Where(c => c.Kind == DrawKind.Rect && c.Color.A < 1).ToList();
+        var triangles = game.Display.Calls.Count(c => c.Kind == DrawKind.Triangle && c.Color.A < 1);
+
+        var nested = new NestedRenderer();
+        game.Engine.Scenes.FindObjectOfType<TouchFlashes>()!.Draw(nested, game.Engine.MainCamera!);
+
+        Assert.Equal(spots.Length, nested.Stacks.Count);
+        foreach (var (center, layers) in nested.Stacks)
+        {
+            var expected = oneByOne.Where(c => Vector2.Distance(c.At, center) < 1f).OrderBy(c => c.Size.X).ToList();
+            Assert.True(expected.Count >= 3);
+            Assert.Equal(expected.Select(c => c.Size.X), layers.Select(l => l.Size.X));
+            Assert.Equal(expected.Select(c => c.Color.A), layers.Select(l => 0.45f * l.Tint.A), new Near());
+        }
+        // The renderer takes no triangles here, so they are drawn as before.
+        Assert.DoesNotContain(nested.Recorded.Calls, c => c.Kind == DrawKind.Rect);
+        Assert.Equal(triangles, nested.Recorded.Calls.Count(c => c.Kind == DrawKind.Triangle));
+    }
+
+    private sealed class Near : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-4f;
+
+        public int GetHashCode(float v) => 0;
+    }
+
+    private sealed class NestedRenderer : IRenderer
+    {
+        public readonly RecordingRenderer Recorded = new();
+        public readonly List<(Vector2 Center, List<(Vector2 Size, BrickVolley.Platform.Drawing.Color Tint)> Layers)> Stacks = new();
+
+        public bool DrawNested(Sprite sprite, Vector2 center, float rotationDegrees, ReadOnlySpan<Vector2> sizes, ReadOnlySpan<BrickVolley.Platform.Drawing.Color> tints)
+        {
+            if (sprite.Parts[0].Kind != ShapeKind.Rect) return false;
+            var layers = new List<(Vector2, BrickVolley.Platform.Drawing.Color)>();
+            for (var i = 0; i < sizes.Length; i++) layers.Add((sizes[i], tints[i]));
+            Assert.Equal(layers.OrderBy(l => l.Item1.X), layers);
+            Stacks.Add((center, layers));
+            return true;
+        }
+
+        public void Clear(BrickVolley.Platform.Drawing.Color color) => Recorded.Clear(color);
+
+        public void FillRect(Vector2 center, Vector2 size, float rotationDegrees, float roundness, BrickVolley.Platform.Drawing.Color color) =>
+            Recorded.FillRect(center, size, rotationDegrees, roundness, color);
+
+        public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, BrickVolley.Platform.Drawing.Color color) => Recorded.FillTriangle(a, b, c, color);
+
+        public void FillCircle(Vector2 center, float radius, BrickVolley.Platform.Drawing.Color color) => Recorded.FillCircle(center, radius, color);
+
+        public void Ring(Vector2 center, float inner, float outer, BrickVolley.Platform.Drawing.Color color) => Recorded.Ring(center, inner, outer, color);
+
+        public void Line(Vector2 a, Vector2 b, float width, BrickVolley.Platform.Drawing.Color color) => Recorded.Line(a, b, width, color);
+
+        public void Text(string text, Vector2 position, float size, BrickVolley.Platform.Drawing.Color color, TextAlign align) =>
+            Recorded.Text(text, position, size, color, align);
+
+        public float MeasureText(string text, float size) => Recorded.MeasureText(text, size);
     }
 }
