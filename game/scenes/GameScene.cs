@@ -38,6 +38,11 @@ public static class GameScene
         Wall(world, "WallLeft", new Vector2(-Tuning.WallX - 1f, 0.3f), new Vector2(2f, 30f), new Vector2(-Tuning.WallX, 0.3f), new Vector2(0.06f, boardHeight));
         Wall(world, "WallRight", new Vector2(Tuning.WallX + 1f, 0.3f), new Vector2(2f, 30f), new Vector2(Tuning.WallX, 0.3f), new Vector2(0.06f, boardHeight));
         Wall(world, "Ceiling", new Vector2(0, Tuning.CeilingY + 1f), new Vector2(14f, 2f), new Vector2(0, Tuning.CeilingY), new Vector2(2 * Tuning.WallX, 0.06f));
+        // A fast ball presses up to two sub-steps into a wall before the solver turns it; the walls are drawn
+        // over the balls, so a bounce never shows a ball outside the board's frame.
+        Cover(world, "WallLeftCover", new Vector2(-Tuning.WallX - 1f - CoverGap / 2, 0.3f), new Vector2(2f - CoverGap, boardHeight + 4f));
+        Cover(world, "WallRightCover", new Vector2(Tuning.WallX + 1f + CoverGap / 2, 0.3f), new Vector2(2f - CoverGap, boardHeight + 4f));
+        Cover(world, "CeilingCover", new Vector2(0, Tuning.CeilingY + 1f + CoverGap / 2), new Vector2(2 * Tuning.WallX, 2f - CoverGap));
         var bottom = Solid(world, "Bottom", new Vector2(0, Tuning.BottomY - 1f), new Vector2(14f, 2f), Layers.Default);
         bottom.Tag = "bottom";
         Proxy(bottom, new Vector2(14f, 2f));
@@ -129,6 +134,19 @@ public static class GameScene
     {
         var proxy = new SceneObject("aim", owner) { Layer = Layers.Preview };
         proxy.AddComponent<BoxCollider2D>().Size = size;
+    }
+
+    // Half the glow line's width: the line at a wall's face stays in sight.
+    private const float CoverGap = 0.03f;
+
+    private static void Cover(SceneObject parent, string name, Vector2 at, Vector2 size)
+    {
+        var cover = new SceneObject(name, parent);
+        cover.Transform.Position = new Vector3(at, 0);
+        var sprite = cover.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Sprite.Box(name, Look.Background);
+        sprite.Size = size;
+        sprite.SortingOrder = Templates.Order.Cover;
     }
 
     private static void Wall(SceneObject parent, string name, Vector2 at, Vector2 size, Vector2 glowAt, Vector2 glowSize)

@@ -26,4 +26,31 @@ public sealed class DrawingTests
         var lastBrick = texts.FindLastIndex(t => t.Text is "5" or "7" or "12");
         Assert.True(stage > lastBrick, "the top bar's texts are drawn after (over) the world");
     }
+
+    [Fact]
+    public void A_ball_pressed_into_a_wall_or_the_ceiling_is_drawn_under_it_and_the_frame_line_stays_in_sight()
+    {
+        using var game = new TestGame().StartLevel(BoardOf("0 0 0 0 1:9 0 0 0 0"), 3);
+        game.Display.Drawing = true;
+        // Balls caught inside the solids, as the deepest press of a fast bounce leaves them, flying along them.
+        var inWall = LaunchBall(new Vector2(-Scenes.Tuning.WallX - 0.6f, 0), new Vector2(0, 1));
+        var inCeiling = LaunchBall(new Vector2(0, Scenes.Tuning.CeilingY + 0.6f), new Vector2(1, 0));
+        game.Frames(1);
+
+        var (left, top) = (inWall.Transform.Position.Xy(), inCeiling.Transform.Position.Xy());
+        Assert.True(left.X < -Scenes.Tuning.WallX - 0.2f && top.Y > Scenes.Tuning.CeilingY + 0.2f, $"the balls are still in the solids: {left}, {top}");
+        var calls = game.Display.Calls.ToList();
+        int Covering(Vector2 world)
+        {
+            var at = game.Engine.Events.WorldToDesign(world);
+            return calls.FindLastIndex(c => c.Kind == DrawKind.Rect && c.Color == Scenes.Look.Background
+                && MathF.Abs(c.At.X - at.X) <= c.Size.X / 2 && MathF.Abs(c.At.Y - at.Y) <= c.Size.Y / 2);
+        }
+        int LastBallAt(Vector2 world) => calls.FindLastIndex(c => c.Kind == DrawKind.Circle && Vector2.Distance(c.At, game.Engine.Events.WorldToDesign(world)) < 30);
+        Assert.True(LastBallAt(left) >= 0 && LastBallAt(top) >= 0, "both balls are drawn");
+        Assert.True(Covering(left) > LastBallAt(left), "the left wall is drawn over the ball in it");
+        Assert.True(Covering(top) > LastBallAt(top), "the ceiling is drawn over the ball in it");
+        Assert.Equal(-1, Covering(new Vector2(-Scenes.Tuning.WallX, 0)));
+        Assert.Equal(-1, Covering(new Vector2(0, Scenes.Tuning.CeilingY)));
+    }
 }
