@@ -18,7 +18,7 @@ public static class Templates
     public static class Order
     {
         /// <summary>Drawing orders, lowest first.</summary>
-        public const int Backdrop = 0, Line = 2, Item = 8, Brick = 10, BrickText = 11, Touch = 14, Blast = 16, Preview = 18, Ball = 20, Cover = 21, Stack = 22;
+        public const int Backdrop = 0, Line = 2, Item = 8, Brick = 10, Touch = 14, BrickText = 15, Blast = 16, Preview = 18, Ball = 20, Cover = 21, Stack = 22;
     }
 
     /// <summary>Puts every template on the pool manager.</summary>

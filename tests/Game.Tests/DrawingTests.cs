@@ -53,4 +53,21 @@ public sealed class DrawingTests
         Assert.Equal(-1, Covering(new Vector2(-Scenes.Tuning.WallX, 0)));
         Assert.Equal(-1, Covering(new Vector2(0, Scenes.Tuning.CeilingY)));
     }
+
+    [Fact]
+    public void A_brick_number_is_drawn_over_the_flashes_of_its_hits()
+    {
+        using var game = new TestGame().StartLevel(BoardOf("0 0 0 0 1:40 0 0 0 0"), 3);
+        game.Display.Drawing = true;
+        var brick = Assert.Single(Bricks());
+        for (var i = 0; i < 12; i++) brick.TakeDamage();
+        game.Frames(1);
+
+        var calls = game.Display.Calls.ToList();
+        var at = game.Engine.Events.WorldToDesign(brick.Transform.Position.Xy());
+        var flash = calls.FindLastIndex(c => c.Kind == DrawKind.Rect && c.Color.A < 1 && Vector2.Distance(c.At, at) < 1f);
+        var number = calls.FindLastIndex(c => c.Kind == DrawKind.Text && c.Text == brick.text!.Text);
+        Assert.True(flash >= 0, "the flashes are drawn");
+        Assert.True(number > flash, "the number is drawn over them");
+    }
 }
