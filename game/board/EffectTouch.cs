@@ -21,7 +21,6 @@ public sealed class EffectTouch : Behaviour
     // Oldest first: flashes start in time order, so a new one can only join the newest cohort.
     private static readonly List<Cohort> cohorts = new();
     private static readonly Stack<Cohort> spareCohorts = new();
-    private static int liveCount;
 
     private Cohort? cohort;
     private int memberIndex = -1;
@@ -41,7 +40,15 @@ public sealed class EffectTouch : Behaviour
     public float scale => cohort?.Scale ?? restScale;
 
     /// <summary>How many flashes are alive now.</summary>
-    internal static int LiveCount => liveCount;
+    internal static int LiveCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var c in cohorts) n += c.Count;
+            return n;
+        }
+    }
 
     /// <summary>The cohorts of the flashes alive now, oldest first.</summary>
     internal static IReadOnlyList<Cohort> Cohorts => cohorts;
@@ -58,7 +65,6 @@ public sealed class EffectTouch : Behaviour
             c.Clear();
         }
         cohorts.Clear();
-        liveCount = 0;
     }
 
     /// <inheritdoc />
@@ -71,7 +77,6 @@ public sealed class EffectTouch : Behaviour
     protected override void OnActivate()
     {
         if (cohort is not null) return;
-        liveCount++;
         Join(GameTime.FrameCount, GameTime.Time + FirstWait);
     }
 
@@ -79,7 +84,6 @@ public sealed class EffectTouch : Behaviour
     protected override void OnDeactivate()
     {
         if (cohort is null) return;
-        liveCount--;
         Leave();
     }
 

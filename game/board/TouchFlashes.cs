@@ -22,6 +22,9 @@ public sealed class TouchFlashes : WorldRenderer
         public Color Tint;
         public float Through;
 
+        // The opacity of the sprite's strongest part, which the painter multiplies into the tint.
+        public float Part;
+
         // The stack's place as its key rounds it: stacks of one sprite that share it lie about one centre.
         public int X, Y, Turn;
     }
@@ -63,10 +66,10 @@ public sealed class TouchFlashes : WorldRenderer
                     slot = count++;
                     slots[key] = slot;
                     if (slot == stacks.Length) Array.Resize(ref stacks, stacks.Length * 2);
-                    stacks[slot] = new Stack { Sprite = sprite, Center = center, Size = size, Rotation = rotation, Tint = tint, Through = 1, X = key.X, Y = key.Y, Turn = key.Rotation };
+                    stacks[slot] = new Stack { Sprite = sprite, Center = center, Size = size, Rotation = rotation, Tint = tint, Through = 1, Part = PartOpacity(sprite), X = key.X, Y = key.Y, Turn = key.Rotation };
                 }
                 // Light through layers of opacity a, b, … is (1 − a)(1 − b)…, whatever their order.
-                stacks[slot].Through *= 1 - Math.Clamp(PartOpacity(sprite) * tint.A, 0, 1);
+                stacks[slot].Through *= 1 - Math.Clamp(stacks[slot].Part * tint.A, 0, 1);
             }
         }
         // Flashes are all white light added over what is under them, which comes out the same in any order. The
@@ -90,7 +93,7 @@ public sealed class TouchFlashes : WorldRenderer
         for (var i = 0; i < span.Length; i++)
         {
             ref var stack = ref span[i];
-            var part = PartOpacity(stack.Sprite);
+            var part = stack.Part;
             if (part <= 0) continue;
             // The painter multiplies the tint into the part's own opacity, so the stack's opacity is divided by it.
             var tint = stack.Tint.WithAlpha((1 - stack.Through) / part);
@@ -106,7 +109,7 @@ public sealed class TouchFlashes : WorldRenderer
     private bool DrawBrick(IRenderer r, int start, int n)
     {
         var first = stacks[start];
-        var part = PartOpacity(first.Sprite);
+        var part = first.Part;
         if (part <= 0) return true;
         if (n > brickSizes.Length)
         {

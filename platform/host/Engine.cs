@@ -20,8 +20,8 @@ public sealed class Engine
 {
     private static readonly Dictionary<Type, int> HookCache = new();
 
-    /// <summary><see cref="Behaviour.HookBits"/>: the bits are known once set.</summary>
-    internal const int HooksKnown = 1, FrameHook = 2, StepHook = 4, CollisionHook = 8, TriggerHook = 16;
+    /// <summary>The bits of <see cref="Behaviour.HookBits"/>: which hooks a behaviour's type overrides.</summary>
+    internal const int FrameHook = 1, StepHook = 2, CollisionHook = 4, TriggerHook = 8;
     private readonly List<Behaviour> frameBehaviours = new();
     private readonly List<Behaviour> stepBehaviours = new();
     private readonly List<Behaviour> startQueue = new();
@@ -166,7 +166,6 @@ public sealed class Engine
 
     private void Register(Behaviour b)
     {
-        if (b.HookBits == 0) b.HookBits = (byte)Hooks(b.GetType());
         var frame = (b.HookBits & FrameHook) != 0;
         var step = (b.HookBits & StepHook) != 0;
         if (frame)
@@ -209,8 +208,7 @@ public sealed class Engine
             if (HookCache.TryGetValue(t, out var h)) return h;
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
             bool Overrides(string name) => t.GetMethod(name, flags)!.DeclaringType != typeof(Behaviour);
-            return HookCache[t] = HooksKnown
-                | (Overrides(nameof(Behaviour.OnFrame)) ? FrameHook : 0)
+            return HookCache[t] = (Overrides(nameof(Behaviour.OnFrame)) ? FrameHook : 0)
                 | (Overrides(nameof(Behaviour.OnPhysicsStep)) ? StepHook : 0)
                 | (Overrides(nameof(Behaviour.OnCollisionBegin)) ? CollisionHook : 0)
                 | (Overrides(nameof(Behaviour.OnTriggerBegin)) ? TriggerHook : 0);

@@ -23,8 +23,8 @@ public abstract class Behaviour
     internal bool Destroyed;
     internal int FrameIndex = -1;
     internal int StepIndex = -1;
-    // Which hooks the type overrides, looked up once (pooled effects register at every activation) and
-    // set by the time the behaviour is live; the bits are the engine's hook constants.
+    // Which hooks the type overrides, looked up once when the behaviour is added to its object (pooled
+    // effects register at every activation); the bits are the engine's hook constants.
     internal byte HookBits;
     internal readonly List<Routine> Routines = new();
 

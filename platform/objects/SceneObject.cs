@@ -124,7 +124,7 @@ public sealed class SceneObject
     {
         behaviour.Object = this;
         behaviours.Add(behaviour);
-        if (behaviour.HookBits == 0) behaviour.HookBits = (byte)Engine.Hooks(behaviour.GetType());
+        behaviour.HookBits = (byte)Engine.Hooks(behaviour.GetType());
         if ((behaviour.HookBits & (Engine.CollisionHook | Engine.TriggerHook)) != 0) (contactReceivers ??= new List<Behaviour>()).Add(behaviour);
         if (Awake && ActiveInHierarchyCached) Engine.RefreshLive(behaviour);
         return behaviour;

@@ -115,7 +115,7 @@ internal sealed class FilteredBroadPhase : IBroadPhase
 
     public void Query(BroadPhaseQueryCallback callback, ref AABB aabb) => tree.Query(callback, ref aabb);
 
-    /// <summary>The layer bits of the solid fixtures of dynamic bodies, as of the last pair update.</summary>
+    /// <summary>The layer bits of the solid fixtures of the dynamic bodies sorted by the last pair update.</summary>
     public Category MovingCategories()
     {
         MovingLayers(out var categories, out _, out _);
@@ -133,15 +133,13 @@ internal sealed class FilteredBroadPhase : IBroadPhase
         queryBox = box;
         boxReport = report;
         boxGoesOn = true;
-        if (unsorted > 0)
+        // A proxy added since the last pair update is in neither side tree yet.
+        if (unsorted > 0) tree.Query(mainBoxCallback, ref box);
+        else
         {
-            // A proxy added since the last pair update is in neither side tree yet.
-            tree.Query(mainBoxCallback, ref box);
-            boxReport = null;
-            return;
+            fixedTree.Query(fixedBoxCallback, ref box);
+            if (boxGoesOn && withMoving) movingTree.Query(movingBoxCallback, ref box);
         }
-        fixedTree.Query(fixedBoxCallback, ref box);
-        if (boxGoesOn && withMoving) movingTree.Query(movingBoxCallback, ref box);
         boxReport = null;
     }
 

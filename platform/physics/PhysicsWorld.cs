@@ -39,7 +39,7 @@ public sealed class PhysicsWorld
     private RaycastHit2D rayHit;
     private float rayLength;
 
-    private readonly FilteredBroadPhase broadPhase = new();
+    private readonly FilteredBroadPhase broadPhase;
     private readonly Func<Fixture, bool> triggerOverlap;
 
     internal readonly World World;
@@ -78,7 +78,8 @@ public sealed class PhysicsWorld
     /// <summary>Creates a world in which every layer collides with every layer.</summary>
     public PhysicsWorld()
     {
-        World = new World(broadPhase) { Gravity = AVec.Zero };
+        World = CreateAetherWorld();
+        broadPhase = (FilteredBroadPhase)World.ContactManager.BroadPhase;
         // Aether's time-of-impact solver costs about 2.7 ms and 100 KB a step with a full volley of balls;
         // splitting fast steps into short sub-steps keeps every ball from crossing a brick at a fraction of that.
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
