@@ -177,25 +177,19 @@ public sealed class LevelDocument
     }
 
     /// <summary>Takes back the last edit; false when there is none.</summary>
-    public bool Undo()
-    {
-        if (undo.Count == 0) return false;
-        var e = undo[^1];
-        undo.RemoveAt(undo.Count - 1);
-        Apply(e, false);
-        redo.Add(e);
-        Changed?.Invoke();
-        return true;
-    }
+    public bool Undo() => Replay(undo, redo, forward: false);
 
     /// <summary>Does the last undone edit again; false when there is none.</summary>
-    public bool Redo()
+    public bool Redo() => Replay(redo, undo, forward: true);
+
+    // Moves the newest edit of one history onto the other, applying it forwards or backwards.
+    private bool Replay(List<Edit> from, List<Edit> to, bool forward)
     {
-        if (redo.Count == 0) return false;
-        var e = redo[^1];
-        redo.RemoveAt(redo.Count - 1);
-        Apply(e, true);
-        undo.Add(e);
+        if (from.Count == 0) return false;
+        var e = from[^1];
+        from.RemoveAt(from.Count - 1);
+        Apply(e, forward);
+        to.Add(e);
         Changed?.Invoke();
         return true;
     }

@@ -51,15 +51,6 @@ public static class EditorScene
         BuildQuestion(windows, editor);
     }
 
-    private static SpriteRenderer Sprite(SceneObject obj, Sprite? sprite, Vector2 size, int order)
-    {
-        var r = obj.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.Size = size;
-        r.SortingOrder = order;
-        return r;
-    }
-
     private static TextMesh Text(SceneObject obj, float size, Color color, Color shadow, int order)
     {
         var t = obj.AddComponent<TextMesh>();
@@ -74,25 +65,25 @@ public static class EditorScene
     {
         var world = new SceneObject("World");
         var back = new SceneObject("BoardBack", world);
-        editor.boardBack = Sprite(back, new Sprite("editorBoard", new SpritePart(ShapeKind.Rect, Vector2.Zero, Vector2.One, Look.Board) { Roundness = 0.02f }),
+        editor.boardBack = Templates.AddSprite(back, new Sprite("editorBoard", new SpritePart(ShapeKind.Rect, Vector2.Zero, Vector2.One, Look.Board) { Roundness = 0.02f }),
             Vector2.One, Templates.Order.Backdrop);
 
         // The starting board is the nine lowest rows; a line over them says where the rows that enter later begin.
         var line = new SceneObject("StartLine", world);
         line.Transform.Position = new Vector3(0, (GameControll.Rows - 0.5f) * LevelEditor.Pitch, 0);
-        Sprite(line, new Sprite("startLine",
+        Templates.AddSprite(line, new Sprite("startLine",
             new SpritePart(ShapeKind.Rect, Vector2.Zero, new(1f, 0.25f), Look.Gold.WithAlpha(0.8f))), new Vector2(LevelDocument.Columns * LevelEditor.Pitch + 0.4f, 0.12f), LevelEditor.NoteOrder);
         var lineText = new SceneObject("StartLineText", line);
         lineText.Transform.LocalPosition = new Vector3(0, 0.0f, 0);
         var caption = Text(lineText, 0.26f, Look.Gold, Look.TextShadow, LevelEditor.NoteOrder + 2);
         caption.Text = "↑ rows above enter one a turn ↑";
         var captionBack = new SceneObject("StartLineTextBack", line);
-        Sprite(captionBack, new Sprite("startLineBack", new SpritePart(ShapeKind.Rect, Vector2.Zero, Vector2.One, Look.Background) { Roundness = 1f }),
+        Templates.AddSprite(captionBack, new Sprite("startLineBack", new SpritePart(ShapeKind.Rect, Vector2.Zero, Vector2.One, Look.Background) { Roundness = 1f }),
             new Vector2(5.2f, 0.36f), LevelEditor.NoteOrder + 1);
         editor.startLine = line;
 
         var band = new SceneObject("PlayRow", world);
-        Sprite(band, new Sprite("playRow",
+        Templates.AddSprite(band, new Sprite("playRow",
             new SpritePart(ShapeKind.Rect, Vector2.Zero, Vector2.One, Look.Accent.WithAlpha(0.1f)),
             new SpritePart(ShapeKind.Rect, new(0, 0.5f), new(1f, 0.03f), Look.Accent.WithAlpha(0.5f)),
             new SpritePart(ShapeKind.Rect, new(0, -0.5f), new(1f, 0.03f), Look.Accent.WithAlpha(0.5f))),
@@ -100,7 +91,7 @@ public static class EditorScene
         editor.playRowMark = band;
 
         var hover = new SceneObject("HoverCell", world);
-        Sprite(hover, CellArt.Hover, new Vector2(LevelEditor.Pitch, LevelEditor.Pitch), Templates.Order.Touch);
+        Templates.AddSprite(hover, CellArt.Hover, new Vector2(LevelEditor.Pitch, LevelEditor.Pitch), Templates.Order.Touch);
         hover.SetActive(false);
         editor.hoverMark = hover;
 
@@ -116,8 +107,8 @@ public static class EditorScene
             {
                 var cell = new SceneObject("cell" + (c + 1), root);
                 cell.Transform.LocalPosition = new Vector3(LevelEditor.CellX(c), 0, 0);
-                var body = Sprite(cell, CellArt.EmptyCell, Vector2.One, LevelEditor.EmptyCellOrder);
-                var extra = Sprite(cell, Look.RotatorBar, Vector2.One, Templates.Order.Brick + 1);
+                var body = Templates.AddSprite(cell, CellArt.EmptyCell, Vector2.One, LevelEditor.EmptyCellOrder);
+                var extra = Templates.AddSprite(cell, Look.RotatorBar, Vector2.One, Templates.Order.Brick + 1);
                 extra.Enabled = false;
                 var numberObj = new SceneObject("number", cell);
                 var number = Text(numberObj, Templates.NumberSize, Look.BrickNumber, Look.BrickNumberShadow, Templates.Order.BrickText);

@@ -143,10 +143,7 @@ public static class GameScene
     {
         var cover = new SceneObject(name, parent);
         cover.Transform.Position = new Vector3(at, 0);
-        var sprite = cover.AddComponent<SpriteRenderer>();
-        sprite.Sprite = Sprite.Box(name, Look.Background);
-        sprite.Size = size;
-        sprite.SortingOrder = Templates.Order.Cover;
+        Templates.AddSprite(cover, Sprite.Box(name, Look.Background), size, Templates.Order.Cover);
     }
 
     private static void Wall(SceneObject parent, string name, Vector2 at, Vector2 size, Vector2 glowAt, Vector2 glowSize)

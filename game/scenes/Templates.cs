@@ -62,7 +62,8 @@ public static class Templates
     private static Sprite TriangleFlash(int code) => new("flashTriangle" + code,
         new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, Color.White.WithAlpha(0.45f)) { Points = Look.TriangleCorners(code) });
 
-    private static SpriteRenderer AddSprite(SceneObject obj, Sprite sprite, Vector2 size, int order)
+    /// <summary>Adds a sprite renderer of the given sprite, size and drawing order.</summary>
+    internal static SpriteRenderer AddSprite(SceneObject obj, Sprite? sprite, Vector2 size, int order)
     {
         var r = obj.AddComponent<SpriteRenderer>();
         r.Sprite = sprite;
