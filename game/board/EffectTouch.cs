@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Timing;
@@ -12,17 +11,22 @@ namespace BrickVolley.Game.Board;
 /// <see cref="TouchFlashes"/> advances and draws them. Flashes that start in the same step with the same
 /// length are at the same point of their life in every frame, so they share one cohort that carries their
 /// size and opacity; a frame advances the few dozen cohorts, not every flash, and a cohort that has faded
-/// out deactivates its flashes together.
+/// out deactivates its flashes together. The cohorts lie side by side in one array, which a frame reads
+/// from end to end: as objects of their own, each was a far read at every frame.
 /// </summary>
 public sealed class EffectTouch : Behaviour
 {
     private const float FirstWait = 0.1f;
 
-    // Oldest first: flashes start in time order, so a new one can only join the newest cohort.
-    private static readonly List<Cohort> cohorts = new();
-    private static readonly Stack<Cohort> spareCohorts = new();
+    // Oldest first, so in the order of their serial numbers: flashes start in time order, so a new one can
+    // only join the newest cohort.
+    private static Cohort[] cohorts = new Cohort[64];
+    private static int cohortCount;
+    private static long lastSerial;
+    private static readonly Stack<Member[]> spareMembers = new();
 
-    private Cohort? cohort;
+    // The serial number of the cohort the flash is in, 0 while it is in none.
+    private long cohortSerial;
     private int memberIndex = -1;
     private float restScale = 1;
     private float restColora = 1;
@@ -34,10 +38,10 @@ public sealed class EffectTouch : Behaviour
     public float timeDuration = 1f;
 
     /// <summary>Current opacity.</summary>
-    public float colora => cohort?.Colora ?? restColora;
+    public float colora => Find(cohortSerial) is var i and >= 0 ? cohorts[i].Colora : restColora;
 
     /// <summary>Current size factor.</summary>
-    public float scale => cohort?.Scale ?? restScale;
+    public float scale => Find(cohortSerial) is var i and >= 0 ? cohorts[i].Scale : restScale;
 
     /// <summary>How many flashes are alive now.</summary>
     internal static int LiveCount
@@ -45,26 +49,28 @@ public sealed class EffectTouch : Behaviour
         get
         {
             var n = 0;
-            foreach (var c in cohorts) n += c.Count;
+            foreach (ref readonly var c in Cohorts) n += c.Count;
             return n;
         }
     }
 
     /// <summary>The cohorts of the flashes alive now, oldest first.</summary>
-    internal static IReadOnlyList<Cohort> Cohorts => cohorts;
+    internal static ReadOnlySpan<Cohort> Cohorts => cohorts.AsSpan(0, cohortCount);
 
     internal static void ResetStatics()
     {
-        foreach (var c in cohorts)
+        for (var i = 0; i < cohortCount; i++)
         {
-            foreach (ref var m in c.Members)
+            foreach (ref readonly var m in cohorts[i].Live)
             {
-                m.Flash.cohort = null;
+                m.Flash.cohortSerial = 0;
                 m.Flash.memberIndex = -1;
             }
-            c.Clear();
+            cohorts[i].Live.Clear();
+            spareMembers.Push(cohorts[i].Members);
         }
-        cohorts.Clear();
+        cohorts.AsSpan(0, cohortCount).Clear();
+        cohortCount = 0;
     }
 
     /// <inheritdoc />
@@ -76,27 +82,44 @@ public sealed class EffectTouch : Behaviour
     /// <inheritdoc />
     protected override void OnActivate()
     {
-        if (cohort is not null) return;
+        if (cohortSerial != 0) return;
         Join(GameTime.FrameCount, GameTime.Time + FirstWait);
     }
 
     /// <inheritdoc />
     protected override void OnDeactivate()
     {
-        if (cohort is null) return;
+        if (cohortSerial == 0) return;
         Leave();
+    }
+
+    // Where the cohort of a serial number lies now, or -1; cohorts are kept in the order of their numbers.
+    private static int Find(long serial)
+    {
+        if (serial == 0) return -1;
+        int low = 0, high = cohortCount - 1;
+        while (low <= high)
+        {
+            var mid = (low + high) >>> 1;
+            var at = cohorts[mid].Serial;
+            if (at == serial) return mid;
+            if (at < serial) low = mid + 1;
+            else high = mid - 1;
+        }
+        return -1;
     }
 
     private void Join(int frame, float growFrom)
     {
-        var c = cohorts.Count > 0 ? cohorts[^1] : null;
-        if (c is null || c.BornFrame != frame || c.GrowFrom != growFrom || c.Duration != timeDuration)
+        var index = cohortCount - 1;
+        if (index < 0 || cohorts[index].BornFrame != frame || cohorts[index].GrowFrom != growFrom || cohorts[index].Duration != timeDuration)
         {
-            c = spareCohorts.Count > 0 ? spareCohorts.Pop() : new Cohort();
-            c.Start(frame, growFrom, timeDuration);
-            cohorts.Add(c);
+            if (cohortCount == cohorts.Length) Array.Resize(ref cohorts, cohorts.Length * 2);
+            index = cohortCount++;
+            cohorts[index].Start(++lastSerial, frame, growFrom, timeDuration, spareMembers.Count > 0 ? spareMembers.Pop() : new Member[32]);
         }
-        cohort = c;
+        ref var c = ref cohorts[index];
+        cohortSerial = c.Serial;
         memberIndex = c.Count;
         // A flash stays where it was taken out: what drawing needs is kept beside it in the cohort, so a frame
         // reads one array instead of every flash's object, transform and renderer.
@@ -114,12 +137,12 @@ public sealed class EffectTouch : Behaviour
 
     private void Leave()
     {
-        var c = cohort!;
+        ref var c = ref cohorts[Find(cohortSerial)];
         restScale = c.Scale;
         restColora = c.Colora;
         var moved = c.RemoveAt(memberIndex);
         if (moved is not null) moved.memberIndex = memberIndex;
-        cohort = null;
+        cohortSerial = 0;
         memberIndex = -1;
     }
 
@@ -129,20 +152,30 @@ public sealed class EffectTouch : Behaviour
         var frame = GameTime.FrameCount;
         var now = GameTime.Time;
         var dt = GameTime.DeltaTime;
-        var kept = 0;
-        for (var i = 0; i < cohorts.Count; i++)
-        {
-            var c = cohorts[i];
+        var ended = false;
+        foreach (ref var c in cohorts.AsSpan(0, cohortCount))
             if (c.Count > 0 && c.Advance(frame, now, dt))
             {
-                // Backwards, so that each flash that ends is the cohort's last and leaves without a swap.
-                for (var m = c.Count - 1; m >= 0; m--)
-                    if (m < c.Count) c.Members[m].Flash.Object.SetActive(false);
+                c.Ended = true;
+                ended = true;
             }
-            if (c.Count == 0) spareCohorts.Push(c);
-            else cohorts[kept++] = c;
+        // The array is left as it stands while flashes leave, since each finds its cohort in it; a hook that
+        // runs meanwhile may even start a flash, so no reference into it is held across a deactivation.
+        for (var i = 0; ended && i < cohortCount; i++)
+        {
+            if (!cohorts[i].Ended) continue;
+            // Backwards, so that each flash that ends is the cohort's last and leaves without a swap.
+            for (var m = cohorts[i].Count - 1; m >= 0; m--)
+                if (m < cohorts[i].Count) cohorts[i].Members[m].Flash.Object.SetActive(false);
         }
-        cohorts.RemoveRange(kept, cohorts.Count - kept);
+        var kept = 0;
+        for (var i = 0; i < cohortCount; i++)
+        {
+            if (cohorts[i].Count == 0) spareMembers.Push(cohorts[i].Members);
+            else cohorts[kept++] = cohorts[i];
+        }
+        cohorts.AsSpan(kept, cohortCount - kept).Clear();
+        cohortCount = kept;
     }
 
     /// <summary>One live flash of a cohort, with where and how it is drawn.</summary>
@@ -156,46 +189,54 @@ public sealed class EffectTouch : Behaviour
     }
 
     /// <summary>Flashes that started in one step: they grow and fade together.</summary>
-    internal sealed class Cohort
+    internal struct Cohort
     {
-        private readonly List<Member> members = new();
+        public long Serial;
+        public Member[] Members;
+        public int Count;
         public int BornFrame;
         public float GrowFrom;
         public float Duration;
         public float Scale;
         public float Colora;
+        public bool Ended;
         private bool growing;
         private float t;
 
-        public int Count => members.Count;
+        /// <summary>The live flashes.</summary>
+        public readonly Span<Member> Live => Members.AsSpan(0, Count);
 
-        public Span<Member> Members => CollectionsMarshal.AsSpan(members);
-
-        public void Add(Member m) => members.Add(m);
+        public void Add(Member m)
+        {
+            if (Count == Members.Length) Array.Resize(ref Members, Members.Length * 2);
+            Members[Count++] = m;
+        }
 
         /// <summary>Takes out one member; returns the flash moved into its place, if any.</summary>
         public EffectTouch? RemoveAt(int index)
         {
-            var last = members.Count - 1;
+            var last = --Count;
             EffectTouch? moved = null;
             if (index != last)
             {
-                members[index] = members[last];
-                moved = members[index].Flash;
+                Members[index] = Members[last];
+                moved = Members[index].Flash;
             }
-            members.RemoveAt(last);
+            Members[last] = default;
             return moved;
         }
 
-        public void Clear() => members.Clear();
-
-        public void Start(int frame, float growFrom, float duration)
+        public void Start(long serial, int frame, float growFrom, float duration, Member[] members)
         {
+            Serial = serial;
+            Members = members;
+            Count = 0;
             BornFrame = frame;
             GrowFrom = growFrom;
             Duration = duration;
             Scale = 1;
             Colora = 1;
+            Ended = false;
             growing = false;
             t = 0;
         }

@@ -47,12 +47,11 @@ public sealed class TouchFlashes : WorldRenderer
         var cohorts = EffectTouch.Cohorts;
         slots.Clear();
         var count = 0;
-        for (var c = 0; c < cohorts.Count; c++)
+        foreach (ref readonly var cohort in cohorts)
         {
-            var cohort = cohorts[c];
             var grown = cohort.Scale * camera.PixelsPerUnit;
             var tint = Color.White.WithAlpha(cohort.Colora);
-            foreach (ref var flash in cohort.Members)
+            foreach (ref readonly var flash in cohort.Live)
             {
                 if (flash.Sprite is not { } sprite) continue;
                 var center = camera.WorldToScreen(flash.Position);

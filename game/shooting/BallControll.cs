@@ -156,8 +156,7 @@ public sealed class BallControll : Behaviour
     {
         if (end || !circleBox.Enabled) return;
         KeepPace();
-        var at = Transform.Position;
-        var p = new Vector2(at.X, at.Y);
+        var p = rgb.Position;
         if (OffBoard(p))
         {
             GoHome();

@@ -134,7 +134,7 @@ public sealed class Engine
         obj.ActiveInHierarchyCached = should;
         obj.ActivationListener?.ActivationChanged(obj, should);
         var list = obj.BehaviourList;
-        for (var i = 0; i < list.Count; i++) RefreshLive(list[i]);
+        for (var i = 0; i < list.Length; i++) RefreshLive(list[i]);
         var children = obj.ChildList;
         for (var i = 0; i < children.Count; i++) RefreshActivation(children[i]);
     }

@@ -26,7 +26,9 @@ public abstract class Behaviour
     // Which hooks the type overrides, looked up once when the behaviour is added to its object (pooled
     // effects register at every activation); the bits are the engine's hook constants.
     internal byte HookBits;
-    internal readonly List<Routine> Routines = new();
+    // Made with the first routine: most behaviours never run one, and a pooled flash that ends would
+    // otherwise read an empty list of its own.
+    internal List<Routine>? Routines;
 
     /// <summary>The scene object this behaviour is attached to.</summary>
     public SceneObject Object { get; internal set; } = null!;
@@ -104,7 +106,7 @@ public abstract class Behaviour
         }
         var routine = engine.Routines.Rent();
         routine.Begin(engine, this, body);
-        Routines.Add(routine);
+        (Routines ??= new List<Routine>()).Add(routine);
         var handle = new RoutineHandle(routine);
         routine.Advance();
         return handle;
@@ -114,14 +116,14 @@ public abstract class Behaviour
     public void StopRoutine(RoutineHandle handle)
     {
         if (handle.Live is not { } routine || routine.Owner != this) return;
-        Routines.Remove(routine);
+        Routines?.Remove(routine);
         routine.Stop();
     }
 
     /// <summary>Stops every routine of this behaviour, the calling one included.</summary>
     public void StopAllRoutines()
     {
-        while (Routines.Count > 0)
+        while (Routines is { Count: > 0 })
         {
             var r = Routines[^1];
             Routines.RemoveAt(Routines.Count - 1);

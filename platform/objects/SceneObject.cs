@@ -10,7 +10,9 @@ public sealed class SceneObject
     // when the first child arrives, which keeps each of them a few cache lines smaller.
     private static readonly List<SceneObject> NoChildren = new();
     private List<SceneObject>? children;
-    private readonly List<Behaviour> behaviours = new();
+    // Sized to fit: behaviours are added while an object is built and never taken away, and activation
+    // walks them straight from the object without a list in between.
+    private Behaviour[] behaviours = [];
     private bool activeSelf = true;
     private int layer;
     internal bool ActiveInHierarchyCached;
@@ -102,6 +104,7 @@ public sealed class SceneObject
         Parent?.children?.Remove(this);
         if (Parent is null) Scene?.RemoveRoot(this);
         Parent = parent;
+        Transform.Parent = parent?.Transform;
         if (parent is not null)
         {
             (parent.children ??= new List<SceneObject>()).Add(this);
@@ -123,7 +126,8 @@ public sealed class SceneObject
     public T AddComponent<T>(T behaviour) where T : Behaviour
     {
         behaviour.Object = this;
-        behaviours.Add(behaviour);
+        Array.Resize(ref behaviours, behaviours.Length + 1);
+        behaviours[^1] = behaviour;
         behaviour.HookBits = (byte)Engine.Hooks(behaviour.GetType());
         if ((behaviour.HookBits & (Engine.CollisionHook | Engine.TriggerHook)) != 0) (contactReceivers ??= new List<Behaviour>()).Add(behaviour);
         if (Awake && ActiveInHierarchyCached) Engine.RefreshLive(behaviour);
@@ -178,7 +182,7 @@ public sealed class SceneObject
 
     internal void OnPlacementChanged() => Body?.OnPlacementChanged();
 
-    internal List<Behaviour> BehaviourList => behaviours;
+    internal Behaviour[] BehaviourList => behaviours;
 
     // The behaviours that hear contacts or triggers, in the order they were added: a contact is handed to
     // these alone, without a look at every other behaviour of the object.

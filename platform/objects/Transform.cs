@@ -12,6 +12,9 @@ public sealed class Transform
     // The world placement as last composed; a write here or above clears it for this transform and its
     // descendants. Bricks sit under the board and are read at every hit and every physics step.
     private bool worldKnown;
+    // Set when a child composes its world from this one: while no child's world is known, a write here has
+    // no descendant to tell, and a ball's step write-back does not visit its glow and trail children.
+    private bool childWorldKnown;
     private Vector3 worldPosition;
     private float worldRotation;
     private Vector3 worldScale;
@@ -21,8 +24,10 @@ public sealed class Transform
     /// <summary>The scene object this transform places.</summary>
     public SceneObject Owner { get; }
 
+    // Kept here by the owner when it changes parents: composing a world placement walks up these, and
+    // through the objects it would read one more far object at every level.
     /// <summary>The parent's transform, or null for a root object.</summary>
-    public Transform? Parent => Owner.Parent?.Transform;
+    public Transform? Parent { get; internal set; }
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
@@ -106,6 +111,7 @@ public sealed class Transform
             else
             {
                 p.GetWorld(out var origin, out var parentRotation, out var parentScale);
+                p.childWorldKnown = true;
                 worldPosition = Compose(origin, parentRotation, parentScale, localPosition);
                 worldRotation = parentRotation + localRotation;
                 worldScale = parentScale * localScale;
@@ -124,6 +130,13 @@ public sealed class Transform
         if (!worldKnown) return;
         worldKnown = false;
         Owner.OnPlacementChanged();
+        InvalidateChildren();
+    }
+
+    private void InvalidateChildren()
+    {
+        if (!childWorldKnown) return;
+        childWorldKnown = false;
         var children = Owner.ChildList;
         for (var i = 0; i < children.Count; i++) children[i].Transform.Invalidate();
     }
@@ -154,20 +167,33 @@ public sealed class Transform
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 
-    /// <summary>Sets the world position without notifying an attached body; used when the body itself moved.</summary>
+    /// <summary>
+    /// Sets the world position without notifying an attached body; used when the body itself moved. The world
+    /// placement is the body's own, so it is kept as it stands rather than composed again from the local one
+    /// when next read.
+    /// </summary>
     internal void SetPositionFromBody(float x, float y, float rotationDegrees)
     {
+        // The body that moved is the one to tell of it, and it is telling; only the children are left.
+        InvalidateChildren();
         if (Parent is not { } p)
         {
             localPosition = new Vector3(x, y, localPosition.Z);
             localRotation = rotationDegrees;
-            Invalidate();
-            return;
+            worldPosition = localPosition;
+            worldScale = localScale;
         }
-        p.GetWorld(out var origin, out var rotation, out var scale);
-        var z = origin.Z + localPosition.Z * scale.Z;
-        localPosition = Inverse(origin, rotation, scale, new Vector3(x, y, z));
-        localRotation = rotationDegrees - rotation;
-        Invalidate();
+        else
+        {
+            p.GetWorld(out var origin, out var rotation, out var scale);
+            p.childWorldKnown = true;
+            var z = origin.Z + localPosition.Z * scale.Z;
+            localPosition = Inverse(origin, rotation, scale, new Vector3(x, y, z));
+            localRotation = rotationDegrees - rotation;
+            worldPosition = new Vector3(x, y, z);
+            worldScale = scale * localScale;
+        }
+        worldRotation = rotationDegrees;
+        worldKnown = true;
     }
 }

@@ -18,10 +18,19 @@ internal sealed class PhysicsBody
     internal long JoinedAt;
     internal Vector2 PreviousPosition;
 
+    /// <summary>The fastest its rigidbody lets it leave a step; without a rigidbody it is not held back.</summary>
+    internal float MaxSpeed = float.PositiveInfinity;
+
+    /// <summary>The layer bits of its live solid fixtures: a body without one on a swept layer needs no sweep.</summary>
+    internal uint SolidCategories;
+
+    private readonly Transform transform;
+
     public PhysicsBody(PhysicsWorld world, SceneObject owner)
     {
         this.world = world;
         Owner = owner;
+        transform = owner.Transform;
         var p = owner.Transform.Position;
         Body = world.World.CreateBody(new AVec(p.X, p.Y), owner.Transform.Rotation * MathF.PI / 180f, BodyType.Static);
         Body.Tag = this;
@@ -49,6 +58,7 @@ internal sealed class PhysicsBody
             c.ApplyFilter(colliderLive);
             any |= colliderLive;
         }
+        NoteCategories();
         var enable = live && any;
         if (enable && !Body.Enabled) SyncFromTransform(true);
         Body.Enabled = enable;
@@ -93,6 +103,14 @@ internal sealed class PhysicsBody
     {
         foreach (var f in Body.FixtureList)
             if (f.Tag is Collider2D c) c.ApplyFilter(Owner.ActiveInHierarchy && c.IsActiveAndEnabled);
+        NoteCategories();
+    }
+
+    private void NoteCategories()
+    {
+        SolidCategories = 0;
+        foreach (var f in Body.FixtureList)
+            if (!f.IsSensor) SolidCategories |= (uint)f.CollisionCategories;
     }
 
     /// <summary>Called when the owner's own transform was written: the body jumps there.</summary>
@@ -105,7 +123,7 @@ internal sealed class PhysicsBody
     /// <summary>Moves the body to the owner's world transform when they differ.</summary>
     public void SyncFromTransform(bool force)
     {
-        Owner.Transform.GetWorld(out var p, out var degrees, out _);
+        transform.GetWorld(out var p, out var degrees, out _);
         var rot = degrees * MathF.PI / 180f;
         var bp = Body.Position;
         if (!force && bp.X == p.X && bp.Y == p.Y && Body.Rotation == rot) return;
@@ -117,11 +135,12 @@ internal sealed class PhysicsBody
     public void WriteTransform()
     {
         var bp = Body.Position;
-        Owner.Transform.SetPositionFromBody(bp.X, bp.Y, Body.Rotation * 180f / MathF.PI);
+        transform.SetPositionFromBody(bp.X, bp.Y, Body.Rotation * 180f / MathF.PI);
     }
 
     public void Destroy()
     {
+        Rigidbody?.Detach();
         list?.Remove(this);
         list = null;
         if (kinematic) world.Kinematic.Remove(this);

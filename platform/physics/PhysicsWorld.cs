@@ -163,7 +163,7 @@ public sealed class PhysicsWorld
             if (!b.Body.Awake) continue;
             LimitSpeed(b);
             b.WriteTransform();
-            if (sweptLayers != 0) Sweep(b, sweptLayers);
+            if ((b.SolidCategories & sweptLayers) != 0) Sweep(b, sweptLayers);
         }
         sweepCollider = null;
         EndTriggerPass();
@@ -171,9 +171,9 @@ public sealed class PhysicsWorld
 
     private static void LimitSpeed(PhysicsBody b)
     {
-        if (b.Rigidbody is not { } rb || !(rb.MaxSpeed < float.PositiveInfinity)) return;
+        if (!(b.MaxSpeed < float.PositiveInfinity)) return;
         var v = b.Body.LinearVelocity;
-        var max = MathF.Max(rb.MaxSpeed, 0f);
+        var max = MathF.Max(b.MaxSpeed, 0f);
         var squared = v.LengthSquared();
         if (squared <= max * max) return;
         var k = max / MathF.Sqrt(squared);

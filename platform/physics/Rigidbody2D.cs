@@ -19,6 +19,14 @@ public enum BodyKind
 public sealed class Rigidbody2D : Behaviour
 {
     private Vector2 pendingVelocity;
+    private float maxSpeed = float.PositiveInfinity;
+
+    // The body this behaviour drives, from its first activation until its object is destroyed. A ball's
+    // step behaviour reads its speed and place at every step, and going through the object and the world's
+    // body to the solver's body would cost two more far reads each time.
+    private PhysicsBody? host;
+
+    private PhysicsBody? Host => host ?? Object.Body;
 
     /// <summary>Kind of the body.</summary>
     public BodyKind Kind { get; set; } = BodyKind.Dynamic;
@@ -34,40 +42,71 @@ public sealed class Rigidbody2D : Behaviour
     /// corrections otherwise add speed that no rule of the game gave. Velocities set between steps are kept
     /// as they are until the next step ends.
     /// </summary>
-    public float MaxSpeed { get; set; } = float.PositiveInfinity;
+    public float MaxSpeed
+    {
+        get => maxSpeed;
+        set
+        {
+            maxSpeed = value;
+            if (host is not null) host.MaxSpeed = value;
+        }
+    }
 
     /// <summary>Linear velocity in world units per second.</summary>
     public Vector2 Velocity
     {
-        get => Object.Body is { } b ? new Vector2(b.Body.LinearVelocity.X, b.Body.LinearVelocity.Y) : pendingVelocity;
+        get
+        {
+            if (Host is not { } b) return pendingVelocity;
+            var v = b.Body.LinearVelocity;
+            return new Vector2(v.X, v.Y);
+        }
         set
         {
             pendingVelocity = value;
-            if (Object.Body is { } b) b.Body.LinearVelocity = new(value.X, value.Y);
+            if (Host is { } b) b.Body.LinearVelocity = new(value.X, value.Y);
+        }
+    }
+
+    /// <summary>
+    /// Where the body is, in world units: its object's world position, read from the body, which a step
+    /// behaviour of a moving object has at hand while its transform may be far away in memory.
+    /// </summary>
+    public Vector2 Position
+    {
+        get
+        {
+            if (Host is { } b) return new Vector2(b.Body.Position.X, b.Body.Position.Y);
+            var p = Transform.Position;
+            return new Vector2(p.X, p.Y);
         }
     }
 
     /// <summary>True while the body sleeps.</summary>
-    public bool IsSleeping => Object.Body is { } b && !b.Body.Awake;
+    public bool IsSleeping => Host is { } b && !b.Body.Awake;
 
     /// <summary>Puts the body to sleep, which zeroes its velocity.</summary>
     public void Sleep()
     {
         pendingVelocity = Vector2.Zero;
-        if (Object.Body is { } b) b.Body.Awake = false;
+        if (Host is { } b) b.Body.Awake = false;
     }
 
     /// <summary>Wakes the body.</summary>
     public void WakeUp()
     {
-        if (Object.Body is { } b) b.Body.Awake = true;
+        if (Host is { } b) b.Body.Awake = true;
     }
+
+    /// <summary>Called when the body is taken out of the world with its destroyed object.</summary>
+    internal void Detach() => host = null;
 
     /// <inheritdoc />
     protected internal override void OnActivate()
     {
-        var host = Object.Body ??= new PhysicsBody(Object.Engine.Physics, Object);
+        host = Object.Body ??= new PhysicsBody(Object.Engine.Physics, Object);
         host.Rigidbody = this;
+        host.MaxSpeed = maxSpeed;
         host.Body.BodyType = Kind switch
         {
             BodyKind.Kinematic => BodyType.Kinematic,

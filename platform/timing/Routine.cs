@@ -83,7 +83,7 @@ internal sealed class Routine
             if (!IsDone)
             {
                 IsDone = true;
-                Owner?.Routines.Remove(this);
+                Owner?.Routines?.Remove(this);
             }
         }
         finally

@@ -61,7 +61,7 @@ public sealed class TouchFlashTests
         game.Frames(80);
 
         Assert.Equal(0, EffectTouch.LiveCount);
-        Assert.Empty(EffectTouch.Cohorts);
+        Assert.Empty(EffectTouch.Cohorts.ToArray());
         Assert.All(spawned, f => Assert.False(f.Object.ActiveSelf));
     }
 
@@ -83,7 +83,7 @@ public sealed class TouchFlashTests
         var (fresh, grown) = (drawn[0], drawn[1]);
         Assert.True(grown.Size.X > fresh.Size.X);
         Assert.Equal(0.45f, fresh.Color.A, 3);
-        var one = EffectTouch.Cohorts.First(c => c.Scale > 1).Colora * 0.45f;
+        var one = EffectTouch.Cohorts.ToArray().First(c => c.Scale > 1).Colora * 0.45f;
         Assert.Equal(1 - MathF.Pow(1 - one, 3), grown.Color.A, 3);
     }
 
