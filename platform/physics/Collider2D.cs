@@ -19,6 +19,10 @@ public abstract class Collider2D : Behaviour
     internal PhysicsBody? Host;
     internal readonly int Id = Interlocked.Increment(ref nextId);
 
+    // For a trigger: the colliders its box query found, and the world's change count then (-1: not to be reused).
+    internal List<Collider2D>? Overlaps;
+    internal long OverlapsSeenAt = -1;
+
     /// <summary>A trigger reports overlaps and does not collide.</summary>
     public bool IsTrigger { get; set; }
 

@@ -41,6 +41,14 @@ internal sealed class FilteredBroadPhase : IBroadPhase
     private readonly List<int> movingMembers = new();
     private int[] memberIndex = new int[64];
 
+    // The layers of the moving tree's solid fixtures, summed anew only after a member came, went or had its
+    // filter changed (Aether touches a proxy whose filter changes): a volley's hundreds of balls were read
+    // at every pair update and every trigger pass.
+    private bool movingLayersKnown;
+    private Category movingCategories;
+    private Category movingMeets;
+    private bool movingGrouped;
+
     // A pair packed as larger id << 32 | smaller id sorts as Aether's pair comparer orders them.
     private long[] pairs = new long[256];
     private int pairCount;
@@ -66,6 +74,12 @@ internal sealed class FilteredBroadPhase : IBroadPhase
     }
 
     public int ProxyCount { get; private set; }
+
+    /// <summary>Counts the proxies that entered or left a side tree: a body's kind or its taking part changed.</summary>
+    public long Changes { get; private set; }
+
+    /// <summary>True while a proxy added since the last pair update is in neither side tree.</summary>
+    public bool HasUnsorted => unsorted > 0;
 
     public int AddProxy(ref AABB aabb)
     {
@@ -103,7 +117,11 @@ internal sealed class FilteredBroadPhase : IBroadPhase
         SideTree(side[proxyId]).MoveProxy(sideId[proxyId], ref fat, AVec.Zero);
     }
 
-    public void TouchProxy(int proxyId) => BufferMove(proxyId);
+    public void TouchProxy(int proxyId)
+    {
+        if (side[proxyId] == Moving) movingLayersKnown = false;
+        BufferMove(proxyId);
+    }
 
     public void SetProxy(int proxyId, ref FixtureProxy proxy) => tree.SetUserData(proxyId, proxy);
 
@@ -196,17 +214,24 @@ internal sealed class FilteredBroadPhase : IBroadPhase
 
     private void MovingLayers(out Category categories, out Category meets, out bool grouped)
     {
-        categories = Category.None;
-        meets = Category.None;
-        grouped = false;
-        for (var i = 0; i < movingMembers.Count; i++)
+        if (!movingLayersKnown)
         {
-            var f = tree.GetUserData(movingMembers[i]).Fixture;
-            if (f.IsSensor) continue;
-            categories |= f.CollisionCategories;
-            meets |= f.CollidesWith;
-            grouped |= f.CollisionGroup != 0;
+            movingCategories = Category.None;
+            movingMeets = Category.None;
+            movingGrouped = false;
+            for (var i = 0; i < movingMembers.Count; i++)
+            {
+                var f = tree.GetUserData(movingMembers[i]).Fixture;
+                if (f.IsSensor) continue;
+                movingCategories |= f.CollisionCategories;
+                movingMeets |= f.CollidesWith;
+                movingGrouped |= f.CollisionGroup != 0;
+            }
+            movingLayersKnown = true;
         }
+        categories = movingCategories;
+        meets = movingMeets;
+        grouped = movingGrouped;
     }
 
     private bool Candidate(int proxyId)
@@ -238,11 +263,13 @@ internal sealed class FilteredBroadPhase : IBroadPhase
         if (side[proxyId] == kind) return;
         if (side[proxyId] == Unsorted) unsorted--;
         Unsort(proxyId);
+        Changes++;
         var fat = tree.GetFatAABB(proxyId);
         sideId[proxyId] = SideTree(kind).AddProxy(ref fat);
         SideTree(kind).SetUserData(sideId[proxyId], proxyId);
         side[proxyId] = kind;
         if (kind != Moving) return;
+        movingLayersKnown = false;
         memberIndex[proxyId] = movingMembers.Count;
         movingMembers.Add(proxyId);
     }
@@ -251,9 +278,11 @@ internal sealed class FilteredBroadPhase : IBroadPhase
     {
         var kind = side[proxyId];
         if (kind == Unsorted) return;
+        Changes++;
         SideTree(kind).RemoveProxy(sideId[proxyId]);
         side[proxyId] = Unsorted;
         if (kind != Moving) return;
+        movingLayersKnown = false;
         var last = movingMembers[^1];
         movingMembers[memberIndex[proxyId]] = last;
         memberIndex[last] = memberIndex[proxyId];

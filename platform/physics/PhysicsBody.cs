@@ -49,6 +49,7 @@ internal sealed class PhysicsBody
     /// <summary>Re-derives whether the body takes part, and the filters of its fixtures.</summary>
     public void Refresh()
     {
+        world.FixedVersion++;
         var live = Owner.ActiveInHierarchy && !Owner.Destroyed;
         var any = Rigidbody is { IsActiveAndEnabled: true };
         foreach (var f in Body.FixtureList)
@@ -101,6 +102,7 @@ internal sealed class PhysicsBody
 
     public void RefreshFilters()
     {
+        world.FixedVersion++;
         foreach (var f in Body.FixtureList)
             if (f.Tag is Collider2D c) c.ApplyFilter(Owner.ActiveInHierarchy && c.IsActiveAndEnabled);
         NoteCategories();
@@ -127,6 +129,7 @@ internal sealed class PhysicsBody
         var rot = degrees * MathF.PI / 180f;
         var bp = Body.Position;
         if (!force && bp.X == p.X && bp.Y == p.Y && Body.Rotation == rot) return;
+        world.FixedVersion++;
         Body.SetTransform(new AVec(p.X, p.Y), rot);
         PreviousPosition = new Vector2(p.X, p.Y);
     }
@@ -141,6 +144,7 @@ internal sealed class PhysicsBody
     public void Destroy()
     {
         Rigidbody?.Detach();
+        world.FixedVersion++;
         list?.Remove(this);
         list = null;
         if (kinematic) world.Kinematic.Remove(this);

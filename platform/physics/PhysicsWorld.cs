@@ -65,6 +65,10 @@ public sealed class PhysicsWorld
     // Counts the bodies joining the lists above, to tell their order.
     internal long Joins;
 
+    // Counts the changes to what a fixed trigger can overlap: a body placed, taking part or leaving, a
+    // fixture's layers. A trigger that nothing moving can meet keeps what it found until this moves on.
+    internal long FixedVersion;
+
     /// <summary>
     /// Longest distance a body may travel in one solver sub-step; the game sets it below the smallest
     /// solid's half width plus the smallest moving body's radius, so that no body passes a solid's middle
@@ -94,6 +98,7 @@ public sealed class PhysicsWorld
     /// <summary>Sets whether two layers collide (and see each other's triggers).</summary>
     public void SetLayerCollision(int a, int b, bool collide)
     {
+        FixedVersion++;
         if (collide)
         {
             rows[a] |= 1u << b;
@@ -240,10 +245,24 @@ public sealed class PhysicsWorld
             if (t.Fixture is null || !t.IsActiveAndEnabled) continue;
             moving ??= (uint)broadPhase.MovingCategories();
             triggerLayers |= 1u << t.Object.Layer;
-            queryTrigger = t;
             var aabb = CurrentAABB(t.Fixture);
             liveTriggers.Add((1u << t.Object.Layer, aabb));
-            broadPhase.QueryFixtures(ref aabb, (rows[t.Object.Layer] & moving.Value) != 0, triggerOverlap);
+            var withMoving = (rows[t.Object.Layer] & moving.Value) != 0;
+            if (!withMoving && t.OverlapsSeenAt == FixedVersion + broadPhase.Changes)
+            {
+                // Nothing that meets this trigger moves, and nothing fixed has changed since it was last looked
+                // at: it overlaps what it overlapped then.
+                foreach (var other in t.Overlaps!) AddPair(t, other);
+                continue;
+            }
+            queryTrigger = t;
+            (t.Overlaps ??= new List<Collider2D>()).Clear();
+            t.OverlapsSeenAt = -1;
+            broadPhase.QueryFixtures(ref aabb, withMoving, triggerOverlap);
+            // A fixed trigger that looked past every moving body saw only what changes with the fixed ones; a new
+            // proxy not sorted yet, or a body whose kind changed this step, might still have been among them.
+            if (!withMoving && Kinematic.Count == 0 && !broadPhase.HasUnsorted && t.Fixture.Body.BodyType == BodyType.Static)
+                t.OverlapsSeenAt = FixedVersion + broadPhase.Changes;
         }
         queryTrigger = null;
         // Sweeping a moving body only matters where a live trigger on a layer it meets could be crossed:
@@ -331,7 +350,9 @@ public sealed class PhysicsWorld
         if (!LayersCollide(t.Object.Layer, c.Object.Layer)) return true;
         t.Fixture!.Body.GetTransform(out var xa);
         f.Body.GetTransform(out var xb);
-        if (Overlap.Test(t.Fixture.Shape, ref xa, f.Shape, ref xb)) AddPair(t, c);
+        if (!Overlap.Test(t.Fixture.Shape, ref xa, f.Shape, ref xb)) return true;
+        AddPair(t, c);
+        t.Overlaps!.Add(c);
         return true;
     }
 

@@ -110,6 +110,49 @@ public sealed class PhysicsTests
         Assert.Equal(2, brickHeard.Count);
     }
 
+    public enum Apart { Deactivated, ColliderDisabled, OtherLayer, LayersParted, Rotated }
+
+    [Theory]
+    [InlineData(Apart.Deactivated)]
+    [InlineData(Apart.ColliderDisabled)]
+    [InlineData(Apart.OtherLayer)]
+    [InlineData(Apart.LayersParted)]
+    [InlineData(Apart.Rotated)]
+    public void A_static_trigger_left_in_peace_hears_a_static_collider_again_after_it_was_taken_out_and_put_back(Apart how)
+    {
+        // A long brick that lies across the trigger, and lies beside it once turned.
+        var brick = Box("brick", 0, 0, 0.2f, 3);
+        var bottom = Box("bottom", 1, 0, 0.5f, 0.5f, Areas, trigger: true);
+        brick.Transform.LocalRotation = 90;
+        var heard = 0;
+        Listen(bottom).Trigger = _ => heard++;
+        h.Add(brick);
+        h.Add(bottom);
+        const int Quiet = 20;
+        h.Engine.Physics.SetLayerCollision(Quiet, Areas, false);
+        h.Frames(10);
+        Assert.Equal(1, heard);
+
+        void Take(bool back)
+        {
+            switch (how)
+            {
+                case Apart.Deactivated: brick.SetActive(back); break;
+                case Apart.ColliderDisabled: brick.GetComponent<BoxCollider2D>()!.Enabled = back; break;
+                case Apart.OtherLayer: brick.Layer = back ? Bricks : Quiet; break;
+                case Apart.LayersParted: h.Engine.Physics.SetLayerCollision(Bricks, Areas, back); break;
+                case Apart.Rotated: brick.Transform.LocalRotation = back ? 90 : 0; break;
+            }
+        }
+
+        Take(back: false);
+        h.Frames(10);
+        Take(back: true);
+        h.Frames(10);
+
+        Assert.Equal(2, heard);
+    }
+
     [Fact]
     public void A_fast_ball_crossing_a_thin_trigger_between_two_steps_is_reported()
     {
