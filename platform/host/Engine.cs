@@ -134,13 +134,21 @@ public sealed class Engine
         obj.ActiveInHierarchyCached = should;
         obj.ActivationListener?.ActivationChanged(obj, should);
         var list = obj.BehaviourList;
-        for (var i = 0; i < list.Length; i++) RefreshLive(list[i]);
+        var quiet = obj.QuietBehaviours;
+        for (var i = 0; i < list.Length; i++)
+            if (i >= 64 || (quiet & (1UL << i)) == 0) RefreshLive(list[i]);
         var children = obj.ChildList;
         for (var i = 0; i < children.Count; i++) RefreshActivation(children[i]);
     }
 
     /// <summary>Runs creation, activation or deactivation of one behaviour as its state demands.</summary>
     internal void RefreshLive(Behaviour b)
+    {
+        RunLiveHooks(b);
+        b.Object.NoteQuiet(b);
+    }
+
+    private void RunLiveHooks(Behaviour b)
     {
         var obj = b.Object;
         if (obj.ActiveInHierarchyCached && !b.Created && !b.Destroyed)

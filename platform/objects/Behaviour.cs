@@ -26,6 +26,8 @@ public abstract class Behaviour
     // Which hooks the type overrides, looked up once when the behaviour is added to its object (pooled
     // effects register at every activation); the bits are the engine's hook constants.
     internal byte HookBits;
+    // Its place among its object's behaviours.
+    internal int Slot;
     // Made with the first routine: most behaviours never run one, and a pooled flash that ends would
     // otherwise read an empty list of its own.
     internal List<Routine>? Routines;

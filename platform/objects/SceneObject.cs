@@ -128,6 +128,7 @@ public sealed class SceneObject
         behaviour.Object = this;
         Array.Resize(ref behaviours, behaviours.Length + 1);
         behaviours[^1] = behaviour;
+        behaviour.Slot = behaviours.Length - 1;
         behaviour.HookBits = (byte)Engine.Hooks(behaviour.GetType());
         if ((behaviour.HookBits & (Engine.CollisionHook | Engine.TriggerHook)) != 0) (contactReceivers ??= new List<Behaviour>()).Add(behaviour);
         if (Awake && ActiveInHierarchyCached) Engine.RefreshLive(behaviour);
@@ -183,6 +184,19 @@ public sealed class SceneObject
     internal void OnPlacementChanged() => Body?.OnPlacementChanged();
 
     internal Behaviour[] BehaviourList => behaviours;
+
+    // A set bit marks a behaviour (by its place, among the first 64) that has been created and is disabled:
+    // the object going in or out of the hierarchy changes nothing for it, and activation passes it by
+    // without a read of it. A pooled flash's own sprite is one, drawn by the flashes' batch instead.
+    internal ulong QuietBehaviours;
+
+    internal void NoteQuiet(Behaviour b)
+    {
+        if (b.Slot >= 64) return;
+        var bit = 1UL << b.Slot;
+        if (b.Created && !b.Enabled && !b.Live) QuietBehaviours |= bit;
+        else QuietBehaviours &= ~bit;
+    }
 
     // The behaviours that hear contacts or triggers, in the order they were added: a contact is handed to
     // these alone, without a look at every other behaviour of the object.

@@ -102,6 +102,15 @@ public sealed class LifecycleTests
         p.Enabled = false;
         p.Enabled = true;
         Assert.Equal(["p.deactivate"], log);
+
+        // Created and disabled, it is passed by while its object comes and goes, and heard again once enabled.
+        log.Clear();
+        p.Enabled = false;
+        obj.SetActive(true);
+        obj.SetActive(false);
+        p.Enabled = true;
+        obj.SetActive(true);
+        Assert.Equal(["p.activate"], log);
     }
 
     public enum Stopper { DeactivateSelf, DeactivateParent, Disable }
