@@ -130,7 +130,11 @@ public sealed class SceneObject
         behaviours[^1] = behaviour;
         behaviour.Slot = behaviours.Length - 1;
         behaviour.HookBits = (byte)Engine.Hooks(behaviour.GetType());
-        if ((behaviour.HookBits & (Engine.CollisionHook | Engine.TriggerHook)) != 0) (contactReceivers ??= new List<Behaviour>()).Add(behaviour);
+        if ((behaviour.HookBits & (Engine.CollisionHook | Engine.TriggerHook)) != 0)
+        {
+            Array.Resize(ref contactReceivers, (contactReceivers?.Length ?? 0) + 1);
+            contactReceivers[^1] = behaviour;
+        }
         if (Awake && ActiveInHierarchyCached) Engine.RefreshLive(behaviour);
         return behaviour;
     }
@@ -200,9 +204,9 @@ public sealed class SceneObject
 
     // The behaviours that hear contacts or triggers, in the order they were added: a contact is handed to
     // these alone, without a look at every other behaviour of the object.
-    private List<Behaviour>? contactReceivers;
+    private Behaviour[]? contactReceivers;
 
-    internal List<Behaviour>? ContactReceivers => contactReceivers;
+    internal Behaviour[]? ContactReceivers => contactReceivers;
 
     internal List<SceneObject> ChildList => children ?? NoChildren;
 

@@ -211,14 +211,14 @@ public sealed class PhysicsWorld
     private static void Send(Collider2D receiver, Collision2D collision)
     {
         if (receiver.Object.ContactReceivers is not { } list) return;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Length; i++)
             if (list[i].Live && (list[i].HookBits & Host.Engine.CollisionHook) != 0) list[i].OnCollisionBegin(collision);
     }
 
     private static void SendTrigger(Collider2D receiver, Collider2D other)
     {
         if (receiver.Object.ContactReceivers is not { } list) return;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Length; i++)
             if (list[i].Live && (list[i].HookBits & Host.Engine.TriggerHook) != 0) list[i].OnTriggerBegin(other);
     }
 
