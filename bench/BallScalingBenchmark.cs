@@ -8,6 +8,9 @@ namespace BrickVolley.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(60)]
+// An iteration is a single second of play; the small volleys' frames were still running code the runtime had
+// not finished optimising after a medium job's ten warm-up iterations (100 balls came out dearer than 300).
+[WarmupCount(40)]
 public class BallScalingBenchmark
 {
     private BenchGame game = null!;

@@ -12,6 +12,10 @@ namespace BrickVolley.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(64)]
+// Launches pinned to one core were seen to run the game's frames slow by half for their first twenty
+// iterations or so and then settle, as the runtime's background compiler, waiting on the measured
+// thread, finished optimising them; a medium job's ten warm-up iterations ended long before that.
+[WarmupCount(25)]
 public class SteadyBoardBenchmark
 {
     private BenchGame game = null!;
@@ -32,12 +36,16 @@ public class SteadyBoardBenchmark
     }
 
     /// <summary>Rewinds the volley, refills the board and copies the world afresh.</summary>
-    [IterationSetup]
-    public void Rewind()
+    [IterationSetup(Target = nameof(BareAether))]
+    public void RewindAndCopy()
     {
         game.Rewind();
         bare = new BareWorld(game.Engine.Physics);
     }
+
+    /// <summary>Rewinds the volley and refills the board; the game's side makes no copy it would not use.</summary>
+    [IterationSetup(Target = nameof(GameFrames))]
+    public void Rewind() => game.Rewind();
 
     /// <summary>Five bare physics steps: the floor the game's cost is measured against.</summary>
     [Benchmark(Baseline = true)]
