@@ -13,7 +13,7 @@ public sealed class Transform
     // descendants. Bricks sit under the board and are read at every hit and every physics step.
     private bool worldKnown;
     // Set when a child composes its world from this one: while no child's world is known, a write here has
-    // no descendant to tell, and a ball's step write-back does not visit its glow and trail children.
+    // no descendant to tell, and a ball's step write-back does not visit its glow child.
     private bool childWorldKnown;
     private Vector3 worldPosition;
     private float worldRotation;

@@ -259,8 +259,8 @@ public sealed class PhysicsWorld
             (t.Overlaps ??= new List<Collider2D>()).Clear();
             t.OverlapsSeenAt = -1;
             broadPhase.QueryFixtures(ref aabb, withMoving, triggerOverlap);
-            // A fixed trigger that looked past every moving body saw only what changes with the fixed ones; a new
-            // proxy not sorted yet, or a body whose kind changed this step, might still have been among them.
+            // A static trigger that looked past every moving body saw only what changes with the fixed ones, unless
+            // a new proxy not sorted yet was among them or a kinematic body, which the solver moves, exists.
             if (!withMoving && Kinematic.Count == 0 && !broadPhase.HasUnsorted && t.Fixture.Body.BodyType == BodyType.Static)
                 t.OverlapsSeenAt = FixedVersion + broadPhase.Changes;
         }

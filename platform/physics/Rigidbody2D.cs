@@ -22,8 +22,8 @@ public sealed class Rigidbody2D : Behaviour
     private float maxSpeed = float.PositiveInfinity;
 
     // The body this behaviour drives, from its first activation until its object is destroyed. A ball's
-    // step behaviour reads its speed and place at every step, and going through the object and the world's
-    // body to the solver's body would cost two more far reads each time.
+    // step behaviour reads its speed and place at every step, and going through the object to the body
+    // would cost one more far read each time.
     private PhysicsBody? host;
 
     private PhysicsBody? Host => host ?? Object.Body;
