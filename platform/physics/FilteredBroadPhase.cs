@@ -102,8 +102,7 @@ internal sealed class FilteredBroadPhase : IBroadPhase
     {
         for (var i = 0; i < moveCount; i++)
             if (moves[i] == proxyId) moves[i] = NullProxy;
-        if (side[proxyId] == Unsorted) unsorted--;
-        else Unsort(proxyId);
+        Unsort(proxyId);
         ProxyCount--;
         tree.RemoveProxy(proxyId);
     }
@@ -261,7 +260,6 @@ internal sealed class FilteredBroadPhase : IBroadPhase
     {
         var kind = tree.GetUserData(proxyId).Fixture.Body.BodyType == BodyType.Dynamic ? Moving : Fixed;
         if (side[proxyId] == kind) return;
-        if (side[proxyId] == Unsorted) unsorted--;
         Unsort(proxyId);
         Changes++;
         var fat = tree.GetFatAABB(proxyId);
@@ -274,10 +272,16 @@ internal sealed class FilteredBroadPhase : IBroadPhase
         movingMembers.Add(proxyId);
     }
 
+    // Takes a proxy out of its side tree, or out of the count of those in none yet; either way it is about
+    // to be sorted anew or removed.
     private void Unsort(int proxyId)
     {
         var kind = side[proxyId];
-        if (kind == Unsorted) return;
+        if (kind == Unsorted)
+        {
+            unsorted--;
+            return;
+        }
         Changes++;
         SideTree(kind).RemoveProxy(sideId[proxyId]);
         side[proxyId] = Unsorted;
