@@ -24,13 +24,13 @@ internal sealed class PhysicsBody
     /// <summary>The layer bits of its live solid fixtures: a body without one on a swept layer needs no sweep.</summary>
     internal uint SolidCategories;
 
-    private readonly Transform transform;
+    internal readonly Transform Transform;
 
     public PhysicsBody(PhysicsWorld world, SceneObject owner)
     {
         this.world = world;
         Owner = owner;
-        transform = owner.Transform;
+        Transform = owner.Transform;
         var p = owner.Transform.Position;
         Body = world.World.CreateBody(new AVec(p.X, p.Y), owner.Transform.Rotation * MathF.PI / 180f, BodyType.Static);
         Body.Tag = this;
@@ -66,10 +66,13 @@ internal sealed class PhysicsBody
         var belongs = !enable ? null : IsDynamic ? world.Moving : world.Fixed;
         if (belongs != list)
         {
+            if (list == world.Moving || belongs == world.Moving) world.MovingChanged();
             list?.Remove(this);
             belongs?.Add(this);
             list = belongs;
             JoinedAt = ++world.Joins;
+            var at = Body.Position;
+            PreviousPosition = new Vector2(at.X, at.Y);
             // Its placement may have changed while it was moving or out of the world, unheard of.
             if (belongs == world.Fixed) SyncFromTransform(false);
         }
@@ -125,7 +128,7 @@ internal sealed class PhysicsBody
     /// <summary>Moves the body to the owner's world transform when they differ.</summary>
     public void SyncFromTransform(bool force)
     {
-        transform.GetWorld(out var p, out var degrees, out _);
+        Transform.GetWorld(out var p, out var degrees, out _);
         var rot = degrees * MathF.PI / 180f;
         var bp = Body.Position;
         if (!force && bp.X == p.X && bp.Y == p.Y && Body.Rotation == rot) return;
@@ -138,13 +141,20 @@ internal sealed class PhysicsBody
     public void WriteTransform()
     {
         var bp = Body.Position;
-        transform.SetPositionFromBody(bp.X, bp.Y, Body.Rotation * 180f / MathF.PI);
+        Transform.SetPositionFromBody(bp.X, bp.Y, Body.Rotation * 180f / MathF.PI);
+    }
+
+    /// <summary>Called after the body's velocity was set or it was put to sleep.</summary>
+    public void SpeedChanged()
+    {
+        if (list == world.Moving) world.SpeedChanged(this);
     }
 
     public void Destroy()
     {
         Rigidbody?.Detach();
         world.FixedVersion++;
+        if (list == world.Moving) world.MovingChanged();
         list?.Remove(this);
         list = null;
         if (kinematic) world.Kinematic.Remove(this);

@@ -3,6 +3,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using BrickVolley.Platform.Util;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
@@ -69,12 +70,23 @@ public sealed class PhysicsWorld
     // fixture's layers. A trigger that nothing moving can meet keeps what it found until this moves on.
     internal long FixedVersion;
 
+    // The squared speed of the fastest awake moving body, and which body that is, as the last step left them
+    // and every velocity set since has changed them: the step's sub-steps follow it, and a volley's hundreds
+    // of balls need not be walked again before each step to find it. Unknown after a body joined or left
+    // the moving ones, or when the fastest slowed down; the next step then walks them all.
+    private bool fastestKnown;
+    private float fastestSquared;
+    private PhysicsBody? fastestBody;
+
     /// <summary>
     /// Longest distance a body may travel in one solver sub-step; the game sets it below the smallest
     /// solid's half width plus the smallest moving body's radius, so that no body passes a solid's middle
     /// within one sub-step and every bounce is resolved on the side it came from.
     /// </summary>
     public float MaxTravelPerSubStep { get; set; } = 0.45f;
+
+    /// <summary>How many solver sub-steps the last physics step was split into.</summary>
+    internal int SubSteps { get; private set; }
 
     /// <summary>Most sub-steps one physics step is split into.</summary>
     public const int MaxSubSteps = 8;
@@ -149,30 +161,71 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         SyncStatics();
+        var fastest = fastestKnown ? fastestSquared : Fastest();
+        var subSteps = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(fastest) * dt / MaxTravelPerSubStep), 1, MaxSubSteps);
+        SubSteps = subSteps;
+        for (var i = 0; i < subSteps; i++) World.Step(dt / subSteps, ref iterations);
+        // The trigger pass's overlaps depend only on where the solver left the bodies, so they come first and
+        // the sweeps then share one walk of the moving bodies with the speed limit, the write-back and the
+        // search for the fastest body. Where each body stands now is where the next step's sweeps start: a
+        // body placed in between starts from there instead.
+        var sweptLayers = TriggerOverlaps();
+        fastestSquared = 0f;
+        fastestBody = null;
+        var unknown = false;
+        for (var i = 0; i < Moving.Count; i++)
+        {
+            // The solver has just read every body, but not what holds them and the transforms they write.
+            if (i + 6 < Moving.Count) CacheHint.Prefetch(Moving[i + 6], 128);
+            if (i + 3 < Moving.Count) CacheHint.Prefetch(Moving[i + 3].Transform, 128);
+            var b = Moving[i];
+            if (b.Body.Awake)
+            {
+                LimitSpeed(b);
+                b.WriteTransform();
+                if ((b.SolidCategories & sweptLayers) != 0) Sweep(b, sweptLayers);
+                var speed = b.Body.LinearVelocity.LengthSquared();
+                if (speed > fastestSquared)
+                {
+                    fastestSquared = speed;
+                    fastestBody = b;
+                }
+                else unknown |= float.IsNaN(speed);
+            }
+            var p = b.Body.Position;
+            b.PreviousPosition = new Vector2(p.X, p.Y);
+        }
+        fastestKnown = !unknown;
+        sweepCollider = null;
+        EndTriggerPass();
+    }
+
+    private float Fastest()
+    {
         var fastest = 0f;
         for (var i = 0; i < Moving.Count; i++)
         {
             var b = Moving[i];
-            var p = b.Body.Position;
-            b.PreviousPosition = new Vector2(p.X, p.Y);
             if (b.Body.Awake) fastest = MathF.Max(fastest, b.Body.LinearVelocity.LengthSquared());
         }
-        var subSteps = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(fastest) * dt / MaxTravelPerSubStep), 1, MaxSubSteps);
-        for (var i = 0; i < subSteps; i++) World.Step(dt / subSteps, ref iterations);
-        // The trigger pass's overlaps depend only on where the solver left the bodies, so they come first and
-        // the sweeps then share one walk of the moving bodies with the speed limit and the write-back.
-        var sweptLayers = TriggerOverlaps();
-        for (var i = 0; i < Moving.Count; i++)
-        {
-            var b = Moving[i];
-            if (!b.Body.Awake) continue;
-            LimitSpeed(b);
-            b.WriteTransform();
-            if ((b.SolidCategories & sweptLayers) != 0) Sweep(b, sweptLayers);
-        }
-        sweepCollider = null;
-        EndTriggerPass();
+        return fastest;
     }
+
+    /// <summary>A moving body's velocity was set, or it was put to sleep, between two steps.</summary>
+    internal void SpeedChanged(PhysicsBody b)
+    {
+        if (!fastestKnown) return;
+        var speed = b.Body.Awake ? b.Body.LinearVelocity.LengthSquared() : 0f;
+        if (speed > fastestSquared)
+        {
+            fastestSquared = speed;
+            fastestBody = b;
+        }
+        else if (float.IsNaN(speed) || (b == fastestBody && speed < fastestSquared)) fastestKnown = false;
+    }
+
+    /// <summary>A body joined or left the moving ones.</summary>
+    internal void MovingChanged() => fastestKnown = false;
 
     private static void LimitSpeed(PhysicsBody b)
     {

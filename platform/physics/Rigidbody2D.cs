@@ -64,7 +64,9 @@ public sealed class Rigidbody2D : Behaviour
         set
         {
             pendingVelocity = value;
-            if (Host is { } b) b.Body.LinearVelocity = new(value.X, value.Y);
+            if (Host is not { } b) return;
+            b.Body.LinearVelocity = new(value.X, value.Y);
+            b.SpeedChanged();
         }
     }
 
@@ -89,7 +91,9 @@ public sealed class Rigidbody2D : Behaviour
     public void Sleep()
     {
         pendingVelocity = Vector2.Zero;
-        if (Host is { } b) b.Body.Awake = false;
+        if (Host is not { } b) return;
+        b.Body.Awake = false;
+        b.SpeedChanged();
     }
 
     /// <summary>Wakes the body.</summary>
@@ -119,6 +123,7 @@ public sealed class Rigidbody2D : Behaviour
         host.Body.SleepingAllowed = true;
         host.Refresh();
         host.Body.LinearVelocity = new(pendingVelocity.X, pendingVelocity.Y);
+        host.SpeedChanged();
     }
 
     /// <inheritdoc />

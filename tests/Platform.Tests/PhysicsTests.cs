@@ -169,6 +169,56 @@ public sealed class PhysicsTests
         Assert.Equal(1, heard);
     }
 
+    [Fact]
+    public void A_ball_placed_beyond_a_thin_trigger_between_two_steps_is_not_swept_across_it()
+    {
+        var ball = Ball(0, 3, new Vector2(0, 1), radius: 0.1f);
+        var line = Box("line", 0, 0, 4, 0.1f, Areas, trigger: true);
+        var heard = 0;
+        Listen(line).Trigger = _ => heard++;
+        h.Add(ball.Object);
+        h.Add(line);
+        h.Frames(3);
+
+        ball.Transform.Position = new Vector3(0, -3, 0);
+        h.Frames(3);
+
+        Assert.True(ball.Transform.Position.Y < -2.5f);
+        Assert.Equal(0, heard);
+    }
+
+    [Theory]
+    [InlineData("the fastest slows down", 1)]
+    [InlineData("another speeds up", 5)]
+    [InlineData("the fastest is put to sleep", 1)]
+    [InlineData("the fastest leaves", 1)]
+    [InlineData("a faster one comes", 5)]
+    public void A_step_is_split_by_the_fastest_ball_as_the_changes_between_steps_left_it(string change, int subSteps)
+    {
+        // 60 units a second travel 1.2 in a 0.02 s step, three sub-steps of 0.45 at most; 100 take five.
+        var fast = Ball(-3, 0, new Vector2(0, 60));
+        var slow = Ball(3, 0, new Vector2(0, 5));
+        var steps = 0;
+        Listen(slow.Object).Step = () => steps++;
+        h.Add(fast.Object);
+        h.Add(slow.Object);
+        h.Frames(3);
+        Assert.Equal(3, h.Engine.Physics.SubSteps);
+
+        switch (change)
+        {
+            case "the fastest slows down": fast.Velocity = new Vector2(0, 5); break;
+            case "another speeds up": slow.Velocity = new Vector2(0, 100); break;
+            case "the fastest is put to sleep": fast.Sleep(); break;
+            case "the fastest leaves": fast.Object.SetActive(false); break;
+            default: h.Add(Ball(0, -3, new Vector2(100, 0)).Object); break;
+        }
+        // The first step after the change, which a frame of 1/60 s holds at most one of.
+        for (var before = steps; steps == before;) h.Frames(1);
+
+        Assert.Equal(subSteps, h.Engine.Physics.SubSteps);
+    }
+
     [Theory]
     [InlineData(true, 1, 2)]
     [InlineData(false, 0, 0)]
