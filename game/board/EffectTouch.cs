@@ -174,7 +174,7 @@ public sealed class EffectTouch : Behaviour
             for (var m = cohorts[i].Count - 1; m >= 0; m--)
             {
                 if (m >= 4 && m - 4 < cohorts[i].Count) CacheHint.Prefetch(cohorts[i].Members[m - 4].Object, CopyBytes);
-                if (m < cohorts[i].Count) cohorts[i].Members[m].Flash.Object.SetActive(false);
+                if (m < cohorts[i].Count) cohorts[i].Members[m].Object.SetActive(false);
             }
         }
         var kept = 0;

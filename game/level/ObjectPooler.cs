@@ -106,6 +106,9 @@ public sealed class ObjectPooler : Behaviour, IActivationListener
 
     // The copy after this one is the next to be handed out, unless one before it is freed first. Hits hand out
     // flashes by the dozen in one dispatch, each copy last read a second ago, so the next one is asked for now.
+    // About the bytes a small copy (object, transform, a few behaviours) takes from its object on.
+    private const int CopyBytes = 512;
+
     private void PrefetchAfter(int index)
     {
         var word = index >> 6;
@@ -113,7 +116,7 @@ public sealed class ObjectPooler : Behaviour, IActivationListener
         while (rest == 0 && ++word < freeBits.Count) rest = freeBits[word];
         if (rest == 0) return;
         var next = (word << 6) | System.Numerics.BitOperations.TrailingZeroCount(rest);
-        if (next < PooledObjects.Count) CacheHint.Prefetch(PooledObjects[next], 512);
+        if (next < PooledObjects.Count) CacheHint.Prefetch(PooledObjects[next], CopyBytes);
     }
 
     /// <summary>The first free copy, or a new one when every copy is in use. It comes back deactivated.</summary>

@@ -71,8 +71,8 @@ internal sealed class PhysicsBody
             belongs?.Add(this);
             list = belongs;
             JoinedAt = ++world.Joins;
-            var at = Body.Position;
-            PreviousPosition = new Vector2(at.X, at.Y);
+            // A body that starts moving starts its next sweep from where it stands.
+            if (belongs == world.Moving) PreviousPosition = new Vector2(Body.Position.X, Body.Position.Y);
             // Its placement may have changed while it was moving or out of the world, unheard of.
             if (belongs == world.Fixed) SyncFromTransform(false);
         }
