@@ -37,6 +37,7 @@ public static class GameSetup
     public static void ResetStatics()
     {
         GameControll.ResetStatics();
+        ClassicGame.ResetStatics();
         BallControll.ResetStatics();
         CheckGameEndFail.ResetStatics();
         ControlEndgame.ResetStatics();

@@ -73,6 +73,7 @@ public static class StateDump
         root["continue"] = gc?.panelContinue?.GetComponent<ControlContinue>()?.Dump() ?? new JsonObject();
         root["box"] = engine.Scenes.FindObjectOfType<UIManager>()?.Windows.GetValueOrDefault(Props.BoxUI.NAME) is Props.BoxUI box ? box.Dump() : new JsonObject();
         root["editor"] = Editor.EditorSession.Dump();
+        root["classic"] = ClassicGame.Dump(gc);
         return root;
     }
 

@@ -51,6 +51,12 @@ public sealed partial class GameControll
         if (!ReadStartBalls()) yield break;
         ObjectPooling = ObjectPoolerManager.Instance?.Transform;
         ControlSound.instance?.PlaySoundStart();
+        ShowClassicHud(ClassicGame.active);
+        if (ClassicGame.active)
+        {
+            StartClassic(resume: true);
+            yield break;
+        }
         var unlocked = UnlockedLevel();
         if (levelPlaying == 0)
         {
@@ -131,6 +137,11 @@ public sealed partial class GameControll
         dangreous?.Parent?.SetActive(true);
         groupBallComeBack?.SetActive(false);
         groupShootBall?.SetActive(true);
+        if (ClassicGame.active)
+        {
+            StartClassic(resume: false);
+            return;
+        }
         var started = levelPlaying != 0 ? LayFresh(levelPlaying)
             : Playing() ? ResumeOrLayFresh()
             : LayFresh(UnlockedLevel());
@@ -187,7 +198,7 @@ public sealed partial class GameControll
     {
         if (levelPlaying == 1) tutorial?.SetActive(true);
         endTurn = true;
-        Prefs.SetInt(DataString.playing, 1);
+        SetInProgress(true);
         SaveGame();
     }
 
@@ -210,7 +221,7 @@ public sealed partial class GameControll
     protected override void OnApplicationQuit()
     {
         // A level whose content could not be read never started; its empty board is no win.
-        if (panelContentError is { ActiveSelf: true } || !LevelCleared()) return;
+        if (ClassicGame.active || panelContentError is { ActiveSelf: true } || !LevelCleared()) return;
         if (levelPlaying >= Prefs.GetInt(DataString.levelUnlock)) Prefs.SetInt(DataString.levelUnlock, levelPlaying + 1);
         Prefs.SetInt(DataString.playing, 0);
         ControlEndgame.win = true;

@@ -88,6 +88,7 @@ public sealed partial class GameControll
     {
         endTurn = true;
         slMoveNext += 1;
+        if (ClassicGame.active) ClassicRowArrived();
         if (loaded >= keys.Count) return;
         var end = Math.Min(loaded + Columns, keys.Count);
         for (var n = 0; loaded + n < end; n++) LayCell(loaded + n, posSpawnItem[TopRowStart + n]);
@@ -176,7 +177,7 @@ public sealed partial class GameControll
         loaded = Math.Max(0, Math.Min(loaded, Columns * (slMoveNext + Rows)));
         boardLost = false;
         dangreous?.Parent?.SetActive(true);
-        Prefs.SetInt(DataString.playing, 1);
+        SetInProgress(true);
         SaveGame();
         endTurn = true;
     }

@@ -118,7 +118,7 @@ public static class MenuScene
         }
         Soon("ButtonShop", -390, "Shop", start.ButtonShop);
         Soon("ButtonBall", -130, "Balls", start.ButtonBall);
-        Soon("ButtonClassic", 130, "Classic", start.ButtonClassic);
+        Ui.Button("ButtonClassic", canvas, Bottom, new Vector2(130, -130), new Vector2(230, 120), "Classic", Look.ButtonOrange, start.ButtonClassic);
         var more = new SceneObject("TestMoreApp", canvas).AddComponent<TestMoreApp>();
         var moreButton = Ui.Button("ShowMoreApp", canvas, Bottom, new Vector2(390, -130), new Vector2(230, 120), "More games", Look.ButtonOrange, more.ShowMoreApp);
         more.moreAppView = moreButton.Object;

@@ -89,6 +89,11 @@ public sealed class ControlEndgame : Behaviour
     {
         GameADManager.eventAwardVideoCallBack += FullofStarsCallBack;
         BackDeviceGame.status = BackDeviceGame.Endgame;
+        if (ClassicGame.active)
+        {
+            ShowClassicEnd();
+            return;
+        }
         var last = GameControll.levelPlaying >= GameControll.startBalls.Count;
         if (win)
         {
@@ -139,6 +144,35 @@ public sealed class ControlEndgame : Behaviour
         {
             txtBest.Text = beaten && best > 0 ? "New best!" : NumberText.Of(Math.Max(score, best));
             txtBest.Color = beaten && best > 0 ? newBestColor : bestColor;
+        }
+    }
+
+    /// <summary>The end of an endless game: no stars and no next level; the turns reached, the score and the bests.</summary>
+    private void ShowClassicEnd()
+    {
+        ControlSound.instance?.PlaySoundEndGameFail();
+        if (imgStatus is not null) imgStatus.Sprite = spriteFail;
+        butNext?.SetActive(false);
+        txtAllCleared?.Object.SetActive(false);
+        butAllstar?.SetActive(false);
+        butReplay?.SetActive(true);
+        if (butReplay?.GetComponent<Widget>() is { } retry) retry.Position = retry.Position with { X = 0 };
+        if (animStatus is not null) animStatus.Enabled = false;
+        var score = GameControll.instane?.score ?? 0;
+        var turn = ClassicGame.turn;
+        ClassicGame.RecordBests(turn, score);
+        var newBest = turn > ClassicGame.bestTurnBefore || score > ClassicGame.bestScoreBefore;
+        if (txtHeadline is not null)
+        {
+            txtHeadline.Text = "Game over";
+            txtHeadline.Color = failColor;
+        }
+        if (txtStage is not null) txtStage.Text = $"Turn {NumberText.Of(turn)} - best {NumberText.Of(ClassicGame.BestTurn)}";
+        if (txtScore is not null) txtScore.Text = NumberText.Of(score);
+        if (txtBest is not null)
+        {
+            txtBest.Text = newBest && (ClassicGame.bestTurnBefore > 0 || ClassicGame.bestScoreBefore > 0) ? "New best!" : NumberText.Of(ClassicGame.BestScore);
+            txtBest.Color = newBest ? newBestColor : bestColor;
         }
     }
 

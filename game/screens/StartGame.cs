@@ -34,13 +34,20 @@ public sealed class StartGame : Behaviour
     /// <summary>The ball collection, not open yet: the button only clicks.</summary>
     public void ButtonBall() => ControlSound.instance?.PlaySoundButton();
 
-    /// <summary>The classic mode, not open yet: the button only clicks.</summary>
-    public void ButtonClassic() => ControlSound.instance?.PlaySoundButton();
+    /// <summary>Opens the game scene on the endless game: the one in progress, or a new one.</summary>
+    public void ButtonClassic()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        ClassicGame.active = true;
+        GameControll.levelPlaying = 0;
+        panelLoading?.SetActive(true);
+    }
 
     /// <summary>Opens the game scene on the saved game or the newest playable level, as the game does at launch.</summary>
     public void ButtonPlay()
     {
         ControlSound.instance?.PlaySoundButton();
+        ClassicGame.active = false;
         GameControll.levelPlaying = 0;
         panelLoading?.SetActive(true);
     }
