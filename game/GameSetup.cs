@@ -38,6 +38,7 @@ public static class GameSetup
     {
         GameControll.ResetStatics();
         ClassicGame.ResetStatics();
+        BallSkins.ResetStatics();
         BallControll.ResetStatics();
         CheckGameEndFail.ResetStatics();
         ControlEndgame.ResetStatics();

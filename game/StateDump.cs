@@ -74,6 +74,7 @@ public static class StateDump
         root["box"] = engine.Scenes.FindObjectOfType<UIManager>()?.Windows.GetValueOrDefault(Props.BoxUI.NAME) is Props.BoxUI box ? box.Dump() : new JsonObject();
         root["editor"] = Editor.EditorSession.Dump();
         root["classic"] = ClassicGame.Dump(gc);
+        root["skins"] = BallSkins.Dump();
         return root;
     }
 

@@ -212,6 +212,7 @@ public static class GameScene
             ball.Sprite = Look.Ball;
             ball.Size = new Vector2(2 * Tuning.BallRadius, 2 * Tuning.BallRadius);
             ball.SortingOrder = Templates.Order.Stack;
+            obj.AddComponent<BallLook>().sprite = ball;
             var labelObj = new SceneObject(labelName, obj);
             labelObj.Transform.LocalPosition = new Vector3(0, -0.42f, 0);
             var label = labelObj.AddComponent<TextMesh>();

@@ -54,9 +54,13 @@ public static class MenuScene
         var outGame = BuildOutGame(windows);
         start.panelOutGame = outGame.Object;
 
+        var balls = BallsWindow.Build(windows);
+        start.panelBalls = balls.Object;
+
         var back = new SceneObject("BackDeviceStart").AddComponent<BackDeviceStart>();
         back.startGame = start;
         back.outGame = outGame;
+        back.balls = balls;
         MoreAppsPanel.Build();
     }
 
@@ -117,7 +121,7 @@ public static class MenuScene
             Ui.Label(name + "Soon", b.Object, new Vector2(0.5f, 1f), new Vector2(0, 18), new Vector2(220, 34), "coming soon", 26, Look.TextDim);
         }
         Soon("ButtonShop", -390, "Shop", start.ButtonShop);
-        Soon("ButtonBall", -130, "Balls", start.ButtonBall);
+        Ui.Button("ButtonBall", canvas, Bottom, new Vector2(-130, -130), new Vector2(230, 120), "Balls", Look.ButtonBlue, start.ButtonBall);
         Ui.Button("ButtonClassic", canvas, Bottom, new Vector2(130, -130), new Vector2(230, 120), "Classic", Look.ButtonOrange, start.ButtonClassic);
         var more = new SceneObject("TestMoreApp", canvas).AddComponent<TestMoreApp>();
         var moreButton = Ui.Button("ShowMoreApp", canvas, Bottom, new Vector2(390, -130), new Vector2(230, 120), "More games", Look.ButtonOrange, more.ShowMoreApp);

@@ -31,8 +31,15 @@ public sealed class StartGame : Behaviour
     /// <summary>The shop, not open yet: the button only clicks.</summary>
     public void ButtonShop() => ControlSound.instance?.PlaySoundButton();
 
-    /// <summary>The ball collection, not open yet: the button only clicks.</summary>
-    public void ButtonBall() => ControlSound.instance?.PlaySoundButton();
+    /// <summary>The ball looks.</summary>
+    public SceneObject? panelBalls;
+
+    /// <summary>Opens the ball looks.</summary>
+    public void ButtonBall()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        panelBalls?.SetActive(true);
+    }
 
     /// <summary>Opens the game scene on the endless game: the one in progress, or a new one.</summary>
     public void ButtonClassic()
