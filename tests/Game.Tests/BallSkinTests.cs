@@ -7,15 +7,6 @@ namespace BrickVolley.Game.Tests;
 
 public sealed class BallSkinTests
 {
-    private static void ToMenu(TestGame game)
-    {
-        game.Tap("ButtonPause");
-        game.Tap("ButtonMenu");
-        game.Tap("ButtonYes");
-        game.Until(() => game.Engine.Scenes.Active.Index == SceneIndex.Menu, 600, "the menu");
-        game.Frames(3);
-    }
-
     private static Sprite? Worn(string name) =>
         (Platform.Host.Engine.Current.Scenes.Find(name, true) ?? throw new InvalidOperationException("no " + name)).GetComponent<BallLook>()!.sprite!.Sprite;
 
@@ -30,7 +21,7 @@ public sealed class BallSkinTests
             using (var game = new TestGame(dataDir: data).Start(1))
             {
                 for (var level = 1; level <= 10; level++) game.Engine.Prefs.SetInt(level.ToString(System.Globalization.CultureInfo.InvariantCulture), 3);
-                ToMenu(game);
+                game.ToMenu();
                 game.Tap("ButtonBall");
                 Assert.Contains(ring, BallSkins.UnlockedIndexes());
                 Assert.DoesNotContain(locked, BallSkins.UnlockedIndexes());

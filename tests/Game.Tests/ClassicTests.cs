@@ -11,11 +11,7 @@ public sealed class ClassicTests
     /// <summary>Leaves the game for the menu through the pause window and presses Classic, as a player does.</summary>
     private static void OpenClassic(TestGame game)
     {
-        game.Tap("ButtonPause");
-        game.Tap("ButtonMenu");
-        game.Tap("ButtonYes");
-        game.Until(() => game.Engine.Scenes.Active.Index == SceneIndex.Menu, 600, "the menu");
-        game.Frames(3);
+        game.ToMenu();
         game.Tap("ButtonClassic");
         game.Until(() => GameControll.instane is { endTurn: true, IsAlive: true } && ClassicGame.active, 600, "the classic game");
         game.Frames(2);
