@@ -75,6 +75,7 @@ public static class StateDump
         root["editor"] = Editor.EditorSession.Dump();
         root["classic"] = ClassicGame.Dump(gc);
         root["skins"] = BallSkins.Dump();
+        root["shop"] = Props.Shop.Dump();
         return root;
     }
 

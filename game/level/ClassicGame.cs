@@ -55,12 +55,14 @@ public static class ClassicGame
     /// <summary>The best score made, as stored.</summary>
     public static int BestScore => Prefs.GetInt(KeyBestScore, 0, GameControll.MaxStoredScore, 0);
 
-    /// <summary>Stores the turn and score as bests where they beat them; true when either did.</summary>
+    /// <summary>Stores the turn and score as bests where they beat them, with the coins the turns beyond the best earn; true when either did.</summary>
     public static bool RecordBests(int reached, int score)
     {
         var beaten = false;
-        if (reached > BestTurn)
+        var bestTurn = BestTurn;
+        if (reached > bestTurn)
         {
+            Props.Shop.Earn((reached - bestTurn) * Props.Shop.CoinsPerClassicTurn);
             Prefs.SetInt(KeyBestTurn, reached);
             beaten = true;
         }

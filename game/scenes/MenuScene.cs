@@ -56,11 +56,14 @@ public static class MenuScene
 
         var balls = BallsWindow.Build(windows);
         start.panelBalls = balls.Object;
+        var shop = ShopWindow.Build(windows);
+        start.panelShop = shop.Object;
 
         var back = new SceneObject("BackDeviceStart").AddComponent<BackDeviceStart>();
         back.startGame = start;
         back.outGame = outGame;
         back.balls = balls;
+        back.shop = shop;
         MoreAppsPanel.Build();
     }
 
@@ -115,12 +118,7 @@ public static class MenuScene
 
     private static void BuildExtras(SceneObject canvas, StartGame start)
     {
-        void Soon(string name, float x, string caption, Action click)
-        {
-            var b = Ui.Button(name, canvas, Bottom, new Vector2(x, -130), new Vector2(230, 120), caption, Look.ButtonGrey, click);
-            Ui.Label(name + "Soon", b.Object, new Vector2(0.5f, 1f), new Vector2(0, 18), new Vector2(220, 34), "coming soon", 26, Look.TextDim);
-        }
-        Soon("ButtonShop", -390, "Shop", start.ButtonShop);
+        Ui.Button("ButtonShop", canvas, Bottom, new Vector2(-390, -130), new Vector2(230, 120), "Shop", Look.ButtonGreen, start.ButtonShop);
         Ui.Button("ButtonBall", canvas, Bottom, new Vector2(-130, -130), new Vector2(230, 120), "Balls", Look.ButtonBlue, start.ButtonBall);
         Ui.Button("ButtonClassic", canvas, Bottom, new Vector2(130, -130), new Vector2(230, 120), "Classic", Look.ButtonOrange, start.ButtonClassic);
         var more = new SceneObject("TestMoreApp", canvas).AddComponent<TestMoreApp>();

@@ -20,6 +20,9 @@ public sealed class BackDeviceStart : BackKeyHandler
     /// <summary>The ball looks are shown.</summary>
     public const int Balls = 3;
 
+    /// <summary>The shop is shown.</summary>
+    public const int Shop = 4;
+
     /// <summary>The start screen.</summary>
     public StartGame? startGame;
 
@@ -28,6 +31,9 @@ public sealed class BackDeviceStart : BackKeyHandler
 
     /// <summary>The ball looks.</summary>
     public BallsPanel? balls;
+
+    /// <summary>The shop.</summary>
+    public ShopPanel? shop;
 
     /// <summary>Puts the state back for a new run of the game.</summary>
     internal static void ResetStatics() => status = StartScreen;
@@ -52,6 +58,9 @@ public sealed class BackDeviceStart : BackKeyHandler
                 break;
             case Balls:
                 balls?.ButtonClose();
+                break;
+            case Shop:
+                shop?.ButtonClose();
                 break;
         }
     }

@@ -182,12 +182,15 @@ public sealed class ControlEndgame : Behaviour
         GameADManager.eventAwardVideoCallBack -= FullofStarsCallBack;
     }
 
-    /// <summary>Stores the level's stars when they beat the stored best.</summary>
+    /// <summary>Stores the level's stars when they beat the stored best, with the coins the new stars earn.</summary>
     public static void SetEndGame()
     {
         var key = NumberText.Of(GameControll.levelPlaying);
         var star = GameControll.instane?.star ?? 0;
-        if (Prefs.GetInt(key) < star) Prefs.SetInt(key, star);
+        var before = Prefs.GetInt(key, 0, 3, 0);
+        if (before >= star) return;
+        Prefs.SetInt(key, star);
+        Props.Shop.Earn((star - before) * Props.Shop.CoinsPerStar);
     }
 
     /// <summary>The stars appear one by one, 0.5 s apart.</summary>

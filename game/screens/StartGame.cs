@@ -28,8 +28,15 @@ public sealed class StartGame : Behaviour
         panelOutGame?.SetActive(true);
     }
 
-    /// <summary>The shop, not open yet: the button only clicks.</summary>
-    public void ButtonShop() => ControlSound.instance?.PlaySoundButton();
+    /// <summary>The shop.</summary>
+    public SceneObject? panelShop;
+
+    /// <summary>Opens the shop.</summary>
+    public void ButtonShop()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        panelShop?.SetActive(true);
+    }
 
     /// <summary>The ball looks.</summary>
     public SceneObject? panelBalls;
