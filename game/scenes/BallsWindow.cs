@@ -18,14 +18,12 @@ public static class BallsWindow
     /// <summary>Builds the panel, hidden, under the menu's windows.</summary>
     public static BallsPanel Build(SceneObject windows)
     {
-        var panel = new SceneObject("panelBalls", windows);
-        Ui.Dimmer("BallsDim", panel);
-        var balls = panel.AddComponent<BallsPanel>();
+        var rows = (BallSkins.All.Count + Columns - 1) / Columns;
+        BallsPanel? balls = null;
+        var (panel, card) = Ui.Dialog("panelBalls", windows, new Vector2(960, 260 + rows * 300), "Balls", "ButtonCloseBalls", () => balls!.ButtonClose());
+        balls = panel.AddComponent<BallsPanel>();
         balls.openColor = Color.White;
         balls.lockedColor = Look.TextDim;
-        var rows = (BallSkins.All.Count + Columns - 1) / Columns;
-        var card = Ui.Image("BallsCard", panel, Center, Vector2.Zero, new Vector2(960, 260 + rows * 300), Look.CardFace, Color.White, true);
-        Ui.Label("BallsTitle", card.Object, Top, new Vector2(0, 100), new Vector2(760, 90), "Balls", 70, Color.White);
         balls.txtProgress = Ui.Label("txtBallsProgress", card.Object, Top, new Vector2(0, 180), new Vector2(860, 50), "", 34, Look.TextDim);
         for (var i = 0; i < BallSkins.All.Count; i++)
         {
@@ -39,9 +37,6 @@ public static class BallsWindow
             var caption = Ui.Label("caption", face.Object, Center, new Vector2(0, 82), new Vector2(190, 70), "", 30, Color.White);
             balls.cells.Add(new BallsPanel.Cell { picture = picture, caption = caption, locked = locked.Object, chosen = chosen.Object });
         }
-        var close = Ui.Button("ButtonCloseBalls", card.Object, new Vector2(1f, 0f), new Vector2(-66, 66), new Vector2(88, 88), "", Look.ButtonGrey, balls.ButtonClose);
-        Ui.Image("BallsCloseIcon", close.Object, Center, new Vector2(0, -3), new Vector2(52, 52), Look.IconClose, Color.White);
-        panel.SetActive(false);
         return balls;
     }
 }
