@@ -133,6 +133,25 @@ public sealed class ContinueTests
     }
 
     [Fact]
+    public void A_revive_takes_every_object_it_lifts_above_the_grid_off_the_board_items_included()
+    {
+        using var game = new TestGame();
+        const string Mixed = "21 1:50 21 0 24 0 18 1:50 21";
+        game.WriteLevel(1, PlayKit.LevelOf([Mixed, Mixed, Mixed, Mixed, Mixed, Mixed, Mixed, Mixed, Mixed, Sparse]));
+        game.WriteBallStarting(3);
+        game.Start(1);
+        var gc = game.Controller;
+        Lose(game);
+        PlayKit.Tap(game, "ButtonContinue");
+        game.Until(() => game.Engine.Prefs.GetInt(DataString.playing) == 1 && gc.endTurn, 600, "the lift");
+        game.Frames(2);
+        var top = RowY(8) + 0.5f;
+        Assert.Empty(PlayKit.BoardObjects().Where(o => o.obj.Transform.Position.Y > top).Select(o => $"{o.obj.Name} {o.stt}"));
+        RowMove(game);
+        Assert.Empty(PlayKit.BoardObjects().GroupBy(o => o.stt).Where(g => g.Count() > 1).Select(g => g.Key));
+    }
+
+    [Fact]
     public void A_revive_lifts_the_board_four_rows_and_a_second_bottom_reach_goes_straight_to_the_end()
     {
         using var game = LosingLevel();

@@ -231,16 +231,22 @@ public static class Soak
         }
     }
 
-    /// <summary>The saved game, read back from the store, describes the level and the board on screen.</summary>
+    /// <summary>The saved game (the level's, or the endless game's), read back from the store, describes the game and the board on screen.</summary>
     public static void CheckSaved(TestGame game, GameControll gc)
     {
         var prefs = game.Engine.Prefs;
-        if (prefs.GetInt(DataString.playing) != 1 || prefs.GetInt(DataString.levelPlaying) != GameControll.levelPlaying)
-            throw new DataLostException($"the level on screen ({GameControll.levelPlaying}) is not the saved game (\"j\" {prefs.GetInt(DataString.playing)}, \"e\" {prefs.GetInt(DataString.levelPlaying)})");
-        var codes = Ints(prefs.GetString(DataString.key));
-        var numbers = Ints(prefs.GetString(DataString.value));
+        var classic = ClassicGame.active;
+        var (playing, codesKey, numbersKey) = classic
+            ? (ClassicGame.KeyPlaying, ClassicGame.KeyCodes, ClassicGame.KeyNumbers)
+            : (DataString.playing, DataString.key, DataString.value);
+        if (classic && (prefs.GetInt(playing) != 1 || prefs.GetInt(ClassicGame.KeyTurn) != ClassicGame.turn))
+            throw new DataLostException($"the classic turn on screen ({ClassicGame.turn}) is not the saved game (playing {prefs.GetInt(playing)}, turn {prefs.GetInt(ClassicGame.KeyTurn)})");
+        if (!classic && (prefs.GetInt(playing) != 1 || prefs.GetInt(DataString.levelPlaying) != GameControll.levelPlaying))
+            throw new DataLostException($"the level on screen ({GameControll.levelPlaying}) is not the saved game (\"j\" {prefs.GetInt(playing)}, \"e\" {prefs.GetInt(DataString.levelPlaying)})");
+        var codes = Ints(prefs.GetString(codesKey));
+        var numbers = Ints(prefs.GetString(numbersKey));
         if (codes is null || numbers is null || codes.Length != numbers.Length)
-            throw new DataLostException($"the saved board cannot be read back: \"{Trim(prefs.GetString(DataString.key))}\" / \"{Trim(prefs.GetString(DataString.value))}\"");
+            throw new DataLostException($"the saved board cannot be read back: \"{Trim(prefs.GetString(codesKey))}\" / \"{Trim(prefs.GetString(numbersKey))}\"");
         Array.Reverse(codes);
         Array.Reverse(numbers);
         var first = 9 * gc.slMoveNext;
