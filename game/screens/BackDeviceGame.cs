@@ -5,8 +5,9 @@ using BrickVolley.Platform.Objects;
 namespace BrickVolley.Game.Screens;
 
 /// <summary>
-/// The back key of the game scene. Every dialog records itself in <see cref="status"/> when it opens and
-/// closes, so the key always acts on the dialog on top, and on nothing while a level's end is on its way.
+/// The back key of the game scene. What lies over the scene's dialogs (an ad, the reward box) takes it first,
+/// through the engine's dialog stack. Every dialog of the scene records itself in <see cref="status"/> when it
+/// opens and closes, so the key then acts on the dialog on top, and on nothing while a level's end is on its way.
 /// </summary>
 public sealed class BackDeviceGame : BackKeyHandler
 {
@@ -76,6 +77,7 @@ public sealed class BackDeviceGame : BackKeyHandler
             Editor.EditorSession.ReturnToEditor(Engine);
             return;
         }
+        if (Engine.Dialogs.Back()) return;
         // A level whose content could not be read has its own way out, and nothing to pause.
         if (gameControll?.panelContentError is { ActiveInHierarchy: true }) return;
         // The end panel's next and retry, and the continue's outcomes, start play again without saying so:

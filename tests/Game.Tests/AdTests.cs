@@ -252,7 +252,7 @@ public sealed class AdTests
         game.Frames(2);
         Assert.Equal(1, game.Engine.Clock.TimeScale);
         Assert.Equal(2, ads.Calls.Count(c => c == "LoadInterstitial"));
-        Assert.True(ads.IsInterstitialReady(InterstitialAds.mPlacementId_interstitial_all));
+        Assert.True(ads.IsLoaded(InterstitialAds.mPlacementId_interstitial_all));
     }
 
     [Fact]

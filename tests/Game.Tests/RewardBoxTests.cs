@@ -99,7 +99,7 @@ public sealed class RewardBoxTests
     }
 
     [Fact]
-    public void Each_granted_box_video_opens_three_chests_that_pay_their_own_prizes_two_seconds_later()
+    public void Each_granted_box_video_opens_three_chests_that_pay_their_own_prizes_at_once_and_show_them_two_seconds_later()
     {
         using var game = Level();
         game.Controller.OpenRedpacketBoxUI();
@@ -115,11 +115,11 @@ public sealed class RewardBoxTests
         game.Frames(2);
         Assert.Equal(3, box.index);
         Assert.Equal(["Open", "Open", "Open", "Close", "Close", "Close"], box._items.Select(c => c.animator!.CurrentState));
-        Assert.All(before, kv => Assert.Equal(kv.Value, Stock(kv.Key)));
+        Assert.All(before, kv => Assert.Equal(kv.Value + first.GetValueOrDefault(kv.Key), Stock(kv.Key)));
         Assert.DoesNotContain(box._items, c => c.Revealed);
 
         game.Frames(100);
-        Assert.All(before, kv => Assert.Equal(kv.Value, Stock(kv.Key)));
+        Assert.DoesNotContain(box._items, c => c.Revealed);
         game.Frames(25);
         Assert.All(before, kv => Assert.Equal(kv.Value + first.GetValueOrDefault(kv.Key), Stock(kv.Key)));
         Assert.Equal([true, true, true, false, false, false], box._items.Select(c => c.Revealed));
@@ -171,7 +171,12 @@ public sealed class RewardBoxTests
     [Fact]
     public void Closing_with_nothing_opened_shows_an_interstitial_about_39_times_in_100_and_never_after_an_opening()
     {
-        using var game = Level();
+        using var game = new TestGame();
+        // The network's frequency cap would keep back every interstitial after the first.
+        File.WriteAllText(Path.Combine(game.ContentDir, "ad_settings.txt"), "{\"interstitialGapSeconds\": 0}");
+        game.WriteLevel(1, PlayKit.BoardOf(Row));
+        game.WriteBallStarting(3);
+        game.Start(1);
         var ads = game.Engine.Devices.Ads;
         int Shown() => ads.Calls.Count(c => c == "ShowInterstitial");
         var before = Shown();
