@@ -77,7 +77,11 @@ public sealed class BackDeviceGame : BackKeyHandler
             Editor.EditorSession.ReturnToEditor(Engine);
             return;
         }
-        if (Engine.Dialogs.Back()) return;
+        if (TopAtPress is { } top)
+        {
+            Engine.Dialogs.Back(top);
+            return;
+        }
         // A level whose content could not be read has its own way out, and nothing to pause.
         if (gameControll?.panelContentError is { ActiveInHierarchy: true }) return;
         // The end panel's next and retry, and the continue's outcomes, start play again without saying so:

@@ -35,7 +35,11 @@ public sealed class BackDeviceStart : BackKeyHandler
     /// <inheritdoc />
     public override void Back()
     {
-        if (Engine.Dialogs.Back()) return;
+        if (TopAtPress is { } top)
+        {
+            Engine.Dialogs.Back(top);
+            return;
+        }
         switch (status)
         {
             case StartScreen:

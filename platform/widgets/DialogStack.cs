@@ -2,8 +2,9 @@ namespace BrickVolley.Platform.Widgets;
 
 /// <summary>
 /// What lies on top of a scene's own dialogs: ads, and windows that open over play. Each puts itself on
-/// the stack when it shows and takes itself off when it goes, in whatever order that happens; the back key
-/// goes to the topmost one first, and to the scene's own handler only when the stack is empty.
+/// the stack when it shows and takes itself off when it goes, in whatever order that happens; a back-key
+/// press goes to what was topmost when the key went down, and to the scene's own handler only when the
+/// stack was empty then.
 /// </summary>
 public sealed class DialogStack
 {
@@ -32,11 +33,21 @@ public sealed class DialogStack
     /// <summary>True while the owner is on the stack.</summary>
     public bool Contains(object owner) => entries.Exists(e => ReferenceEquals(e.Owner, owner));
 
-    /// <summary>Gives the back key to the topmost owner; false when the stack is empty and the key is the scene's.</summary>
-    public bool Back()
+    /// <summary>The owner on top, or null when the stack is empty.</summary>
+    public object? Top => entries.Count > 0 ? entries[^1].Owner : null;
+
+    /// <summary>
+    /// Gives a back-key press to the owner that was on top when the key went down. One that has left the
+    /// stack since (a video that ended in the same frame) takes the press with it: it was meant for that
+    /// owner, not for whatever lies under it.
+    /// </summary>
+    public void Back(object owner)
     {
-        if (entries.Count == 0) return false;
-        entries[^1].Back();
-        return true;
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(entries[i].Owner, owner)) continue;
+            entries[i].Back();
+            return;
+        }
     }
 }

@@ -248,4 +248,89 @@ public sealed class RewardBoxTests
         Assert.True(second.Controller.panelEndgame!.ActiveSelf);
         Assert.True(ControlEndgame.win);
     }
+
+    private const string Strong = "1:50 1:50 1:50 1:50 1:50 1:50 1:50 1:50 1:50";
+
+    // A red packet in the middle of a row: the first ball of a volley straight up breaks it.
+    private const string PacketMiddle = "1:50 1:50 1:50 1:50 25:1 1:50 1:50 1:50 1:50";
+
+    /// <summary>Boards whose volley breaks a packet, and what the turn brings after the box.</summary>
+    public static TheoryData<string, string, int> TurnCases => new()
+    {
+        { "the next aim", PlayKit.BoardOf(Strong, PacketMiddle, PlayKit.Empty, PlayKit.Empty), 5 },
+        // The bottom row reaches the bottom at the row move.
+        { "the continue offer", PlayKit.BoardOf(Strong, PacketMiddle), 5 },
+        // The second ball breaks the last brick: the level is won in the volley that broke the packet.
+        { "the end panel", PlayKit.BoardOf("0 0 0 0 1:1 0 0 0 0", "0 0 0 0 25:1 0 0 0 0"), 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TurnCases))]
+    public void The_box_opens_when_the_turn_is_over_holds_game_time_and_what_the_turn_brings_follows_it(string then, string level, int balls)
+    {
+        using var game = new TestGame();
+        game.WriteLevel(1, level);
+        game.WriteBallStarting(balls, balls);
+        game.Start(1);
+        var gc = game.Controller;
+        var box = Box(game);
+        game.Aim(0, 3);
+        for (var frame = 0; !gc.ballEnd; frame++)
+        {
+            Assert.True(frame < 3000, "the volley ends");
+            Assert.False(box.Object.ActiveSelf, "the box waits for the balls");
+            game.Frames(1);
+        }
+        Assert.True(box.Object.ActiveInHierarchy);
+        var (time, board) = (game.Engine.Clock.Time, gc.ObjectPooling!.Position);
+        game.Frames(300);
+        Assert.Equal(time, game.Engine.Clock.Time);
+        Assert.Equal(board, gc.ObjectPooling.Position);
+        Assert.False(gc.panelContinue!.ActiveSelf || gc.panelEndgame!.ActiveSelf);
+
+        PlayKit.Tap(game, "Close");
+        switch (then)
+        {
+            case "the next aim":
+                game.UntilAim(600);
+                break;
+            case "the continue offer":
+                game.Until(() => gc.panelContinue!.ActiveSelf, 600, "the continue offer");
+                PlayKit.Tap(game, "ButtonContinue");
+                break;
+            default:
+                game.Until(() => gc.panelEndgame!.ActiveSelf, 600, "the end panel");
+                Assert.True(ControlEndgame.win);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(60)]
+    [InlineData(110)]
+    public void A_watched_videos_prizes_are_stored_in_the_frame_of_the_reward_so_a_crash_in_the_reveal_loses_none(int crashAfter)
+    {
+        using var game = new TestGame();
+        game.WriteLevel(1, PlayKit.BoardOf(Strong, PacketMiddle, PlayKit.Empty, PlayKit.Empty));
+        game.WriteBallStarting(5);
+        game.Start(1);
+        game.Aim(0, 3);
+        game.Until(() => Box(game).Object.ActiveInHierarchy, 3000, "the box");
+        var box = Box(game);
+        var before = Enum.GetValues<PropType>().Take(3).ToDictionary(t => t, Stock);
+        var first = box._proptype.Take(3).GroupBy(p => (PropType)p).ToDictionary(g => g.Key, g => g.Count());
+
+        PlayKit.Tap(game, "WatchAD");
+        game.Until(() => GameADManager.rewards.GetValueOrDefault(Const.GameAdScene.GAMESCENE_REDPACKETBOX) == 1, 60, "the reward");
+        game.Frames(crashAfter);
+
+        // What a crash leaves: the file as the last frame wrote it.
+        var stored = new BrickVolley.Platform.Storage.PrefsStore(game.PrefsPath, new BrickVolley.Platform.Util.GameLog { Sink = TextWriter.Null });
+        var keys = new Dictionary<PropType, string> { [PropType.Fire] = "fireballnum", [PropType.IncNum] = "increasenum", [PropType.Bomb] = "bombnum" };
+        Assert.All(before, kv => Assert.Equal(kv.Value + first.GetValueOrDefault(kv.Key), stored.GetInt(keys[kv.Key])));
+        Assert.Equal(crashAfter > RevealFrames, box._items[0].Revealed);
+    }
+
+    private const int RevealFrames = (int)(BoxUI_BoxItem.RevealSeconds * 60);
 }
