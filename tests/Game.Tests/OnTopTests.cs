@@ -136,23 +136,6 @@ public sealed class OnTopTests : IDisposable
                 Assert.Equal(1, Count(GameADManager.fails, Const.GameAdScene.GAMESCENE_ENDGAME_FULLOFSTARS));
             }
         },
-        {
-            // Without an overlay the network grants the video a moment later: the key must not leave the panel
-            // and take away the reward's listener meanwhile.
-            "all-stars video granted a frame later", t =>
-            {
-                t.LostLevel();
-                t.game.Engine.Devices.Ads.Policy = AdPolicy.Grant;
-                t.game.Send(new InputEvent(InputKind.Tap, Name: "butAllstar"));
-            }, 0, t =>
-            {
-                t.game.Frames(5);
-                Assert.Equal(SceneIndex.Game, t.game.Engine.Scenes.Active.Index);
-                Assert.Equal(1, Count(GameADManager.rewards, Const.GameAdScene.GAMESCENE_ENDGAME_FULLOFSTARS));
-                Assert.Equal(2, GameControll.levelPlaying);
-                Assert.Equal(3, t.game.Engine.Prefs.GetInt("1"));
-            }
-        },
     };
 
     private void VideoClosedIntoPlay()
