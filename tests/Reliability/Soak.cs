@@ -72,6 +72,7 @@ public static class Soak
         private int stockBefore;
         private int propRewardsBefore;
         private int cooldownsBefore;
+        private bool testPlayedBefore;
 
         public long Frame { get; private set; }
 
@@ -296,7 +297,10 @@ public static class Soak
             var (index, stock, rewards, cooldowns) = (BoxIndex(), Stock(), PropRewards(), Cooldowns());
             var opened = Math.Max(0, index - boxIndexBefore);
             var won = opened + Math.Max(0, rewards - propRewardsBefore);
-            if (won > 0)
+            // A test play of the editor keeps the player's store aside and writes nothing of its own, and its
+            // back key leaves for the editor whatever is on screen.
+            var tested = Game.Editor.EditorSession.TestPlaying || testPlayedBefore || engine.Scenes.Active.Index == SceneIndex.Editor;
+            if (won > 0 && !tested)
             {
                 var used = Math.Max(0, cooldowns - cooldownsBefore);
                 if (stock - stockBefore != won - used)
@@ -307,6 +311,7 @@ public static class Soak
                     throw new DataLostException($"the stock of {stock} props after a video is stored as {onDisk} at the end of its frame");
             }
             (boxIndexBefore, stockBefore, propRewardsBefore, cooldownsBefore) = (index, stock, rewards, cooldowns);
+            testPlayedBefore = Game.Editor.EditorSession.TestPlaying;
         }
     }
 
