@@ -122,8 +122,31 @@ public sealed partial class GameControll
         SetBallText();
     }
 
-    /// <summary>A red-packet brick was broken by hits: the reward box opens.</summary>
-    public void OpenRedpacketBoxUI() => UIManager.Instance?.Open(BoxUI.NAME);
+    // A red packet broke during the turn under way: the box opens when that turn is over.
+    private bool boxWaiting;
+
+    /// <summary>
+    /// A red-packet brick was broken by hits: the reward box opens, once the turn under way is over. Opened
+    /// over a flying volley it would hide the rest of the volley, and the continue offer or the end panel
+    /// that the turn may bring would open under it.
+    /// </summary>
+    public void OpenRedpacketBoxUI()
+    {
+        if (!endTurn)
+        {
+            boxWaiting = true;
+            return;
+        }
+        UIManager.Instance?.Open(BoxUI.NAME);
+    }
+
+    /// <summary>At the turn's end, with the balls home and the board still: the box a broken packet earned opens.</summary>
+    private void OpenWaitingBox()
+    {
+        if (!boxWaiting) return;
+        boxWaiting = false;
+        UIManager.Instance?.Open(BoxUI.NAME);
+    }
 
     /// <summary>The fire glow of the two ball stacks follows the fire ball.</summary>
     public void ChangeFireEvent()

@@ -87,6 +87,7 @@ public sealed partial class GameControll
     {
         slMoveNext = 0;
         boardLost = false;
+        boxWaiting = false;
         BackDeviceGame.status = BackDeviceGame.Playing;
         // A bomb's pending turn end belongs to the level it was used in.
         Scheduler.Instance.RemoveTimer(BombTurnEnd);

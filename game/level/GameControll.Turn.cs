@@ -35,12 +35,17 @@ public sealed partial class GameControll
         BallControll.duplicate = 1;
         if (slider is not null) slider.Value = 0.5f;
         StopAllRoutines();
+        OpenWaitingBox();
         StartRoutine(EndTurnWait());
     }
 
-    /// <summary>The win check; otherwise the row move starts.</summary>
+    /// <summary>
+    /// The win check; otherwise the row move starts. Both wait while game time is held (by the reward box the
+    /// turn opened, or a pause over it), so the end panel or the continue offer opens only after the box.
+    /// </summary>
     public IEnumerator EndTurnWait()
     {
+        while (Engine.Clock.Held) yield return null;
         if (LevelCleared())
         {
             ChangePropCount();

@@ -1,6 +1,5 @@
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Objects;
-using BrickVolley.Platform.Timing;
 using BrickVolley.Platform.Widgets;
 
 namespace BrickVolley.Game.Screens;
@@ -29,8 +28,17 @@ public sealed class SettingPause : UIBase
     /// <summary>Puts the switch back to its start-of-process value for a new run of the game.</summary>
     internal static void ResetStatics() => sound = true;
 
+    // Game time is held for as long as the window is open, however it closes: its continue, the retry that
+    // hides it directly, the way to the menu, or the scene going.
     /// <inheritdoc />
-    protected override void OnActivate() => ShowSound(imgSound, textSound, soundOn, soundOff);
+    protected override void OnActivate()
+    {
+        Engine.Clock.Hold(NAME);
+        ShowSound(imgSound, textSound, soundOn, soundOff);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDeactivate() => Engine.Clock.Release(NAME);
 
     /// <summary>The sound switch.</summary>
     public void ButSound() => SwitchSound(imgSound, textSound, soundOn, soundOff);
@@ -52,12 +60,11 @@ public sealed class SettingPause : UIBase
     /// <summary>Asks whether to leave for the menu.</summary>
     public void ButtonMenu() => panelBackToMenu?.SetActive(true);
 
-    /// <summary>Back to play: game time runs again.</summary>
+    /// <summary>Back to play: the window lets go of game time, which runs again unless something else holds it.</summary>
     public void ButContinue()
     {
         ControlSound.instance?.PlaySoundButton();
         BackDeviceGame.status = BackDeviceGame.Playing;
-        GameTime.TimeScale = 1;
         UIManager.Instance?.Close(NAME);
     }
 

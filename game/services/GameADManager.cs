@@ -111,6 +111,7 @@ public sealed class GameADManager : Behaviour
         sdk.SetChannel(Config.Channel);
         sdk.SetSubChannel(Config.SubChannel);
         sdk.SetDebugLog(true);
+        sdk.SetInterstitialGap(Config.InterstitialGapSeconds);
         Log("Developer DataConsent: " + sdk.GetDataConsent());
         Log("Developer isEUTrafic: " + sdk.IsEuTraffic());
         var location = new GetLocationListener(this);
@@ -151,7 +152,24 @@ public sealed class GameADManager : Behaviour
             HintManager.AddHint("The AD is not ready");
             return;
         }
+        // Until the network reports the close, the video lies over everything: the back key must not reach
+        // the screen that asked for it, or closing that screen would take away the listener of its reward.
+        VideoPending = true;
+        Engine.Dialogs.Push(PendingVideo, this, static () => { });
         video.showVideo(scene);
+    }
+
+    /// <summary>The name of a rewarded video on the dialog stack while it is pending.</summary>
+    public const string PendingVideo = "RewardedVideo";
+
+    /// <summary>True from a rewarded video's showing until the network reports its close, or that it could not play.</summary>
+    public bool VideoPending { get; private set; }
+
+    /// <summary>The rewarded video has closed or could not play: nothing of it is pending any more.</summary>
+    internal void EndVideo()
+    {
+        VideoPending = false;
+        Engine.Dialogs.Remove(this);
     }
 
     /// <summary>Raises the reward event.</summary>
@@ -212,11 +230,13 @@ public sealed class GameADManager : Behaviour
             ["started"] = sdk.Started,
             ["video"] = Format(m?.video is not null, video, video.Length > 0 && sdk.IsRewardedReady(video)),
             ["interstitial"] = Format(m?.interstitial is not null, inter, inter.Length > 0 && sdk.IsInterstitialReady(inter)),
+            ["capped"] = sdk.InterstitialCapped,
             ["banner"] = Format(m?.banner is not null, bannerId, bannerId.Length > 0 && sdk.IsLoaded(bannerId)),
             ["bannerShown"] = sdk.BannerShown is not null && sdk.Overlay is { BannerShowing: true },
             ["overlay"] = sdk.Overlay is { VideoShowing: true } ? "video" : sdk.Overlay is { InterstitialShowing: true } ? "interstitial" : "",
             ["CurScene"] = RewardVideoAds.CurScene,
             ["callbackState"] = RewardVideoAds.callbackState,
+            ["videoPending"] = m?.VideoPending ?? false,
             ["rewards"] = Counts(rewards),
             ["fails"] = Counts(fails),
         };

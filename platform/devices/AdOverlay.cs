@@ -10,8 +10,9 @@ namespace BrickVolley.Platform.Devices;
 /// <summary>
 /// Where the ad network's ads appear in the window: a full-screen rewarded video with its progress and a
 /// close button that works from the start, a shorter interstitial, and a banner strip along the top. They
-/// say plainly that they stand in for ads. While a video or interstitial covers the game, game time stands
-/// still; it runs on real time and gives the time scale back when it closes.
+/// say plainly that they stand in for ads. While a video or interstitial covers the game it holds game time
+/// still and takes the back key, which acts as its Close; it counts real time, and none while the
+/// application is paused.
 /// </summary>
 public sealed class AdOverlay : Behaviour
 {
@@ -20,6 +21,12 @@ public sealed class AdOverlay : Behaviour
 
     /// <summary>Name of the interstitial's close button.</summary>
     public const string InterstitialClose = "AdInterstitialClose";
+
+    /// <summary>Name of the rewarded video's screen, which is also its hold on the clock and its place on the dialog stack.</summary>
+    public const string VideoName = "AdVideo";
+
+    /// <summary>Name of the interstitial's screen, its hold on the clock and its place on the dialog stack.</summary>
+    public const string InterstitialName = "AdInterstitial";
 
     private SceneObject video = null!;
     private SceneObject inter = null!;
@@ -32,7 +39,6 @@ public sealed class AdOverlay : Behaviour
     private float elapsed;
     private Action<bool>? videoDone;
     private Action? interDone;
-    private float keptTimeScale = 1f;
 
     /// <summary>True while a rewarded video is on screen.</summary>
     public bool VideoShowing => video.ActiveSelf;
@@ -64,9 +70,9 @@ public sealed class AdOverlay : Behaviour
 
     private void Build(SceneObject root)
     {
-        (video, videoFill, videoSeconds) = Screen(root, "AdVideo", "Rewarded video",
+        (video, videoFill, videoSeconds) = Screen(root, VideoName, "Rewarded video",
             "This game's own ad network stands in for a video ad here.", "Watch to the end for your reward. Closing early gives none.", VideoClose, () => EndVideo(false));
-        (inter, interFill, interSeconds) = Screen(root, "AdInterstitial", "Ad break",
+        (inter, interFill, interSeconds) = Screen(root, InterstitialName, "Ad break",
             "This game's own ad network stands in for an ad between levels.", "Close it whenever you like.", InterstitialClose, EndInterstitial);
 
         banner = new SceneObject("AdBanner", root);
@@ -130,21 +136,21 @@ public sealed class AdOverlay : Behaviour
     internal void ShowVideo(float seconds, Action<bool> done)
     {
         videoDone = done;
-        Cover(video, seconds);
+        Cover(video, seconds, () => EndVideo(false));
     }
 
     internal void ShowInterstitial(float seconds, Action done)
     {
         interDone = done;
-        Cover(inter, seconds);
+        Cover(inter, seconds, EndInterstitial);
     }
 
     internal void ShowBanner(bool show) => banner.SetActive(show);
 
-    private void Cover(SceneObject screen, float seconds)
+    private void Cover(SceneObject screen, float seconds, Action close)
     {
-        if (!video.ActiveSelf && !inter.ActiveSelf) keptTimeScale = Engine.Current.Clock.TimeScale;
-        Engine.Current.Clock.TimeScale = 0;
+        Engine.Clock.Hold(screen.Name);
+        Engine.Dialogs.Push(screen.Name, screen, close);
         length = Math.Max(0.1f, seconds);
         elapsed = 0;
         shownSeconds = -1;
@@ -155,14 +161,16 @@ public sealed class AdOverlay : Behaviour
     private void Uncover(SceneObject screen)
     {
         screen.SetActive(false);
-        if (!video.ActiveSelf && !inter.ActiveSelf) Engine.Current.Clock.TimeScale = keptTimeScale;
+        Engine.Clock.Release(screen.Name);
+        Engine.Dialogs.Remove(screen);
     }
 
     /// <inheritdoc />
     protected internal override void OnFrame()
     {
-        if (!video.ActiveSelf && !inter.ActiveSelf) return;
-        elapsed += Engine.Current.Clock.UnscaledDeltaTime;
+        // A phone's video stops while its game is in the background; so does ours while the window is away.
+        if ((!video.ActiveSelf && !inter.ActiveSelf) || Engine.ApplicationPaused) return;
+        elapsed += Engine.Clock.UnscaledDeltaTime;
         Refresh();
         if (elapsed < length) return;
         if (video.ActiveSelf) EndVideo(true);
