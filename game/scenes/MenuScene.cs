@@ -62,8 +62,6 @@ public static class MenuScene
         var back = new SceneObject("BackDeviceStart").AddComponent<BackDeviceStart>();
         back.startGame = start;
         back.outGame = outGame;
-        back.balls = balls;
-        back.shop = shop;
         MoreAppsPanel.Build();
     }
 

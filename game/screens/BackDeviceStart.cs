@@ -20,23 +20,11 @@ public sealed class BackDeviceStart : BackKeyHandler
     /// <summary>The more-apps view is shown.</summary>
     public const int MoreApps = 2;
 
-    /// <summary>The ball looks are shown.</summary>
-    public const int Balls = 3;
-
-    /// <summary>The shop is shown.</summary>
-    public const int Shop = 4;
-
     /// <summary>The start screen.</summary>
     public StartGame? startGame;
 
     /// <summary>The quit confirmation.</summary>
     public OutGame? outGame;
-
-    /// <summary>The ball looks.</summary>
-    public BallsPanel? balls;
-
-    /// <summary>The shop.</summary>
-    public ShopPanel? shop;
 
     /// <summary>Puts the state back for a new run of the game.</summary>
     internal static void ResetStatics() => status = StartScreen;
@@ -63,12 +51,6 @@ public sealed class BackDeviceStart : BackKeyHandler
             case MoreApps:
                 MoreAppController.instance?.HideSmartMoreApp();
                 status = outGame is { IsActiveAndEnabled: true } ? QuitConfirm : StartScreen;
-                break;
-            case Balls:
-                balls?.ButtonClose();
-                break;
-            case Shop:
-                shop?.ButtonClose();
                 break;
         }
     }

@@ -35,7 +35,7 @@ public sealed class BallsPanel : Behaviour
     /// <inheritdoc />
     protected override void OnActivate()
     {
-        BackDeviceStart.status = BackDeviceStart.Balls;
+        Engine.Dialogs.Push(Object.Name, this, ButtonClose);
         BallSkins.Refresh();
         Show();
     }
@@ -77,7 +77,9 @@ public sealed class BallsPanel : Behaviour
     public void ButtonClose()
     {
         ControlSound.instance?.PlaySoundButton();
-        BackDeviceStart.status = BackDeviceStart.StartScreen;
         Object.SetActive(false);
     }
+
+    /// <inheritdoc />
+    protected override void OnDeactivate() => Engine.Dialogs.Remove(this);
 }

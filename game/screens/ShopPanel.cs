@@ -26,7 +26,7 @@ public sealed class ShopPanel : Behaviour
     /// <inheritdoc />
     protected override void OnActivate()
     {
-        BackDeviceStart.status = BackDeviceStart.Shop;
+        Engine.Dialogs.Push(Object.Name, this, ButtonClose);
         if (txtNote is not null) txtNote.Text = HowToEarn;
         Show();
     }
@@ -53,7 +53,9 @@ public sealed class ShopPanel : Behaviour
     public void ButtonClose()
     {
         ControlSound.instance?.PlaySoundButton();
-        BackDeviceStart.status = BackDeviceStart.StartScreen;
         Object.SetActive(false);
     }
+
+    /// <inheritdoc />
+    protected override void OnDeactivate() => Engine.Dialogs.Remove(this);
 }

@@ -1,6 +1,5 @@
 using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Drawing;
-using BrickVolley.Platform.Input;
 using BrickVolley.Tests.Fixtures;
 
 namespace BrickVolley.Game.Tests;
@@ -29,11 +28,7 @@ public sealed class BallSkinTests
                 Assert.Equal(0, BallSkins.SelectedIndex);
                 game.Tap("Skin" + (ring + 1));
                 Assert.Equal(ring, game.Engine.Prefs.GetInt(BallSkins.SelectedKey));
-                // The back key closes the panel rather than asking to quit.
-                game.Send(new InputEvent(InputKind.Back));
-                game.Frames(1);
-                Assert.False(game.Engine.Scenes.Find("panelBalls", true)!.ActiveSelf);
-                Assert.False(game.Engine.Scenes.Find("panelOutGame", true)?.ActiveSelf ?? false);
+                game.Tap("ButtonCloseBalls");
                 game.Tap("ButtonPlay");
                 game.Until(() => GameSetup.CanAim(), 600, "the level");
                 Assert.Same(BallSkins.All[ring].Sprite, Worn("ballImageStart"));

@@ -29,6 +29,22 @@ public sealed class ShopTests
         Assert.Equal(bought, note == ShopPanel.HowToEarn);
     }
 
+    [Theory]
+    [InlineData("ButtonShop", "panelShop")]
+    [InlineData("ButtonBall", "panelBalls")]
+    public void The_back_key_closes_a_menu_panel_and_asks_nothing(string button, string panel)
+    {
+        using var game = new TestGame().Start(1);
+        game.ToMenu();
+        game.Tap(button);
+        Assert.True(game.Engine.Scenes.Find(panel, true)!.ActiveSelf);
+        game.Send(new Platform.Input.InputEvent(Platform.Input.InputKind.Back));
+        game.Frames(2);
+        Assert.False(game.Engine.Scenes.Find(panel, true)!.ActiveSelf);
+        Assert.False(game.Engine.Scenes.Find("panelOutGame", true)!.ActiveSelf);
+        Assert.Equal(0, game.Engine.Dialogs.Count);
+    }
+
     [Fact]
     public void New_stars_earn_coins_once_and_a_win_that_earns_no_new_star_earns_none()
     {
