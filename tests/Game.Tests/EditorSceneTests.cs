@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using BrickVolley.Game.Editor;
 using BrickVolley.Game.Level;
@@ -115,6 +116,89 @@ public class EditorSceneTests
         Assert.True(doc.CanRedo);
         // Level 1 is shorter than the view: there is nothing to scroll to.
         Assert.Equal(LevelEditor.CameraBaseY, game.Engine.MainCamera!.Transform.Position.Y, 3);
+    }
+
+    [Theory]
+    // Digits, Backspace ("bs") and other actions (a palette tile, "|"), typed into a fresh editor; the brush's number after them.
+    [InlineData("9 9 9 9", 9999)]
+    [InlineData("9 9 9 8", 9998)]
+    [InlineData("9 9 9 0", 9990)]
+    [InlineData("0 5", 5)]
+    [InlineData("0 0 7", 7)]
+    [InlineData("0", 1)]
+    [InlineData("1 2 3 4 5", 5)]
+    [InlineData("1 2 3 4 5 6", 56)]
+    [InlineData("4 2 bs 7", 47)]
+    [InlineData("4 2 | 7", 7)]
+    [InlineData("4 2 | bs", 4)]
+    [InlineData("3 bs bs 8", 8)]
+    public void Typed_digits_make_the_brush_s_number_as_they_read(string typed, int number)
+    {
+        using var game = new TestGame().StartEditor(1);
+        foreach (var k in typed.Split(' '))
+        {
+            if (k == "|") game.Tap("Brush3");
+            else Keys(game, k == "bs" ? "backspace" : k);
+        }
+        Assert.Equal(number, EditorSession.BrushNumber);
+        Assert.Equal(NumberText.Of(number), Text(game, "txtNumber"));
+    }
+
+    [Theory]
+    // Ctrl+wheel on a brick of 12 ("w N": N notches), with Ctrl held from the first notch on; between notches
+    // "f N" frames pass, "z" / "y" are Ctrl+Z / Ctrl+Y, "t NAME" taps a button, "m" moves the pointer to
+    // another cell and back, "c" lets Ctrl go and presses it again. Expected: the numbers that undoing shows
+    // until the brick is back at 12: one per edit the turns made.
+    [InlineData("w 3; w 2; f 30; w 1", "12")]
+    [InlineData("w 3; f 90; w 2", "15 12")]
+    [InlineData("w 3; z; y; w 2", "15 12")]
+    [InlineData("w 3; t ButtonNumberUp; w 2", "15 12")]
+    [InlineData("w 3; t Brush3; w 2", "15 12")]
+    [InlineData("w 3; m; w 2", "15 12")]
+    [InlineData("w 3; c; w 2", "15 12")]
+    [InlineData("w 3; w -3; w 1", "12")]
+    public void One_edit_is_one_unbroken_turn_of_the_wheel(string ops, string undone)
+    {
+        using var game = new TestGame().StartEditor(1);
+        var doc = Doc(game);
+        Keys(game, "1", "2");
+        Click(game, 0, 0);
+        game.Send(new InputEvent(InputKind.Key, Name: "ctrl", Value: 1));
+        foreach (var op in ops.Split("; "))
+        {
+            var arg = op.Length > 2 ? op[2..] : "";
+            switch (op[0])
+            {
+                case 'w':
+                    Send(game, InputKind.Wheel, At(0, 0), int.Parse(arg, CultureInfo.InvariantCulture));
+                    break;
+                case 'f':
+                    game.Frames(int.Parse(arg, CultureInfo.InvariantCulture));
+                    break;
+                case 'z' or 'y':
+                    game.Send(new InputEvent(InputKind.Key, Name: op, Value: 1));
+                    game.Frames(1);
+                    game.Send(new InputEvent(InputKind.Key, Name: op, Value: 0));
+                    break;
+                case 't':
+                    game.Tap(arg);
+                    break;
+                case 'm':
+                    Send(game, InputKind.PointerMove, At(1, 1));
+                    Send(game, InputKind.PointerMove, At(0, 0));
+                    break;
+                default:
+                    game.Send(new InputEvent(InputKind.Key, Name: "ctrl", Value: 0));
+                    game.Frames(1);
+                    game.Send(new InputEvent(InputKind.Key, Name: "ctrl", Value: 1));
+                    break;
+            }
+        }
+        game.Send(new InputEvent(InputKind.Key, Name: "ctrl", Value: 0));
+        game.Frames(1);
+        var seen = new List<int>();
+        while (doc[0, 0].Number != 12 && doc.Undo()) seen.Add(doc[0, 0].Number);
+        Assert.Equal(undone, string.Join(' ', seen));
     }
 
     [Fact]
