@@ -153,9 +153,12 @@ public static class EditorSession
         var balls = engine.Resources.Load(StartBallsResource, out var problem);
         if (balls is null) return $"the starting ball counts could not be read: {problem}";
         if (doc.Level > StartBallsText.Count(balls) + 1) return $"level {doc.Level} would leave a gap after the last level";
-        // The level first: a new level's count is only added once its file is there to play.
-        var fault = engine.Resources.Save("mapdata" + NumberText.Of(doc.Level), doc.Write())
-                    ?? engine.Resources.Save(StartBallsResource, StartBallsText.With(balls, doc.Level, doc.StartBalls));
+        // Both or neither: a board saved without its ball count (or a new level's count without its board)
+        // would play as a level nobody made.
+        var fault = engine.Resources.Save([
+            ("mapdata" + NumberText.Of(doc.Level), doc.Write()),
+            (StartBallsResource, StartBallsText.With(balls, doc.Level, doc.StartBalls)),
+        ]);
         if (fault is null) doc.MarkSaved();
         return fault;
     }

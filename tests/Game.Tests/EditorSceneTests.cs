@@ -4,6 +4,7 @@ using BrickVolley.Game.Editor;
 using BrickVolley.Game.Level;
 using BrickVolley.Platform.Host.Automation;
 using BrickVolley.Platform.Input;
+using BrickVolley.Platform.Storage;
 using BrickVolley.Platform.Widgets;
 using BrickVolley.Tests.Fixtures;
 
@@ -265,6 +266,28 @@ public class EditorSceneTests
         Assert.Equal(storeBefore, game.Engine.Prefs.Serialize());
         Assert.Equal(prefsBefore, File.ReadAllText(game.PrefsPath));
         Assert.Empty(PlayKit.BoardObjects());
+    }
+
+    [Fact]
+    public void A_save_that_cannot_write_the_ball_counts_leaves_the_level_file_as_it_was()
+    {
+        using var game = new TestGame();
+        // What a save killed half-way leaves is cleared at the next start; a folder where the counts' temporary
+        // file must go makes the second write of the next save fail.
+        var left = Path.Combine(game.ContentDir, "mapdata2" + TextResources.TempSuffix);
+        File.WriteAllText(left, "1,1");
+        Directory.CreateDirectory(Path.Combine(game.ContentDir, "ball_starting" + TextResources.TempSuffix));
+        var level = File.ReadAllText(Path.Combine(game.ContentDir, "mapdata2.txt"));
+        game.StartEditor(2);
+        Assert.False(File.Exists(left));
+
+        Click(game, 0, 4);
+        game.Tap("ButtonSave");
+
+        Assert.StartsWith("Not saved: resource 'ball_starting' could not be written", Text(game, "txtStatus"));
+        Assert.True(Doc(game).Dirty);
+        Assert.Equal(level, File.ReadAllText(Path.Combine(game.ContentDir, "mapdata2.txt")));
+        Assert.Empty(Directory.GetFiles(game.ContentDir, "*" + TextResources.TempSuffix));
     }
 
     [Theory]
