@@ -156,6 +156,9 @@ public sealed partial class LevelEditor : BackKeyHandler
     }
 
     /// <inheritdoc />
+    protected override void OnCreate() => EditorSession.EndTestPlay(Engine);
+
+    /// <inheritdoc />
     protected override void OnFirstRun()
     {
         if (EditorSession.Document is null) EditorSession.Open(Engine, EditorSession.RequestedLevel);
@@ -379,6 +382,8 @@ public sealed partial class LevelEditor : BackKeyHandler
     public override void Back()
     {
         Interrupt();
+        // A test play asked for in this frame has taken over; the editor's scene is on its way out.
+        if (EditorSession.TestPlaying) return;
         if (panelSaveChanges is { ActiveSelf: true })
         {
             ButtonSaveCancel();
@@ -530,6 +535,7 @@ public sealed partial class LevelEditor : BackKeyHandler
     {
         var action = pending;
         pending = Pending.None;
+        if (EditorSession.TestPlaying) return;
         if (doc is null)
         {
             if (action == Pending.Menu) Engine.Scenes.Load(SceneIndex.Menu);
