@@ -121,7 +121,9 @@ public sealed class TestPlayTests
         var pages = game.Engine.Scenes.FindObjectOfType<LevelPages>()!;
         Assert.Equal(EditorSession.LevelCount(game.Engine), pages.levels);
         Assert.Equal(100, pages.levels);
-        Assert.NotNull(game.Engine.Scenes.Find("Level1"));
+        // A player new to the game, who went to the editor first, may play the first level.
+        Assert.True(game.Engine.Scenes.Find("Level1")!.GetComponent<Platform.Widgets.Button>()!.Interactable);
+        Assert.False(game.Engine.Scenes.Find("Level2")!.GetComponent<Platform.Widgets.Button>()!.Interactable);
         Assert.Equal($"1/{pages.Pages}", game.Engine.Scenes.Find("txtPage")!.GetComponent<Platform.Widgets.Label>()!.Text);
         Assert.True(pages.Pages > 1);
     }
