@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BrickVolley.Game;
+using BrickVolley.Game.Editor;
 using BrickVolley.Game.Level;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Input;
@@ -12,7 +13,8 @@ namespace BrickVolley.Reliability;
 /// <summary>
 /// Random player input, as the window would deliver it (pointer events on design points that go through the
 /// event system's hit test, the back key), across every scene the buttons lead to, with the invariants checked
-/// in every frame and at every turn end. A quit is followed by a launch on the same data folder.
+/// in every frame and at every turn end. A quit is followed by a launch on the same data folder. The level
+/// editor is walked too: nothing there, a test play included, changes the player's store.
 /// </summary>
 public static class Soak
 {
@@ -58,6 +60,7 @@ public static class Soak
         private float quietTurn;
         private bool turnOver = true;
         private bool couldAim;
+        private string? storeInEditor;
 
         public long Frame { get; private set; }
 
@@ -111,11 +114,14 @@ public static class Soak
         private void Launch()
         {
             game = new TestGame(rng.Next(1, 1000), data);
-            Play.Start(game);
+            // One launch in four opens the level editor, as --edit does, so that its test plays are walked often.
+            if (rng.Next(4) == 0) game.StartEditor(rng.Next(1, Play.ShippedLevels + 2));
+            else Play.Start(game);
             due.Clear();
             couldAim = false;
             turnOver = true;
             quietTurn = 0;
+            storeInEditor = null;
         }
 
         private void Note(string what)
@@ -166,7 +172,8 @@ public static class Soak
         {
             widgets.Clear();
             game.Engine.Events.CollectWidgets(widgets);
-            var buttons = widgets.Where(w => ButtonOf(w) is not null).ToList();
+            // The editor's saves are left out: a level painted at random would then be played as the game's own.
+            var buttons = widgets.Where(w => ButtonOf(w) is { } b && b.Object.Name is not ("ButtonSave" or "ButtonSaveYes")).ToList();
             if (buttons.Count == 0)
             {
                 idleUntil = Frame + 10;
@@ -199,6 +206,23 @@ public static class Soak
             Gesture(from, steps, to);
         }
 
+        // The store as the editor found it must be there whenever the editor shows again after a test play, until
+        // the first frame after the editor has been left (from then on the menu's settings may write it).
+        private void CheckEditorStore()
+        {
+            if (EditorSession.TestPlaying) return;
+            var inEditor = game.Engine.Scenes.Active.Index == SceneIndex.Editor;
+            if (storeInEditor is null)
+            {
+                if (inEditor) storeInEditor = game.Engine.Prefs.Serialize();
+                return;
+            }
+            var now = game.Engine.Prefs.Serialize();
+            if (now != storeInEditor)
+                throw new DataLostException($"the player's store changed in the level editor or a test play of it:\nbefore {storeInEditor}\nafter {now}");
+            if (!inEditor) storeInEditor = null;
+        }
+
         private static Button? ButtonOf(Widget w)
         {
             for (var o = w.Object; o is not null; o = o.Parent)
@@ -209,6 +233,7 @@ public static class Soak
         private void Check(bool input)
         {
             Play.CheckFrame(game.Engine);
+            CheckEditorStore();
             if (GameControll.instane is not { IsAlive: true } gc || !gc.Object.ActiveInHierarchy)
             {
                 turnOver = true;
