@@ -17,7 +17,9 @@ public sealed class StartGame : Behaviour
     protected override void OnCreate()
     {
         panelLoading?.SetActive(false);
-        SelectLevel.levelUnlock = Prefs.GetInt(DataString.levelUnlock);
+        // The first level is always open, also to a player who reached the menu from the editor before the game
+        // scene ever ran and stored that.
+        SelectLevel.levelUnlock = Math.Max(1, Prefs.GetInt(DataString.levelUnlock));
     }
 
     /// <summary>Asks whether to quit.</summary>

@@ -144,9 +144,19 @@ public sealed class GameADManager : Behaviour
     /// <summary>Loads the rewarded video again.</summary>
     public void LoadAwardVideo() => video?.loadVideo();
 
-    /// <summary>Asks for a rewarded video for an ad scene; with none ready the player is told so and nothing is raised.</summary>
+    /// <summary>
+    /// Asks for a rewarded video for an ad scene; with none ready the player is told so and nothing is raised. A
+    /// test play of the editor asks for none: the reward is raised without a video.
+    /// </summary>
     public void ShowAwardVideo(string scene)
     {
+        if (Editor.EditorSession.TestPlaying)
+        {
+            // A test play tries the level, not the ads: what the video would give is given, handed over as the
+            // network hands a reward over.
+            Post(Editor.EditorSession.ForThisTestPlay(() => ShowAwardVideoCallBack(scene)));
+            return;
+        }
         if (video is null || !video.isReady())
         {
             HintManager.AddHint("The AD is not ready");
@@ -189,17 +199,20 @@ public sealed class GameADManager : Behaviour
     /// <summary>Loads the interstitial again.</summary>
     public void LoadInterstitial() => interstitial?.loadInterstitialAd();
 
-    /// <summary>Shows an interstitial if one is ready; otherwise nothing.</summary>
+    /// <summary>Shows an interstitial if one is ready, except in the level editor and its test plays; otherwise nothing.</summary>
     public void ShowInterstitial(string eventtype)
     {
-        if (interstitial is not null && interstitial.isReady()) interstitial.showInterstitialAd();
+        if (interstitial is not null && !Editor.EditorSession.Editing(Engine.Current) && interstitial.isReady()) interstitial.showInterstitialAd();
     }
 
     /// <summary>The same as <see cref="ShowInterstitial"/>.</summary>
     public void ShowInterstitialVideoAd(string eventtype) => ShowInterstitial(eventtype);
 
-    /// <summary>Shows the banner at the top.</summary>
-    public void ShowBanner() => banner?.showBannerAd();
+    /// <summary>Shows the banner at the top, except in the level editor and its test plays.</summary>
+    public void ShowBanner()
+    {
+        if (!Editor.EditorSession.Editing(Engine.Current)) banner?.showBannerAd();
+    }
 
     /// <summary>Destroys the banner in the network.</summary>
     public void HideBanner() => banner?.removeBannerAd();

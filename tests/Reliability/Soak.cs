@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BrickVolley.Game;
+using BrickVolley.Game.Editor;
 using BrickVolley.Game.Level;
 using BrickVolley.Game.Props;
 using BrickVolley.Game.Screens;
@@ -20,7 +21,8 @@ namespace BrickVolley.Reliability;
 /// event system's hit test, the back key, the window losing and regaining the focus), across every scene the
 /// buttons lead to, with the invariants checked in every frame and at every turn end. Some launches play the
 /// ads as overlays and open a level with red packets, so that videos, interstitials, the reward box and the
-/// pause meet in every order. A quit is followed by a launch on the same data folder.
+/// pause meet in every order. A quit is followed by a launch on the same data folder. The level editor is
+/// walked too: nothing there, a test play included, changes the player's store.
 /// </summary>
 public static class Soak
 {
@@ -73,6 +75,7 @@ public static class Soak
         private int propRewardsBefore;
         private int cooldownsBefore;
         private bool testPlayedBefore;
+        private string? storeInEditor;
 
         public long Frame { get; private set; }
 
@@ -131,13 +134,16 @@ public static class Soak
             {
                 Devices = new DeviceSettings { Ads = overlays ? AdPolicy.Play : AdPolicy.Grant, VideoSeconds = 1.5f, InterstitialSeconds = 1f },
             };
-            Play.Start(game, rng.Next(3) == 0 ? PacketLevels[rng.Next(PacketLevels.Length)] : null);
+            // One launch in four opens the level editor, as --edit does, so that its test plays are walked often.
+            if (rng.Next(4) == 0) game.StartEditor(rng.Next(1, Play.ShippedLevels + 2));
+            else Play.Start(game, rng.Next(3) == 0 ? PacketLevels[rng.Next(PacketLevels.Length)] : null);
             due.Clear();
             couldAim = false;
             turnOver = true;
             quietTurn = 0;
             pausedBefore = false;
             (boxIndexBefore, stockBefore, propRewardsBefore, cooldownsBefore) = (BoxIndex(), Stock(), PropRewards(), Cooldowns());
+            storeInEditor = null;
         }
 
         private static readonly int[] PacketLevels = [5, 8, 9];
@@ -196,7 +202,8 @@ public static class Soak
         {
             widgets.Clear();
             game.Engine.Events.CollectWidgets(widgets);
-            var buttons = widgets.Where(w => ButtonOf(w) is not null).ToList();
+            // The editor's saves are left out: a level painted at random would then be played as the game's own.
+            var buttons = widgets.Where(w => ButtonOf(w) is { } b && b.Object.Name is not ("ButtonSave" or "ButtonSaveYes")).ToList();
             if (buttons.Count == 0)
             {
                 idleUntil = Frame + 10;
@@ -229,6 +236,23 @@ public static class Soak
             Gesture(from, steps, to);
         }
 
+        // The store as the editor found it must be there whenever the editor shows again after a test play, until
+        // the first frame after the editor has been left (from then on the menu's settings may write it).
+        private void CheckEditorStore()
+        {
+            if (EditorSession.TestPlaying) return;
+            var inEditor = game.Engine.Scenes.Active.Index == SceneIndex.Editor;
+            if (storeInEditor is null)
+            {
+                if (inEditor) storeInEditor = game.Engine.Prefs.Serialize();
+                return;
+            }
+            var now = game.Engine.Prefs.Serialize();
+            if (now != storeInEditor)
+                throw new DataLostException($"the player's store changed in the level editor or a test play of it:\nbefore {storeInEditor}\nafter {now}");
+            if (!inEditor) storeInEditor = null;
+        }
+
         private static Button? ButtonOf(Widget w)
         {
             for (var o = w.Object; o is not null; o = o.Parent)
@@ -240,6 +264,7 @@ public static class Soak
         {
             Play.CheckFrame(game.Engine);
             CheckHolds();
+            CheckEditorStore();
             if (GameControll.instane is not { IsAlive: true } gc || !gc.Object.ActiveInHierarchy)
             {
                 turnOver = true;
