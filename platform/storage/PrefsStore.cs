@@ -269,7 +269,7 @@ public sealed class PrefsStore
         if (reason is not null)
         {
             values.Clear();
-            log.Error($"preferences file {file} is corrupt ({reason}); kept aside as {aside}, starting with empty preferences");
+            log.Error($"preferences file {file} cannot be used ({reason}); kept aside as {aside}, starting with empty preferences");
         }
         return aside;
     }

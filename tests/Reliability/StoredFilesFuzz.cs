@@ -36,6 +36,10 @@ public static partial class StoredFilesFuzz
         Pending,
         /// <summary>remote-settings.json in the data folder.</summary>
         RemoteSettings,
+        /// <summary>prefs.json, only ever replaced by a thing that is not a regular file: its texts are the prefs check's.</summary>
+        Preferences,
+        /// <summary>The first level's file, likewise: the levels check damages its text.</summary>
+        Level,
     }
 
     private const string WindowText = """{"x":100,"y":80,"width":540,"height":960,"fullScreen":false}""";
@@ -112,9 +116,12 @@ public static partial class StoredFilesFuzz
 
     /// <summary>What the case puts at the file's path: a text, or a thing of one of <see cref="SpecialFiles.Kinds"/>.</summary>
     public static Gen<(Target, string?, string)> Case { get; } = Gen.OneOf(Enum.GetValues<Target>().Select(target =>
-        target == Target.ExtraReminder
-            ? Gen.Select(Gen.Const(target), Gen.Const((string?)null), DamagedEntry(Good(target)))
-            : Gen.Select(Gen.Const(target), Gen.Frequency((12, Gen.Const((string?)null)), (1, Gen.OneOf(SpecialFiles.Kinds).Select(k => (string?)k))), Damaged(Good(target)))).ToArray());
+        target switch
+        {
+            Target.ExtraReminder => Gen.Select(Gen.Const(target), Gen.Const((string?)null), DamagedEntry(Good(target))),
+            Target.Preferences or Target.Level => Gen.Select(Gen.Const(target), Gen.OneOf(SpecialFiles.Kinds).Select(k => (string?)k), Gen.Const("")),
+            _ => Gen.Select(Gen.Const(target), Gen.Frequency((12, Gen.Const((string?)null)), (1, Gen.OneOf(SpecialFiles.Kinds).Select(k => (string?)k))), Damaged(Good(target))),
+        }).ToArray());
 
     private static string Good(Target target) => target switch
     {
@@ -122,7 +129,8 @@ public static partial class StoredFilesFuzz
         Target.Reminders => ShippedReminders,
         Target.ExtraReminder => ShippedEntries[1].Replace("\"id\":10", "\"id\":500000", StringComparison.Ordinal),
         Target.Pending => Encoding.UTF8.GetString(cleanLaunch.Value.File),
-        _ => RemoteText,
+        Target.RemoteSettings => RemoteText,
+        _ => "",
     };
 
     /// <summary>Runs a share of the file cases.</summary>
@@ -140,7 +148,9 @@ public static partial class StoredFilesFuzz
             Target.Window => Path.Combine(game.DataDir, WindowPlacement.FileName),
             Target.Reminders or Target.ExtraReminder => Path.Combine(game.ContentDir, "notifications.txt"),
             Target.Pending => Path.Combine(game.DataDir, "notifications.json"),
-            _ => Path.Combine(game.DataDir, "remote-settings.json"),
+            Target.RemoteSettings => Path.Combine(game.DataDir, "remote-settings.json"),
+            Target.Preferences => game.PrefsPath,
+            _ => Path.Combine(game.ContentDir, "mapdata1.txt"),
         };
         if (target == Target.ExtraReminder) text = "[" + string.Join(",", [text, .. ShippedEntries]) + "]";
         var bytes = Mutate.Bytes(text);
@@ -154,6 +164,12 @@ public static partial class StoredFilesFuzz
             return;
         }
         Play.Start(game, 1);
+        if (target == Target.Level)
+        {
+            if (game.Controller.panelContentError is not { ActiveInHierarchy: true }) throw new InvalidOperationException("a level file that is not a regular file showed no content fault");
+            AtMostOneLine(game.Engine.Log.Errors);
+            return;
+        }
         if (!GameSetup.CanAim())
             throw new HangException($"the game did not reach a level it can play within 600 frames; log: {string.Join(" | ", game.Engine.Log.Errors)}");
         var errors = game.Engine.Log.Errors;
@@ -175,6 +191,11 @@ public static partial class StoredFilesFuzz
                 if (!pending.Select(p => p.Id).SequenceEqual(cleanLaunch.Value.Ids))
                     throw new InvalidOperationException($"the launch scheduled {string.Join(", ", pending.Select(p => p.Id))}, not its own set");
                 break;
+            case Target.Preferences:
+                AtMostOneLine(errors);
+                if (Directory.GetFileSystemEntries(game.DataDir, "prefs.json.corrupt-*").Length != 1) throw new DataLostException("the thing found at prefs.json was not kept aside");
+                Resumes(game);
+                return;
             default:
                 CheckRemote(game, special is null ? bytes : null);
                 return;
