@@ -167,7 +167,10 @@ public sealed class NotificationSystem : Behaviour
         Converters = { new JsonStringEnumConverter() },
     };
 
-    /// <summary>Longest title, icon name and text a reminder may have; a notification shows a line or two.</summary>
+    /// <summary>
+    /// Longest title, icon name or date (<see cref="MaxTitle"/>) and text (<see cref="MaxText"/>) of a reminder:
+    /// a notification shows a line or two, and every occurrence keeps its own copy in the pending set.
+    /// </summary>
     public const int MaxTitle = 200, MaxText = 1000;
 
     /// <summary>
