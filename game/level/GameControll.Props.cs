@@ -111,13 +111,16 @@ public sealed partial class GameControll
         ScaleTween.Run(obj, new Vector3(2, 2, 2), 0.3f, () => ScaleTween.Run(obj, Vector3.One, 0.3f));
     }
 
-    /// <summary>Doubles the volley and remembers how many balls were added, so a resume and the turn end can take them back.</summary>
+    /// <summary>
+    /// Doubles the volley, up to <see cref="MaxBallsInPlay"/>, and remembers how many balls were added, so a
+    /// resume and the turn end can take them back.
+    /// </summary>
     public void ChangeIncBallNum()
     {
-        var n = totalBall;
-        totalBall = 2 * n;
+        var added = Math.Min(totalBall, MaxBallsInPlay - totalBall);
+        totalBall += added;
         totalBallNow = totalBall;
-        Prefs.SetInt("ib", n);
+        Prefs.SetInt("ib", added);
         Prefs.SetInt(DataString.totalBallPlaying, totalBall);
         SetBallText();
     }

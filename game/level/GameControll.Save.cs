@@ -87,7 +87,7 @@ public sealed partial class GameControll
         }
         PlayStartEffect();
         levelPlaying = level;
-        totalBall = Prefs.GetInt(DataString.totalBallPlaying, 1, MaxBalls, startBalls[level - 1]);
+        totalBall = Prefs.GetInt(DataString.totalBallPlaying, 1, MaxBallsInPlay, startBalls[level - 1]);
         if (txtStage is not null) txtStage.Text = NumberText.Of(levelPlaying);
         posBallFirst = StoredLaunchPoint();
         BallControll.posEnd = posBallFirst;

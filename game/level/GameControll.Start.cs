@@ -160,7 +160,9 @@ public sealed partial class GameControll
             return false;
         }
         // The bonus goes into the count the level starts with, so the saved game holds it and a resume never adds it again.
-        totalBall = Math.Max(1, startBalls[levelPlaying - 1] + (RemoteSettingsHandler.remoteSettingsHandler?.ball_bonus ?? 0));
+        var bonus = RemoteSettingsHandler.remoteSettingsHandler?.ball_bonus ?? 0;
+        var wanted = (long)startBalls[levelPlaying - 1] + bonus;
+        totalBall = (int)Math.Clamp(wanted, 1, MaxBalls);
         if (txtStage is not null) txtStage.Text = NumberText.Of(levelPlaying);
         posBallFirst = StartLaunchPoint;
         BallControll.posEnd = StartLaunchPoint;
@@ -170,6 +172,8 @@ public sealed partial class GameControll
         StopAllRoutines();
         if (!LoadDataMap()) return false;
         ReportClampedStartBalls();
+        if (wanted != totalBall)
+            Engine.Log.Error($"level {levelPlaying} with a ball_bonus of {bonus} would start with {wanted} balls, not from 1 to {MaxBalls}; it starts with {totalBall}");
         GetPositionSpawnItem();
         SpawnItemFirst();
         CalculateMaxScore();

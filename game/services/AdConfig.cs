@@ -53,8 +53,12 @@ public sealed partial record AdConfig
     {
         var engine = Engine.Current;
         var defaults = new AdConfig();
-        var text = engine.Resources.Load("ad_settings", out _);
-        if (text is null) return defaults;
+        var text = engine.Resources.LoadOptional("ad_settings", out var problem);
+        if (text is null)
+        {
+            if (problem is not null) engine.Log.Error($"{problem}; the built-in ad settings are used");
+            return defaults;
+        }
         try
         {
             using var doc = JsonDocument.Parse(text);

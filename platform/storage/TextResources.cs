@@ -134,41 +134,33 @@ public sealed class TextResources(string folder)
 
     private static bool IsName(string name) => name.Length > 0 && name.IndexOfAny(['/', '\\', '\0']) < 0 && !name.StartsWith('.');
 
-    /// <summary>The resource's text, or null with a reason when it is missing, too large or unsafe to name.</summary>
+    /// <summary>The resource's text, or null with a reason when it is missing, too large, not a regular file or unsafe to name.</summary>
     public string? Load(string name, out string? problem)
     {
+        var text = Read(name, out problem, out var missing);
+        if (missing) problem = $"resource '{name}' was not found in {Folder}";
+        return text;
+    }
+
+    /// <summary>
+    /// A resource the game has a built-in answer for: its text, or null; <paramref name="problem"/> is null when
+    /// the resource is simply absent and says why otherwise.
+    /// </summary>
+    public string? LoadOptional(string name, out string? problem) => Read(name, out problem, out _);
+
+    private string? Read(string name, out string? problem, out bool missing)
+    {
         problem = null;
+        missing = false;
         if (overrides.TryGetValue(name, out var given)) return given;
         if (!IsName(name))
         {
             problem = $"'{name}' is not a resource name";
             return null;
         }
-        var file = Path.Combine(Folder, name + ".txt");
-        try
-        {
-            var info = new FileInfo(file);
-            if (!info.Exists)
-            {
-                problem = $"resource '{name}' was not found in {Folder}";
-                return null;
-            }
-            if (info.Length > MaxBytes)
-            {
-                problem = $"resource '{name}' is larger than {MaxBytes} bytes";
-                return null;
-            }
-            return File.ReadAllText(file, Encoding.UTF8);
-        }
-        catch (IOException e)
-        {
-            problem = $"resource '{name}' could not be read: {e.Message}";
-            return null;
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            problem = $"resource '{name}' could not be read: {e.Message}";
-            return null;
-        }
+        var read = RegularFile.Read(Path.Combine(Folder, name + ".txt"), MaxBytes);
+        missing = read.Fault == RegularFile.Fault.Missing;
+        if (read.Fault is not (RegularFile.Fault.None or RegularFile.Fault.Missing)) problem = $"resource '{name}' could not be read: {read.Problem}";
+        return read.Text;
     }
 }

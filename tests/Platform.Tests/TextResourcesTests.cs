@@ -1,4 +1,5 @@
 using BrickVolley.Platform.Storage;
+using BrickVolley.Tests.Fixtures;
 
 namespace BrickVolley.Platform.Tests;
 
@@ -91,5 +92,19 @@ public sealed class TextResourcesTests : IDisposable
 
         Assert.Equal(["mapdata1.txt", "notes.tmp"], Directory.GetFiles(resources.Folder).Select(Path.GetFileName).Where(n => n != ".hidden.txt").Order());
         Assert.Null(resources.RemoveLeftovers());
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowPlacementTests.SpecialKinds), MemberType = typeof(WindowPlacementTests))]
+    public void Anything_but_a_regular_file_is_refused_unopened_with_a_reason_and_an_absent_optional_resource_gives_none(string kind)
+    {
+        SpecialFiles.Make(kind, Path.Combine(resources.Folder, "special.txt"));
+
+        Assert.Null(resources.Load("special", out var problem));
+        Assert.Contains("not a regular file", problem);
+        Assert.Null(resources.LoadOptional("special", out problem));
+        Assert.Contains("not a regular file", problem);
+        Assert.Null(resources.LoadOptional("absent", out problem));
+        Assert.Null(problem);
     }
 }
