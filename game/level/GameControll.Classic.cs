@@ -67,7 +67,7 @@ public sealed partial class GameControll
         PlayStartEffect();
         StopAllRoutines();
         ClassicGame.turn = Prefs.GetInt(ClassicGame.KeyTurn, 1, ClassicGame.MaxTurn, 1);
-        totalBall = Prefs.GetInt(ClassicGame.KeyBalls, 1, MaxBalls, ClassicGame.StartBalls);
+        totalBall = Prefs.GetInt(ClassicGame.KeyBalls, 1, MaxBallsInPlay, ClassicGame.StartBalls);
         var half = Xstart + 0.5f;
         posBallFirst = new(Prefs.GetFloat(ClassicGame.KeyLaunchX, -half, half, 0f), BallControll.LaunchY);
         BallControll.posEnd = posBallFirst;
