@@ -23,8 +23,8 @@ public sealed partial class GameControll
     // The wheel's turn of the drag aim, kept while the finger moves so that a fine turn is not lost to a twitch.
     private float wheelTurn;
 
-    // The finger points below the aiming limit: a player drags back down there to take an aim back, so no
-    // preview shows and the release fires nothing.
+    // The finger is back at or below the aiming limit, where no aim starts: a player drags back down there to
+    // take an aim back, so no preview shows and the release fires nothing.
     private bool aimTakenBack;
 
     /// <summary>The pointer's world position through the main camera.</summary>
@@ -90,31 +90,30 @@ public sealed partial class GameControll
     /// <summary>The hint shown for a press below the aiming limit.</summary>
     public const string AimBelowLimitHint = "Drag above the line to aim";
 
-    /// <summary>Pointer drag: follows the finger; pointing below the aiming limit takes the aim back.</summary>
+    /// <summary>Pointer drag: follows the finger; a finger back at or below the aiming limit takes the aim back.</summary>
     public void PointerDrag()
     {
         if (down) AimAt(PointerWorld);
     }
 
-    // The drag aim towards the finger, with the wheel's turn; a direction below the limit hides the preview
-    // and keeps the last aim out of the release.
+    // The drag aim towards the finger, with the wheel's turn. Below the limit the finger points along the
+    // bottom line or under it: the preview goes and the last aim is kept out of the release.
     private void AimAt(Vector2 finger)
     {
         posHand = finger;
-        var d = Turn(Normalize(posHand - posBallFirst), wheelTurn);
-        aimTakenBack = BelowLimit(d);
+        aimTakenBack = finger.Y <= LowestAim;
         if (aimTakenBack)
         {
-            directionOut = d;
+            directionOut = Normalize(posHand - posBallFirst);
             HidePreview();
             return;
         }
-        direction = d;
+        direction = Turn(Normalize(posHand - posBallFirst), wheelTurn);
         SetLinesEnabled(true);
         Preview(direction, true);
     }
 
-    // A volley along d would not leave the bottom area: it points down, or its first hit lies at or below the limit.
+    // An aim along d would first hit something at or below the aiming limit, or points down.
     private bool BelowLimit(Vector2 d)
     {
         if (d.Y <= 0) return true;
@@ -124,7 +123,7 @@ public sealed partial class GameControll
 
     /// <summary>
     /// The mouse wheel during a drag aim: turns the aim by <see cref="WheelStep"/> a notch, as long as it stays
-    /// above the aiming limit; an aim taken back stays so until the finger points above the limit again.
+    /// above the aiming limit; an aim taken back stays so until the finger is above the limit again.
     /// </summary>
     public void TurnDragAim(float notches)
     {

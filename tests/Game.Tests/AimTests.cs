@@ -80,15 +80,16 @@ public sealed class AimTests
         Assert.Equal((ceiling, ceiling - new Vector2(0, 15)), Segment(gc.lineRenderer2));
     }
 
-    // Drags from a press above the limit: a direction whose first hit falls to the limit or below takes the aim
-    // back, with no preview and no volley; pointing above it again aims anew.
+    // Drags from a press above the limit: a finger back at the limit or below takes the aim back, with no preview
+    // and no volley; above it again, the finger aims anew, as flat as a press there could.
     [Theory]
     [InlineData(new[] { 4f, -4.7f, 4f, -6f }, false)]
     [InlineData(new[] { 2f, 3f, 4f, -5f }, false)]
     [InlineData(new[] { 2f, 3f, 4.9f, -5.2f }, false)]
     [InlineData(new[] { 2f, 3f, 4f, -5f, 3f, 0f }, true)]
     [InlineData(new[] { -1f, 3f, -4f, -6f, -3f, -4.7f }, true)]
-    public void A_drag_below_the_aiming_limit_takes_the_aim_back_until_the_finger_points_above_it(float[] path, bool fires)
+    [InlineData(new[] { 2f, 3f, 5.3f, -4.75f }, true)]
+    public void A_drag_back_below_the_aiming_limit_takes_the_aim_back_until_the_finger_is_above_it(float[] path, bool fires)
     {
         using var game = new TestGame().StartLevel(Open, 3);
         var gc = game.Controller;
