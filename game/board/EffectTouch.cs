@@ -125,18 +125,22 @@ public sealed class EffectTouch : Behaviour
         ref var c = ref cohorts[index];
         cohortSerial = c.Serial;
         memberIndex = c.Count;
-        // A flash stays where it was taken out: what drawing needs is kept beside it in the cohort, so a frame
-        // reads one array instead of every flash's object, transform and renderer.
+        // What drawing needs is kept beside the flash in the cohort, so a frame reads one array instead of every
+        // flash's object, transform and renderer. A flash never moves under its parent, but the board it lies in
+        // does: its place under the parent is kept, and the parent's transform, one of the few that all flashes
+        // share, puts it in the world as the board stands at each frame.
         var flash = spriteRenderer;
-        var at = Transform.Position;
+        var t = Transform;
+        var local = t.LocalPosition;
         c.Add(new Member
         {
             Flash = this,
             Object = Object,
             Sprite = flash?.Sprite,
-            Position = new Vector2(at.X, at.Y),
+            Parent = t.Parent,
+            Local = new Vector2(local.X, local.Y),
             Size = flash?.Size ?? Vector2.Zero,
-            Rotation = Transform.Rotation,
+            LocalRotation = t.LocalRotation,
         });
     }
 
@@ -193,9 +197,24 @@ public sealed class EffectTouch : Behaviour
         public EffectTouch Flash;
         public SceneObject Object;
         public Sprite? Sprite;
-        public Vector2 Position;
+        public Transform? Parent;
+        public Vector2 Local;
         public Vector2 Size;
-        public float Rotation;
+        public float LocalRotation;
+
+        /// <summary>Where the flash stands in the world now.</summary>
+        public readonly Vector2 Position
+        {
+            get
+            {
+                if (Parent is null) return Local;
+                var at = Parent.TransformPoint(new Vector3(Local, 0));
+                return new Vector2(at.X, at.Y);
+            }
+        }
+
+        /// <summary>The flash's turn in the world now, in degrees.</summary>
+        public readonly float Rotation => Parent is null ? LocalRotation : Parent.Rotation + LocalRotation;
     }
 
     /// <summary>Flashes that started in one step: they grow and fade together.</summary>

@@ -23,6 +23,10 @@ public sealed partial class GameControll
     // The wheel's turn of the drag aim, kept while the finger moves so that a fine turn is not lost to a twitch.
     private float wheelTurn;
 
+    // The finger is back at or below the aiming limit, where no aim starts: a player drags back down there to
+    // take an aim back, so no preview shows and the release fires nothing.
+    private bool aimTakenBack;
+
     /// <summary>The pointer's world position through the main camera.</summary>
     private Vector2 PointerWorld => Engine.Events.PointerWorld;
 
@@ -70,12 +74,9 @@ public sealed partial class GameControll
         var world = PointerWorld;
         if (world.Y > LowestAim)
         {
-            posHand = world;
             wheelTurn = 0;
-            direction = Normalize(posHand - posBallFirst);
-            SetLinesEnabled(true);
             lineRenderer1?.SetPosition(0, new Vector3(posBallFirst, 0));
-            Preview(direction, true);
+            AimAt(world);
             down = true;
         }
         else
@@ -89,33 +90,47 @@ public sealed partial class GameControll
     /// <summary>The hint shown for a press below the aiming limit.</summary>
     public const string AimBelowLimitHint = "Drag above the line to aim";
 
-    /// <summary>Pointer drag: follows the finger, or holds the aim while the first hit lies in the bottom area.</summary>
+    /// <summary>Pointer drag: follows the finger; a finger back at or below the aiming limit takes the aim back.</summary>
     public void PointerDrag()
     {
-        if (!down) return;
-        if (pointDim.Point.Y <= LowestAim)
+        if (down) AimAt(PointerWorld);
+    }
+
+    // The drag aim towards the finger, with the wheel's turn. Below the limit the finger points along the
+    // bottom line or under it: the preview goes and the last aim is kept out of the release.
+    private void AimAt(Vector2 finger)
+    {
+        posHand = finger;
+        aimTakenBack = finger.Y <= LowestAim;
+        if (aimTakenBack)
         {
-            posHand = PointerWorld;
             directionOut = Normalize(posHand - posBallFirst);
-            pointDim = Physics2D.Raycast(posBallFirst, directionOut, RayLength, layerWall);
+            HidePreview();
             return;
         }
-        posHand = PointerWorld;
         direction = Turn(Normalize(posHand - posBallFirst), wheelTurn);
+        SetLinesEnabled(true);
         Preview(direction, true);
     }
 
+    // An aim along d would first hit something at or below the aiming limit, or points down.
+    private bool BelowLimit(Vector2 d)
+    {
+        if (d.Y <= 0) return true;
+        var first = Physics2D.Raycast(posBallFirst, d, RayLength, layerWall);
+        return first.Hit && first.Point.Y <= LowestAim;
+    }
+
     /// <summary>
-    /// The mouse wheel during a drag aim: turns the aim by <see cref="WheelStep"/> a notch, as long as its first
-    /// hit stays above the aiming limit, where a drag would hold it too.
+    /// The mouse wheel during a drag aim: turns the aim by <see cref="WheelStep"/> a notch, as long as it stays
+    /// above the aiming limit; an aim taken back stays so until the finger is above the limit again.
     /// </summary>
     public void TurnDragAim(float notches)
     {
-        if (!down || !float.IsFinite(notches) || notches == 0) return;
+        if (!down || aimTakenBack || !float.IsFinite(notches) || notches == 0) return;
         var turn = wheelTurn + notches * WheelStep;
         var turned = Turn(Normalize(posHand - posBallFirst), turn);
-        var first = Physics2D.Raycast(posBallFirst, turned, RayLength, PreviewMask);
-        if (turned.Y <= 0 || (first.Hit && first.Point.Y <= LowestAim)) return;
+        if (BelowLimit(turned)) return;
         wheelTurn = turn;
         direction = turned;
         Preview(direction, true);
@@ -129,12 +144,13 @@ public sealed partial class GameControll
         return new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
     }
 
-    /// <summary>Pointer up: fires the volley when a drag aim is in progress.</summary>
+    /// <summary>Pointer up: fires the volley when a drag aim is in progress and has not been taken back.</summary>
     public void PointerUp()
     {
         if (!down) return;
         SetLinesEnabled(false);
         down = false;
+        if (aimTakenBack) return;
         ShotStart();
     }
 
@@ -142,11 +158,13 @@ public sealed partial class GameControll
     public void PointerExit()
     {
         down = false;
-        if (ballDim is { ActiveSelf: true })
-        {
-            ballDim.SetActive(false);
-            SetLinesEnabled(false);
-        }
+        if (ballDim is { ActiveSelf: true }) HidePreview();
+    }
+
+    private void HidePreview()
+    {
+        ballDim?.SetActive(false);
+        SetLinesEnabled(false);
     }
 
     /// <summary>Pointer down on the slider: starts a slider aim.</summary>

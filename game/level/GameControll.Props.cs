@@ -13,6 +13,9 @@ public sealed partial class GameControll
     /// <summary>The hint shown when a prop button is pressed while the prop cools down.</summary>
     public const string CoolingHint = "道具冷却中";
 
+    /// <summary>The hint shown when the bomb button is pressed while a volley is out or the board moves.</summary>
+    public const string BombWaitsHint = "The bomb can be used when the balls are home";
+
     /// <summary>Seconds from the bomb's blast to the end of its turn.</summary>
     public const float BombTurnDelay = 0.66f;
 
@@ -23,12 +26,16 @@ public sealed partial class GameControll
         if (PropPressed(d.mFireBallCD, d.mFireBallNum, Const.GameAdScene.GAMESCENE_PROP_FIRE)) UsedFire();
     }
 
-    /// <summary>Bomb button: cooling, a video for one, or the bomb now; only while the player may aim.</summary>
+    /// <summary>Bomb button: cooling, a video for one, or the bomb now; only while the player may aim, else a hint says so.</summary>
     public void ReviveBomb()
     {
         // The bomb ends the turn itself: with a volley out or the board moving, that turn end would
         // come twice or cut a row move short.
-        if (!endTurn) return;
+        if (!endTurn)
+        {
+            HintManager.AddHint(BombWaitsHint);
+            return;
+        }
         var d = PlayerData.Instance;
         if (PropPressed(d.mBombBallCD, d.mBombBallNum, Const.GameAdScene.GAMESCENE_PROP_BOMB)) UsedReviveBomb();
     }

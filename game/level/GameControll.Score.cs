@@ -69,7 +69,7 @@ public sealed partial class GameControll
         {
             effectStar2?.Win();
             star = 2;
-            StartRoutine(RunLineStar());
+            StartLineStar();
             ControlSound.instance?.PlaySoundStart();
         }
         if (score >= maxScore && star <= 2)
@@ -81,48 +81,57 @@ public sealed partial class GameControll
         effectStar1?.SetScore(10);
         effectStar2?.SetScore(second);
         effectStar3?.SetScore(maxScore);
-        StartRoutine(RunLineStar());
+        StartLineStar();
+    }
+
+    private void StartLineStar()
+    {
+        var body = (LineStar)RunLineStar();
+        body.Climb = StartRoutine(body);
     }
 
     /// <summary>Animates the star bar towards <see cref="ratioScore"/>.</summary>
     public IEnumerator RunLineStar()
     {
         foreach (var body in lineStars)
-            if (body.Done) return body.Restart();
+            if (body.Climb.IsDone) return body.Restart();
         var fresh = new LineStar(this);
         lineStars.Add(fresh);
         return fresh.Restart();
     }
 
-    // Every break starts the bar's climb; bodies that have ended are started again, so that breaks in the
-    // middle of a volley make none.
+    /// <summary>How many climbs of the star bar have been made; each is started again once no routine runs it.</summary>
+    internal int LineStarCount => lineStars.Count;
+
+    // Every break starts the bar's climb. A body is free again once no routine runs it, whether it reached
+    // the bar's target or a turn end stopped it short, so the climbs of a level are as many as ever ran at once.
     private readonly List<LineStar> lineStars = new();
 
     private sealed class LineStar(GameControll gc) : IEnumerator
     {
         private bool started;
 
-        public bool Done { get; private set; } = true;
+        // The routine that runs this body; a body not started yet has none, and is free.
+        public RoutineHandle Climb;
 
         public object? Current => null;
 
         public LineStar Restart()
         {
             started = false;
-            Done = false;
+            Climb = default;
             return this;
         }
 
         public bool MoveNext()
         {
-            if (Done) return false;
             if (!started)
             {
                 started = true;
-                if (gc.ratioScore <= gc.setFillAmountOneStar) return End();
+                if (gc.ratioScore <= gc.setFillAmountOneStar) return false;
             }
             var bar = gc.imgRunStar;
-            if (bar is null || bar.FillAmount == gc.ratioScore) return End();
+            if (bar is null || bar.FillAmount == gc.ratioScore) return false;
             var from = bar.FillAmount;
             var u = Math.Clamp(GameTime.DeltaTime, 0f, 1f);
             bar.FillAmount = from + (gc.ratioScore - from) * u;
@@ -130,11 +139,5 @@ public sealed partial class GameControll
         }
 
         public void Reset() => started = false;
-
-        private bool End()
-        {
-            Done = true;
-            return false;
-        }
     }
 }

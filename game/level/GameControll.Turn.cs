@@ -80,18 +80,21 @@ public sealed partial class GameControll
         SaveGame();
         // A brick at the bottom ends the moves: the board stays where the player lost it, for the
         // continue's lift to bring back.
-        if (boardLost) yield break;
-        var brickInBox = ScanBoard();
-        if (brickInBox) yield break;
+        if (boardLost || ScanBoard())
+        {
+            endTurn = true;
+            yield break;
+        }
+        // The player aims only once the last of the moves has stopped: a volley fired at a stop between
+        // two moves would fly beside the moving board, and its turn end would cut the next move short.
         CheckKeys();
         if (checkKey) StartRoutine(MoveNext());
         else Win();
     }
 
-    /// <summary>The bookkeeping of a finished row move: the player may aim, and the next row enters at the top.</summary>
+    /// <summary>The bookkeeping of a finished row move: the next row enters at the top.</summary>
     private void RowArrived()
     {
-        endTurn = true;
         slMoveNext += 1;
         if (ClassicGame.active) ClassicRowArrived();
         if (loaded >= keys.Count) return;

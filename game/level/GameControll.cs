@@ -95,7 +95,7 @@ public sealed partial class GameControll : Behaviour
     /// <summary>The two segments of the aiming preview.</summary>
     public LineRenderer? lineRenderer1, lineRenderer2;
 
-    /// <summary>Layers hit by the aiming's hold-state ray.</summary>
+    /// <summary>Layers of the ray that tells whether a drag aim points below the aiming limit.</summary>
     public int layerWall;
 
     /// <summary>The ball stack at the launch point before a volley.</summary>
@@ -170,7 +170,7 @@ public sealed partial class GameControll : Behaviour
     /// <summary>Preview direction after the first bounce.</summary>
     public Vector2 direction2;
 
-    /// <summary>Finger direction while the aim is held.</summary>
+    /// <summary>Finger direction while the drag aim is taken back below the aiming limit.</summary>
     public Vector2 directionOut;
 
     /// <summary>End of the preview's first segment when its ray hits nothing.</summary>

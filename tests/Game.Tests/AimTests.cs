@@ -80,28 +80,35 @@ public sealed class AimTests
         Assert.Equal((ceiling, ceiling - new Vector2(0, 15)), Segment(gc.lineRenderer2));
     }
 
-    [Fact]
-    public void A_drag_whose_first_hit_falls_into_the_bottom_area_holds_the_aim_until_the_finger_points_above_it()
+    // Drags from a press above the limit: a finger back at the limit or below takes the aim back, with no preview
+    // and no volley; above it again, the finger aims anew, as flat as a press there could.
+    [Theory]
+    [InlineData(new[] { 4f, -4.7f, 4f, -6f }, false)]
+    [InlineData(new[] { 2f, 3f, 4f, -5f }, false)]
+    [InlineData(new[] { 2f, 3f, 4.9f, -5.2f }, false)]
+    [InlineData(new[] { 2f, 3f, 4f, -5f, 3f, 0f }, true)]
+    [InlineData(new[] { -1f, 3f, -4f, -6f, -3f, -4.7f }, true)]
+    [InlineData(new[] { 2f, 3f, 5.3f, -4.75f }, true)]
+    public void A_drag_back_below_the_aiming_limit_takes_the_aim_back_until_the_finger_is_above_it(float[] path, bool fires)
     {
         using var game = new TestGame().StartLevel(Open, 3);
         var gc = game.Controller;
-        game.Touch(InputKind.TouchDown, 2, 3);
-
-        var low = Vector2.Normalize(new Vector2(4, -5) - Start);
-        game.Touch(InputKind.TouchDrag, 4, -5);
-        AssertNear(low, gc.direction);
-        Assert.True(gc.pointDim.Point.Y <= GameControll.LowestAim);
-        var held = (gc.direction, Segment(gc.lineRenderer1), Segment(gc.lineRenderer2));
-
-        game.Touch(InputKind.TouchDrag, 3, 0);
-        Assert.Equal(held, (gc.direction, Segment(gc.lineRenderer1), Segment(gc.lineRenderer2)));
-
-        game.Touch(InputKind.TouchDrag, 3, 0);
-        AssertNear(Vector2.Normalize(new Vector2(3, 0) - Start), gc.direction);
+        var launch = gc.posBallFirst;
+        game.Touch(InputKind.TouchDown, path[0], path[1]);
+        for (var i = 2; i < path.Length; i += 2) game.Touch(InputKind.TouchDrag, path[i], path[i + 1]);
+        Assert.Equal(fires, gc.lineRenderer1!.Enabled);
+        Assert.Equal(fires, gc.lineRenderer2!.Enabled);
+        Assert.Equal(fires, gc.ballDim!.ActiveSelf);
+        var finger = new Vector2(path[^2], path[^1]);
 
         game.Touch(InputKind.TouchUp);
-        Assert.False(gc.endTurn);
-        Assert.True(gc.shotBall);
+        game.Frames(20);
+
+        Assert.False(gc.down);
+        Assert.Equal(!fires, gc.endTurn);
+        Assert.Equal(fires, Balls().Count > 0);
+        if (fires) AssertNear(Vector2.Normalize(finger - Start), gc.direction);
+        else Assert.Equal(launch, gc.posBallFirst);
     }
 
     [Fact]

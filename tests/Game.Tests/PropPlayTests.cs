@@ -186,6 +186,25 @@ public sealed class PropPlayTests
         Assert.Equal(1, PlayerData.Instance.mBombBallNum);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void The_bomb_pressed_while_the_balls_are_out_hints_that_it_waits_for_them_and_does_nothing_else(int stock)
+    {
+        using var game = Level(("bombnum", stock));
+        var calls = game.Engine.Devices.Ads.Calls.Count(c => c == "ShowRewarded");
+        game.Aim(0, 3);
+
+        game.Tap(nameof(GameControll.ReviveBomb));
+        game.Frames(5);
+
+        Assert.True(Hint(game).isShowing);
+        Assert.Equal(GameControll.BombWaitsHint, Hint(game).Content!.Text);
+        Assert.Equal(calls, game.Engine.Devices.Ads.Calls.Count(c => c == "ShowRewarded"));
+        Assert.Equal((stock, 0), (PlayerData.Instance.mBombBallNum, PlayerData.Instance.mBombBallCD));
+        Assert.False(game.Controller.reviveBoomObj!.ActiveInHierarchy);
+    }
+
     [Fact]
     public void A_used_prop_shows_its_cool_down_mask_until_the_next_turn_end()
     {

@@ -126,6 +126,26 @@ public sealed class ScoreTests
     }
 
     [Fact]
+    public void The_star_bars_climbs_cut_short_by_turn_ends_are_used_again()
+    {
+        // One brick a turn: each volley breaks the lowest of a column, and past three stars the bar's climb never
+        // reaches its target, so every turn end stops the climbs of its break.
+        using var game = new TestGame().StartLevel(PlayKit.LevelOf([.. Enumerable.Repeat("0 0 0 0 1:1 0 0 0 0", 16)]), 1);
+        var gc = game.Controller;
+        var made = new List<int>();
+        for (var turn = 0; turn < 6; turn++)
+        {
+            game.UntilAim();
+            game.Aim(0, 3);
+            game.Until(() => gc.endTurn, 1200, "the end of the turn");
+            made.Add(gc.LineStarCount);
+        }
+
+        Assert.Equal(60, gc.score);
+        Assert.All(made.Skip(3), n => Assert.Equal(made[2], n));
+    }
+
+    [Fact]
     public void Bricks_broken_in_one_volley_earn_ten_twenty_thirty()
     {
         using var game = new TestGame().Start(3);

@@ -42,6 +42,30 @@ public sealed class TouchFlashTests
         Assert.Equal(0, DrawnAtFlash());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20)]
+    public void Live_flashes_move_with_the_board_under_them(int age)
+    {
+        using var game = new TestGame().StartLevel(BoardOf("0 0 0 0 0 0 0 0 1:9"), 1);
+        game.Display.Drawing = true;
+        var at = Cell(4, 4);
+        Pools.effectTouchSquarePooler!.SpawnAt(new Vector3(at, 0));
+        Pools.effectTouchTgblPlooer!.SpawnAt(new Vector3(at, 0));
+        game.Frames(age);
+
+        var move = -game.Controller.vectorUnit;
+        Pools.Transform.Position += new Vector3(move, 0);
+        game.Frames(1);
+
+        // Only a flash's own shapes: larger translucent pieces of the screen lie over the same spot.
+        int DrawnAt(Vector2 world) => game.Display.Calls.Count(c =>
+            (c.Kind == DrawKind.Triangle || c.Kind == DrawKind.Rect && c.Size.X < 200) && c.Color.A < 1 &&
+            Vector2.Distance(c.Kind == DrawKind.Rect ? c.At : (c.At + c.B + c.C) / 3, game.Engine.Events.WorldToDesign(world)) < 40f);
+        Assert.Equal(0, DrawnAt(at));
+        Assert.Equal(2, DrawnAt(at + move));
+    }
+
     [Fact]
     public void Flashes_that_start_and_end_in_any_order_all_end_and_leave_none_alive()
     {

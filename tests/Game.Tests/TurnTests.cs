@@ -99,6 +99,40 @@ public sealed class TurnTests
         Assert.True(Vector2.Distance(gc.posSpawnItem[72 + 6], BrickAt(105).Transform.Position.Xy()) < 1e-4f);
     }
 
+    // The screen is empty after the first volley and the next brick is three rows up: a press during the waits,
+    // the glides or at the stops between the moves aims nothing; the press at the last stop fires.
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(0, 25, false)]
+    [InlineData(1, 0, false)]
+    [InlineData(1, 10, false)]
+    [InlineData(1, 25, false)]
+    [InlineData(2, 0, false)]
+    [InlineData(2, 30, false)]
+    [InlineData(3, 0, true)]
+    public void The_player_aims_only_once_the_automatic_moves_have_all_stopped(int stop, int framesAfter, bool fires)
+    {
+        using var game = new TestGame().StartLevel(LevelOf(
+            "0 0 1:7 0 0 0 0 0 0",
+            Empty, Empty, Empty, Empty, Empty, Empty, Empty, Empty, Empty, Empty,
+            "0 0 0 0 1:1 0 0 0 0"), 2);
+        var gc = game.Controller;
+        game.Aim(0, 3);
+        game.Until(() => gc.ballEnd, 600, "the end of the volley");
+        if (stop > 0) game.Until(() => gc.slMoveNext == stop, 600, $"stop {stop}");
+        game.Frames(framesAfter);
+
+        game.Aim(0, 3);
+        game.Frames(10);
+
+        Assert.Equal(fires, Balls().Count > 0);
+        if (fires) return;
+        game.Until(() => gc.endTurn, 600, "the last stop");
+        Assert.Equal(3, gc.slMoveNext);
+        Assert.Empty(Balls());
+        LevelPlayKit.AssertOnGrid(LevelPlayKit.BoardObjects(game).Select(o => o with { Stt = o.Stt - 9 * gc.slMoveNext }));
+    }
+
     [Fact]
     public void Two_turns_move_the_board_two_rows_and_the_saved_board_starts_at_cell_18()
     {
