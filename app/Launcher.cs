@@ -17,6 +17,8 @@ public static class Launcher
     /// <summary>Runs the game; returns the process exit code (2 for a bad option, script or recording).</summary>
     public static int Run(string[] args)
     {
+        if (args is [BotLevelChecker.BotMode, .. var botArgs])
+            return BrickVolley.Bot.BotCommand.Run(botArgs, [.. ProgramCommand.For(BotLevelChecker.Program), BotLevelChecker.BotMode]);
         var export = Array.IndexOf(args, "--export-sounds");
         if (export >= 0) return SoundExport.Run(export + 1 < args.Length ? args[export + 1] : null, Console.Out, Console.Error);
         var options = HostOptions.Parse(args, out var error, out var help);

@@ -1,11 +1,17 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using BrickVolley.Platform.Util;
 
 namespace BrickVolley.Platform.Devices;
 
 /// <summary>A notification waiting for its moment.</summary>
 public sealed record PendingNotification(int Id, string Title, string Content, string SmallIcon, string BigIcon, bool Sound, bool Vibrate, DateTimeOffset Due, string Activity);
+
+/// <summary>The file of pending notifications, read and written by generated code.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(List<PendingNotification>))]
+internal sealed partial class PendingNotificationJson : JsonSerializerContext;
 
 /// <summary>Shows a notification on the desktop; null when it could not be shown.</summary>
 public interface IDesktopNotifier
@@ -21,7 +27,6 @@ public interface IDesktopNotifier
 /// </summary>
 public sealed class LocalNotification
 {
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
     private readonly GameLog log;
     private readonly string? file;
     private readonly TimeProvider clock;
@@ -117,7 +122,7 @@ public sealed class LocalNotification
         {
             using var stream = File.OpenRead(file);
             if (stream.Length > 1 << 20) throw new InvalidDataException("the file is larger than 1 MiB");
-            var read = JsonSerializer.Deserialize<List<PendingNotification>>(stream);
+            var read = JsonSerializer.Deserialize(stream, PendingNotificationJson.Default.ListPendingNotification);
             if (read is not null) pending.AddRange(read.Where(p => p is not null));
         }
         catch (Exception e) when (e is JsonException or IOException or InvalidDataException or UnauthorizedAccessException)
@@ -136,7 +141,7 @@ public sealed class LocalNotification
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
             {
-                JsonSerializer.Serialize(stream, pending, Indented);
+                JsonSerializer.Serialize(stream, pending, PendingNotificationJson.Default.ListPendingNotification);
                 stream.Flush(true);
             }
             File.Move(temp, file, true);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Drawing;
@@ -209,7 +210,7 @@ public sealed class Engine
         }
     }
 
-    internal static int Hooks(Type t)
+    internal static int Hooks([DynamicallyAccessedMembers(Behaviour.HookMembers)] Type t)
     {
         lock (HookCache)
         {

@@ -139,12 +139,8 @@ public sealed class SceneObject
         return behaviour;
     }
 
-    /// <summary>Adds a behaviour of a runtime type with a parameterless constructor.</summary>
-    public Behaviour AddComponent(Type type)
-    {
-        if (!typeof(Behaviour).IsAssignableFrom(type)) throw new ArgumentException($"{type.Name} is not a behaviour");
-        return AddComponent((Behaviour)Activator.CreateInstance(type)!);
-    }
+    /// <summary>Adds a behaviour of a type chosen at run time.</summary>
+    public Behaviour AddComponent(BehaviourType type) => AddComponent(type.Create());
 
     /// <summary>The first behaviour of type T on this object, or null.</summary>
     public T? GetComponent<T>() where T : class

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 using BrickVolley.Game.Level;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
@@ -135,14 +134,6 @@ public sealed class NotificationSystem : Behaviour
         notification?.NotifyPause(paused);
     }
 
-    private static readonly JsonSerializerOptions ContentOptions = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     /// <summary>Reads the reminders from the "notifications" resource; content that does not read gives none and a log line.</summary>
     public static NotificationItem[] ReadItems(Engine engine)
     {
@@ -154,7 +145,7 @@ public sealed class NotificationSystem : Behaviour
         }
         try
         {
-            var items = JsonSerializer.Deserialize<NotificationItem[]>(text, ContentOptions) ?? [];
+            var items = JsonSerializer.Deserialize(text, NotificationItemJson.Default.NotificationItemArray) ?? [];
             return items.Where(i => i is not null).ToArray();
         }
         catch (JsonException e)
