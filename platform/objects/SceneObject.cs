@@ -125,6 +125,14 @@ public sealed class SceneObject
     /// <summary>Adds the given behaviour instance.</summary>
     public T AddComponent<T>(T behaviour) where T : Behaviour
     {
+        Attach(behaviour);
+        return behaviour;
+    }
+
+    // Not generic: the type the hooks are read from is then known to the trimmer to be a behaviour's, whose
+    // methods it keeps.
+    private void Attach(Behaviour behaviour)
+    {
         behaviour.Object = this;
         Array.Resize(ref behaviours, behaviours.Length + 1);
         behaviours[^1] = behaviour;
@@ -136,7 +144,6 @@ public sealed class SceneObject
             contactReceivers[^1] = behaviour;
         }
         if (Awake && ActiveInHierarchyCached) Engine.RefreshLive(behaviour);
-        return behaviour;
     }
 
     /// <summary>Adds a behaviour of a type chosen at run time.</summary>
