@@ -3,6 +3,7 @@ using BrickVolley.Game.Editor;
 using BrickVolley.Game.Level;
 using BrickVolley.Platform.Devices;
 using BrickVolley.Game.Screens;
+using BrickVolley.Game.Scenes;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Host.Automation;
 using BrickVolley.Platform.Input;
@@ -19,20 +20,24 @@ public static class Launcher
     {
         if (args is [BotLevelChecker.BotMode, .. var botArgs])
             return BrickVolley.Bot.BotCommand.Run(botArgs, [.. ProgramCommand.For(BotLevelChecker.Program), BotLevelChecker.BotMode]);
-        var export = Array.IndexOf(args, "--export-sounds");
-        if (export >= 0) return SoundExport.Run(export + 1 < args.Length ? args[export + 1] : null, Console.Out, Console.Error);
-        var options = HostOptions.Parse(args, out var error, out var help);
-        if (help)
-        {
-            Console.WriteLine(HostOptions.Usage);
-            return 0;
-        }
+        var options = HostOptions.Parse(args, out var error);
         if (options is null)
         {
-            Console.Error.WriteLine("brickvolley: " + error);
-            Console.Error.WriteLine(HostOptions.Usage);
+            Console.Error.WriteLine($"brickvolley: {error} (brickvolley --help lists the options)");
             return 2;
         }
+        if (options.Help)
+        {
+            Console.WriteLine(Help.Text(options));
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"{Product.Executable} {Help.Version}");
+            return 0;
+        }
+        if (options.ExportSounds is { } sounds) return SoundExport.Run(sounds, Console.Out, Console.Error);
+        if (options.ExportIcons is { } icons) return GameIcon.Export(icons, Console.Out, Console.Error);
         ReplayInput? replay = null;
         if (options.Replay is { } replayPath)
         {
@@ -82,6 +87,9 @@ public static class Launcher
             return 2;
         }
 
+        var logPath = WindowSupervisor.IsChild && Environment.GetEnvironmentVariable(WindowSupervisor.LogVariable) is { Length: > 0 } given
+            ? given
+            : LogFiles.NewPath(options.StateDir);
         if (!options.Headless && !OperatingSystem.IsWindows() && !WindowSupervisor.IsChild)
         {
             if (RaylibWindow.DisplayProblem() is { } problem)
@@ -89,16 +97,26 @@ public static class Launcher
                 Console.Error.WriteLine("brickvolley: " + new NoDisplayException(problem).Message);
                 return 1;
             }
-            return WindowSupervisor.RunWindowProcess(args, Console.Error.WriteLine);
+            return WindowSupervisor.RunWindowProcess(args, logPath, Console.Error.WriteLine);
         }
 
-        var log = new GameLog();
+        using var logFile = LogFiles.Open(logPath, out var logProblem);
+        var log = new GameLog
+        {
+            Sink = options.Verbose ? Console.Error : logFile ?? TextWriter.Null,
+            Copy = options.Verbose ? logFile : null,
+            ErrorCopy = options.Verbose ? null : Console.Error,
+        };
+        if (logProblem is not null) log.Error(logProblem);
+        OldPlaces.Move(options, log);
         RaylibWindow? window = null;
         if (!options.Headless)
         {
             try
             {
-                window = new RaylibWindow(options.ContentDir, options.DataDir, log);
+                window = new RaylibWindow(options.ContentDir, options.StateDir, log);
+                var icon = GameIcon.Draw();
+                window.SetIcon(GameIcon.WindowSizes.Select(size => (size, icon.Pixels(size))).ToList());
             }
             catch (NoDisplayException e)
             {
@@ -154,10 +172,11 @@ public static class Launcher
             Seed = options.Seed,
             PrefsPath = Path.Combine(options.DataDir, "prefs.json"),
             ContentFolder = options.ContentDir,
+            ContentOverlay = options.LevelsDir,
             Audio = window?.Audio,
             Log = log,
             Devices = (window is null ? new DeviceSettings { Ads = options.Ads ?? AdPolicy.Grant } : DeviceSettings.Window(options.Ads ?? AdPolicy.Play))
-                with { RemoteSettingsUrl = options.RemoteSettings },
+                with { RemoteSettingsUrl = options.RemoteSettings, RemoteSettingsFile = Path.Combine(options.CacheDir, OldPlaces.RemoteSettings) },
         });
         started(engine);
         if (window is not null) engine.Devices.ScreenSize = () => window.Size;
@@ -206,6 +225,7 @@ public static class Launcher
                 }
                 stats?.BeginFrame(engine.Clock.StepCount);
                 host.RunFrame();
+                if (frames == 0 && window is not null) WindowSupervisor.FirstFrameDrawn();
                 stats?.EndFrame(engine.Clock.StepCount);
                 window?.PaceTo(engine.Clock.TargetFrameRate);
                 frames++;

@@ -43,7 +43,7 @@ public sealed class Engine
         Scenes = new SceneManager(this);
         Rng = new Rng(settings.Seed);
         Prefs = new PrefsStore(settings.PrefsPath, Log);
-        Resources = new TextResources(settings.ContentFolder);
+        Resources = new TextResources(settings.ContentFolder, settings.ContentOverlay);
         Audio = settings.Audio ?? new NullAudioOutput();
         Events = new EventSystem(this);
         Devices = new DeviceSet(this, settings.Devices, settings.PrefsPath is null ? null : Path.GetDirectoryName(Path.GetFullPath(settings.PrefsPath)));

@@ -2,8 +2,12 @@ using System.Text;
 
 namespace BrickVolley.Platform.Storage;
 
-/// <summary>Packaged text resources, read by name from the content folder ("mapdata1" reads mapdata1.txt).</summary>
-public sealed class TextResources(string folder)
+/// <summary>
+/// Packaged text resources, read by name from the content folder ("mapdata1" reads mapdata1.txt). With an
+/// overlay folder, a resource there is read in place of the content folder's, and saves go there: an installed
+/// game's content folder is not the player's to write, and the player's edits outlive an update of it.
+/// </summary>
+public sealed class TextResources(string folder, string? overlay = null)
 {
     /// <summary>Largest resource that is read.</summary>
     public const int MaxBytes = 1024 * 1024;
@@ -12,6 +16,11 @@ public sealed class TextResources(string folder)
 
     /// <summary>The content folder.</summary>
     public string Folder { get; } = folder;
+
+    /// <summary>The folder whose resources are read over the content folder's, and where saves go; null for none.</summary>
+    public string? Overlay { get; } = overlay;
+
+    private string WriteFolder => Overlay ?? Folder;
 
     /// <summary>
     /// Makes <see cref="Load"/> give a text in place of a resource's file until <see cref="ClearOverrides"/>:
@@ -23,18 +32,18 @@ public sealed class TextResources(string folder)
     public void ClearOverrides() => overrides.Clear();
 
     /// <summary>
-    /// Writes a resource's file in the content folder, through a temporary file renamed over the old one so
+    /// Writes a resource's file in the overlay folder, else the content folder, through a temporary file renamed over the old one so
     /// that a failure leaves the old file whole; null when written, else the reason.
     /// </summary>
     public string? Save(string name, string text)
     {
         if (!IsName(name)) return $"'{name}' is not a resource name";
         if (Encoding.UTF8.GetByteCount(text) > MaxBytes) return $"resource '{name}' would be larger than {MaxBytes} bytes";
-        var file = Path.Combine(Folder, name + ".txt");
+        var file = Path.Combine(WriteFolder, name + ".txt");
         var temp = file + ".tmp";
         try
         {
-            Directory.CreateDirectory(Folder);
+            Directory.CreateDirectory(WriteFolder);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
             {
                 var bytes = new UTF8Encoding(false).GetBytes(text);
@@ -54,7 +63,7 @@ public sealed class TextResources(string folder)
             {
                 // The temporary file is left behind; the next save writes over it.
             }
-            return $"resource '{name}' could not be written to {Folder}: {e.Message}";
+            return $"resource '{name}' could not be written to {WriteFolder}: {e.Message}";
         }
     }
 
@@ -71,6 +80,7 @@ public sealed class TextResources(string folder)
             return null;
         }
         var file = Path.Combine(Folder, name + ".txt");
+        if (Overlay is not null && File.Exists(Path.Combine(Overlay, name + ".txt"))) file = Path.Combine(Overlay, name + ".txt");
         try
         {
             var info = new FileInfo(file);
