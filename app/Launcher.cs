@@ -100,7 +100,9 @@ public static class Launcher
             return WindowSupervisor.RunWindowProcess(args, logPath, Console.Error.WriteLine);
         }
 
-        using var logFile = LogFiles.Open(logPath, out var logProblem);
+        // Not closed before the process ends: threads of the devices and the bot may still log on the way out,
+        // and every line is flushed as it is written.
+        var logFile = LogFiles.Open(logPath, out var logProblem);
         var log = new GameLog
         {
             Sink = options.Verbose ? Console.Error : logFile ?? TextWriter.Null,
