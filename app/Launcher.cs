@@ -169,6 +169,7 @@ public static class Launcher
 
     private static int Play(HostOptions options, GameLog log, RaylibWindow? window, ReplayInput? replay, ScriptInput? script, Action<Engine> started)
     {
+        var devices = window is null ? new DeviceSettings { Ads = options.Ads ?? AdPolicy.Grant } : DeviceSettings.Window(options.Ads ?? AdPolicy.Play);
         var engine = new Engine(new EngineSettings
         {
             Seed = options.Seed,
@@ -177,8 +178,7 @@ public static class Launcher
             ContentOverlay = options.LevelsDir,
             Audio = window?.Audio,
             Log = log,
-            Devices = (window is null ? new DeviceSettings { Ads = options.Ads ?? AdPolicy.Grant } : DeviceSettings.Window(options.Ads ?? AdPolicy.Play))
-                with { RemoteSettingsUrl = options.RemoteSettings, RemoteSettingsFile = Path.Combine(options.CacheDir, OldPlaces.RemoteSettings) },
+            Devices = devices with { RemoteSettingsUrl = options.RemoteSettings, RemoteSettingsFile = Path.Combine(options.CacheDir, OldPlaces.RemoteSettings) },
         });
         started(engine);
         if (window is not null) engine.Devices.ScreenSize = () => window.Size;

@@ -222,7 +222,10 @@ public sealed class RaylibWindow : IDisplay, IDisposable
             for (var i = 0; i < images.Length; i++)
                 images[i] = new Image
                 {
-                    Data = (void*)handles[i].AddrOfPinnedObject(), Width = pictures[i].size, Height = pictures[i].size, Mipmaps = 1,
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = pictures[i].size,
+                    Height = pictures[i].size,
+                    Mipmaps = 1,
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
             fixed (Image* first = images) Raylib.SetWindowIcons(first, images.Length);

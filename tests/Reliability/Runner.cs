@@ -124,7 +124,8 @@ public static class Runner
                     Environment.Exit(3);
                 }
             }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         watch.Start();
         try
         {

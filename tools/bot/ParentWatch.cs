@@ -29,7 +29,8 @@ public static partial class ParentWatch
         {
             while (GetParent() == parent) Thread.Sleep(Period);
             Environment.Exit(3);
-        }) { IsBackground = true, Name = "parent watch" }.Start();
+        })
+        { IsBackground = true, Name = "parent watch" }.Start();
     }
 
     [LibraryImport("libc", EntryPoint = "getppid")]

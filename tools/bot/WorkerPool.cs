@@ -54,7 +54,8 @@ public static class WorkerPool
                 process.StandardInput.Close();
                 process.WaitForExit();
                 process.Dispose();
-            }) { IsBackground = true };
+            })
+            { IsBackground = true };
             t.Start();
             threads.Add(t);
         }
