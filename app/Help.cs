@@ -1,4 +1,3 @@
-using System.Reflection;
 using BrickVolley.Platform.Host.Automation;
 using BrickVolley.Platform.Util;
 
@@ -7,12 +6,9 @@ namespace BrickVolley.App;
 /// <summary>What <c>--help</c> and <c>--version</c> say.</summary>
 public static class Help
 {
-    /// <summary>The game's version, from the release tag it was built from.</summary>
-    public static string Version { get; } = ReadVersion();
-
     /// <summary>The help text: what the game is, how it is played, its options and where its files are.</summary>
     public static string Text(HostOptions options) => $"""
-        {Product.Name} {Version}: a ball-shooting brick puzzle. Aim from the bottom line and release a volley of
+        {Product.Name} {Product.Version}: a ball-shooting brick puzzle. Aim from the bottom line and release a volley of
         balls; every hit takes one off a brick's number, and the board moves down a row after each volley.
         Clear every brick to win the stage; a brick that reaches the bottom line ends it.
 
@@ -30,11 +26,4 @@ public static class Help
           remote settings cache   {options.CacheDir}
           shipped levels          {options.ContentDir}
         """;
-
-    private static string ReadVersion()
-    {
-        var version = typeof(Help).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
-        var build = version.IndexOf('+', StringComparison.Ordinal);
-        return build < 0 ? version : version[..build];
-    }
 }

@@ -33,7 +33,7 @@ public static class Launcher
         }
         if (options.Version)
         {
-            Console.WriteLine($"{Product.Executable} {Help.Version}");
+            Console.WriteLine($"{Product.Executable} {Product.Version}");
             return 0;
         }
         if (options.ExportSounds is { } sounds) return SoundExport.Run(sounds, Console.Out, Console.Error);

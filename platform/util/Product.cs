@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace BrickVolley.Platform.Util;
 
 /// <summary>The names the desktop knows the game by: its window, its desktop entry, its icon and its notifications agree on them.</summary>
@@ -11,4 +13,14 @@ public static class Product
 
     /// <summary>The executable's name, which is also the folder name of its files under the XDG folders.</summary>
     public const string Executable = "brickvolley";
+
+    /// <summary>The game's version, from the release tag it was built from (build metadata left off).</summary>
+    public static string Version { get; } = ReadVersion();
+
+    private static string ReadVersion()
+    {
+        var version = typeof(Product).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+        var build = version.IndexOf('+', StringComparison.Ordinal);
+        return build < 0 ? version : version[..build];
+    }
 }
