@@ -214,7 +214,13 @@ public static class Launcher
                 closeRecording = () => Output("the recording", recordPath, close);
             }
             engine.Scenes.LoadNow(GameSetup.BootScene);
-            var stats = options.Fps ? new FrameStats(log.Info) : null;
+            // Asked for on the command line, the figures reach the terminal as well as the log.
+            Action<string> figures = options.Verbose ? log.Info : line =>
+            {
+                log.Info(line);
+                Console.Error.WriteLine(line);
+            };
+            var stats = options.Fps ? new FrameStats(figures) : null;
             var frames = 0;
             while (!engine.QuitRequested)
             {
