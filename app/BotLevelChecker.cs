@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using System.Globalization;
 using BrickVolley.Bot;
 using BrickVolley.Game.Editor;
 using BrickVolley.Platform.Util;
@@ -12,11 +13,28 @@ namespace BrickVolley.App;
 /// goes on. The verdict reaches the editor through its <see cref="LevelCheck"/>; a check the editor no longer
 /// wants ends the bot's processes, and so does the end of the game.
 /// </summary>
-public sealed class BotLevelChecker(GameLog log) : ILevelChecker, IDisposable
+public sealed class BotLevelChecker : ILevelChecker, IDisposable
 {
+    /// <summary>The first argument that makes the game's program run as the level bot.</summary>
+    public const string BotMode = "--bot";
+
+    /// <summary>The executable name of the game's program.</summary>
+    public const string Program = "brickvolley";
+
+    /// <summary>How the temporary folders of the bot's runs begin; the game's process id follows.</summary>
+    public const string FolderPrefix = "brickvolley-editor-bot-";
+
     private const int LowestSeeds = 3;
     private static readonly string[] Strategies = ["search", "lowest"];
     private readonly List<(LevelCheck check, Thread thread)> started = new();
+    private readonly GameLog log;
+
+    /// <summary>A checker that logs to the game's log; folders left by a game that was killed are removed now.</summary>
+    public BotLevelChecker(GameLog log)
+    {
+        this.log = log;
+        RemoveStaleFolders();
+    }
 
     /// <inheritdoc />
     public LevelCheck Start(int level, string levelText, string startBallsText)
@@ -44,7 +62,7 @@ public sealed class BotLevelChecker(GameLog log) : ILevelChecker, IDisposable
 
     private void Run(LevelCheck check, Running running, int level, string levelText, string startBallsText)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "brickvolley-editor-bot-" + Guid.NewGuid().ToString("N"));
+        var folder = Path.Combine(Path.GetTempPath(), $"{FolderPrefix}{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
         {
             Directory.CreateDirectory(folder);
@@ -63,7 +81,8 @@ public sealed class BotLevelChecker(GameLog log) : ILevelChecker, IDisposable
                 : [];
             if (results.Count == 0)
             {
-                var why = errors.Result.Trim();
+                // The editor has one line for it: the first the bot wrote says what went wrong.
+                var why = errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? "";
                 check.Fail($"the bot ended with code {process.ExitCode}{(why.Length > 0 ? ": " + why : "")}");
                 return;
             }
@@ -88,24 +107,61 @@ public sealed class BotLevelChecker(GameLog log) : ILevelChecker, IDisposable
         }
     }
 
-    // The bot's own executable next to the game's, else its assembly through the dotnet host.
+    // The bot is a mode of the game's own program, so an installed game, one native file, carries it too.
     private static ProcessStartInfo BotStart(int level, string folder, string csv)
     {
-        var dll = typeof(LevelResult).Assembly.Location;
-        var host = Path.Combine(Path.GetDirectoryName(dll) ?? AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "brickvolley-bot.exe" : "brickvolley-bot");
-        var info = File.Exists(host) ? new ProcessStartInfo(host) : new ProcessStartInfo("dotnet") { ArgumentList = { dll } };
+        string[] args =
+        [
+            BotMode, "--levels", level.ToString(CultureInfo.InvariantCulture), "--strategies", string.Join(',', Strategies),
+            "--seeds", LowestSeeds.ToString(CultureInfo.InvariantCulture), "--search-seeds", "1", "--jobs", "2",
+            "--content", folder, "--csv", csv, "--svg", Path.Combine(folder, "curve.svg"), "--quiet",
+        ];
+        var info = ProgramCommand.Start(ProgramCommand.For(Program), args);
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
         info.RedirectStandardInput = true;
-        info.UseShellExecute = false;
-        string[] args =
-        [
-            "--levels", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--strategies", string.Join(',', Strategies),
-            "--seeds", LowestSeeds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--search-seeds", "1", "--jobs", "2",
-            "--content", folder, "--csv", csv, "--svg", Path.Combine(folder, "curve.svg"), "--quiet",
-        ];
-        foreach (var a in args) info.ArgumentList.Add(a);
+        ParentWatch.Mark(info);
         return info;
+    }
+
+    // A folder of a run whose game has ended: the game was killed before it could clear the folder away.
+    private void RemoveStaleFolders()
+    {
+        string[] stale;
+        try
+        {
+            stale = Directory.GetDirectories(Path.GetTempPath(), FolderPrefix + "*");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (var folder in stale)
+        {
+            var owner = Path.GetFileName(folder)[FolderPrefix.Length..].Split('-')[0];
+            if (int.TryParse(owner, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && IsRunning(pid)) continue;
+            try
+            {
+                Directory.Delete(folder, true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Info($"the level bot's old folder {folder} could not be removed: {e.Message}");
+            }
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private static StrategyVerdict Verdict(string strategy, List<LevelResult> games)

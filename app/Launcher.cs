@@ -3,6 +3,7 @@ using BrickVolley.Game.Editor;
 using BrickVolley.Game.Level;
 using BrickVolley.Platform.Devices;
 using BrickVolley.Game.Screens;
+using BrickVolley.Game.Scenes;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Host.Automation;
 using BrickVolley.Platform.Input;
@@ -17,20 +18,26 @@ public static class Launcher
     /// <summary>Runs the game; returns the process exit code (2 for a bad option, script or recording).</summary>
     public static int Run(string[] args)
     {
-        var export = Array.IndexOf(args, "--export-sounds");
-        if (export >= 0) return SoundExport.Run(export + 1 < args.Length ? args[export + 1] : null, Console.Out, Console.Error);
-        var options = HostOptions.Parse(args, out var error, out var help);
-        if (help)
-        {
-            Console.WriteLine(HostOptions.Usage);
-            return 0;
-        }
+        if (args is [BotLevelChecker.BotMode, .. var botArgs])
+            return BrickVolley.Bot.BotCommand.Run(botArgs, [.. ProgramCommand.For(BotLevelChecker.Program), BotLevelChecker.BotMode]);
+        var options = HostOptions.Parse(args, out var error);
         if (options is null)
         {
-            Console.Error.WriteLine("brickvolley: " + error);
-            Console.Error.WriteLine(HostOptions.Usage);
+            Console.Error.WriteLine($"brickvolley: {error} (brickvolley --help lists the options)");
             return 2;
         }
+        if (options.Help)
+        {
+            Console.WriteLine(Help.Text(options));
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"{Product.Executable} {Product.Version}");
+            return 0;
+        }
+        if (options.ExportSounds is { } sounds) return SoundExport.Run(sounds, Console.Out, Console.Error);
+        if (options.ExportIcons is { } icons) return GameIcon.Export(icons, Console.Out, Console.Error);
         ReplayInput? replay = null;
         if (options.Replay is { } replayPath)
         {
@@ -80,6 +87,9 @@ public static class Launcher
             return 2;
         }
 
+        var logPath = WindowSupervisor.IsChild && Environment.GetEnvironmentVariable(WindowSupervisor.LogVariable) is { Length: > 0 } given
+            ? given
+            : LogFiles.NewPath(options.StateDir);
         if (!options.Headless && !OperatingSystem.IsWindows() && !WindowSupervisor.IsChild)
         {
             if (RaylibWindow.DisplayProblem() is { } problem)
@@ -87,16 +97,28 @@ public static class Launcher
                 Console.Error.WriteLine("brickvolley: " + new NoDisplayException(problem).Message);
                 return 1;
             }
-            return WindowSupervisor.RunWindowProcess(args, Console.Error.WriteLine);
+            return WindowSupervisor.RunWindowProcess(args, logPath, Console.Error.WriteLine);
         }
 
-        var log = new GameLog();
+        // Not closed before the process ends: threads of the devices and the bot may still log on the way out,
+        // and every line is flushed as it is written.
+        var logFile = LogFiles.Open(logPath, out var logProblem);
+        var log = new GameLog
+        {
+            Sink = options.Verbose ? Console.Error : logFile ?? TextWriter.Null,
+            Copy = options.Verbose ? logFile : null,
+            ErrorCopy = options.Verbose ? null : Console.Error,
+        };
+        if (logProblem is not null) log.Error(logProblem);
+        OldPlaces.Move(options, log);
         RaylibWindow? window = null;
         if (!options.Headless)
         {
             try
             {
-                window = new RaylibWindow(options.ContentDir, options.DataDir, log);
+                window = new RaylibWindow(options.ContentDir, options.StateDir, log);
+                var icon = GameIcon.Draw();
+                window.SetIcon(GameIcon.WindowSizes.Select(size => (size, icon.Pixels(size))).ToList());
             }
             catch (NoDisplayException e)
             {
@@ -147,15 +169,16 @@ public static class Launcher
 
     private static int Play(HostOptions options, GameLog log, RaylibWindow? window, ReplayInput? replay, ScriptInput? script, Action<Engine> started)
     {
+        var devices = window is null ? new DeviceSettings { Ads = options.Ads ?? AdPolicy.Grant } : DeviceSettings.Window(options.Ads ?? AdPolicy.Play);
         var engine = new Engine(new EngineSettings
         {
             Seed = options.Seed,
             PrefsPath = Path.Combine(options.DataDir, "prefs.json"),
             ContentFolder = options.ContentDir,
+            ContentOverlay = options.LevelsDir,
             Audio = window?.Audio,
             Log = log,
-            Devices = (window is null ? new DeviceSettings { Ads = options.Ads ?? AdPolicy.Grant } : DeviceSettings.Window(options.Ads ?? AdPolicy.Play))
-                with { RemoteSettingsUrl = options.RemoteSettings },
+            Devices = devices with { RemoteSettingsUrl = options.RemoteSettings, RemoteSettingsFile = Path.Combine(options.CacheDir, OldPlaces.RemoteSettings) },
         });
         started(engine);
         if (window is not null) engine.Devices.ScreenSize = () => window.Size;
@@ -192,7 +215,13 @@ public static class Launcher
                 closeRecording = () => Output("the recording", recordPath, close);
             }
             engine.Scenes.LoadNow(GameSetup.BootScene);
-            var stats = options.Fps ? new FrameStats(log.Info) : null;
+            // Asked for on the command line, the figures reach the terminal as well as the log.
+            Action<string> figures = options.Verbose ? log.Info : line =>
+            {
+                log.Info(line);
+                Console.Error.WriteLine(line);
+            };
+            var stats = options.Fps ? new FrameStats(figures) : null;
             var frames = 0;
             while (!engine.QuitRequested)
             {
@@ -205,6 +234,7 @@ public static class Launcher
                 }
                 stats?.BeginFrame(engine.Clock.StepCount);
                 host.RunFrame();
+                if (frames == 0 && window is not null) WindowSupervisor.FirstFrameDrawn();
                 stats?.EndFrame(engine.Clock.StepCount);
                 window?.PaceTo(engine.Clock.TargetFrameRate);
                 frames++;

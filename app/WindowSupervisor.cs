@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using BrickVolley.Platform.Util;
 
 namespace BrickVolley.App;
 
 /// <summary>
 /// Runs the window host in a child process and answers for it. raylib gives no error when its display
 /// fails under it (a virtual display that goes away, a server that refuses the connection after the
-/// display check passed): it goes on into OpenGL and the process dies of a signal. Whatever the child
-/// dies of, the player gets the window host's clear message and exit code 1.
+/// display check passed): it goes on into OpenGL and the process dies of a signal. A child that dies of a
+/// signal before its first frame was drawn had no usable display: the player gets the window host's clear
+/// message and exit code 1. One that dies later crashed, and is reported as a crash, with its log.
 /// </summary>
 public static class WindowSupervisor
 {
@@ -18,23 +20,52 @@ public static class WindowSupervisor
     private const int SigInt = 2;
     private const int SigTerm = 15;
 
+    /// <summary>Set in the child's environment: the file the child creates once its first frame is drawn.</summary>
+    public const string ReadyVariable = "BRICKVOLLEY_WINDOW_READY";
+
+    /// <summary>Set in the child's environment: the log file the child writes.</summary>
+    public const string LogVariable = "BRICKVOLLEY_LOG_FILE";
+
     /// <summary>True in the process that is to open the window itself.</summary>
     public static bool IsChild => Environment.GetEnvironmentVariable(ChildVariable) == "1";
 
-    /// <summary>Runs this program again with the same arguments as the window process and waits for it.</summary>
-    public static int RunWindowProcess(IReadOnlyList<string> args, Action<string> error)
+    /// <summary>Runs this program again with the same arguments as the window process, writing that log, and waits for it.</summary>
+    public static int RunWindowProcess(IReadOnlyList<string> args, string logPath, Action<string> error)
     {
-        var (file, prefix) = Self();
-        var start = new ProcessStartInfo(file) { UseShellExecute = false };
-        foreach (var a in prefix) start.ArgumentList.Add(a);
-        foreach (var a in args) start.ArgumentList.Add(a);
+        ProcessStartInfo start;
+        try
+        {
+            start = ProgramCommand.Start(ProgramCommand.For(Product.Executable), args);
+        }
+        catch (FileNotFoundException e)
+        {
+            error($"brickvolley: the window process could not be started ({e.Message}).");
+            return 1;
+        }
         start.Environment[ChildVariable] = "1";
-        return Supervise(start, error);
+        return Supervise(start, logPath, error);
+    }
+
+    /// <summary>In the window process: tells the supervisor that the first frame is drawn, so the display works.</summary>
+    public static void FirstFrameDrawn()
+    {
+        if (Environment.GetEnvironmentVariable(ReadyVariable) is not { Length: > 0 } ready) return;
+        try
+        {
+            File.WriteAllBytes(ready, []);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The supervisor then takes a later crash for a display fault; nothing else depends on it.
+        }
     }
 
     /// <summary>Starts a process sharing this one's terminal and streams, and turns its end into an exit code.</summary>
-    public static int Supervise(ProcessStartInfo start, Action<string> error)
+    public static int Supervise(ProcessStartInfo start, string logPath, Action<string> error)
     {
+        var ready = Path.Combine(Path.GetTempPath(), $"brickvolley-window-{Environment.ProcessId}-{Guid.NewGuid():N}.ready");
+        start.Environment[ReadyVariable] = ready;
+        start.Environment[LogVariable] = logPath;
         Process? started;
         try
         {
@@ -60,16 +91,33 @@ public static class WindowSupervisor
             Stop(child);
         });
         child.WaitForExit();
-        return Outcome(child.ExitCode, error);
+        var drew = File.Exists(ready);
+        try
+        {
+            File.Delete(ready);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stray empty file in the temporary folder.
+        }
+        return Outcome(child.ExitCode, drew, logPath, error);
     }
 
-    /// <summary>The exit code for a child's exit code; a death by signal other than a stop gets the clear message and 1.</summary>
-    public static int Outcome(int childExit, Action<string> error)
+    /// <summary>
+    /// The exit code for a child's exit code. A death by a signal other than a stop, before the first frame,
+    /// gets the display message and 1; after it, the crash message naming the log and the child's own code.
+    /// </summary>
+    public static int Outcome(int childExit, bool drewFrame, string logPath, Action<string> error)
     {
         if (childExit <= SignalBase || childExit > SignalBase + 64) return childExit;
         var signal = childExit - SignalBase;
         if (signal is SigInt or SigTerm) return childExit;
-        error($"brickvolley: The window could not be used: its process ended with signal {signal}{SignalName(signal)}. {Advice}");
+        if (drewFrame)
+        {
+            error($"brickvolley: the game crashed: its process ended with signal {signal}{SignalName(signal)}. Its log is {logPath}");
+            return childExit;
+        }
+        error($"brickvolley: The window could not be used: its process ended with signal {signal}{SignalName(signal)}. {Advice} The log is {logPath}");
         return 1;
     }
 
@@ -85,16 +133,6 @@ public static class WindowSupervisor
         11 => " (SIGSEGV)",
         _ => "",
     };
-
-    // Started through `dotnet brickvolley.dll`, the process path is the dotnet host, which needs the assembly again.
-    private static (string file, string[] prefix) Self()
-    {
-        var process = Environment.ProcessPath ?? throw new InvalidOperationException("the program's own path is unknown");
-        var name = Path.GetFileNameWithoutExtension(process);
-        if (name == "dotnet" && Environment.GetCommandLineArgs() is [var dll, ..] && dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
-            return (process, [dll]);
-        return (process, []);
-    }
 
     private static void Stop(Process child)
     {

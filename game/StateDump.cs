@@ -140,7 +140,7 @@ public static class StateDump
                 }
                 entry["x"] = Round(p.X);
                 entry["y"] = Round(p.Y);
-                list.Add(entry);
+                list.Add((JsonNode)entry);
             }
         }
         return list;

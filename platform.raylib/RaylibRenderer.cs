@@ -247,8 +247,15 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log, bool keepsPictu
         }
         Add(new Command
         {
-            Op = Op.Nested, A = center, B = outer, F = rotationDegrees, G = Math.Clamp(part.Roundness, 0, 1),
-            Color = new RlColor(255, 255, 255, 255), LayerStart = layerCount, LayerCount = sizes.Length, Row = nestedCount++,
+            Op = Op.Nested,
+            A = center,
+            B = outer,
+            F = rotationDegrees,
+            G = Math.Clamp(part.Roundness, 0, 1),
+            Color = new RlColor(255, 255, 255, 255),
+            LayerStart = layerCount,
+            LayerCount = sizes.Length,
+            Row = nestedCount++,
         });
         layerCount += sizes.Length;
         return true;

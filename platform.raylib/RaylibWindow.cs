@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Host;
@@ -209,6 +210,30 @@ public sealed class RaylibWindow : IDisplay, IDisposable
         renderer.Replay(scale);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>Gives the window its icon, at each of the sizes given as square RGBA pictures; the desktop picks the size it shows.</summary>
+    public unsafe void SetIcon(IReadOnlyList<(int size, byte[] rgba)> pictures)
+    {
+        var handles = pictures.Select(p => GCHandle.Alloc(p.rgba, GCHandleType.Pinned)).ToArray();
+        try
+        {
+            var images = new Image[pictures.Count];
+            for (var i = 0; i < images.Length; i++)
+                images[i] = new Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = pictures[i].size,
+                    Height = pictures[i].size,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            fixed (Image* first = images) Raylib.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var h in handles) h.Free();
+        }
     }
 
     /// <summary>Saves the last drawn frame as a PNG file.</summary>

@@ -73,7 +73,15 @@ public sealed class Item : Behaviour
         colorValue = value % 8;
         var pick = colorValue switch
         {
-            0 => red, 1 => blue, 2 => green, 3 => purple, 4 => orange, 5 => pink, 6 => lightYellow, 7 => yellow, _ => null,
+            0 => red,
+            1 => blue,
+            2 => green,
+            3 => purple,
+            4 => orange,
+            5 => pink,
+            6 => lightYellow,
+            7 => yellow,
+            _ => null,
         };
         if (pick is not null && sprite is not null) sprite.Sprite = pick;
     }

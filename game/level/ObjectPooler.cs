@@ -20,7 +20,7 @@ public sealed class ObjectPooler : Behaviour, IActivationListener
     public int PoolLength;
 
     /// <summary>Behaviours added to every new copy.</summary>
-    public Type[]? componentsToAdd;
+    public BehaviourType[]? componentsToAdd;
 
     // A set bit marks a copy that was inactive in the hierarchy when last seen, so the first free copy is
     // found a word of 64 copies at a time instead of by asking every copy; busy counts the copies in use.
@@ -42,7 +42,7 @@ public sealed class ObjectPooler : Behaviour, IActivationListener
     }
 
     /// <summary>Stores the behaviours to add, then <see cref="Initialize()"/>.</summary>
-    public void Initialize(Type[] components)
+    public void Initialize(BehaviourType[] components)
     {
         componentsToAdd = components;
         Initialize();

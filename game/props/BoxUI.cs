@@ -108,7 +108,7 @@ public sealed class BoxUI : UIBase
     public System.Text.Json.Nodes.JsonObject Dump()
     {
         var chests = new System.Text.Json.Nodes.JsonArray();
-        foreach (var item in _items) chests.Add(item.Dump());
+        foreach (var item in _items) chests.Add((System.Text.Json.Nodes.JsonNode)item.Dump());
         return new() { ["index"] = index, ["chests"] = chests };
     }
 }

@@ -3,6 +3,7 @@ using BrickVolley.Game.Screens;
 using BrickVolley.Game.Services;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Objects;
+using BrickVolley.Platform.Util;
 using BrickVolley.Platform.Widgets;
 
 namespace BrickVolley.Game.Scenes;
@@ -143,6 +144,7 @@ public static class MenuScene
         settings.textSound = Ui.Label("textSound", sound.Object, Center, new Vector2(40, -4), new Vector2(280, 80), "Sound On", 48, Color.White);
         Ui.Label("SettingHint", drawer.Object, Top, new Vector2(0, 430), new Vector2(420, 100), "Sound comes back on at every launch.", 30, Look.TextDim).Wrap = true;
         PaletteButton(drawer.Object, new Vector2(0, 580), 420);
+        Ui.Label("SettingVersion", drawer.Object, Bottom, new Vector2(0, -215), new Vector2(420, 50), Product.Name + " " + Product.Version, 30, Look.TextDim);
         Ui.Button("ButtonClose", drawer.Object, Bottom, new Vector2(0, -110), new Vector2(320, 120), "Close", Look.ButtonGrey, move.Move);
         panel.SetActive(false);
         return panel;

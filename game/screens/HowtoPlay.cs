@@ -78,6 +78,14 @@ public sealed class HowtoPlay : Behaviour
 
     private Sprite? Picture(int page) => page switch
     {
-        1 => tut1, 2 => tut2, 3 => tut3, 4 => tut4, 5 => tut5, 6 => tut6, 7 => tut7, 8 => tut8, _ => tut9,
+        1 => tut1,
+        2 => tut2,
+        3 => tut3,
+        4 => tut4,
+        5 => tut5,
+        6 => tut6,
+        7 => tut7,
+        8 => tut8,
+        _ => tut9,
     };
 }

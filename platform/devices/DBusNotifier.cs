@@ -1,3 +1,4 @@
+using BrickVolley.Platform.Util;
 using Tmds.DBus.Protocol;
 
 namespace BrickVolley.Platform.Devices;
@@ -50,13 +51,14 @@ public sealed class DBusNotifier : IDesktopNotifier, IDisposable
         using (var writer = connection.GetMessageWriter())
         {
             writer.WriteMethodCallHeader(Service, ObjectPath, Service, "Notify", "susssasa{sv}i", MessageFlags.None);
-            writer.WriteString("Brick Volley");
+            writer.WriteString(Product.Name);
             writer.WriteUInt32(0);
-            writer.WriteString(notification.BigIcon);
+            // The content's icon names are a phone's resources; the desktop knows the game's own icon by its id.
+            writer.WriteString(Product.Id);
             writer.WriteString(notification.Title);
             writer.WriteString(notification.Content);
             writer.WriteArray(Array.Empty<string>());
-            var hints = new Dictionary<string, VariantValue>();
+            var hints = new Dictionary<string, VariantValue> { ["desktop-entry"] = VariantValue.String(Product.Id) };
             if (!notification.Sound) hints["suppress-sound"] = VariantValue.Bool(true);
             writer.WriteDictionary(hints);
             writer.WriteInt32(-1);

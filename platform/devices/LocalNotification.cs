@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using BrickVolley.Platform.Storage;
 using BrickVolley.Platform.Util;
 
@@ -7,6 +8,11 @@ namespace BrickVolley.Platform.Devices;
 
 /// <summary>A notification waiting for its moment.</summary>
 public sealed record PendingNotification(int Id, string Title, string Content, string SmallIcon, string BigIcon, bool Sound, bool Vibrate, DateTimeOffset Due, string Activity);
+
+/// <summary>The file of pending notifications, read and written by generated code.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(List<PendingNotification>))]
+internal sealed partial class PendingNotificationJson : JsonSerializerContext;
 
 /// <summary>Shows a notification on the desktop; null when it could not be shown.</summary>
 public interface IDesktopNotifier
@@ -22,7 +28,6 @@ public interface IDesktopNotifier
 /// </summary>
 public sealed class LocalNotification
 {
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
     private readonly GameLog log;
     private readonly string? file;
     private readonly TimeProvider clock;
@@ -127,7 +132,7 @@ public sealed class LocalNotification
                 var aside = read.Fault == RegularFile.Fault.NotRegular ? RegularFile.SetAside(file) : null;
                 throw new InvalidDataException(aside is null ? read.Problem : $"{read.Problem}; kept aside as {aside}");
             }
-            var list = JsonSerializer.Deserialize<List<PendingNotification>>(read.Bytes);
+            var list = JsonSerializer.Deserialize(read.Bytes, PendingNotificationJson.Default.ListPendingNotification);
             if (list is not null) pending.AddRange(list.Where(p => p is not null));
         }
         catch (Exception e) when (e is JsonException or InvalidDataException)
@@ -176,7 +181,7 @@ public sealed class LocalNotification
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
             {
-                JsonSerializer.Serialize(stream, pending, Indented);
+                JsonSerializer.Serialize(stream, pending, PendingNotificationJson.Default.ListPendingNotification);
                 stream.Flush(true);
             }
             File.Move(temp, file, true);

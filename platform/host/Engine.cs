@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Drawing;
@@ -42,7 +43,7 @@ public sealed class Engine
         Scenes = new SceneManager(this);
         Rng = new Rng(settings.Seed);
         Prefs = new PrefsStore(settings.PrefsPath, Log);
-        Resources = new TextResources(settings.ContentFolder);
+        Resources = new TextResources(settings.ContentFolder, settings.ContentOverlay);
         Audio = settings.Audio ?? new NullAudioOutput();
         Events = new EventSystem(this);
         Dialogs = new DialogStack();
@@ -213,7 +214,7 @@ public sealed class Engine
         }
     }
 
-    internal static int Hooks(Type t)
+    internal static int Hooks([DynamicallyAccessedMembers(Behaviour.HookMembers)] Type t)
     {
         lock (HookCache)
         {

@@ -16,6 +16,9 @@ public sealed record EngineSettings
     /// <summary>Folder of the text resources.</summary>
     public string ContentFolder { get; init; } = "content";
 
+    /// <summary>A folder whose resources are read over the content folder's and where edited ones are saved; null for none.</summary>
+    public string? ContentOverlay { get; init; }
+
     /// <summary>The audio output; null plays silently.</summary>
     public IAudioOutput? Audio { get; init; }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Physics;
@@ -13,8 +14,11 @@ namespace BrickVolley.Platform.Objects;
 /// then <see cref="OnPhysicsStep"/> per 0.02 s step and <see cref="OnFrame"/> per frame.
 /// Deactivation stops every routine of the behaviour.
 /// </summary>
+// Kept on every behaviour type, so the engine can still see which hooks a type overrides once the build is trimmed.
+[DynamicallyAccessedMembers(HookMembers)]
 public abstract class Behaviour
 {
+    internal const DynamicallyAccessedMemberTypes HookMembers = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
     private bool enabled = true;
     private bool routineRefusalLogged;
     internal bool Created;

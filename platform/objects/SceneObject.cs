@@ -125,6 +125,14 @@ public sealed class SceneObject
     /// <summary>Adds the given behaviour instance.</summary>
     public T AddComponent<T>(T behaviour) where T : Behaviour
     {
+        Attach(behaviour);
+        return behaviour;
+    }
+
+    // Not generic: the type the hooks are read from is then known to the trimmer to be a behaviour's, whose
+    // methods it keeps.
+    private void Attach(Behaviour behaviour)
+    {
         behaviour.Object = this;
         Array.Resize(ref behaviours, behaviours.Length + 1);
         behaviours[^1] = behaviour;
@@ -136,15 +144,10 @@ public sealed class SceneObject
             contactReceivers[^1] = behaviour;
         }
         if (Awake && ActiveInHierarchyCached) Engine.RefreshLive(behaviour);
-        return behaviour;
     }
 
-    /// <summary>Adds a behaviour of a runtime type with a parameterless constructor.</summary>
-    public Behaviour AddComponent(Type type)
-    {
-        if (!typeof(Behaviour).IsAssignableFrom(type)) throw new ArgumentException($"{type.Name} is not a behaviour");
-        return AddComponent((Behaviour)Activator.CreateInstance(type)!);
-    }
+    /// <summary>Adds a behaviour of a type chosen at run time.</summary>
+    public Behaviour AddComponent(BehaviourType type) => AddComponent(type.Create());
 
     /// <summary>The first behaviour of type T on this object, or null.</summary>
     public T? GetComponent<T>() where T : class

@@ -2,8 +2,12 @@ using System.Text;
 
 namespace BrickVolley.Platform.Storage;
 
-/// <summary>Packaged text resources, read by name from the content folder ("mapdata1" reads mapdata1.txt).</summary>
-public sealed class TextResources(string folder)
+/// <summary>
+/// Packaged text resources, read by name from the content folder ("mapdata1" reads mapdata1.txt). With an
+/// overlay folder, a resource there is read in place of the content folder's, and saves go there: an installed
+/// game's content folder is not the player's to write, and the player's edits outlive an update of it.
+/// </summary>
+public sealed class TextResources(string folder, string? overlay = null)
 {
     /// <summary>Largest resource that is read.</summary>
     public const int MaxBytes = 1024 * 1024;
@@ -12,6 +16,11 @@ public sealed class TextResources(string folder)
 
     /// <summary>The content folder.</summary>
     public string Folder { get; } = folder;
+
+    /// <summary>The folder whose resources are read over the content folder's, and where saves go; null for none.</summary>
+    public string? Overlay { get; } = overlay;
+
+    private string WriteFolder => Overlay ?? Folder;
 
     /// <summary>
     /// Makes <see cref="Load"/> give a text in place of a resource's file until <see cref="ClearOverrides"/>:
@@ -29,13 +38,13 @@ public sealed class TextResources(string folder)
     internal Action<string, string> Rename { get; set; } = static (from, to) => File.Move(from, to, true);
 
     /// <summary>
-    /// Writes a resource's file in the content folder, through a temporary file renamed over the old one so
+    /// Writes a resource's file in the overlay folder, else the content folder, through a temporary file renamed over the old one so
     /// that a failure leaves the old file whole; null when written, else the reason.
     /// </summary>
     public string? Save(string name, string text) => Save([(name, text)]);
 
     /// <summary>
-    /// Writes several resources' files in the content folder, all of them or none: every text goes to a
+    /// Writes several resources' files in the overlay folder, else the content folder, all of them or none: every text goes to a
     /// temporary file first, and only once all are written are they renamed over the old files; when a rename
     /// fails, the files already renamed are given back their old texts. Null when written, else the reason.
     /// </summary>
@@ -52,14 +61,14 @@ public sealed class TextResources(string folder)
         var olds = new byte[]?[files.Count];
         for (var i = 0; i < files.Count; i++)
         {
-            targets[i] = Path.Combine(Folder, files[i].Name + ".txt");
-            temps[i] = Path.Combine(Folder, files[i].Name + TempSuffix);
+            targets[i] = Path.Combine(WriteFolder, files[i].Name + ".txt");
+            temps[i] = Path.Combine(WriteFolder, files[i].Name + TempSuffix);
         }
         var at = 0;
         var renamed = 0;
         try
         {
-            Directory.CreateDirectory(Folder);
+            Directory.CreateDirectory(WriteFolder);
             for (at = 0; at < files.Count; at++) WriteFlushed(temps[at], new UTF8Encoding(false).GetBytes(files[at].Text));
             // What a rename would lose is kept, to be put back if a later rename fails; the last one has no later.
             for (at = 0; at < files.Count - 1; at++) olds[at] = File.Exists(targets[at]) ? File.ReadAllBytes(targets[at]) : null;
@@ -68,7 +77,7 @@ public sealed class TextResources(string folder)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var reason = $"resource '{files[Math.Min(at, files.Count - 1)].Name}' could not be written to {Folder}: {e.Message}";
+            var reason = $"resource '{files[Math.Min(at, files.Count - 1)].Name}' could not be written to {WriteFolder}: {e.Message}";
             for (var i = renamed - 1; i >= 0; i--)
             {
                 try
@@ -99,17 +108,17 @@ public sealed class TextResources(string folder)
         string[] found;
         try
         {
-            found = Directory.Exists(Folder) ? Directory.GetFiles(Folder, "*" + TempSuffix) : [];
+            found = Directory.Exists(WriteFolder) ? Directory.GetFiles(WriteFolder, "*" + TempSuffix) : [];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"the content folder {Folder} could not be searched for files left by a save: {e.Message}";
+            return $"the folder {WriteFolder} could not be searched for files left by a save: {e.Message}";
         }
         if (found.Length == 0) return null;
         var kept = found.Count(f => !TryDelete(f));
         return kept == 0
-            ? $"removed {found.Length} temporary file(s) left by a save that did not finish in {Folder}"
-            : $"{kept} of {found.Length} temporary file(s) left by a save that did not finish in {Folder} could not be removed";
+            ? $"removed {found.Length} temporary file(s) left by a save that did not finish in {WriteFolder}"
+            : $"{kept} of {found.Length} temporary file(s) left by a save that did not finish in {WriteFolder} could not be removed";
     }
 
     private static void WriteFlushed(string path, byte[] bytes)
@@ -158,7 +167,9 @@ public sealed class TextResources(string folder)
             problem = $"'{name}' is not a resource name";
             return null;
         }
-        var read = RegularFile.Read(Path.Combine(Folder, name + ".txt"), MaxBytes);
+        var file = Path.Combine(Folder, name + ".txt");
+        if (Overlay is not null && Path.Combine(Overlay, name + ".txt") is var mine && File.Exists(mine)) file = mine;
+        var read = RegularFile.Read(file, MaxBytes);
         missing = read.Fault == RegularFile.Fault.Missing;
         if (read.Fault is not (RegularFile.Fault.None or RegularFile.Fault.Missing)) problem = $"resource '{name}' could not be read: {read.Problem}";
         return read.Text;

@@ -1,10 +1,8 @@
 using System.Text.Json.Nodes;
 using BrickVolley.Game.Level;
 using BrickVolley.Game.Props;
-using BrickVolley.Game.Screens;
 using BrickVolley.Game.Services;
 using BrickVolley.Platform.Devices;
-using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Util;
 using BrickVolley.Tests.Fixtures;
 using static BrickVolley.Game.Tests.LevelPlayKit;

@@ -2,7 +2,6 @@ using System.Numerics;
 using BrickVolley.Game.Board;
 using BrickVolley.Game.Level;
 using BrickVolley.Game.Props;
-using BrickVolley.Game.Scenes;
 using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Tests.Fixtures;

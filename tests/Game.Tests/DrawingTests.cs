@@ -1,5 +1,4 @@
 using System.Numerics;
-using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Host;
 using BrickVolley.Tests.Fixtures;
 using static BrickVolley.Game.Tests.PlayKit;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using BrickVolley.Game.Board;
-using BrickVolley.Game.Level;
 using BrickVolley.Game.Scenes;
 using BrickVolley.Platform.Drawing;
-using BrickVolley.Platform.Objects;
 using BrickVolley.Tests.Fixtures;
 using static BrickVolley.Game.Tests.PlayKit;
 

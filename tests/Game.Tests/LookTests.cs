@@ -1,4 +1,3 @@
-using System.Numerics;
 using BrickVolley.Game.Scenes;
 using BrickVolley.Platform.Drawing;
 

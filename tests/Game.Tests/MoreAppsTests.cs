@@ -1,6 +1,5 @@
 using BrickVolley.Game.Scenes;
 using BrickVolley.Game.Services;
-using BrickVolley.Platform.Devices;
 using BrickVolley.Platform.Objects;
 using BrickVolley.Tests.Fixtures;
 

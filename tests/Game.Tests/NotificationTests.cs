@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BrickVolley.Game.Services.ToolsExtend;
 using BrickVolley.Platform.Devices;
 using BrickVolley.Platform.Input;

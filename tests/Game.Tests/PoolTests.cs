@@ -15,7 +15,7 @@ public sealed class PoolTests
         var obj = new SceneObject(name);
         var pool = obj.AddComponent<ObjectPooler>();
         Add(obj);
-        pool.Initialize([typeof(EffectStar), typeof(EffectTouch)]);
+        pool.Initialize([BehaviourType.Of<EffectStar>(), BehaviourType.Of<EffectTouch>()]);
         return pool;
     }
 

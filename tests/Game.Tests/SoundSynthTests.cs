@@ -13,10 +13,18 @@ public sealed class SoundSynthTests
 
     private static AudioClip Make(string name) => name switch
     {
-        "start" => SoundSynth.Start(), "touchItem" => SoundSynth.TouchItem(), "endGameFail" => SoundSynth.EndGameFail(),
-        "warning" => SoundSynth.Warning(), "button" => SoundSynth.Button(), "win" => SoundSynth.Win(),
-        "touchBottom" => SoundSynth.TouchBottom(), "boom" => SoundSynth.Boom(), "plusBall" => SoundSynth.PlusBall(),
-        "lazer" => SoundSynth.Lazer(), "broken" => SoundSynth.Broken(), _ => SoundSynth.StarWin(),
+        "start" => SoundSynth.Start(),
+        "touchItem" => SoundSynth.TouchItem(),
+        "endGameFail" => SoundSynth.EndGameFail(),
+        "warning" => SoundSynth.Warning(),
+        "button" => SoundSynth.Button(),
+        "win" => SoundSynth.Win(),
+        "touchBottom" => SoundSynth.TouchBottom(),
+        "boom" => SoundSynth.Boom(),
+        "plusBall" => SoundSynth.PlusBall(),
+        "lazer" => SoundSynth.Lazer(),
+        "broken" => SoundSynth.Broken(),
+        _ => SoundSynth.StarWin(),
     };
 
     [Theory]

@@ -5,14 +5,22 @@ namespace BrickVolley.Game.Tests;
 
 public sealed class WindowSupervisorTests
 {
+    private const string Log = "/var/log/brickvolley-test.log";
+
+    // The child says it drew its first frame as the game does, by creating the file the supervisor named.
+    private const string Drew = "touch \"$" + WindowSupervisor.ReadyVariable + "\"; ";
+
     [Theory]
-    [InlineData("exit 0", 0, false)]
-    [InlineData("exit 2", 2, false)]
-    [InlineData("exit 1", 1, false)]
-    [InlineData("kill -SEGV $$", 1, true)]
-    [InlineData("kill -ABRT $$", 1, true)]
-    [InlineData("kill -BUS $$", 1, true)]
-    public void A_window_process_that_dies_of_a_signal_ends_with_the_clear_message_and_exit_code_1(string body, int exit, bool message)
+    [InlineData("exit 0", 0, "")]
+    [InlineData("exit 2", 2, "")]
+    [InlineData("exit 1", 1, "")]
+    [InlineData("kill -SEGV $$", 1, "display")]
+    [InlineData("kill -ABRT $$", 1, "display")]
+    [InlineData("kill -BUS $$", 1, "display")]
+    [InlineData(Drew + "exit 0", 0, "")]
+    [InlineData(Drew + "kill -SEGV $$", 139, "crash SIGSEGV")]
+    [InlineData(Drew + "kill -ABRT $$", 134, "crash SIGABRT")]
+    public void Only_a_death_before_the_first_frame_is_a_display_fault_and_a_later_one_is_a_crash(string body, int exit, string message)
     {
         if (OperatingSystem.IsWindows()) return;
         var errors = new List<string>();
@@ -20,17 +28,25 @@ public sealed class WindowSupervisorTests
         start.ArgumentList.Add("-c");
         start.ArgumentList.Add(body);
 
-        Assert.Equal(exit, WindowSupervisor.Supervise(start, errors.Add));
+        Assert.Equal(exit, WindowSupervisor.Supervise(start, Log, errors.Add));
 
-        if (!message)
+        if (message.Length == 0)
         {
             Assert.Empty(errors);
             return;
         }
         var line = Assert.Single(errors);
         Assert.StartsWith("brickvolley: ", line);
-        Assert.Contains("--headless", line);
-        Assert.Contains("xvfb-run", line);
+        Assert.Contains(Log, line);
+        if (message == "display")
+        {
+            Assert.Contains("--headless", line);
+            Assert.Contains("xvfb-run", line);
+            return;
+        }
+        Assert.Contains("crashed", line);
+        Assert.Contains(message.Split(' ')[1], line);
+        Assert.DoesNotContain("xvfb-run", line);
     }
 
     // A stop asked for by the player or the system passes through as the shell would report it. Checked on
@@ -42,7 +58,7 @@ public sealed class WindowSupervisorTests
     public void A_window_process_stopped_by_an_interrupt_or_a_termination_keeps_its_code_without_a_message(int code)
     {
         var errors = new List<string>();
-        Assert.Equal(code, WindowSupervisor.Outcome(code, errors.Add));
+        Assert.Equal(code, WindowSupervisor.Outcome(code, drewFrame: true, Log, errors.Add));
         Assert.Empty(errors);
     }
 }

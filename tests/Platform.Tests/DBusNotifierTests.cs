@@ -13,6 +13,9 @@ public sealed class DBusNotifierTests(ITestOutputHelper output)
     {
         public readonly List<(string app, string summary, string body, bool quiet)> Seen = new();
 
+        // The icon and desktop entry each notification named: the desktop shows the game's icon by them.
+        public List<(string icon, string entry)> Icons { get; } = new();
+
         public string Path => "/org/freedesktop/Notifications";
 
         public bool HandlesChildPaths => false;
@@ -27,12 +30,16 @@ public sealed class DBusNotifierTests(ITestOutputHelper output)
             var r = context.Request.GetBodyReader();
             var app = r.ReadString();
             r.ReadUInt32();
-            r.ReadString();
+            var icon = r.ReadString();
             var summary = r.ReadString();
             var body = r.ReadString();
             r.ReadArrayOfString();
             var hints = r.ReadDictionaryOfStringToVariantValue();
-            lock (Seen) Seen.Add((app, summary, body, hints.ContainsKey("suppress-sound")));
+            lock (Seen)
+            {
+                Seen.Add((app, summary, body, hints.ContainsKey("suppress-sound")));
+                Icons.Add((icon, hints.TryGetValue("desktop-entry", out var entry) ? entry.GetString() : ""));
+            }
             using var writer = context.CreateReplyWriter("u");
             writer.WriteUInt32((uint)Seen.Count);
             context.Reply(writer.CreateMessage());
@@ -94,6 +101,7 @@ public sealed class DBusNotifierTests(ITestOutputHelper output)
             Assert.Equal(1u, await notifier!.ShowAsync(Note(1, true)));
             Assert.Equal(2u, await notifier.ShowAsync(Note(2, false)));
             Assert.Equal([("Brick Volley", "Brick Volley", "Your board is waiting", false), ("Brick Volley", "Brick Volley", "Your board is waiting", true)], fake.Seen);
+            Assert.Equal([(Product.Id, Product.Id), (Product.Id, Product.Id)], fake.Icons);
 
             // Through the device service: a due notification is handed on once, and the answer reaches the log.
             var log = new GameLog { Sink = TextWriter.Null };

@@ -107,4 +107,21 @@ public sealed class TextResourcesTests : IDisposable
         Assert.Null(resources.LoadOptional("absent", out problem));
         Assert.Null(problem);
     }
+
+    // An installed game's content folder is read-only: edits go to the player's overlay, which is read over it.
+    [Fact]
+    public void With_an_overlay_saves_go_there_and_are_read_over_the_content_folder()
+    {
+        var overlay = root.File("levels");
+        var layered = new TextResources(Path.Combine(root.Path, "content"), overlay);
+        var shipped = File.ReadAllText(Path.Combine(root.Path, "content", "mapdata1.txt"));
+
+        Assert.Null(layered.Save("mapdata1", "edited"));
+        Assert.Null(layered.Save("mapdata2", "added"));
+
+        Assert.Equal(shipped, File.ReadAllText(Path.Combine(root.Path, "content", "mapdata1.txt")));
+        Assert.False(File.Exists(Path.Combine(root.Path, "content", "mapdata2.txt")));
+        Assert.Equal(("edited", "added"), (layered.Load("mapdata1", out _), layered.Load("mapdata2", out _)));
+        Assert.Equal(shipped, resources.Load("mapdata1", out _));
+    }
 }

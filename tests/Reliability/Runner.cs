@@ -127,7 +127,8 @@ public static class Runner
                     Environment.Exit(3);
                 }
             }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         watch.Start();
         try
         {

@@ -22,9 +22,13 @@ public static class BotCommand
           --from FILE          play nothing: table and plot from a CSV file of an earlier run
         """;
 
-    /// <summary>Runs the bot; returns the exit code (2 for a bad option).</summary>
-    public static int Run(string[] args)
+    /// <summary>The executable name of the bot's own program.</summary>
+    public const string Program = "brickvolley-bot";
+
+    /// <summary>Runs the bot; <paramref name="self"/> starts it again (null: its own program); returns the exit code (2 for a bad option).</summary>
+    public static int Run(string[] args, IReadOnlyList<string>? self = null)
     {
+        ParentWatch.Start();
         var o = new Options();
         if (!o.Parse(args, out var error))
         {
@@ -37,7 +41,7 @@ public static class BotCommand
             Console.WriteLine(Usage);
             return 0;
         }
-        var worker = new WorkerOptions(o.ContentDir, o.MaxTurns, o.Width);
+        var worker = new WorkerOptions(o.ContentDir, o.MaxTurns, o.Width) { Command = self };
         if (o.Worker) return WorkerPool.Serve(worker);
 
         if (o.From is { } from) return Report(ReadResults(from), o, writeCsv: false);

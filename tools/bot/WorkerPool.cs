@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using BrickVolley.Platform.Util;
 
 namespace BrickVolley.Bot;
 
@@ -53,7 +54,8 @@ public static class WorkerPool
                 process.StandardInput.Close();
                 process.WaitForExit();
                 process.Dispose();
-            }) { IsBackground = true };
+            })
+            { IsBackground = true };
             t.Start();
             threads.Add(t);
         }
@@ -89,31 +91,17 @@ public static class WorkerPool
 
     private static Process Start(WorkerOptions options)
     {
-        var info = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = false,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(typeof(WorkerPool).Assembly.Location);
-        info.ArgumentList.Add("--worker");
-        info.ArgumentList.Add("--content");
-        info.ArgumentList.Add(options.ContentDir);
-        info.ArgumentList.Add("--max-turns");
-        info.ArgumentList.Add(options.MaxTurns.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        info.ArgumentList.Add("--width");
-        info.ArgumentList.Add(options.SearchWidth.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        string[] args =
+        [
+            "--worker", "--content", options.ContentDir,
+            "--max-turns", options.MaxTurns.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--width", options.SearchWidth.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        ];
+        var info = ProgramCommand.Start(options.Command ?? ProgramCommand.For(BotCommand.Program), args);
+        info.RedirectStandardInput = true;
+        info.RedirectStandardOutput = true;
+        ParentWatch.Mark(info);
         return Process.Start(info) ?? throw new BotException("could not start a worker process");
-    }
-
-    // The worker runs the bot's own assembly; under a test host the running process is not the bot, so go through the dotnet host.
-    private static string DotnetHost()
-    {
-        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)) return host;
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 
     /// <summary>Serves jobs from standard input until it closes: the body of a worker process.</summary>
@@ -145,4 +133,8 @@ public static class WorkerPool
 }
 
 /// <summary>What every worker plays with.</summary>
-public sealed record WorkerOptions(string ContentDir, int MaxTurns = 80, int SearchWidth = 24);
+public sealed record WorkerOptions(string ContentDir, int MaxTurns = 80, int SearchWidth = 24)
+{
+    /// <summary>The command line that starts the bot again as a worker; null for the bot's own program.</summary>
+    public IReadOnlyList<string>? Command { get; init; }
+}

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 using BrickVolley.Game.Level;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
@@ -159,14 +158,6 @@ public sealed class NotificationSystem : Behaviour
         notification?.NotifyPause(paused);
     }
 
-    private static readonly JsonSerializerOptions ContentOptions = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     /// <summary>
     /// Longest title, icon name or date (<see cref="MaxTitle"/>) and text (<see cref="MaxText"/>) of a reminder:
     /// a notification shows a line or two, and every occurrence keeps its own copy in the pending set.
@@ -213,7 +204,7 @@ public sealed class NotificationSystem : Behaviour
         if (entry.ValueKind != JsonValueKind.Object) return "it is not an object";
         try
         {
-            item = entry.Deserialize<NotificationItem>(ContentOptions)!;
+            item = entry.Deserialize(NotificationItemJson.Default.NotificationItem)!;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
         {

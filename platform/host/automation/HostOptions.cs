@@ -1,5 +1,6 @@
 using System.Globalization;
 using BrickVolley.Platform.Devices;
+using BrickVolley.Platform.Util;
 
 namespace BrickVolley.Platform.Host.Automation;
 
@@ -15,11 +16,25 @@ public sealed record HostOptions
     /// <summary>Seed of every random draw.</summary>
     public int Seed { get; init; }
 
-    /// <summary>Where the preferences store and other local state live.</summary>
-    public string DataDir { get; init; } = DefaultDataDir();
+    /// <summary>Where progress, preferences and edited levels live (XDG data).</summary>
+    public string DataDir { get; init; } = XdgFolder("XDG_DATA_HOME", ".local", "share");
+
+    /// <summary>Where the window's place and the logs live (XDG state).</summary>
+    public string StateDir { get; init; } = XdgFolder("XDG_STATE_HOME", ".local", "state");
+
+    /// <summary>Where the remote settings are cached (XDG cache).</summary>
+    public string CacheDir { get; init; } = XdgFolder("XDG_CACHE_HOME", ".cache");
 
     /// <summary>Folder of the text resources.</summary>
     public string ContentDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>
+    /// Where edited levels are saved and read over the shipped ones; null when the content folder was named,
+    /// which is then the one edited.
+    /// </summary>
+    public string? LevelsDir => ContentNamed ? null : Path.Combine(DataDir, "levels");
+
+    private bool ContentNamed { get; init; }
 
     /// <summary>Level chosen as a level button would, or null.</summary>
     public int? Level { get; init; }
@@ -54,13 +69,28 @@ public sealed record HostOptions
     /// <summary>Log frame times, physics steps and allocation a frame once a second.</summary>
     public bool Fps { get; init; }
 
+    /// <summary>Write every line of the log to standard error too, not only the errors.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Print the usage and exit.</summary>
+    public bool Help { get; init; }
+
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>Write the sound effects into this folder and exit.</summary>
+    public string? ExportSounds { get; init; }
+
+    /// <summary>Write the game's icon into this folder and exit.</summary>
+    public string? ExportIcons { get; init; }
+
     /// <summary>The usage text.</summary>
     public const string Usage = """
         usage: brickvolley [options]
           --headless          run without a window (frames of exactly 1/60 s)
           --frames N          stop after N frames
           --seed N            seed of every random draw
-          --data-dir DIR      where preferences and local state live
+          --data-dir DIR      keep every file of the game (progress, window, logs, cache) under DIR
           --content DIR       read text resources from DIR
           --level N           open the game on level N
           --edit N            open the level editor on level N
@@ -73,17 +103,24 @@ public sealed record HostOptions
           --ads POLICY        ad network behaviour: play|grant|decline|none|fail|late
           --remote-settings URL  refresh the remote settings from an http(s) address at start
           --fps               log frames a second, frame times and allocation a frame once a second
+          --verbose           write every log line to standard error, not only the errors
           --export-sounds DIR write each sound effect into DIR as a 16-bit WAV file and exit
+          --export-icons DIR  write the game's icon into DIR as a hicolor icon theme and exit
+          --version           print the version and exit
+          --help              print this help and exit
         """;
 
-    /// <summary>The default data folder: $XDG_DATA_HOME/brickvolley, else ~/.local/share/brickvolley.</summary>
-    public static string DefaultDataDir()
+    /// <summary>
+    /// The game's folder under an XDG base folder: the variable's value where it is an absolute path (the rules
+    /// say a relative one is to be ignored), else the default under the home folder.
+    /// </summary>
+    public static string XdgFolder(string variable, params string[] fallback)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrEmpty(xdg)
+        var xdg = Environment.GetEnvironmentVariable(variable);
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)
             ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "brickvolley");
+            : Path.Combine([Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), .. fallback]);
+        return Path.Combine(root, Product.Executable);
     }
 
     private static AdPolicy Policy(string v) =>
@@ -94,38 +131,49 @@ public sealed record HostOptions
             ? v
             : throw new FormatException($"--remote-settings needs an http or https address, not '{v}'");
 
-    /// <summary>Reads the command line; on a mistake returns null with the reason.</summary>
-    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error, out bool help)
+    private static HostOptions OneFolder(HostOptions o, string folder) => o with { DataDir = folder, StateDir = folder, CacheDir = folder };
+
+    /// <summary>Reads and checks the whole command line before anything runs; on a mistake returns null with one line naming it.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        help = false;
         var o = new HostOptions();
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
             string Value()
             {
-                if (i + 1 >= args.Count) throw new FormatException($"{a} needs a value");
+                if (i + 1 >= args.Count || args[i + 1].Length == 0) throw new FormatException($"{a} needs a value");
                 return args[++i];
             }
-            int Number()
+            int Number(int least)
             {
                 var v = Value();
-                return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
+                return int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= least
                     ? n
-                    : throw new FormatException($"{a} needs a whole number, not '{v}'");
+                    : throw new FormatException(least == int.MinValue ? $"{a} needs a whole number, not '{v}'" : $"{a} needs a whole number of at least {least}, not '{v}'");
+            }
+            string Folder()
+            {
+                var v = Value();
+                return Directory.Exists(v) ? v : throw new FormatException($"{a}: there is no folder '{v}'");
+            }
+            string Writable()
+            {
+                var v = Value();
+                return File.Exists(v) ? throw new FormatException($"{a}: '{v}' is a file, not a folder") : v;
             }
             try
             {
                 o = a switch
                 {
                     "--headless" => o with { Headless = true },
-                    "--frames" => o with { Frames = Math.Max(0, Number()) },
-                    "--seed" => o with { Seed = Number() },
-                    "--data-dir" => o with { DataDir = Value() },
-                    "--content" => o with { ContentDir = Value() },
-                    "--level" => o with { Level = Number() },
-                    "--edit" => o with { Edit = Number() },
+                    "--frames" => o with { Frames = Number(0) },
+                    "--seed" => o with { Seed = Number(int.MinValue) },
+                    "--data-dir" => OneFolder(o, Writable()),
+                    "--content" => o with { ContentDir = Folder(), ContentNamed = true },
+                    "--level" => o with { Level = Number(1) },
+                    "--edit" => o with { Edit = Number(1) },
                     "--classic" => o with { Classic = true },
                     "--script" => o with { Script = Value() },
                     "--dump" => o with { Dump = Value() },
@@ -135,10 +183,13 @@ public sealed record HostOptions
                     "--ads" => o with { Ads = Policy(Value()) },
                     "--remote-settings" => o with { RemoteSettings = Url(Value()) },
                     "--fps" => o with { Fps = true },
-                    "--help" or "-h" => o,
+                    "--verbose" => o with { Verbose = true },
+                    "--export-sounds" => o with { ExportSounds = Writable() },
+                    "--export-icons" => o with { ExportIcons = Writable() },
+                    "--version" => o with { Version = true },
+                    "--help" or "-h" => o with { Help = true },
                     _ => throw new FormatException($"unknown option '{a}'"),
                 };
-                if (a is "--help" or "-h") help = true;
             }
             catch (FormatException e)
             {
