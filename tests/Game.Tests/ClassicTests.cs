@@ -1,6 +1,5 @@
 using BrickVolley.Game.Level;
 using BrickVolley.Game.Screens;
-using BrickVolley.Game.Shooting;
 using BrickVolley.Platform.Util;
 using BrickVolley.Tests.Fixtures;
 
