@@ -4,7 +4,9 @@ using System.Text.Unicode;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using BrickVolley.Game;
+using BrickVolley.Game.Level;
 using BrickVolley.Game.Props;
+using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Storage;
 using BrickVolley.Platform.Util;
 using BrickVolley.Tests.Fixtures;
@@ -19,8 +21,21 @@ namespace BrickVolley.Reliability;
 /// </summary>
 public static class PrefsFuzz
 {
-    /// <summary>Entries whose value a launch and its start must never change: progress and the prop stocks.</summary>
-    private static readonly HashSet<string> Kept = ["fireballnum", "bombnum", "increasenum", .. Enumerable.Range(1, 100).Select(n => n.ToString(CultureInfo.InvariantCulture))];
+    /// <summary>Entries whose value a launch and its start must never change: progress, the prop stocks, coins and the Classic bests.</summary>
+    private static readonly HashSet<string> Kept =
+    [
+        "fireballnum", "bombnum", "increasenum", Shop.CoinsKey, ClassicGame.KeyBestTurn, ClassicGame.KeyBestScore,
+        .. Enumerable.Range(1, 100).Select(n => n.ToString(CultureInfo.InvariantCulture)),
+    ];
+
+    /// <summary>The range of the sound values of a kept entry.</summary>
+    private static (int Min, int Max) KeptRange(string key) => key switch
+    {
+        "fireballnum" or "bombnum" or "increasenum" or Shop.CoinsKey => (0, PlayerData.MaxStored),
+        ClassicGame.KeyBestTurn => (0, ClassicGame.MaxTurn),
+        ClassicGame.KeyBestScore => (0, GameControll.MaxStoredScore),
+        _ => (0, 3),
+    };
 
     /// <summary>A real saved game: progress on the first levels, props in stock and level 10 two volleys in.</summary>
     public static byte[] SavedGame => saved.Value;
@@ -34,6 +49,19 @@ public static class PrefsFuzz
         store.SetInt("fireballnum", 2);
         store.SetInt("bombnum", 1);
         store.SetInt("increasenum", 3);
+        store.SetInt(Shop.CoinsKey, 130);
+        store.SetInt(BallSkins.SelectedKey, 1);
+        store.SetInt(ClassicGame.KeyBestTurn, 30);
+        store.SetInt(ClassicGame.KeyBestScore, 4000);
+        // A Classic game in progress at turn 12: a row of bricks in the middle of the board and one waiting above it.
+        var row = "0,1,0,1,21,1,0,1,0";
+        var none = "0,0,0,0,0,0,0,0,0";
+        store.SetInt(ClassicGame.KeyPlaying, 1);
+        store.SetInt(ClassicGame.KeyTurn, 12);
+        store.SetInt(ClassicGame.KeyScore, 800);
+        store.SetInt(ClassicGame.KeyBalls, 9);
+        store.SetString(ClassicGame.KeyCodes, string.Join(",", [row, none, none, row, none, none, none, none, none, none]));
+        store.SetString(ClassicGame.KeyNumbers, string.Join(",", [row.Replace("21", "0").Replace("1", "13"), none, none, row.Replace("21", "0").Replace("1", "12"), none, none, none, none, none, none]));
         store.Flush();
         Play.Start(game, 10);
         Play.Volley(game, 0.7f, 3f);
@@ -115,6 +143,27 @@ public static class PrefsFuzz
             if (now != value) throw new DataLostException($"the good entry \"{key}\" = {Describe(value)} reads {(now is { } n ? Describe(n) : "absent")} after the start");
         }
         Play.Volley(game, aim.X, aim.Y);
+        // One file in four is also taken through the menu's panels and into the Classic game it holds.
+        if (seed % 4 == 0) Menus(game, aim);
+    }
+
+    /// <summary>From the level to the menu, the shop, the ball looks and a volley of the Classic game, by taps as a player makes them.</summary>
+    private static void Menus(TestGame game, (float X, float Y) aim)
+    {
+        if (!GameSetup.CanAim()) return;
+        foreach (var name in new[] { "ButtonPause", "ButtonMenu", "ButtonYes" }) Tap(game, name);
+        if (!game.Host.RunUntil(() => game.Engine.Scenes.Active.Index == SceneIndex.Menu, 600)) throw new HangException("the menu did not open");
+        game.Frames(3);
+        foreach (var name in new[] { "ButtonShop", "BuyFire", "BuyBomb", "ButtonCloseShop", "ButtonBall", "Skin2", "Skin1", "ButtonCloseBalls", "ButtonClassic" }) Tap(game, name);
+        if (!game.Host.RunUntil(() => ClassicGame.active && GameSetup.CanAim(), 600))
+            throw new HangException($"the Classic game did not start within 600 frames; log: {string.Join(" | ", game.Engine.Log.Errors)}");
+        Play.Volley(game, aim.X, aim.Y);
+    }
+
+    private static void Tap(TestGame game, string name)
+    {
+        game.Send(new BrickVolley.Platform.Input.InputEvent(BrickVolley.Platform.Input.InputKind.Tap, Name: name));
+        game.Frames(2);
     }
 
     /// <summary>
@@ -148,7 +197,8 @@ public static class PrefsFuzz
                 wellFormed = false;
                 continue;
             }
-            var inRange = v.Kind == PrefKind.Int && (key is "fireballnum" or "bombnum" or "increasenum" ? v.Int is >= 0 and <= PlayerData.MaxStored : v.Int is >= 0 and <= 3);
+            var (min, max) = KeptRange(key);
+            var inRange = v.Kind == PrefKind.Int && v.Int >= min && v.Int <= max;
             if (inRange) good[key] = v;
         }
         return good;
