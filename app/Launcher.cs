@@ -158,7 +158,11 @@ public static class Launcher
                 with { RemoteSettingsUrl = options.RemoteSettings },
         });
         started(engine);
-        if (window is not null) engine.Devices.ScreenSize = () => window.Size;
+        if (window is not null)
+        {
+            engine.Devices.ScreenSize = () => window.Size;
+            engine.Devices.Window = window;
+        }
         GameSetup.Install(engine);
         if (options.Level is { } level) GameControll.levelPlaying = level;
         using var checker = new BotLevelChecker(log);

@@ -15,7 +15,7 @@ using RlColor = Raylib_cs.Color;
 /// not depend on the window's size. The window owns the input, audio and
 /// clock that go with it, and everything raylib needs is created only after the window exists.
 /// </summary>
-public sealed class RaylibWindow : IDisplay, IDisposable
+public sealed class RaylibWindow : IDisplay, IWindowControl, IDisposable
 {
     /// <summary>The window's title.</summary>
     public const string Title = "Brick Volley";
@@ -148,6 +148,27 @@ public sealed class RaylibWindow : IDisplay, IDisposable
             if (fps == targetFrameRate) return;
             targetFrameRate = fps;
             Raylib.SetTargetFPS(fps);
+        }
+    }
+
+    /// <inheritdoc />
+    public bool FullScreen
+    {
+        get => CoversMonitor;
+        set
+        {
+            if (value != CoversMonitor) ToggleFullScreen();
+        }
+    }
+
+    /// <inheritdoc />
+    public bool Vsync
+    {
+        get => Raylib.IsWindowState(ConfigFlags.VSyncHint);
+        set
+        {
+            if (value) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
     }
 

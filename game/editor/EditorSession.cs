@@ -52,7 +52,7 @@ public static class EditorSession
     public static string Status { get; set; } = "";
 
     /// <summary>The hint a test play opens with.</summary>
-    public const string TestPlayHint = "Test play: Escape goes back to the editor";
+    public static string TestPlayHint => Texts.Get(Txt.TestPlayHint);
 
     private static int levelBefore;
 

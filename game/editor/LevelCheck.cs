@@ -1,3 +1,5 @@
+using BrickVolley.Game.Screens;
+
 namespace BrickVolley.Game.Editor;
 
 /// <summary>How one bot strategy fared on a level.</summary>
@@ -88,7 +90,7 @@ public sealed class LevelCheck
     public string Summary()
     {
         if (Failure is { } why) return "Bot: " + why;
-        if (Verdicts is not { } list) return "Bot: playing the level...";
+        if (Verdicts is not { } list) return Texts.Get(Txt.BotPlaying);
         var parts = new List<string>();
         foreach (var v in list)
         {

@@ -11,7 +11,7 @@ namespace BrickVolley.Game.Level;
 public sealed partial class GameControll
 {
     /// <summary>The hint shown when a prop button is pressed while the prop cools down.</summary>
-    public const string CoolingHint = "道具冷却中";
+    public static string CoolingHint => Texts.Get(Txt.PropCooling);
 
     /// <summary>Seconds from the bomb's blast to the end of its turn.</summary>
     public const float BombTurnDelay = 0.66f;

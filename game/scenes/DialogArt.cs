@@ -1,4 +1,5 @@
 using System.Numerics;
+using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Drawing;
 
 namespace BrickVolley.Game.Scenes;
@@ -137,16 +138,8 @@ public static class DialogArt
     ];
 
     /// <summary>What each how-to-play page teaches, first page first.</summary>
-    public static readonly string[] HowtoCaptions =
+    public static readonly Txt[] HowtoCaptions =
     [
-        "Touch the board above the bottom line and drag to aim. The slider aims finely.",
-        "The dotted line shows where the balls go and how they bounce first. Release to shoot.",
-        "All your balls leave one after another and bounce off walls and bricks.",
-        "Each hit takes one off a brick's number. At zero it breaks; more breaks in one volley score more.",
-        "After every turn the board moves down one row. A brick that reaches the bottom line ends the stage.",
-        "Bomb bricks clear their row, their column or the cells around them when they break.",
-        "Lasers fire a beam at every ball that passes them. A green ring gives one more ball for the stage.",
-        "Props help for one turn: the fire ball hits twice, the bomb blasts bricks, extra balls join the volley.",
-        "Score more to earn up to three stars. Clear every brick to win the stage.",
+        Txt.Howto1, Txt.Howto2, Txt.Howto3, Txt.Howto4, Txt.Howto5, Txt.Howto6, Txt.Howto7, Txt.Howto8, Txt.Howto9,
     ];
 }

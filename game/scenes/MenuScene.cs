@@ -29,10 +29,10 @@ public static class MenuScene
         var windows = Ui.Canvas("Windows", 10);
         var start = canvas.AddComponent<StartGame>();
 
-        Ui.Label("Title", canvas, Top, new Vector2(0, 190), new Vector2(1000, 160), "Brick Volley", 130, Color.White);
-        Ui.Label("Subtitle", canvas, Top, new Vector2(0, 300), new Vector2(900, 60), "aim · bounce · break", 40, Look.Accent);
-        Ui.Button("ButtonPlay", canvas, Top, new Vector2(-135, 450), new Vector2(520, 150), "Play", Look.ButtonGreen, start.ButtonPlay);
-        Ui.Button("ButtonEditor", canvas, Top, new Vector2(275, 450), new Vector2(240, 150), "Editor", Look.ButtonBlue, () =>
+        Ui.Label("Title", canvas, Top, new Vector2(0, 190), new Vector2(1000, 160), Txt.GameTitle, 130, Color.White);
+        Ui.Label("Subtitle", canvas, Top, new Vector2(0, 300), new Vector2(900, 60), Txt.GameSubtitle, 40, Look.Accent);
+        Ui.Button("ButtonPlay", canvas, Top, new Vector2(-135, 450), new Vector2(520, 150), Txt.Play, Look.ButtonGreen, start.ButtonPlay);
+        Ui.Button("ButtonEditor", canvas, Top, new Vector2(275, 450), new Vector2(240, 150), Txt.Editor, Look.ButtonBlue, () =>
         {
             ControlSound.instance?.PlaySoundButton();
             Editor.EditorSession.OpenEditor(Platform.Host.Engine.Current);
@@ -43,7 +43,7 @@ public static class MenuScene
         var loading = BuildLoading(windows);
         start.panelLoading = loading;
         BuildLevels(canvas, loading);
-        BuildExtras(canvas, start);
+        var moreGames = BuildExtras(canvas, start);
         var settings = BuildSettings(windows);
         var settingsButton = Ui.Button("ButtonSetting", canvas, new Vector2(1f, 0f), new Vector2(-110, 110), new Vector2(130, 130), "", Look.ButtonBlue, () =>
         {
@@ -58,13 +58,15 @@ public static class MenuScene
         back.startGame = start;
         back.outGame = outGame;
         MoreAppsPanel.Build();
+        // A button that leads to an empty panel would promise games that are not there.
+        moreGames.SetActive(MoreAppController.instance is { isLoaded: true });
     }
 
     private static SceneObject BuildLoading(SceneObject windows)
     {
         var panel = new SceneObject("panelLoading", windows);
         Ui.Dimmer("LoadingDim", panel);
-        Ui.Label("LoadingText", panel, Center, Vector2.Zero, new Vector2(800, 100), "Loading...", 70, Color.White);
+        Ui.Label("LoadingText", panel, Center, Vector2.Zero, new Vector2(800, 100), Txt.Loading, 70, Color.White);
         panel.AddComponent<Loading>();
         // Built hidden: an active loading panel would start loading the game scene the moment the menu comes alive.
         panel.SetActive(false);
@@ -87,8 +89,8 @@ public static class MenuScene
         }
         pages.buttons = buttons;
         pages.txtPage = Ui.Label("txtPage", canvas, Top, new Vector2(0, 1640), new Vector2(200, 60), "1/1", 44, Look.TextDim);
-        pages.butPreviousPage = Ui.Button("ButtonPreviousPage", canvas, Top, new Vector2(-260, 1640), new Vector2(220, 100), "Back", Look.ButtonBlue, pages.ButtonPreviousPage).Object;
-        pages.butNextPage = Ui.Button("ButtonNextPage", canvas, Top, new Vector2(260, 1640), new Vector2(220, 100), "More", Look.ButtonBlue, pages.ButtonNextPage).Object;
+        pages.butPreviousPage = Ui.Button("ButtonPreviousPage", canvas, Top, new Vector2(-260, 1640), new Vector2(220, 100), Txt.PagePrevious, Look.ButtonBlue, pages.ButtonPreviousPage).Object;
+        pages.butNextPage = Ui.Button("ButtonNextPage", canvas, Top, new Vector2(260, 1640), new Vector2(220, 100), Txt.PageNext, Look.ButtonBlue, pages.ButtonNextPage).Object;
     }
 
     private static SelectLevel LevelButton(SceneObject cell, Vector2 at, int slot, SceneObject loading)
@@ -109,19 +111,20 @@ public static class MenuScene
         return select;
     }
 
-    private static void BuildExtras(SceneObject canvas, StartGame start)
+    private static SceneObject BuildExtras(SceneObject canvas, StartGame start)
     {
-        void Soon(string name, float x, string caption, Action click)
+        void Soon(string name, float x, Txt caption, Action click)
         {
             var b = Ui.Button(name, canvas, Bottom, new Vector2(x, -130), new Vector2(230, 120), caption, Look.ButtonGrey, click);
-            Ui.Label(name + "Soon", b.Object, new Vector2(0.5f, 1f), new Vector2(0, 18), new Vector2(220, 34), "coming soon", 26, Look.TextDim);
+            Ui.Label(name + "Soon", b.Object, new Vector2(0.5f, 1f), new Vector2(0, 18), new Vector2(220, 34), Txt.ComingSoon, 26, Look.TextDim);
         }
-        Soon("ButtonShop", -390, "Shop", start.ButtonShop);
-        Soon("ButtonBall", -130, "Balls", start.ButtonBall);
-        Soon("ButtonClassic", 130, "Classic", start.ButtonClassic);
+        Soon("ButtonShop", -390, Txt.Shop, start.ButtonShop);
+        Soon("ButtonBall", -130, Txt.Balls, start.ButtonBall);
+        Soon("ButtonClassic", 130, Txt.Classic, start.ButtonClassic);
         var more = new SceneObject("TestMoreApp", canvas).AddComponent<TestMoreApp>();
-        var moreButton = Ui.Button("ShowMoreApp", canvas, Bottom, new Vector2(390, -130), new Vector2(230, 120), "More games", Look.ButtonOrange, more.ShowMoreApp);
+        var moreButton = Ui.Button("ShowMoreApp", canvas, Bottom, new Vector2(390, -130), new Vector2(230, 120), Txt.MoreGames, Look.ButtonOrange, more.ShowMoreApp);
         more.moreAppView = moreButton.Object;
+        return moreButton.Object;
     }
 
     private static SceneObject BuildSettings(SceneObject windows)
@@ -135,15 +138,15 @@ public static class MenuScene
         drawer.Pivot = new Vector2(0f, 0.5f);
         var move = drawer.Object.AddComponent<PanelSettingMove>();
         move.panelSetting = panel;
-        Ui.Label("SettingTitle", drawer.Object, Top, new Vector2(0, 110), new Vector2(440, 90), "Settings", 70, Color.White);
+        Ui.Label("SettingTitle", drawer.Object, Top, new Vector2(0, 110), new Vector2(440, 90), Txt.Settings, 70, Color.White);
         settings.soundOn = DialogArt.SoundOn;
         settings.soundOff = DialogArt.SoundOff;
         var sound = Ui.Button("ButtonSound", drawer.Object, Top, new Vector2(0, 300), new Vector2(420, 130), "", Look.ButtonBlue, settings.ButtonSound);
         settings.imgSound = Ui.Image("imgSound", sound.Object, new Vector2(0f, 0.5f), new Vector2(70, -4), new Vector2(90, 90), DialogArt.SoundOn, Color.White);
-        settings.textSound = Ui.Label("textSound", sound.Object, Center, new Vector2(40, -4), new Vector2(280, 80), "Sound On", 48, Color.White);
-        Ui.Label("SettingHint", drawer.Object, Top, new Vector2(0, 430), new Vector2(420, 100), "Sound comes back on at every launch.", 30, Look.TextDim).Wrap = true;
+        settings.textSound = Ui.Label("textSound", sound.Object, Center, new Vector2(40, -4), new Vector2(280, 80), "", 48, Color.White);
+        Ui.Label("SettingHint", drawer.Object, Top, new Vector2(0, 430), new Vector2(420, 100), Txt.SoundHint, 30, Look.TextDim).Wrap = true;
         PaletteButton(drawer.Object, new Vector2(0, 580), 420);
-        Ui.Button("ButtonClose", drawer.Object, Bottom, new Vector2(0, -110), new Vector2(320, 120), "Close", Look.ButtonGrey, move.Move);
+        Ui.Button("ButtonClose", drawer.Object, Bottom, new Vector2(0, -110), new Vector2(320, 120), Txt.Close, Look.ButtonGrey, move.Move);
         panel.SetActive(false);
         return panel;
     }
@@ -163,11 +166,11 @@ public static class MenuScene
         var panel = new SceneObject("panelOutGame", windows);
         Ui.Dimmer("OutGameDim", panel);
         var card = Ui.Image("OutGameCard", panel, Center, Vector2.Zero, new Vector2(800, 520), Look.CardFace, Color.White, true);
-        Ui.Label("OutGameTitle", card.Object, Top, new Vector2(0, 130), new Vector2(700, 90), "Quit the game?", 70, Color.White);
-        Ui.Label("OutGameText", card.Object, Top, new Vector2(0, 230), new Vector2(700, 60), "Your progress is saved.", 38, Look.TextDim);
+        Ui.Label("OutGameTitle", card.Object, Top, new Vector2(0, 130), new Vector2(700, 90), Txt.QuitTitle, 70, Color.White);
+        Ui.Label("OutGameText", card.Object, Top, new Vector2(0, 230), new Vector2(700, 60), Txt.QuitText, 38, Look.TextDim);
         var outGame = panel.AddComponent<OutGame>();
-        Ui.Button("ButtonNo", card.Object, Bottom, new Vector2(-170, -100), new Vector2(300, 130), "Stay", Look.ButtonBlue, outGame.ButtonNo);
-        Ui.Button("ButtonYes", card.Object, Bottom, new Vector2(170, -100), new Vector2(300, 130), "Quit", Look.Danger, outGame.ButtonYes);
+        Ui.Button("ButtonNo", card.Object, Bottom, new Vector2(-170, -100), new Vector2(300, 130), Txt.Stay, Look.ButtonBlue, outGame.ButtonNo);
+        Ui.Button("ButtonYes", card.Object, Bottom, new Vector2(170, -100), new Vector2(300, 130), Txt.Quit, Look.Danger, outGame.ButtonYes);
         panel.SetActive(false);
         return outGame;
     }

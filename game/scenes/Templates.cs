@@ -353,7 +353,9 @@ public static class Templates
         var word = new SceneObject("word", banner);
         word.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
         var text = word.AddComponent<TextMesh>();
-        text.Text = "GO!";
+        var local = word.AddComponent<LocalText>();
+        local.mesh = text;
+        local.key = Txt.Go;
         text.CharacterSize = 0.62f;
         text.Color = Color.White;
         text.Shadow = Look.TextShadow;

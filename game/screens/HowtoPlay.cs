@@ -26,7 +26,7 @@ public sealed class HowtoPlay : Behaviour
     public Label? caption;
 
     /// <summary>The explanations of the pages, first page first.</summary>
-    public string[] captions = [];
+    public Txt[] captions = [];
 
     /// <summary>The page shown, 1 to 9.</summary>
     public int state = 1;
@@ -73,7 +73,7 @@ public sealed class HowtoPlay : Behaviour
         state = page;
         if (imgSlide is not null) imgSlide.Sprite = Picture(page);
         if (text is not null) text.Text = page + "/" + Pages;
-        if (caption is not null) caption.Text = page <= captions.Length ? captions[page - 1] : "";
+        if (caption is not null) caption.Text = page <= captions.Length ? Texts.Get(captions[page - 1]) : "";
     }
 
     private Sprite? Picture(int page) => page switch

@@ -65,7 +65,7 @@ public sealed class SettingPause : UIBase
     public static void ShowSound(Image? img, Label? caption, Sprite? on, Sprite? off)
     {
         if (img is not null) img.Sprite = sound ? on : off;
-        if (caption is not null) caption.Text = sound ? "Sound On" : "Sound Off";
+        if (caption is not null) caption.Text = Texts.Get(sound ? Txt.SoundOn : Txt.SoundOff);
     }
 
     /// <summary>

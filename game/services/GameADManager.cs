@@ -1,3 +1,4 @@
+using BrickVolley.Game.Screens;
 using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
@@ -148,7 +149,7 @@ public sealed class GameADManager : Behaviour
     {
         if (video is null || !video.isReady())
         {
-            HintManager.AddHint("The AD is not ready");
+            HintManager.AddHint(Texts.Get(Txt.AdNotReady));
             return;
         }
         video.showVideo(scene);

@@ -113,6 +113,7 @@ public sealed class MenuTests : IDisposable
     [InlineData(true, BackDeviceStart.QuitConfirm)]
     public void Back_on_the_more_apps_view_hides_it_and_returns_to_what_lies_under(bool quitOpen, int after)
     {
+        File.WriteAllText(Path.Combine(game.ContentDir, "moreapps.txt"), "A | first | https://example.com/a\n");
         OpenMenu();
         // Over the quit confirmation the button lies under its dimmer, so the panel is shown as its handler would.
         if (quitOpen)

@@ -1,0 +1,35 @@
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Objects;
+using BrickVolley.Platform.Widgets;
+
+namespace BrickVolley.Game.Screens;
+
+/// <summary>Keeps a fixed text in the language in use: it reads its entry when shown and whenever the language changes.</summary>
+public sealed class LocalText : Behaviour
+{
+    /// <summary>The label it fills, if a label.</summary>
+    public Label? label;
+
+    /// <summary>The text mesh of the world it fills, if one.</summary>
+    public TextMesh? mesh;
+
+    /// <summary>The entry of the string table it shows.</summary>
+    public Txt key;
+
+    /// <inheritdoc />
+    protected override void OnActivate()
+    {
+        Show();
+        Texts.Changed -= Show;
+        Texts.Changed += Show;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDeactivate() => Texts.Changed -= Show;
+
+    private void Show()
+    {
+        if (label is not null) label.Text = Texts.Get(key);
+        if (mesh is not null) mesh.Text = Texts.Get(key);
+    }
+}
