@@ -97,6 +97,7 @@ public static class GameScene
         keyAim.props = [.. propButtons.Select(p => p.Object)];
         BuildWindows(windows, gc);
         PauseWindows.Build(windows, gc);
+        new SceneObject("FocusPause").AddComponent<FocusPause>().gameControll = gc;
         fail.panelContinue = gc.panelContinue;
         fail.panelEndgame = gc.panelEndgame;
     }

@@ -134,30 +134,30 @@ public static class MenuScene
         var settings = panel.AddComponent<SettingStart>();
         dim.Object.AddComponent<Button>().Click += settings.ButtonClose;
         // The drawer waits just off the right edge and slides in by its own width.
-        var drawer = Ui.Image("SettingDrawer", panel, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(PanelSettingMove.Distance, 900), Look.CardFace, Color.White, true);
+        var drawer = Ui.Image("SettingDrawer", panel, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(PanelSettingMove.Distance, 1800), Look.CardFace, Color.White, true);
         drawer.Pivot = new Vector2(0f, 0.5f);
         var move = drawer.Object.AddComponent<PanelSettingMove>();
         move.panelSetting = panel;
-        Ui.Label("SettingTitle", drawer.Object, Top, new Vector2(0, 110), new Vector2(440, 90), Txt.Settings, 70, Color.White);
+        Ui.Label("SettingTitle", drawer.Object, Top, new Vector2(0, 90), new Vector2(440, 90), Txt.Settings, 66, Color.White);
         settings.soundOn = DialogArt.SoundOn;
         settings.soundOff = DialogArt.SoundOff;
-        var sound = Ui.Button("ButtonSound", drawer.Object, Top, new Vector2(0, 300), new Vector2(420, 130), "", Look.ButtonBlue, settings.ButtonSound);
-        settings.imgSound = Ui.Image("imgSound", sound.Object, new Vector2(0f, 0.5f), new Vector2(70, -4), new Vector2(90, 90), DialogArt.SoundOn, Color.White);
-        settings.textSound = Ui.Label("textSound", sound.Object, Center, new Vector2(40, -4), new Vector2(280, 80), "", 48, Color.White);
-        Ui.Label("SettingHint", drawer.Object, Top, new Vector2(0, 430), new Vector2(420, 100), Txt.SoundHint, 30, Look.TextDim).Wrap = true;
-        PaletteButton(drawer.Object, new Vector2(0, 580), 420);
+        var sound = Ui.Button("ButtonSound", drawer.Object, Top, new Vector2(0, 205), new Vector2(440, 100), "", Look.ButtonBlue, settings.ButtonSound);
+        settings.imgSound = Ui.Image("imgSound", sound.Object, new Vector2(0f, 0.5f), new Vector2(60, -4), new Vector2(76, 76), DialogArt.SoundOn, Color.White);
+        settings.textSound = Ui.Label("textSound", sound.Object, Center, new Vector2(40, -4), new Vector2(300, 70), "", 42, Color.White);
+        Ui.Label("SettingHint", drawer.Object, Top, new Vector2(0, 300), new Vector2(440, 80), Txt.SoundHint, 30, Look.TextDim).Wrap = true;
+        SettingsList.Build(drawer.Object, panel, 360, 440);
         Ui.Button("ButtonClose", drawer.Object, Bottom, new Vector2(0, -110), new Vector2(320, 120), Txt.Close, Look.ButtonGrey, move.Move);
         panel.SetActive(false);
         return panel;
     }
 
     /// <summary>The palette switch of a settings card: a button whose caption names the palette in use.</summary>
-    internal static PaletteSwitch PaletteButton(SceneObject card, Vector2 at, float width)
+    internal static PaletteSwitch PaletteButton(SceneObject card, Vector2 at, float width, float height)
     {
         var holder = new SceneObject("PaletteSwitch", card);
         var palette = holder.AddComponent<PaletteSwitch>();
-        var button = Ui.Button("ButtonPalette", holder, Top, at, new Vector2(width, 130), "", Look.ButtonBlue, palette.ButtonPalette);
-        palette.caption = Ui.Label("textPalette", button.Object, Center, new Vector2(0, -4), new Vector2(width - 20, 80), PaletteSwitch.StandardText, 42, Color.White);
+        var button = Ui.Button("ButtonPalette", holder, Top, at, new Vector2(width, height), "", Look.ButtonBlue, palette.ButtonPalette);
+        palette.caption = Ui.Label("textPalette", button.Object, Center, new Vector2(0, -4), new Vector2(width - 30, 70), PaletteSwitch.StandardText, 40, Color.White);
         return palette;
     }
 

@@ -35,7 +35,8 @@ public static class PauseWindows
         var sound = Ui.Button("ButSound", card.Object, Top, new Vector2(0, 270), new Vector2(560, 130), "", Look.ButtonBlue, pause.ButSound);
         pause.imgSound = Ui.Image("imgSound", sound.Object, new Vector2(0f, 0.5f), new Vector2(80, -4), new Vector2(90, 90), DialogArt.SoundOn, Color.White);
         pause.textSound = Ui.Label("textSound", sound.Object, Center, new Vector2(40, -4), new Vector2(380, 80), "", 54, Color.White);
-        MenuScene.PaletteButton(card.Object, new Vector2(0, 430), 560);
+        Ui.Button("ButSettings", card.Object, Top, new Vector2(0, 430), new Vector2(560, 130), Txt.Settings, Look.ButtonBlue, pause.ButSettings);
+        pause.panelSettings = BuildSettings(pauseObj);
         Ui.Button("ButHowtoPlay", card.Object, Top, new Vector2(0, 590), new Vector2(560, 130), Txt.HowToPlay, Look.ButtonBlue, pause.ButHowtoPlay);
         Ui.Button("ButRetry", card.Object, Top, new Vector2(0, 750), new Vector2(560, 130), Txt.RestartLevel, Look.ButtonOrange, pause.ButRetry);
         Ui.Button("ButtonMenu", card.Object, Top, new Vector2(0, 910), new Vector2(560, 130), Txt.Menu, Look.ButtonGrey, pause.ButtonMenu);
@@ -72,6 +73,23 @@ public static class PauseWindows
         back.backToRetry = backToRetry;
         back.howToPlay = how;
         return back;
+    }
+
+    // Inside the pause window, so whatever closes the pause closes its settings too.
+    private static SceneObject BuildSettings(SceneObject pauseObj)
+    {
+        var panel = new SceneObject("panelSettingPause", pauseObj);
+        Ui.Dimmer("SettingPauseDim", panel);
+        var card = Ui.Image("SettingPauseCard", panel, Center, Vector2.Zero, new Vector2(760, 320 + SettingsList.Height), Look.CardFace, Color.White, true);
+        Ui.Label("SettingPauseTitle", card.Object, Top, new Vector2(0, 90), new Vector2(600, 90), Txt.Settings, 66, Color.White);
+        SettingsList.Build(card.Object, panel, 160, 600);
+        Ui.Button("ButSettingsClose", card.Object, Bottom, new Vector2(0, -90), new Vector2(400, 120), Txt.Close, Look.ButtonGrey, () =>
+        {
+            ControlSound.instance?.PlaySoundButton();
+            panel.SetActive(false);
+        });
+        panel.SetActive(false);
+        return panel;
     }
 
     private static (SceneObject panel, SceneObject card) Confirm(SceneObject windows, string name, Txt title, Txt text)

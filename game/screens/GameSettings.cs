@@ -51,10 +51,24 @@ public static class GameSettings
             try
             {
                 if (JsonNode.Parse(File.ReadAllText(file)) is not JsonObject root) throw new JsonException("it is not a JSON object");
-                if (root["effectsVolume"] is JsonValue v && v.TryGetValue<double>(out var volume)) Volume = (float)Math.Clamp(volume, 0, 1);
-                if (root["vsync"] is JsonValue s && s.TryGetValue<bool>(out var vsync)) Vsync = vsync;
-                if (root["pauseOnFocusLoss"] is JsonValue p && p.TryGetValue<bool>(out var pause)) PauseOnFocusLoss = pause;
-                if (root["language"] is JsonValue l && l.TryGetValue<string>(out var code)) Chosen = LanguageOf(code);
+                var unread = new List<string>();
+                bool Read<T>(string key, out T value)
+                {
+                    value = default!;
+                    if (root[key] is null) return false;
+                    if (root[key] is JsonValue v && v.TryGetValue(out value!)) return true;
+                    unread.Add(key);
+                    return false;
+                }
+                if (Read<double>("effectsVolume", out var volume)) Volume = (float)Math.Clamp(volume, 0, 1);
+                if (Read<bool>("vsync", out var vsync)) Vsync = vsync;
+                if (Read<bool>("pauseOnFocusLoss", out var pause)) PauseOnFocusLoss = pause;
+                if (Read<string>("language", out var code))
+                {
+                    Chosen = LanguageOf(code);
+                    if (Chosen is null) unread.Add("language");
+                }
+                if (unread.Count > 0) on.Log.Error($"the settings in {file} have values that are not understood ({string.Join(", ", unread)}); their defaults are used");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
             {

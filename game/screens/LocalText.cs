@@ -17,15 +17,10 @@ public sealed class LocalText : Behaviour
     public Txt key;
 
     /// <inheritdoc />
-    protected override void OnActivate()
-    {
-        Show();
-        Texts.Changed -= Show;
-        Texts.Changed += Show;
-    }
+    protected override void OnActivate() => Texts.Follow(Show);
 
     /// <inheritdoc />
-    protected override void OnDeactivate() => Texts.Changed -= Show;
+    protected override void OnDeactivate() => Texts.Unfollow(Show);
 
     private void Show()
     {

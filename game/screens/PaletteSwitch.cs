@@ -20,7 +20,10 @@ public sealed class PaletteSwitch : Behaviour
     public static string ColourBlindText => Texts.Get(Txt.PaletteColourBlind);
 
     /// <inheritdoc />
-    protected override void OnActivate() => Show();
+    protected override void OnActivate() => Texts.Follow(Show);
+
+    /// <inheritdoc />
+    protected override void OnDeactivate() => Texts.Unfollow(Show);
 
     /// <summary>Switches to the other palette, stored with the preferences; bound to the button.</summary>
     public void ButtonPalette()

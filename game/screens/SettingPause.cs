@@ -20,6 +20,9 @@ public sealed class SettingPause : UIBase
     /// <summary>The switch's face.</summary>
     public Image? imgSound;
 
+    /// <summary>The settings card opened from the pause window.</summary>
+    public SceneObject? panelSettings;
+
     /// <summary>The dialogs opened from the pause window.</summary>
     public SceneObject? panelHowtoPlay, panelBackToRetry, panelBackToMenu;
 
@@ -30,7 +33,19 @@ public sealed class SettingPause : UIBase
     internal static void ResetStatics() => sound = true;
 
     /// <inheritdoc />
-    protected override void OnActivate() => ShowSound(imgSound, textSound, soundOn, soundOff);
+    protected override void OnActivate() => Texts.Follow(Refresh);
+
+    /// <inheritdoc />
+    protected override void OnDeactivate() => Texts.Unfollow(Refresh);
+
+    private void Refresh() => ShowSound(imgSound, textSound, soundOn, soundOff);
+
+    /// <summary>Opens the settings card.</summary>
+    public void ButSettings()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        panelSettings?.SetActive(true);
+    }
 
     /// <summary>The sound switch.</summary>
     public void ButSound() => SwitchSound(imgSound, textSound, soundOn, soundOff);

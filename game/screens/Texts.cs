@@ -22,7 +22,7 @@ public enum Txt
     GameTitle, GameSubtitle, Play, Editor, Loading, PagePrevious, PageNext, ComingSoon, Shop, Balls, Classic, MoreGames,
     QuitTitle, QuitText, Stay, Quit,
     Settings, SoundOn, SoundOff, SoundHint, PaletteStandard, PaletteColourBlind, Close, EffectsVolume,
-    FullScreenOn, FullScreenOff, VsyncOn, VsyncOff, FocusPauseOn, FocusPauseOff, LanguageName, Controls, ControlsText,
+    FullScreenOn, FullScreenOff, VsyncOn, VsyncOff, FocusPauseOn, FocusPauseOff, LanguageName, Controls, ControlsMouse, ControlsKeys, ControlsFast, ControlsBack, ControlsPad,
     ProgressFolder, OpenFolder,
     LevelCaption, ScoreCaption, BestCaption, SliderHint, CallBack, Go, SpeedX2,
     Tutorial1, Tutorial2, Tutorial3, Tutorial4,
@@ -69,6 +69,17 @@ public static class Texts
         Current = language;
         Changed?.Invoke();
     }
+
+    /// <summary>Runs <paramref name="show"/> now and again after every change of language, until <see cref="Unfollow"/>.</summary>
+    public static void Follow(Action show)
+    {
+        show();
+        Changed -= show;
+        Changed += show;
+    }
+
+    /// <summary>Stops running <paramref name="show"/> at changes of language.</summary>
+    public static void Unfollow(Action show) => Changed -= show;
 
     /// <summary>Back to the start-of-process language, for a new run of the game in the same process.</summary>
     internal static void ResetStatics()
@@ -131,12 +142,11 @@ public static class Texts
         [Txt.FocusPauseOff] = "Pause in background: Off",
         [Txt.LanguageName] = "Language: English",
         [Txt.Controls] = "Controls",
-        [Txt.ControlsText] =
-            "Mouse: press on the board, drag to aim, release to shoot. The wheel turns a held aim finely.\n" +
-            "Keys: ← → or A D turn the aim, Enter shoots, 1 2 3 use the props.\n" +
-            "Fast-forward: hold Space or the right button, or press >> during a volley.\n" +
-            "Escape: back and pause. F11: full screen. Tab: move between buttons.\n" +
-            "Gamepad: the stick or the arrows aim, the south button shoots, start or back is Escape.",
+        [Txt.ControlsMouse] = "Mouse: press on the board, drag to aim, release to shoot. The wheel turns a held aim finely.",
+        [Txt.ControlsKeys] = "Keys: ← → or A D turn the aim, Enter shoots, 1 2 3 use the props.",
+        [Txt.ControlsFast] = "Fast-forward: hold Space or the right button, or press >> during a volley.",
+        [Txt.ControlsBack] = "Escape: back and pause. F11: full screen. Tab: move between buttons.",
+        [Txt.ControlsPad] = "Gamepad: the stick or the arrows aim, the south button shoots, start or back is Escape.",
         [Txt.ProgressFolder] = "Progress is kept in:",
         [Txt.OpenFolder] = "Open folder",
         [Txt.LevelCaption] = "LEVEL",
@@ -273,12 +283,11 @@ public static class Texts
         [Txt.FocusPauseOff] = "后台时暂停：关",
         [Txt.LanguageName] = "语言：中文",
         [Txt.Controls] = "操作说明",
-        [Txt.ControlsText] =
-            "鼠标：在棋盘上按下，拖动瞄准，松开发射。按住瞄准时滚轮可微调方向。\n" +
-            "键盘：← → 或 A D 调整瞄准，Enter 发射，1 2 3 使用道具。\n" +
-            "快进：按住空格键或鼠标右键，或在一轮发射中按 >>。\n" +
-            "Escape：返回与暂停。F11：全屏。Tab：在按钮间切换。\n" +
-            "手柄：摇杆或方向键瞄准，南键发射，开始键或返回键等同 Escape。",
+        [Txt.ControlsMouse] = "鼠标：在棋盘上按下，拖动瞄准，松开发射。按住瞄准时滚轮可微调方向。",
+        [Txt.ControlsKeys] = "键盘：← → 或 A D 调整瞄准，Enter 发射，1 2 3 使用道具。",
+        [Txt.ControlsFast] = "快进：按住空格键或鼠标右键，或在一轮发射中按 >>。",
+        [Txt.ControlsBack] = "Escape：返回与暂停。F11：全屏。Tab：在按钮间切换。",
+        [Txt.ControlsPad] = "手柄：摇杆或方向键瞄准，南键发射，开始键或返回键等同 Escape。",
         [Txt.ProgressFolder] = "进度保存在：",
         [Txt.OpenFolder] = "打开文件夹",
         [Txt.LevelCaption] = "关卡",

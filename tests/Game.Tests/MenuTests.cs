@@ -208,6 +208,7 @@ public sealed class MenuTests : IDisposable
         var red = Scenes.BrickPalette.ColorOf(0);
         OpenMenu();
         game.Tap("ButtonSetting");
+        game.Frames(60);
         Assert.Equal(PaletteSwitch.StandardText, Obj("textPalette").GetComponent<Label>()!.Text);
         game.Tap("ButtonPalette");
         Assert.Equal(PaletteSwitch.ColourBlindText, Obj("textPalette").GetComponent<Label>()!.Text);
@@ -218,6 +219,7 @@ public sealed class MenuTests : IDisposable
         game.Tap("Level1");
         game.Until(() => GameControll.instane is { IsAlive: true, endTurn: true }, 120, "the game scene");
         game.Tap("ButtonPause");
+        game.Tap("ButSettings");
         Assert.Equal(PaletteSwitch.ColourBlindText, Obj("textPalette").GetComponent<Label>()!.Text);
         game.Tap("ButtonPalette");
         Assert.Equal(PaletteSwitch.StandardText, Obj("textPalette").GetComponent<Label>()!.Text);

@@ -73,7 +73,8 @@ public sealed partial class TextTableTests
         Collect("editor");
 
         var entries = Texts.Table(language).Values.Select(Pattern).ToList();
-        var stray = seen.Where(s => Wordy().IsMatch(s.text) && !entries.Any(e => e.IsMatch(s.text))).Distinct().ToList();
+        // The folder the progress is kept in is the player's own path, shown as it is.
+        var stray = seen.Where(s => Wordy().IsMatch(s.text) && s.text != GameSettings.DataFolder && !entries.Any(e => e.IsMatch(s.text))).Distinct().ToList();
         Assert.True(stray.Count == 0, "texts not in the table: " + string.Join("; ", stray.Select(s => $"{s.where}: \"{s.text}\"")));
     }
 
