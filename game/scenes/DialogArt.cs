@@ -60,11 +60,11 @@ public static class DialogArt
         Disc(new(0, -0.08f), 0.12f, Color.Hex(0x3A4470)),
         Box(new(0, -0.18f), new(0.05f, 0.14f), Color.Hex(0x3A4470), 0.5f));
 
-    /// <summary>The cover of a locked level button: the face greyed out under a padlock.</summary>
+    /// <summary>The cover of a locked level button: the face greyed out, with a small padlock where the stars of a playable one stand.</summary>
     public static readonly Sprite LockCover = new("lockCover",
         [new SpritePart(ShapeKind.Rect, new(0, -0.06f), new(1f, 0.9f), Look.ButtonGrey.Shade(-0.4f)) { Roundness = 0.6f },
          new SpritePart(ShapeKind.Rect, new(0, 0.02f), new(1f, 0.9f), Look.ButtonGrey) { Roundness = 0.6f },
-         .. Lock.Parts.Select(p => p with { Center = p.Center * 0.55f + new Vector2(0, 0.05f), Size = p.Size * 0.55f })]);
+         .. Lock.Parts.Select(p => p with { Center = p.Center * 0.3f + new Vector2(0, -0.27f), Size = p.Size * 0.3f })]);
 
     /// <summary>The glow behind the newest playable level.</summary>
     public static readonly Sprite Highlight = new("levelHighlight",

@@ -330,12 +330,12 @@ public static class GameScene
         var fast = new SceneObject("FastForward", hud).AddComponent<FastForward>();
         var fastButton = Ui.Button("ButtonFastForward", comeBack, bottom, new Vector2(330, -150), new Vector2(150, 110), ">>", Look.ButtonGrey, fast.ButtonFastForward);
         fast.buttonFace = fastButton.Object.GetComponent<Image>();
-        fast.onColor = Look.Gold;
-        fast.offColor = Color.White;
+        fast.onFace = Look.ButtonFace("fastOn", Look.ButtonOrange);
+        fast.offFace = fast.buttonFace?.Sprite;
         fast.volleyGroup = comeBack;
-        // In the top bar's free corner, where it covers neither the board nor the score.
+        // In the top bar between the score and the pause button, where it covers neither the board nor a button.
         var fastOn = new SceneObject("fastForwardOn", hud);
-        var badgeFace = Ui.Image("FastBadge", fastOn, new Vector2(1f, 0f), new Vector2(-130, 95), new Vector2(170, 70), Look.ButtonFace("fastFace", Look.ButtonOrange), Color.White);
+        var badgeFace = Ui.Image("FastBadge", fastOn, new Vector2(1f, 0f), new Vector2(-290, 100), new Vector2(170, 70), Look.ButtonFace("fastFace", Look.ButtonOrange), Color.White);
         Ui.Label("FastBadgeText", badgeFace.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -3), new Vector2(160, 60), ">> x3", 36, Color.White);
         fastOn.SetActive(false);
         fast.indicator = fastOn;

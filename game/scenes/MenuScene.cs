@@ -43,7 +43,7 @@ public static class MenuScene
         var loading = BuildLoading(windows);
         start.panelLoading = loading;
         BuildLevels(canvas, loading);
-        var moreGames = BuildExtras(canvas, start);
+        BuildExtras(canvas, start, MoreAppsPanel.Build());
         var settings = BuildSettings(windows);
         var settingsButton = Ui.Button("ButtonSetting", canvas, new Vector2(1f, 0f), new Vector2(-110, 110), new Vector2(130, 130), "", Look.ButtonBlue, () =>
         {
@@ -57,9 +57,7 @@ public static class MenuScene
         var back = new SceneObject("BackDeviceStart").AddComponent<BackDeviceStart>();
         back.startGame = start;
         back.outGame = outGame;
-        MoreAppsPanel.Build();
-        // A button that leads to an empty panel would promise games that are not there.
-        moreGames.SetActive(MoreAppController.instance is { isLoaded: true });
+
     }
 
     private static SceneObject BuildLoading(SceneObject windows)
@@ -101,8 +99,9 @@ public static class MenuScene
         button.Click += select.Level;
         select.button = button;
         select.panelLoading = loading;
-        select.txtLevel = Ui.Label("txtLevel", face.Object, Center, new Vector2(0, -14), new Vector2(150, 70), "", 58, Color.White);
+        // The cover lies under the number, so a locked level still says which one it is.
         select.imgLock = Ui.Image("imgLock", face.Object, Center, Vector2.Zero, new Vector2(160, 140), DialogArt.LockCover, Color.White);
+        select.txtLevel = Ui.Label("txtLevel", face.Object, Center, new Vector2(0, -14), new Vector2(150, 70), "", 58, Color.White);
         select.starOn = Look.StarOn;
         select.starOff = Look.StarOff;
         select.stars = new Image[3];
@@ -111,20 +110,24 @@ public static class MenuScene
         return select;
     }
 
-    private static SceneObject BuildExtras(SceneObject canvas, StartGame start)
+    // A button that leads to an empty panel would promise games that are not there, so without a listed
+    // app there is none, and the other three share the row.
+    private static void BuildExtras(SceneObject canvas, StartGame start, bool moreGames)
     {
+        var step = moreGames ? 260 : 300;
+        var left = moreGames ? -390 : -300;
         void Soon(string name, float x, Txt caption, Action click)
         {
             var b = Ui.Button(name, canvas, Bottom, new Vector2(x, -130), new Vector2(230, 120), caption, Look.ButtonGrey, click);
             Ui.Label(name + "Soon", b.Object, new Vector2(0.5f, 1f), new Vector2(0, 18), new Vector2(220, 34), Txt.ComingSoon, 26, Look.TextDim);
         }
-        Soon("ButtonShop", -390, Txt.Shop, start.ButtonShop);
-        Soon("ButtonBall", -130, Txt.Balls, start.ButtonBall);
-        Soon("ButtonClassic", 130, Txt.Classic, start.ButtonClassic);
+        Soon("ButtonShop", left, Txt.Shop, start.ButtonShop);
+        Soon("ButtonBall", left + step, Txt.Balls, start.ButtonBall);
+        Soon("ButtonClassic", left + 2 * step, Txt.Classic, start.ButtonClassic);
+        if (!moreGames) return;
         var more = new SceneObject("TestMoreApp", canvas).AddComponent<TestMoreApp>();
         var moreButton = Ui.Button("ShowMoreApp", canvas, Bottom, new Vector2(390, -130), new Vector2(230, 120), Txt.MoreGames, Look.ButtonOrange, more.ShowMoreApp);
         more.moreAppView = moreButton.Object;
-        return moreButton.Object;
     }
 
     private static SceneObject BuildSettings(SceneObject windows)

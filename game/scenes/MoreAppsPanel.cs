@@ -17,10 +17,10 @@ public static class MoreAppsPanel
     /// <summary>One promoted app of the content.</summary>
     public readonly record struct Entry(string Title, string Description, string Address);
 
-    /// <summary>Builds the controller once per process; a menu opened again finds it already there.</summary>
-    public static void Build()
+    /// <summary>Builds the controller once per process, a menu opened again finds it already there; true when its panel lists an app.</summary>
+    public static bool Build()
     {
-        if (MoreAppController.instance is { IsAlive: true }) return;
+        if (MoreAppController.instance is { IsAlive: true } built) return built.isLoaded;
         var root = Ui.Canvas("MoreApps", 15);
         var controller = root.AddComponent<MoreAppController>();
         var panel = new SceneObject("SmartMoreApp", root);
@@ -41,6 +41,7 @@ public static class MoreAppsPanel
         controller.SmartMoreApp = panel;
         controller.isLoaded = controller.adsItems.Count > 0;
         panel.SetActive(false);
+        return controller.isLoaded;
     }
 
     /// <summary>

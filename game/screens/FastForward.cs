@@ -29,8 +29,8 @@ public sealed class FastForward : Behaviour
     /// <summary>Face of the ">>" button, lit while its switch is on.</summary>
     public Image? buttonFace;
 
-    /// <summary>Colours of the button face with the switch on and off.</summary>
-    public Color onColor = Color.White, offColor = Color.White;
+    /// <summary>Faces of the button with the switch on (a lit, warm face) and off (the plain grey one).</summary>
+    public Sprite? onFace, offFace;
 
     /// <summary>True while the ">>" button's switch is on.</summary>
     public bool toggled;
@@ -86,6 +86,6 @@ public sealed class FastForward : Behaviour
         if (scale == 1f || scale == Speed) GameTime.TimeScale = on ? Speed : 1f;
         applied = on && GameTime.TimeScale == Speed;
         if (indicator is not null && indicator.ActiveSelf != applied) indicator.SetActive(applied);
-        if (buttonFace is not null) buttonFace.Color = toggled ? onColor : offColor;
+        if (buttonFace is not null) buttonFace.Sprite = toggled ? onFace : offFace;
     }
 }

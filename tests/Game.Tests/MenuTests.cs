@@ -45,6 +45,11 @@ public sealed class MenuTests : IDisposable
         Assert.Equal(5, SelectLevel.levelUnlock);
         Assert.Equal((false, true, 3, 0, true), Face(LevelButton(5)));
         Assert.Equal((true, false, 0, 0, false), Face(LevelButton(6)));
+        // A locked button still says which level it is: its number is drawn over the lock's cover.
+        var six = LevelButton(6);
+        Assert.Equal("6", six.txtLevel!.Text);
+        var faces = six.Object.Children.ToList();
+        Assert.True(faces.IndexOf(six.txtLevel.Object) > faces.IndexOf(six.imgLock!.Object));
         Assert.Equal((false, true, 3, 2, false), Face(LevelButton(3)));
         Assert.Equal((false, true, 3, 3, false), Face(LevelButton(4)));
     }
