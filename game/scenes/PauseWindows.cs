@@ -120,6 +120,7 @@ public static class PauseWindows
         how.text = Ui.Label("txtPage", card.Object, Bottom, new Vector2(0, -110), new Vector2(200, 70), "1/9", 48, Look.TextDim);
         how.butPrevious = Ui.Button("butPrevious", card.Object, Bottom, new Vector2(-270, -110), new Vector2(230, 120), Txt.HowtoPrevious, Look.ButtonBlue, how.ButPrevious).Object;
         how.butNext = Ui.Button("butNext", card.Object, Bottom, new Vector2(270, -110), new Vector2(230, 120), Txt.HowtoNext, Look.ButtonBlue, how.ButNext).Object;
+        how.butDone = Ui.Button("butDone", card.Object, Bottom, new Vector2(270, -110), new Vector2(230, 120), Txt.HowtoDone, Look.ButtonGreen, how.ButClose).Object;
         var close = Ui.Button("ButClose", card.Object, new Vector2(1f, 0f), new Vector2(-66, 66), new Vector2(88, 88), "", Look.ButtonGrey, how.ButClose);
         Ui.Image("HowtoCloseIcon", close.Object, Center, new Vector2(0, -3), new Vector2(52, 52), Look.IconClose, Color.White);
         return how;
