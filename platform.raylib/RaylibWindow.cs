@@ -191,6 +191,7 @@ public sealed class RaylibWindow : IDisplay, IWindowControl, IDisposable
     public void BeginFrame()
     {
         renderer.BeginFrame();
+        renderer.MinTextSize = Letterbox.MinTextSize;
         inFrame = true;
     }
 

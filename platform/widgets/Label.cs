@@ -37,14 +37,16 @@ public sealed class Label : Widget
         var f = Layout(Object);
         var min = f.Min;
         var size = f.Size * f.Scale;
-        var fontSize = FontSize * f.Scale.Y;
+        // A label shrunk by a tween keeps its shrinking; at its full size it reads at the display's floor at least.
+        var floor = r.MinTextSize * MathF.Min(1f, f.Scale.Y);
+        var fontSize = MathF.Max(FontSize * f.Scale.Y, floor);
         if (Wrap)
         {
             DrawWrapped(r, min, size, fontSize);
             return;
         }
         var width = r.MeasureText(Text, fontSize);
-        if (width > size.X && size.X > 0) fontSize *= size.X / width;
+        if (width > size.X && size.X > 0) fontSize = MathF.Max(fontSize * size.X / width, floor);
         var y = min.Y + size.Y / 2;
         var x = Align switch
         {
