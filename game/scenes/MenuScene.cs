@@ -147,8 +147,8 @@ public static class MenuScene
         var sound = Ui.Button("ButtonSound", drawer.Object, Top, new Vector2(0, 205), new Vector2(440, 100), "", Look.ButtonBlue, settings.ButtonSound);
         settings.imgSound = Ui.Image("imgSound", sound.Object, new Vector2(0f, 0.5f), new Vector2(60, -4), new Vector2(76, 76), DialogArt.SoundOn, Color.White);
         settings.textSound = Ui.Label("textSound", sound.Object, Center, new Vector2(40, -4), new Vector2(300, 70), "", 42, Color.White);
-        Ui.Label("SettingHint", drawer.Object, Top, new Vector2(0, 300), new Vector2(440, 80), Txt.SoundHint, 30, Look.TextDim).Wrap = true;
-        SettingsList.Build(drawer.Object, panel, 360, 440);
+        Ui.Label("SettingHint", drawer.Object, Top, new Vector2(0, 310), new Vector2(440, 90), Txt.SoundHint, 30, Look.TextDim).Wrap = true;
+        SettingsList.Build(drawer.Object, panel, 410, 440);
         Ui.Button("ButtonClose", drawer.Object, Bottom, new Vector2(0, -110), new Vector2(320, 120), Txt.Close, Look.ButtonGrey, move.Move);
         panel.SetActive(false);
         return panel;

@@ -13,7 +13,7 @@ public static class SettingsList
     public const float Row = 118;
 
     /// <summary>Height of the whole list, design units.</summary>
-    public const float Height = 150 + 7 * Row + 100;
+    public const float Height = 150 + 7 * Row + 150;
 
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Center = new(0.5f, 0.5f);
@@ -54,8 +54,9 @@ public static class SettingsList
         Ui.Button("ButtonControls", card, Top, new Vector2(0, y + Row / 2), new Vector2(width, Row - 18), Txt.Controls, Look.ButtonBlue, panel.ButtonControls);
         y += Row;
         Ui.Label("FolderCaption", card, Top, new Vector2(0, y + 24), new Vector2(width, 44), Txt.ProgressFolder, 32, Look.TextDim);
-        panel.textFolder = Ui.Label("textFolder", card, Top, new Vector2(0, y + 66), new Vector2(width, 40), "", 30, Look.TextDim);
-        y += 100;
+        panel.textFolder = Ui.Label("textFolder", card, Top, new Vector2(0, y + 92), new Vector2(width, 90), "", 30, Look.TextDim);
+        panel.textFolder.Wrap = true;
+        y += 150;
         Ui.Button("ButtonOpenFolder", card, Top, new Vector2(0, y + Row / 2), new Vector2(width, Row - 18), Txt.OpenFolder, Look.ButtonGrey, panel.ButtonOpenFolder);
         panel.panelControls = ControlsPage(dialogs, panel);
         return panel;

@@ -113,6 +113,13 @@ public static class GameSettings
     {
         Texts.Use(Language);
         if (engine is null) return;
+        engine.Devices.Ads.OverlayTexts = new()
+        {
+            Sponsored = Texts.Get(Txt.AdSponsored), Video = Texts.Get(Txt.AdVideo), VideoNote = Texts.Get(Txt.AdVideoNote),
+            VideoRule = Texts.Get(Txt.AdVideoRule), Interstitial = Texts.Get(Txt.AdInterstitial),
+            InterstitialNote = Texts.Get(Txt.AdInterstitialNote), InterstitialRule = Texts.Get(Txt.AdInterstitialRule),
+            BannerNote = Texts.Get(Txt.AdBannerNote), Close = Texts.Get(Txt.Close), Seconds = Texts.Get(Txt.AdSeconds),
+        };
         engine.Audio.Volume = Volume;
         engine.Devices.Window.Vsync = Vsync;
     }

@@ -129,8 +129,9 @@ public sealed class Label : Widget
     }
 
     /// <summary>
-    /// The pieces a text may break between: words at spaces, and each Chinese character on its own, since
-    /// Chinese writes no spaces; a closing mark stays with the character before it, as Chinese type sets it.
+    /// The pieces a text may break between: words at spaces, each Chinese character on its own, since Chinese
+    /// writes no spaces, and the parts of a path; a closing mark stays with the character before it, as Chinese
+    /// type sets it.
     /// </summary>
     private static List<(string text, bool spaced)> Pieces(string text)
     {
@@ -141,7 +142,8 @@ public sealed class Label : Widget
             var start = 0;
             for (var i = 0; i < word.Length; i++)
             {
-                if (!IsIdeograph(word[i]) || i == start) continue;
+                // A path breaks after each of its slashes, so a long folder name wraps too.
+                if (i == start || !(IsIdeograph(word[i]) || word[i - 1] == '/')) continue;
                 pieces.Add((word[start..i], spaced));
                 spaced = false;
                 start = i;

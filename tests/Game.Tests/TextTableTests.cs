@@ -48,6 +48,8 @@ public sealed partial class TextTableTests
         File.WriteAllText(Path.Combine(game.DataDir, GameSettings.FileName), $"{{\"language\": \"{(language == Language.Chinese ? "zh" : "en")}\"}}");
         game.Start(1);
         Assert.Equal(language, Texts.Current);
+        // The stand-in ads speak the same language.
+        Assert.Equal((Texts.Get(Txt.AdSponsored), Texts.Get(Txt.Close)), (game.Engine.Devices.Ads.OverlayTexts.Sponsored, game.Engine.Devices.Ads.OverlayTexts.Close));
         var seen = new List<(string where, string text)>();
         void Collect(string where)
         {
@@ -84,10 +86,8 @@ public sealed partial class TextTableTests
         button.Press();
     }
 
-    // The stand-in ad network's overlay plays the part of content that comes from outside the game.
     private static void Walk(SceneObject obj, string where, List<(string, string)> seen)
     {
-        if (obj.Name == "AdOverlay") return;
         if (obj.GetComponent<Label>() is { } label) seen.Add((where, label.Text));
         if (obj.GetComponent<TextMesh>() is { } mesh) seen.Add((where, mesh.Text));
         foreach (var child in obj.Children) Walk(child, where, seen);

@@ -165,6 +165,8 @@ public sealed class WidgetLayoutTests
     // Chinese has no spaces: it breaks between characters, and a closing mark never starts a line.
     [InlineData("本关已保存，之后可以继续。", 120, new[] { "本关已保存，之", "后可以继续。" })]
     [InlineData("键盘：A D 调整", 80, new[] { "键盘：A", "D 调整" })]
+    // A path has no spaces: it breaks after a slash.
+    [InlineData("/home/someone/.local/share/brickvolley", 300, new[] { "/home/someone/.local/", "share/brickvolley" })]
     public void A_wrapped_label_breaks_into_even_lines_and_breaks_Chinese_between_characters(string text, float width, string[] expected)
     {
         var canvas = NewCanvas();
