@@ -108,13 +108,13 @@ public static class EditorSession
         var balls = engine.Resources.Load(StartBallsResource, out var problem);
         if (balls is null)
         {
-            Status = $"The starting ball counts could not be read: {problem}.";
+            Status = Texts.Format(Txt.StartBallsUnreadable, problem ?? "");
             return false;
         }
         var count = StartBallsText.Count(balls);
         if (level < 1 || level > count + 1)
         {
-            Status = $"Level {level} does not exist: the game has levels 1 to {count}.";
+            Status = Texts.Format(Txt.EditorNoLevel, level, count);
             return false;
         }
         LevelDocument? doc;
@@ -130,8 +130,8 @@ public static class EditorSession
             if (doc is null)
             {
                 Status = start is null
-                    ? $"Level {level} cannot be edited: its starting ball count is not a whole number."
-                    : $"Level {level} cannot be edited: {problem}.";
+                    ? Texts.Format(Txt.EditorBadStartBalls, level)
+                    : Texts.Format(Txt.EditorCannotEdit, level, problem ?? "");
                 return false;
             }
         }
@@ -139,7 +139,7 @@ public static class EditorSession
         Check = null;
         Document = doc;
         Scroll = 0;
-        Status = level > count ? $"A new level {level}: save it to add it to the game." : "";
+        Status = level > count ? Texts.Format(Txt.EditorNewLevel, level) : "";
         return true;
     }
 
@@ -149,10 +149,10 @@ public static class EditorSession
     /// </summary>
     public static string? Save(Engine engine)
     {
-        if (Document is not { } doc) return "no level is open";
+        if (Document is not { } doc) return Texts.Get(Txt.SaveNoLevel);
         var balls = engine.Resources.Load(StartBallsResource, out var problem);
-        if (balls is null) return $"the starting ball counts could not be read: {problem}";
-        if (doc.Level > StartBallsText.Count(balls) + 1) return $"level {doc.Level} would leave a gap after the last level";
+        if (balls is null) return Texts.Format(Txt.SaveNoStartBalls, problem ?? "");
+        if (doc.Level > StartBallsText.Count(balls) + 1) return Texts.Format(Txt.SaveGap, doc.Level);
         // The level first: a new level's count is only added once its file is there to play.
         var fault = engine.Resources.Save("mapdata" + NumberText.Of(doc.Level), doc.Write())
                     ?? engine.Resources.Save(StartBallsResource, StartBallsText.With(balls, doc.Level, doc.StartBalls));

@@ -80,6 +80,34 @@ public sealed partial class TextTableTests
         Assert.True(stray.Count == 0, "texts not in the table: " + string.Join("; ", stray.Select(s => $"{s.where}: \"{s.text}\"")));
     }
 
+    [Fact]
+    public void No_text_for_the_player_is_written_into_the_code_outside_the_table()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "BrickVolley.slnx"))) root = root.Parent;
+        Assert.NotNull(root);
+        var found = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(root.FullName, "game"), "*.cs", SearchOption.AllDirectories))
+        {
+            if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}") || Path.GetFileName(file) == "Texts.cs") continue;
+            var lines = File.ReadAllLines(file);
+            for (var i = 0; i < lines.Length; i++)
+                if (!lines[i].TrimStart().StartsWith("//") && (VisibleLiteral().IsMatch(lines[i]) || SetsWordedText(lines[i])))
+                    found.Add($"{Path.GetFileName(file)}:{i + 1}: {lines[i].Trim()}");
+        }
+        Assert.True(found.Count == 0, string.Join("\n", found));
+    }
+
+    // A label's text set to a literal with a word in it.
+    private static bool SetsWordedText(string line)
+    {
+        var at = line.IndexOf(".Text =", StringComparison.Ordinal);
+        return at >= 0 && Literal().Matches(line[at..]).Any(m => Wordy().IsMatch(m.Groups[1].Value));
+    }
+
+    [GeneratedRegex(@"""((?:[^""\\]|\\.)*)""")]
+    private static partial Regex Literal();
+
     private static void Tap(TestGame game, string name)
     {
         var button = game.Engine.Scenes.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException("no button " + name);
@@ -98,6 +126,10 @@ public sealed partial class TextTableTests
 
     [GeneratedRegex(@"\{\d\}")]
     private static partial Regex PlaceMark();
+
+    // What puts a worded literal on screen: any Chinese in a literal, a label's built text, a button's caption, a hint.
+    [GeneratedRegex(@"""[^""]*[\u4e00-\u9fff]|AddHint\(\s*\$?""|Label\(.*\)\s*,\s*\$?""[^""]*[A-Za-z]{2}[^""]*""\s*,\s*\d|Button\(.*\)\s*,\s*\$?""[^""]*[A-Za-z]{2}[^""]*""\s*,\s*(Look|Color)\.")]
+    private static partial Regex VisibleLiteral();
 
     // A text with a word in it: two letters in a row, or a Chinese character. Numbers, "x3" and ">>" are not words.
     [GeneratedRegex(@"[A-Za-z]{2}|[\u4e00-\u9fff]")]
