@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using BrickVolley.Game.Level;
+using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
 
@@ -143,10 +144,15 @@ public sealed class NotificationSystem : Behaviour
         Converters = { new JsonStringEnumConverter() },
     };
 
-    /// <summary>Reads the reminders from the "notifications" resource; content that does not read gives none and a log line.</summary>
+    /// <summary>
+    /// Reads the reminders from the "notifications" resource, or from "notifications_zh" while the game reads
+    /// Chinese and the content has one; content that does not read gives none and a log line.
+    /// </summary>
     public static NotificationItem[] ReadItems(Engine engine)
     {
-        var text = engine.Resources.Load("notifications", out var missing);
+        string? missing = null;
+        var text = (Texts.Current == Language.Chinese ? engine.Resources.Load("notifications_zh", out _) : null)
+                   ?? engine.Resources.Load("notifications", out missing);
         if (text is null)
         {
             engine.Log.Error($"the notification items could not be read: {missing}");
