@@ -122,6 +122,7 @@ public static class GameSettings
         };
         engine.Audio.Volume = Volume;
         engine.Devices.Window.Vsync = Vsync;
+        engine.Devices.Window.Title = Texts.Get(Txt.GameTitle);
     }
 
     private static Language? LanguageOf(string code) => code switch

@@ -8,6 +8,9 @@ public interface IWindowControl
 
     /// <summary>True when frames wait for the monitor's refresh.</summary>
     bool Vsync { get; set; }
+
+    /// <summary>The window's title, as the desktop's task bar shows it.</summary>
+    string Title { get; set; }
 }
 
 /// <summary>The window settings of a run without a window: kept, so the game reads back what it set.</summary>
@@ -18,4 +21,7 @@ public sealed class NoWindowControl : IWindowControl
 
     /// <inheritdoc />
     public bool Vsync { get; set; } = true;
+
+    /// <inheritdoc />
+    public string Title { get; set; } = "";
 }

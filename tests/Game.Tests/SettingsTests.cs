@@ -40,6 +40,7 @@ public sealed class SettingsTests
         Assert.Equal("语言：中文", Caption(first, "ButtonLanguageCaption"));
         Assert.Equal("声音：开", Caption(first, "textSound"));
         Assert.Equal("音效音量 30%", Caption(first, "textVolume"));
+        Assert.Equal("弹球砖块", first.Engine.Devices.Window.Title);
         Assert.True(File.Exists(Path.Combine(first.DataDir, GameSettings.FileName)));
         first.Quit();
 
