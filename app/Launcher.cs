@@ -37,7 +37,7 @@ public static class Launcher
             try
             {
                 var recording = Recording.Read(replayPath);
-                options = options with { Seed = recording.Seed, Level = recording.Level, Edit = recording.Edit };
+                options = options with { Seed = recording.Seed, Level = recording.Level, Edit = recording.Edit, Classic = recording.Classic };
                 replay = new ReplayInput(recording);
             }
             catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
@@ -165,6 +165,7 @@ public static class Launcher
         }
         GameSetup.Install(engine);
         if (options.Level is { } level) GameControll.levelPlaying = level;
+        ClassicGame.active = options.Classic;
         using var checker = new BotLevelChecker(log);
         EditorSession.Checker = checker;
         if (options.Edit is { } edit)
@@ -190,7 +191,7 @@ public static class Launcher
         {
             if (options.Record is { } recordPath)
             {
-                var write = Recording.Writer(recordPath, options.Seed, options.Level, out var close, options.Edit);
+                var write = Recording.Writer(recordPath, options.Seed, options.Level, out var close, options.Edit, options.Classic);
                 host.Recorder = (dt, events) => Output("the recording", recordPath, () => write(dt, events));
                 closeRecording = () => Output("the recording", recordPath, close);
             }

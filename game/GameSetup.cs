@@ -38,6 +38,8 @@ public static class GameSetup
     public static void ResetStatics()
     {
         GameControll.ResetStatics();
+        ClassicGame.ResetStatics();
+        BallSkins.ResetStatics();
         BallControll.ResetStatics();
         CheckGameEndFail.ResetStatics();
         ControlEndgame.ResetStatics();

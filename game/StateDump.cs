@@ -81,6 +81,9 @@ public static class StateDump
         root["continue"] = gc?.panelContinue?.GetComponent<ControlContinue>()?.Dump() ?? new JsonObject();
         root["box"] = engine.Scenes.FindObjectOfType<UIManager>()?.Windows.GetValueOrDefault(Props.BoxUI.NAME) is Props.BoxUI box ? box.Dump() : new JsonObject();
         root["editor"] = Editor.EditorSession.Dump();
+        root["classic"] = ClassicGame.Dump(gc);
+        root["skins"] = BallSkins.Dump();
+        root["shop"] = Props.Shop.Dump();
         return root;
     }
 

@@ -1,4 +1,5 @@
 using System.Text;
+using BrickVolley.Platform.Storage;
 using BrickVolley.Platform.Util;
 
 namespace BrickVolley.Platform.Raylib;
@@ -16,6 +17,9 @@ internal sealed class GameFont : IDisposable
 
     /// <summary>File name of the list of characters the font holds.</summary>
     public const string CharactersFileName = "brickvolley.chars.txt";
+
+    // Every glyph of the game's texts fits in far less; the list is read whole before the font is made.
+    private const int MaxCharactersBytes = 1024 * 1024;
 
     // Large enough that the biggest texts are drawn by shrinking glyphs, never by enlarging them.
     private const int RasterSize = 96;
@@ -49,17 +53,14 @@ internal sealed class GameFont : IDisposable
         var folder = Path.Combine(contentFolder, "fonts");
         var fontPath = Path.Combine(folder, FileName);
         var charsPath = Path.Combine(folder, CharactersFileName);
-        if (!File.Exists(fontPath) || !File.Exists(charsPath))
+        if (RegularFile.KindOf(fontPath) is { Length: > 0 } kind)
+            return Fallback(log, $"font {fontPath} is {kind}, not a regular file; texts use the built-in font");
+        var chars = RegularFile.Read(charsPath, MaxCharactersBytes);
+        if (!File.Exists(fontPath) || chars.Fault == RegularFile.Fault.Missing)
             return Fallback(log, $"font {fontPath} or its character list was not found; texts use the built-in font");
-        HashSet<int> set;
-        try
-        {
-            set = ReadCharacters(File.ReadAllText(charsPath, Encoding.UTF8));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Fallback(log, $"font character list {charsPath} could not be read ({e.Message}); texts use the built-in font");
-        }
+        if (chars.Text is not { } text)
+            return Fallback(log, $"font character list {charsPath} could not be read ({chars.Problem}); texts use the built-in font");
+        var set = ReadCharacters(text);
         var list = set.ToArray();
         var font = Raylib.LoadFontEx(fontPath, RasterSize, list, list.Length);
         // raylib answers a failed load with its built-in font rather than an error.

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using BrickVolley.Platform.Storage;
 using BrickVolley.Platform.Util;
 
 namespace BrickVolley.Platform.Raylib;
@@ -82,32 +83,66 @@ public static class WindowPlacement
         return null;
     }
 
-    /// <summary>Reads a remembered window; a missing file is null, a faulty one is null with one log line.</summary>
+    /// <summary>
+    /// Reads a remembered window; a missing file is null. Anything else that does not read (a folder, a pipe,
+    /// binary, a key given twice) is null with one log line, and is set aside so that the next save has its path.
+    /// </summary>
     public static RememberedWindow? Load(string dataFolder, GameLog log)
     {
         var path = Path.Combine(dataFolder, FileName);
+        // Four numbers need far less; a larger file is not ours.
+        var read = RegularFile.Read(path, 4096);
+        if (read.Fault == RegularFile.Fault.Missing) return null;
+        string? why;
+        RememberedWindow? window = null;
+        if (read.Text is not { } text) why = read.Problem;
+        else why = Parse(text, out window);
+        if (why is null) return window;
+        var aside = RegularFile.SetAside(path);
+        log.Error($"the window placement {path} could not be read ({why}); {(aside is null ? "it could not be moved aside" : "kept aside as " + aside)}, and the window opens at its first size");
+        return null;
+    }
+
+    // Null when the text is a placement, else why not.
+    private static string? Parse(string text, out RememberedWindow? window)
+    {
+        window = null;
         try
         {
-            if (!File.Exists(path)) return null;
-            // Four numbers need far less; a larger file is not ours.
-            if (new FileInfo(path).Length > 4096) throw new FormatException("the file is too large");
-            var node = JsonNode.Parse(File.ReadAllText(path, Encoding.UTF8)) as JsonObject ?? throw new FormatException("not a JSON object");
-            int Read(string key) => node[key] is JsonValue v && v.TryGetValue<int>(out var n) ? n : throw new FormatException($"\"{key}\" is not a whole number");
-            // Files from before the full-screen state was kept have no such entry: those windows were windows.
-            var full = node["fullScreen"] switch
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "not a JSON object";
+            var seen = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            foreach (var p in doc.RootElement.EnumerateObject())
+                if (!seen.TryAdd(p.Name, p.Value)) return $"\"{Printable(p.Name)}\" is given twice";
+            var numbers = new int[4];
+            string[] keys = ["x", "y", "width", "height"];
+            for (var i = 0; i < keys.Length; i++)
             {
-                null => false,
-                JsonValue v when v.TryGetValue<bool>(out var b) => b,
-                _ => throw new FormatException("\"fullScreen\" is neither true nor false"),
-            };
-            return new RememberedWindow(new PixelRect(Read("x"), Read("y"), Read("width"), Read("height")), full);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
-        {
-            log.Error($"the window placement {path} could not be read ({e.Message}); the window opens at its first size");
+                if (!seen.TryGetValue(keys[i], out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out numbers[i]))
+                    return $"\"{keys[i]}\" is not a whole number";
+            }
+            // Files from before the full-screen state was kept have no such entry: those windows were windows.
+            var full = false;
+            if (seen.TryGetValue("fullScreen", out var f))
+            {
+                if (f.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return "\"fullScreen\" is neither true nor false";
+                full = f.GetBoolean();
+            }
+            window = new RememberedWindow(new PixelRect(numbers[0], numbers[1], numbers[2], numbers[3]), full);
             return null;
         }
+        catch (JsonException e)
+        {
+            return e.Message;
+        }
+        catch (InvalidOperationException)
+        {
+            // The parser checks the encoding of a name only when the name is read.
+            return "it holds text that is not UTF-8";
+        }
     }
+
+    private static string Printable(string key) => key.Length <= 40 && key.All(c => c is >= ' ' and <= '~') ? key : "a key";
 
     /// <summary>Remembers a window: written to a temporary file, flushed, then renamed over the old one.</summary>
     public static void Save(string dataFolder, RememberedWindow window, GameLog log)

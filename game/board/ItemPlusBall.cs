@@ -25,8 +25,11 @@ public sealed class ItemPlusBall : Behaviour
         if (!active && layer == Layers.Ball)
         {
             if (stt >= 0 && stt < GameControll.keysDim.Count) GameControll.keysDim[stt] = 0;
-            GameControll.totalBall += 1;
-            BallControll.ballEndShow += 1;
+            if (GameControll.totalBall < GameControll.MaxBallsInPlay)
+            {
+                GameControll.totalBall += 1;
+                BallControll.ballEndShow += 1;
+            }
             ObjectPoolerManager.Instance?.effectPlusBallPooler?.SpawnAt(Transform.Position);
             active = true;
             ControlSound.instance?.PlaySoundPlusBall();

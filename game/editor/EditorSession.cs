@@ -55,6 +55,8 @@ public static class EditorSession
     public static string TestPlayHint => Texts.Get(Txt.TestPlayHint);
 
     private static int levelBefore;
+    private static int testPlays;
+    private static uint timersBefore;
 
     /// <summary>Puts everything back for a new run of the game.</summary>
     internal static void ResetStatics()
@@ -67,6 +69,8 @@ public static class EditorSession
         Scroll = 0;
         TestPlaying = false;
         TestRow = 0;
+        testPlays = 0;
+        timersBefore = 0;
         Checker = null;
         Check?.Cancel();
         Check = null;
@@ -80,6 +84,22 @@ public static class EditorSession
         if (Document is null)
             RequestedLevel = Math.Clamp(engine.Prefs.GetInt(DataString.levelUnlock, 1), 1, Math.Max(1, LevelCount(engine)));
         engine.Scenes.Load(SceneIndex.Editor);
+    }
+
+    /// <summary>
+    /// True while the editor's scene is open or a test play runs. No ad is asked for then: the player is making a
+    /// level, and an ad over the editor, or one chosen by the draw of a level start, has nothing to do with it.
+    /// </summary>
+    public static bool Editing(Engine engine) => TestPlaying || engine.Scenes.Active.Index == SceneIndex.Editor;
+
+    /// <summary>Work that belongs to the test play running now: it does nothing once that test play has ended.</summary>
+    public static Action ForThisTestPlay(Action work)
+    {
+        var play = testPlays;
+        return () =>
+        {
+            if (TestPlaying && testPlays == play) work();
+        };
     }
 
     /// <summary>The editor's state for the state dump: the level, its size and starting balls, unsaved changes, the brush, the status line.</summary>
@@ -153,9 +173,12 @@ public static class EditorSession
         var balls = engine.Resources.Load(StartBallsResource, out var problem);
         if (balls is null) return Texts.Format(Txt.SaveNoStartBalls, problem ?? "");
         if (doc.Level > StartBallsText.Count(balls) + 1) return Texts.Format(Txt.SaveGap, doc.Level);
-        // The level first: a new level's count is only added once its file is there to play.
-        var fault = engine.Resources.Save("mapdata" + NumberText.Of(doc.Level), doc.Write())
-                    ?? engine.Resources.Save(StartBallsResource, StartBallsText.With(balls, doc.Level, doc.StartBalls));
+        // Both or neither: a board saved without its ball count (or a new level's count without its board)
+        // would play as a level nobody made.
+        var fault = engine.Resources.Save([
+            ("mapdata" + NumberText.Of(doc.Level), doc.Write()),
+            (StartBallsResource, StartBallsText.With(balls, doc.Level, doc.StartBalls)),
+        ]);
         if (fault is null) doc.MarkSaved();
         return fault;
     }
@@ -171,6 +194,8 @@ public static class EditorSession
         var level = Math.Min(doc.Level, StartBallsText.Count(balls) + 1);
         TestRow = Math.Clamp(fromRow, 0, doc.Rows - 1);
         engine.Prefs.BeginScratch();
+        timersBefore = Scheduler.Instance.LastId;
+        testPlays++;
         engine.Resources.Override("mapdata" + NumberText.Of(level), doc.WriteFrom(TestRow));
         engine.Resources.Override(StartBallsResource, StartBallsText.With(balls, level, doc.StartBalls));
         // The level is laid fresh, never resumed from the player's saved game of it.
@@ -183,13 +208,13 @@ public static class EditorSession
     }
 
     /// <summary>
-    /// The scene a way out of the game scene leads to: the menu, or the editor when a test play is running,
-    /// which then ends with the player's progress given back.
+    /// The scene a way out of the game scene leads to: the menu, or the editor when a test play is running. The
+    /// test play's board and windows go now; the test play itself ends when the editor's scene opens
+    /// (<see cref="EndTestPlay"/>), once nothing of the game scene is left to write to the store.
     /// </summary>
     public static int SceneAfterGame(Engine engine)
     {
         if (!TestPlaying) return SceneIndex.Menu;
-        TestPlaying = false;
         GameTime.TimeScale = 1;
         if (ObjectPoolerManager.Instance is { } pools)
         {
@@ -198,10 +223,22 @@ public static class EditorSession
         }
         UIManager.Instance?.Close(SettingPause.NAME);
         UIManager.Instance?.Close(BoxUI.NAME);
+        return SceneIndex.Editor;
+    }
+
+    /// <summary>
+    /// Ends a test play as the editor's scene opens: the timers it set (a chest's prize, a bomb's turn end, its
+    /// hints) are dropped, the level reads from its file again and the player's progress is given back as it was.
+    /// </summary>
+    public static void EndTestPlay(Engine engine)
+    {
+        if (!TestPlaying) return;
+        Scheduler.Instance.RemoveAddedAfter(timersBefore);
+        if (UIManager.Instance?.Windows.GetValueOrDefault(HintUI.NAME) is HintUI hint) hint.ShowFinish();
         engine.Resources.ClearOverrides();
         engine.Prefs.EndScratch();
         GameControll.levelPlaying = levelBefore;
-        return SceneIndex.Editor;
+        TestPlaying = false;
     }
 
     /// <summary>Ends a test play at once and opens the editor again: the back key of a test play.</summary>

@@ -18,6 +18,9 @@ public sealed class LevelDocument
     /// <summary>The highest number a brick can be given here; the board's numbers stay readable far above any level.</summary>
     public const int MaxNumber = 9999;
 
+    /// <summary>Digits of <see cref="MaxNumber"/>: the most a typed number has.</summary>
+    public const int MaxDigits = 4;
+
     /// <summary>The most rows a level can have here: a file of this many rows stays far under the size a resource may have.</summary>
     public const int MaxRows = 500;
 
@@ -27,6 +30,9 @@ public sealed class LevelDocument
     private readonly bool rowLines;
     private int nextEditId = 1;
     private int savedState;
+    // The number change that a merging one may still join: the last edit, made by a number change, with
+    // nothing done to the level since. Any other edit, an undo, a redo or a save closes it.
+    private int openNumberEdit;
 
     private LevelDocument(int level, List<EditorCell[]> rows, int startBalls, bool rowLines)
     {
@@ -134,21 +140,36 @@ public sealed class LevelDocument
 
     /// <summary>Puts a kind with a number into a cell; false when the cell already holds just that.</summary>
     public bool Place(int row, int column, int code, int number) =>
-        SetCell(row, column, new EditorCell(code, GameControll.HasNumber(code) ? Math.Clamp(number, 1, MaxNumber) : 0), false);
+        SetCell(row, column, new EditorCell(code, GameControll.HasNumber(code) ? Math.Clamp(number, 1, MaxNumber) : 0));
 
     /// <summary>Empties a cell; false when it was empty.</summary>
-    public bool Clear(int row, int column) => SetCell(row, column, EditorCell.Empty, false);
+    public bool Clear(int row, int column) => SetCell(row, column, EditorCell.Empty);
 
     /// <summary>
     /// Gives the brick or packet in a cell a new number; false when the cell has no number or keeps it. With
-    /// <paramref name="merge"/> the change joins the previous number change of the same cell in the history,
-    /// so that one turn of the wheel is undone at once.
+    /// <paramref name="merge"/> the change joins the number change of the same cell made just before, when
+    /// nothing else has been done to the level since, so that one turn of the wheel is undone at once; the
+    /// caller says whether the change continues that turn.
     /// </summary>
     public bool SetNumber(int row, int column, int number, bool merge = false)
     {
         var cell = rows[row][column];
         if (!GameControll.HasNumber(cell.Code)) return false;
-        return SetCell(row, column, cell with { Number = Math.Clamp(number, 1, MaxNumber) }, merge);
+        var after = cell with { Number = Math.Clamp(number, 1, MaxNumber) };
+        if (after == cell) return false;
+        if (merge && undo.Count > 0 && undo[^1] is { } last && last.Id == openNumberEdit && last.Row == row && last.Column == column)
+        {
+            rows[row][column] = after;
+            // A turn that comes back to the number it started from leaves nothing to undo.
+            if (after == last.Before) undo.RemoveAt(undo.Count - 1);
+            else undo[^1] = last with { After = after };
+            openNumberEdit = after == last.Before ? 0 : last.Id;
+            Changed?.Invoke();
+            return true;
+        }
+        SetCell(row, column, after);
+        openNumberEdit = undo[^1].Id;
+        return true;
     }
 
     /// <summary>Sets the starting ball count; false when it stays the same.</summary>
@@ -186,6 +207,7 @@ public sealed class LevelDocument
     private bool Replay(List<Edit> from, List<Edit> to, bool forward)
     {
         if (from.Count == 0) return false;
+        openNumberEdit = 0;
         var e = from[^1];
         from.RemoveAt(from.Count - 1);
         Apply(e, forward);
@@ -195,26 +217,23 @@ public sealed class LevelDocument
     }
 
     /// <summary>Records that the level as it stands now has been saved.</summary>
-    public void MarkSaved() => savedState = State;
+    public void MarkSaved()
+    {
+        savedState = State;
+        openNumberEdit = 0;
+    }
 
-    private bool SetCell(int row, int column, EditorCell after, bool merge)
+    private bool SetCell(int row, int column, EditorCell after)
     {
         var before = rows[row][column];
         if (before == after) return false;
-        if (merge && redo.Count == 0 && undo.Count > 0 && undo[^1] is { Kind: EditKind.Number } last
-            && last.Row == row && last.Column == column && last.Id != savedState)
-        {
-            undo[^1] = last with { After = after };
-            rows[row][column] = after;
-            Changed?.Invoke();
-            return true;
-        }
-        Do(new Edit(nextEditId++, merge ? EditKind.Number : EditKind.Cell, row, column, before, after, 0, 0, null));
+        Do(new Edit(nextEditId++, EditKind.Cell, row, column, before, after, 0, 0, null));
         return true;
     }
 
     private void Do(Edit e)
     {
+        openNumberEdit = 0;
         Apply(e, true);
         undo.Add(e);
         redo.Clear();
@@ -225,7 +244,7 @@ public sealed class LevelDocument
     {
         switch (e.Kind)
         {
-            case EditKind.Cell or EditKind.Number:
+            case EditKind.Cell:
                 rows[e.Row][e.Column] = forward ? e.After : e.Before;
                 break;
             case EditKind.Balls:
@@ -248,7 +267,7 @@ public sealed class LevelDocument
         return row;
     }
 
-    private enum EditKind { Cell, Number, Balls, InsertRow, RemoveRow }
+    private enum EditKind { Cell, Balls, InsertRow, RemoveRow }
 
     private sealed record Edit(int Id, EditKind Kind, int Row, int Column, EditorCell Before, EditorCell After, int BallsBefore, int BallsAfter, EditorCell[]? RowCells);
 }

@@ -28,6 +28,9 @@ public sealed partial class LevelEditor : BackKeyHandler
     /// <summary>Rows that fit between the bars.</summary>
     public const float RowsInSight = 10.6f;
 
+    /// <summary>Longest pause between two notches of one turn of the wheel, in seconds.</summary>
+    public const double WheelTurnGap = 1;
+
     /// <summary>Drawing order of an empty cell: under the marks on the grid, which stay under the bricks.</summary>
     public const int EmptyCellOrder = Scenes.Templates.Order.Backdrop + 1;
 
@@ -97,7 +100,11 @@ public sealed partial class LevelEditor : BackKeyHandler
     private int playRow;
     private Vector2 lastPointer = new(float.NaN);
     private int paintRow = -1, paintColumn = -1;
-    private bool typing;
+    // A run of one kind of action builds on itself: digits typed one after another make one number, and the
+    // notches of one turn of Ctrl+wheel over a cell make one edit. Any other action ends the run.
+    private int typedDigits, typedNumber;
+    private int turnRow = -1, turnColumn = -1;
+    private double turnAt;
     private Pending pending;
     private LevelCheck? shownCheck;
     private float checkClock;
@@ -147,6 +154,9 @@ public sealed partial class LevelEditor : BackKeyHandler
         }
         if (doc is not null) doc.Changed -= OnChanged;
     }
+
+    /// <inheritdoc />
+    protected override void OnCreate() => EditorSession.EndTestPlay(Engine);
 
     /// <inheritdoc />
     protected override void OnFirstRun()
@@ -218,6 +228,8 @@ public sealed partial class LevelEditor : BackKeyHandler
         var column = -1;
         if (gridArea is null || Engine.Events.HitTest(p) != gridArea || !PointerCell(p, out row, out column)) row = column = -1;
         if (row == hoverRow && column == hoverColumn) return;
+        // The pointer moving off the cell ends a turn of the wheel on it.
+        if (row != turnRow || column != turnColumn) turnRow = turnColumn = -1;
         hoverRow = row;
         hoverColumn = column;
         if (row >= 0) playRow = row;
@@ -226,8 +238,8 @@ public sealed partial class LevelEditor : BackKeyHandler
 
     private void OnGridDown()
     {
+        Interrupt();
         if (gridArea is null || doc is null || !PointerCell(gridArea.PointerPosition, out var row, out var column)) return;
-        typing = false;
         paintRow = row;
         paintColumn = column;
         playRow = row;
@@ -249,8 +261,8 @@ public sealed partial class LevelEditor : BackKeyHandler
 
     private void OnGridRightClick()
     {
+        Interrupt();
         if (gridArea is null || doc is null || !PointerCell(gridArea.PointerPosition, out var row, out var column)) return;
-        typing = false;
         playRow = row;
         doc.Clear(row, column);
         stale = true;
@@ -260,13 +272,20 @@ public sealed partial class LevelEditor : BackKeyHandler
     {
         if (gridArea is null || doc is null) return;
         var keys = Engine.Events.Keys;
+        var (lastRow, lastColumn) = (turnRow, turnColumn);
+        Interrupt();
         if (keys.IsKeyDown("ctrl"))
         {
             // Ctrl+wheel is the number: of the brick under the pointer, else of the brush; Shift makes the step ten.
             var step = (int)MathF.Round(notches) * (keys.IsKeyDown("shift") ? 10 : 1);
             if (step == 0) return;
             if (PointerCell(gridArea.PointerPosition, out var row, out var column) && GameControll.HasNumber(doc[row, column].Code))
-                doc.SetNumber(row, column, doc[row, column].Number + step, merge: true);
+            {
+                var now = Engine.Clock.UnscaledTime;
+                var turning = row == lastRow && column == lastColumn && now - turnAt <= WheelTurnGap;
+                doc.SetNumber(row, column, doc[row, column].Number + step, merge: turning);
+                (turnRow, turnColumn, turnAt) = (row, column, now);
+            }
             else SetBrushNumber(EditorSession.BrushNumber + step);
             return;
         }
@@ -290,10 +309,13 @@ public sealed partial class LevelEditor : BackKeyHandler
 
     private void OnKey(KeyPress key)
     {
+        var name = key.Name;
+        var digit = name.Length == 1 && name[0] is >= '0' and <= '9' ? name[0] - '0' : -1;
+        if (digit < 0 && name != "backspace") Interrupt();
+        else turnRow = turnColumn = -1;
         if (panelSaveChanges is { ActiveSelf: true } || doc is null || key.IsPad) return;
         var keys = Engine.Events.Keys;
         var ctrl = keys.IsKeyDown("ctrl");
-        var name = key.Name;
         if (ctrl)
         {
             switch (name)
@@ -314,13 +336,13 @@ public sealed partial class LevelEditor : BackKeyHandler
             key.Handled = true;
             return;
         }
-        if (name.Length == 1 && name[0] is >= '0' and <= '9')
+        if (digit >= 0)
         {
-            // Typed digits make the brush's number; the first digit after any other action starts it afresh.
-            var digit = name[0] - '0';
-            var number = typing && EditorSession.BrushNumber < LevelDocument.MaxNumber / 10 ? EditorSession.BrushNumber * 10 + digit : digit;
-            SetBrushNumber(Math.Max(1, number));
-            typing = true;
+            // Typed digits make the brush's number as they read; one more than the number can have starts it afresh.
+            if (typedDigits == LevelDocument.MaxDigits) typedDigits = 0;
+            typedNumber = (typedDigits == 0 ? 0 : typedNumber) * 10 + digit;
+            typedDigits++;
+            SetBrushNumber(Math.Max(1, typedNumber));
             key.Handled = true;
             return;
         }
@@ -329,8 +351,11 @@ public sealed partial class LevelEditor : BackKeyHandler
         switch (name)
         {
             case "backspace":
-                SetBrushNumber(Math.Max(1, EditorSession.BrushNumber / 10));
-                typing = true;
+                // Takes back the last digit typed, or the last digit of the number shown.
+                if (typedDigits == 0) (typedNumber, typedDigits) = (EditorSession.BrushNumber, NumberText.Of(EditorSession.BrushNumber).Length);
+                typedNumber /= 10;
+                typedDigits--;
+                SetBrushNumber(Math.Max(1, typedNumber));
                 break;
             case "p" or "f5":
                 ButtonPlay();
@@ -356,6 +381,9 @@ public sealed partial class LevelEditor : BackKeyHandler
     /// <inheritdoc />
     public override void Back()
     {
+        Interrupt();
+        // A test play asked for in this frame has taken over; the editor's scene is on its way out.
+        if (EditorSession.TestPlaying) return;
         if (panelSaveChanges is { ActiveSelf: true })
         {
             ButtonSaveCancel();
@@ -369,11 +397,18 @@ public sealed partial class LevelEditor : BackKeyHandler
     /// <summary>Chooses the brush's kind by its cell code.</summary>
     public void SelectKind(int code)
     {
+        Interrupt();
         if (CellKind.Of(code) is null) return;
         ControlSound.instance?.PlaySoundButton();
-        typing = false;
         EditorSession.BrushCode = code;
         stale = true;
+    }
+
+    /// <summary>Ends a run of typed digits or of wheel notches: the action about to be taken is another.</summary>
+    public void Interrupt()
+    {
+        typedDigits = 0;
+        turnRow = turnColumn = -1;
     }
 
     private void SetBrushNumber(int number)
@@ -388,18 +423,10 @@ public sealed partial class LevelEditor : BackKeyHandler
     private int Step => Engine.Events.Keys.IsKeyDown("shift") ? 10 : 1;
 
     /// <summary>The brush's number one up (ten with Shift).</summary>
-    public void ButtonNumberUp()
-    {
-        typing = false;
-        SetBrushNumber(EditorSession.BrushNumber + Step);
-    }
+    public void ButtonNumberUp() => SetBrushNumber(EditorSession.BrushNumber + Step);
 
     /// <summary>The brush's number one down (ten with Shift).</summary>
-    public void ButtonNumberDown()
-    {
-        typing = false;
-        SetBrushNumber(EditorSession.BrushNumber - Step);
-    }
+    public void ButtonNumberDown() => SetBrushNumber(EditorSession.BrushNumber - Step);
 
     /// <summary>One starting ball more (ten with Shift).</summary>
     public void ButtonBallsUp() => doc?.SetStartBalls(doc.StartBalls + Step);
@@ -508,6 +535,7 @@ public sealed partial class LevelEditor : BackKeyHandler
     {
         var action = pending;
         pending = Pending.None;
+        if (EditorSession.TestPlaying) return;
         if (doc is null)
         {
             if (action == Pending.Menu) Engine.Scenes.Load(SceneIndex.Menu);

@@ -111,19 +111,45 @@ public sealed partial class GameControll
         ScaleTween.Run(obj, new Vector3(2, 2, 2), 0.3f, () => ScaleTween.Run(obj, Vector3.One, 0.3f));
     }
 
-    /// <summary>Doubles the volley and remembers how many balls were added, so a resume and the turn end can take them back.</summary>
+    /// <summary>
+    /// Doubles the volley, up to <see cref="MaxBallsInPlay"/>, and remembers how many balls were added, so a
+    /// resume and the turn end can take them back.
+    /// </summary>
     public void ChangeIncBallNum()
     {
-        var n = totalBall;
-        totalBall = 2 * n;
+        var added = Math.Min(totalBall, MaxBallsInPlay - totalBall);
+        totalBall += added;
         totalBallNow = totalBall;
-        Prefs.SetInt("ib", n);
+        Prefs.SetInt("ib", added);
         Prefs.SetInt(DataString.totalBallPlaying, totalBall);
         SetBallText();
     }
 
-    /// <summary>A red-packet brick was broken by hits: the reward box opens.</summary>
-    public void OpenRedpacketBoxUI() => UIManager.Instance?.Open(BoxUI.NAME);
+    // A red packet broke during the turn under way: the box opens when that turn is over.
+    private bool boxWaiting;
+
+    /// <summary>
+    /// A red-packet brick was broken by hits: the reward box opens, once the turn under way is over. Opened
+    /// over a flying volley it would hide the rest of the volley, and the continue offer or the end panel
+    /// that the turn may bring would open under it.
+    /// </summary>
+    public void OpenRedpacketBoxUI()
+    {
+        if (!endTurn)
+        {
+            boxWaiting = true;
+            return;
+        }
+        UIManager.Instance?.Open(BoxUI.NAME);
+    }
+
+    /// <summary>At the turn's end, with the balls home and the board still: the box a broken packet earned opens.</summary>
+    private void OpenWaitingBox()
+    {
+        if (!boxWaiting) return;
+        boxWaiting = false;
+        UIManager.Instance?.Open(BoxUI.NAME);
+    }
 
     /// <summary>The fire glow of the two ball stacks follows the fire ball.</summary>
     public void ChangeFireEvent()

@@ -11,9 +11,14 @@ public sealed partial class GameControll
     private readonly StringBuilder keyText = new();
     private readonly StringBuilder valueText = new();
 
-    /// <summary>Stores the level in progress: its numbers, launch point and the board as it stands now.</summary>
+    /// <summary>Stores the game in progress: its numbers, launch point and the board as it stands now.</summary>
     public void SaveGame()
     {
+        if (ClassicGame.active)
+        {
+            SaveClassic();
+            return;
+        }
         Prefs.SetInt(DataString.totalBallPlaying, totalBall);
         Prefs.SetInt(DataString.levelPlaying, levelPlaying);
         Prefs.SetInt(DataString.scorePlaying, score);
@@ -82,7 +87,7 @@ public sealed partial class GameControll
         }
         PlayStartEffect();
         levelPlaying = level;
-        totalBall = Prefs.GetInt(DataString.totalBallPlaying, 1, MaxBalls, startBalls[level - 1]);
+        totalBall = Prefs.GetInt(DataString.totalBallPlaying, 1, MaxBallsInPlay, startBalls[level - 1]);
         if (txtStage is not null) txtStage.Text = NumberText.Of(levelPlaying);
         posBallFirst = StoredLaunchPoint();
         BallControll.posEnd = posBallFirst;

@@ -51,6 +51,12 @@ public sealed partial class GameControll
         if (!ReadStartBalls()) yield break;
         ObjectPooling = ObjectPoolerManager.Instance?.Transform;
         ControlSound.instance?.PlaySoundStart();
+        ShowClassicHud(ClassicGame.active);
+        if (ClassicGame.active)
+        {
+            StartClassic(resume: true);
+            yield break;
+        }
         var unlocked = UnlockedLevel();
         if (levelPlaying == 0)
         {
@@ -81,6 +87,7 @@ public sealed partial class GameControll
     {
         slMoveNext = 0;
         boardLost = false;
+        boxWaiting = false;
         BackDeviceGame.status = BackDeviceGame.Playing;
         // A bomb's pending turn end belongs to the level it was used in.
         Scheduler.Instance.RemoveTimer(BombTurnEnd);
@@ -131,6 +138,11 @@ public sealed partial class GameControll
         dangreous?.Parent?.SetActive(true);
         groupBallComeBack?.SetActive(false);
         groupShootBall?.SetActive(true);
+        if (ClassicGame.active)
+        {
+            StartClassic(resume: false);
+            return;
+        }
         var started = levelPlaying != 0 ? LayFresh(levelPlaying)
             : Playing() ? ResumeOrLayFresh()
             : LayFresh(UnlockedLevel());
@@ -148,7 +160,9 @@ public sealed partial class GameControll
             return false;
         }
         // The bonus goes into the count the level starts with, so the saved game holds it and a resume never adds it again.
-        totalBall = Math.Max(1, startBalls[levelPlaying - 1] + (RemoteSettingsHandler.remoteSettingsHandler?.ball_bonus ?? 0));
+        var bonus = RemoteSettingsHandler.remoteSettingsHandler?.ball_bonus ?? 0;
+        var wanted = (long)startBalls[levelPlaying - 1] + bonus;
+        totalBall = (int)Math.Clamp(wanted, 1, MaxBalls);
         if (txtStage is not null) txtStage.Text = NumberText.Of(levelPlaying);
         posBallFirst = StartLaunchPoint;
         BallControll.posEnd = StartLaunchPoint;
@@ -158,6 +172,8 @@ public sealed partial class GameControll
         StopAllRoutines();
         if (!LoadDataMap()) return false;
         ReportClampedStartBalls();
+        if (wanted != totalBall)
+            Engine.Log.Error($"level {levelPlaying} with a ball_bonus of {bonus} would start with {wanted} balls, not from 1 to {MaxBalls}; it starts with {totalBall}");
         GetPositionSpawnItem();
         SpawnItemFirst();
         CalculateMaxScore();
@@ -187,7 +203,7 @@ public sealed partial class GameControll
     {
         if (levelPlaying == 1) tutorial?.SetActive(true);
         endTurn = true;
-        Prefs.SetInt(DataString.playing, 1);
+        SetInProgress(true);
         SaveGame();
     }
 
@@ -210,7 +226,7 @@ public sealed partial class GameControll
     protected override void OnApplicationQuit()
     {
         // A level whose content could not be read never started; its empty board is no win.
-        if (panelContentError is { ActiveSelf: true } || !LevelCleared()) return;
+        if (ClassicGame.active || panelContentError is { ActiveSelf: true } || !LevelCleared()) return;
         if (levelPlaying >= Prefs.GetInt(DataString.levelUnlock)) Prefs.SetInt(DataString.levelUnlock, levelPlaying + 1);
         Prefs.SetInt(DataString.playing, 0);
         ControlEndgame.win = true;

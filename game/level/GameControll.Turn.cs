@@ -36,12 +36,17 @@ public sealed partial class GameControll
         ControlSound.instance?.EndVolley();
         if (slider is not null) slider.Value = 0.5f;
         StopAllRoutines();
+        OpenWaitingBox();
         StartRoutine(EndTurnWait());
     }
 
-    /// <summary>The win check; otherwise the row move starts.</summary>
+    /// <summary>
+    /// The win check; otherwise the row move starts. Both wait while game time is held (by the reward box the
+    /// turn opened, or a pause over it), so the end panel or the continue offer opens only after the box.
+    /// </summary>
     public IEnumerator EndTurnWait()
     {
+        while (Engine.Clock.Held) yield return null;
         if (LevelCleared())
         {
             ChangePropCount();
@@ -89,6 +94,7 @@ public sealed partial class GameControll
     {
         endTurn = true;
         slMoveNext += 1;
+        if (ClassicGame.active) ClassicRowArrived();
         if (loaded >= keys.Count) return;
         var end = Math.Min(loaded + Columns, keys.Count);
         for (var n = 0; loaded + n < end; n++) LayCell(loaded + n, posSpawnItem[TopRowStart + n]);
@@ -177,7 +183,7 @@ public sealed partial class GameControll
         loaded = Math.Max(0, Math.Min(loaded, Columns * (slMoveNext + Rows)));
         boardLost = false;
         dangreous?.Parent?.SetActive(true);
-        Prefs.SetInt(DataString.playing, 1);
+        SetInProgress(true);
         SaveGame();
         endTurn = true;
     }

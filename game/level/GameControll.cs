@@ -119,8 +119,14 @@ public sealed partial class GameControll : Behaviour
     /// <summary>Balls in a volley.</summary>
     public static int totalBall;
 
-    /// <summary>Most balls a stored or packaged count may give a volley; far above any level, far from overflowing.</summary>
+    /// <summary>Most balls a level may start with, bonus and all; far above any level, far from overflowing.</summary>
     public const int MaxBalls = 9999;
+
+    /// <summary>
+    /// Most balls a volley may hold in play: a full start doubled by the extra-balls prop. Plus-balls add none
+    /// past it, so every count the game saves is one its resume accepts.
+    /// </summary>
+    public const int MaxBallsInPlay = 2 * MaxBalls;
 
     /// <summary>Balls of the volley being launched.</summary>
     public int totalBallNow;

@@ -7,7 +7,8 @@ namespace BrickVolley.Game.Props;
 
 /// <summary>
 /// The reward box: a row of closed chests, each hiding a random prop. Every granted "redpacketbox" video
-/// opens the next three; an opened chest adds its prop to the stock when its prize shows, 2 s later.
+/// opens the next three, whose props go into the stock at once; their prizes show 2 s later. While it is
+/// open it holds game time still and takes the back key, which closes it.
 /// </summary>
 public sealed class BoxUI : UIBase
 {
@@ -38,6 +39,8 @@ public sealed class BoxUI : UIBase
     /// <inheritdoc />
     protected override void OnActivate()
     {
+        Engine.Clock.Hold(NAME);
+        Engine.Dialogs.Push(NAME, this, Close);
         GameADManager.eventAwardVideoCallBack -= eventAwardVideoCallBack;
         GameADManager.eventAwardVideoCallBack += eventAwardVideoCallBack;
         GameADManager.eventAwardVideoFailCallBack -= eventAwardVideoFailCallBack;
@@ -48,6 +51,8 @@ public sealed class BoxUI : UIBase
     /// <inheritdoc />
     protected override void OnDeactivate()
     {
+        Engine.Clock.Release(NAME);
+        Engine.Dialogs.Remove(this);
         GameADManager.eventAwardVideoCallBack -= eventAwardVideoCallBack;
         GameADManager.eventAwardVideoFailCallBack -= eventAwardVideoFailCallBack;
     }

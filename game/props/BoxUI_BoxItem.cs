@@ -1,14 +1,14 @@
-using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Animation;
 using BrickVolley.Platform.Objects;
+using BrickVolley.Platform.Timing;
 using BrickVolley.Platform.Widgets;
 
 namespace BrickVolley.Game.Props;
 
-/// <summary>One chest of the reward box: closed over its prize, then opened, and its prize credited when it shows.</summary>
+/// <summary>One chest of the reward box: closed over its prize, then opened, its prize credited at once and shown 2 s later.</summary>
 public sealed class BoxUI_BoxItem : Behaviour
 {
-    /// <summary>Seconds from a chest's opening to its prize showing and being credited.</summary>
+    /// <summary>Seconds from a chest's opening to its prize showing.</summary>
     public const float RevealSeconds = 2f;
 
     /// <summary>Plays the chest's "Close" and "Open" states.</summary>
@@ -29,6 +29,9 @@ public sealed class BoxUI_BoxItem : Behaviour
     /// <summary>The prize (<see cref="PropType"/>).</summary>
     public int _propType;
 
+    // The prize of this closing has gone into the stock.
+    private bool credited;
+
     /// <summary>True once the prize shows.</summary>
     public bool Revealed => AwardItem is { Object.ActiveSelf: true };
 
@@ -41,21 +44,35 @@ public sealed class BoxUI_BoxItem : Behaviour
         animator?.Play("Close");
         AwardItem?.InitInfo(type);
         _propType = type;
+        credited = false;
     }
 
-    /// <summary>Opens the chest; its prize shows and is credited 2 s of game time later, once however often it is opened meanwhile.</summary>
+    /// <summary>
+    /// Opens the chest: its prize goes into the stock now, once however often it is opened, and shows 2 s
+    /// later. The video that opened it has been watched, so a quit or a crash during the reveal must not lose
+    /// what it won; the stock is stored at the end of this frame. The reveal counts real seconds, as the box
+    /// holds game time still while it is open, and goes with the window, having nothing left to give.
+    /// </summary>
     public void Open()
     {
         animator?.Play("Open");
-        Scheduler.Instance.AddTimer(RevealSeconds, false, Reveal);
+        Credit();
+        StopAllRoutines();
+        StartRoutine(Reveal());
     }
 
-    // Not tied to the window: a chest opened just before the window closes still pays out.
-    private void Reveal()
+    private IEnumerator<object?> Reveal()
     {
+        yield return new WaitUnscaledSeconds(RevealSeconds);
         BaoxiangObj?.SetActive(false);
         AwardItem?.Object.SetActive(true);
         shadow?.Object.SetActive(false);
+    }
+
+    private void Credit()
+    {
+        if (credited) return;
+        credited = true;
         var d = PlayerData.Instance;
         switch ((PropType)_propType)
         {

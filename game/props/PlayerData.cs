@@ -5,8 +5,8 @@ namespace BrickVolley.Game.Props;
 
 /// <summary>
 /// The prop inventory: stock, running effect and cool-down of the three props, each stored under its own
-/// preference key. Nothing is cached: reads go to the store, writes go straight to it (never below 0)
-/// and then raise the value's event.
+/// preference key. Nothing is cached: reads go to the store, writes go straight to it (held within 0 to
+/// <see cref="MaxStored"/>, the range a read accepts) and then raise the value's event.
 /// </summary>
 public sealed class PlayerData : Singleton<PlayerData>
 {
@@ -61,14 +61,14 @@ public sealed class PlayerData : Singleton<PlayerData>
     /// <summary>Turns of cool-down left for the extra balls.</summary>
     public int mIncreaseBallCD { get => Read("increasecd"); set => Write("increasecd", value, event_propCDChange); }
 
-    /// <summary>Most of anything the inventory stores; a stored value above it is treated as absent.</summary>
+    /// <summary>Most of anything the inventory stores: a larger write stores this much, and a larger stored value reads as absent.</summary>
     public const int MaxStored = 999_999;
 
     private static int Read(string key) => Prefs.GetInt(key, 0, MaxStored, 0);
 
     private static void Write(string key, int value, Action? changed)
     {
-        Prefs.SetInt(key, value > 0 ? value : 0);
+        Prefs.SetInt(key, Math.Clamp(value, 0, MaxStored));
         changed?.Invoke();
     }
 }

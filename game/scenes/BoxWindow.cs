@@ -94,7 +94,10 @@ public static class BoxWindow
         awardObj.Object.SetActive(false);
 
         var chestObj = chest.Object;
-        var animator = slot.Object.AddComponent<Animator>()
+        // The box holds game time still while it is open; its chests move on real time.
+        var animator = slot.Object.AddComponent<Animator>();
+        animator.UnscaledTime = true;
+        animator
             .With(new AnimationState("Close", 1.6f, true, (_, t) =>
             {
                 // A closed chest breathes a little, to say it holds something.

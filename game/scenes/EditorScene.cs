@@ -121,11 +121,18 @@ public static class EditorScene
         editor.rowViews = rows;
     }
 
-    private static Button Button(string name, SceneObject parent, float x, float y, float w, float h, string caption, Color color, Action click) =>
-        Ui.Button(name, parent, TopLeft, new Vector2(x, y), new Vector2(w, h), caption, color, click);
+    private static Button Button(string name, SceneObject parent, float x, float y, float w, float h, string caption, Color color, LevelEditor editor, Action click) =>
+        Ui.Button(name, parent, TopLeft, new Vector2(x, y), new Vector2(w, h), caption, color, Acting(editor, click));
 
-    private static Button Button(string name, SceneObject parent, float x, float y, float w, float h, Txt caption, Color color, Action click) =>
-        Ui.Button(name, parent, TopLeft, new Vector2(x, y), new Vector2(w, h), caption, color, click);
+    // A button press is an action of its own: it ends a run of typed digits or of wheel notches.
+    private static Action Acting(LevelEditor editor, Action click) => () =>
+    {
+        editor.Interrupt();
+        click();
+    };
+
+    private static Button Button(string name, SceneObject parent, float x, float y, float w, float h, Txt caption, Color color, LevelEditor editor, Action click) =>
+        Ui.Button(name, parent, TopLeft, new Vector2(x, y), new Vector2(w, h), caption, color, Acting(editor, click));
 
     private static Label Label(string name, SceneObject parent, float x, float y, float w, float h, string text, float size, Color color) =>
         Ui.Label(name, parent, TopLeft, new Vector2(x, y), new Vector2(w, h), text, size, color);
@@ -144,19 +151,19 @@ public static class EditorScene
     private static void BuildTopBar(SceneObject canvas, LevelEditor editor)
     {
         var bar = Bar("TopBar", canvas, 0, TopBar);
-        var back = Button("ButtonBack", bar, 80, 70, 120, 110, "", Look.ButtonGrey, editor.ButtonBack);
+        var back = Button("ButtonBack", bar, 80, 70, 120, 110, "", Look.ButtonGrey, editor, editor.ButtonBack);
         Ui.Image("BackIcon", back.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -4), new Vector2(64, 64), Look.IconClose, Color.White);
-        editor.butPrevLevel = Button("ButtonPrevLevel", bar, 220, 70, 110, 110, "←", Look.ButtonBlue, editor.ButtonPrevLevel);
+        editor.butPrevLevel = Button("ButtonPrevLevel", bar, 220, 70, 110, 110, "←", Look.ButtonBlue, editor, editor.ButtonPrevLevel);
         editor.txtLevel = Label("txtLevel", bar, 450, 66, 330, 100, "", 64, Color.White);
-        editor.butNextLevel = Button("ButtonNextLevel", bar, 680, 70, 110, 110, "→", Look.ButtonBlue, editor.ButtonNextLevel);
-        Button("ButtonSave", bar, 925, 70, 230, 110, Txt.Save, Look.ButtonGreen, editor.ButtonSave);
+        editor.butNextLevel = Button("ButtonNextLevel", bar, 680, 70, 110, 110, "→", Look.ButtonBlue, editor, editor.ButtonNextLevel);
+        Button("ButtonSave", bar, 925, 70, 230, 110, Txt.Save, Look.ButtonGreen, editor, editor.ButtonSave);
 
         Label("BallsCaption", bar, 95, 185, 170, 60, Txt.EditorBalls, 40, Look.TextDim);
-        Button("ButtonBallsDown", bar, 220, 185, 90, 86, "-", Look.ButtonGrey, editor.ButtonBallsDown);
+        Button("ButtonBallsDown", bar, 220, 185, 90, 86, "-", Look.ButtonGrey, editor, editor.ButtonBallsDown);
         editor.txtBalls = Label("txtBalls", bar, 330, 183, 120, 80, "", 56, Look.Gold);
-        Button("ButtonBallsUp", bar, 440, 185, 90, 86, "+", Look.ButtonGrey, editor.ButtonBallsUp);
-        editor.butUndo = Button("ButtonUndo", bar, 650, 185, 200, 86, Txt.Undo, Look.ButtonBlue, editor.ButtonUndo);
-        editor.butRedo = Button("ButtonRedo", bar, 870, 185, 200, 86, Txt.Redo, Look.ButtonBlue, editor.ButtonRedo);
+        Button("ButtonBallsUp", bar, 440, 185, 90, 86, "+", Look.ButtonGrey, editor, editor.ButtonBallsUp);
+        editor.butUndo = Button("ButtonUndo", bar, 650, 185, 200, 86, Txt.Undo, Look.ButtonBlue, editor, editor.ButtonUndo);
+        editor.butRedo = Button("ButtonRedo", bar, 870, 185, 200, 86, Txt.Redo, Look.ButtonBlue, editor, editor.ButtonRedo);
 
         var hint = Label("EditorHint", bar, 540, 264, 1040, 44, Txt.EditorHint, 27, Look.TextDim);
         hint.Shadow = Color.Clear;
@@ -202,13 +209,13 @@ public static class EditorScene
 
         const float y = 385;
         Label("NumberCaption", bar, 90, y, 160, 60, Txt.EditorNumber, 34, Look.TextDim);
-        Button("ButtonNumberDown", bar, 215, y, 80, 80, "-", Look.ButtonGrey, editor.ButtonNumberDown);
+        Button("ButtonNumberDown", bar, 215, y, 80, 80, "-", Look.ButtonGrey, editor, editor.ButtonNumberDown);
         editor.txtNumber = Label("txtNumber", bar, 315, y - 2, 120, 80, "", 52, Look.Gold);
-        Button("ButtonNumberUp", bar, 415, y, 80, 80, "+", Look.ButtonGrey, editor.ButtonNumberUp);
-        Button("ButtonRowAdd", bar, 540, y, 140, 80, Txt.RowAdd, Look.ButtonBlue, editor.ButtonRowAdd);
-        editor.butRowRemove = Button("ButtonRowRemove", bar, 690, y, 140, 80, Txt.RowRemove, Look.ButtonBlue, editor.ButtonRowRemove);
-        Button("ButtonPlay", bar, 845, y, 150, 80, Txt.EditorPlay, Look.ButtonGreen, editor.ButtonPlay);
-        editor.butBot = Button("ButtonBot", bar, 995, y, 130, 80, Txt.Bot, Look.ButtonOrange, editor.ButtonBot);
+        Button("ButtonNumberUp", bar, 415, y, 80, 80, "+", Look.ButtonGrey, editor, editor.ButtonNumberUp);
+        Button("ButtonRowAdd", bar, 540, y, 140, 80, Txt.RowAdd, Look.ButtonBlue, editor, editor.ButtonRowAdd);
+        editor.butRowRemove = Button("ButtonRowRemove", bar, 690, y, 140, 80, Txt.RowRemove, Look.ButtonBlue, editor, editor.ButtonRowRemove);
+        Button("ButtonPlay", bar, 845, y, 150, 80, Txt.EditorPlay, Look.ButtonGreen, editor, editor.ButtonPlay);
+        editor.butBot = Button("ButtonBot", bar, 995, y, 130, 80, Txt.Bot, Look.ButtonOrange, editor, editor.ButtonBot);
     }
 
     private static void BuildQuestion(SceneObject windows, LevelEditor editor)
@@ -219,9 +226,9 @@ public static class EditorScene
         Ui.Label("SaveChangesTitle", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(800, 90), Txt.SaveTitle, 66, Color.White);
         editor.txtSaveChanges = Ui.Label("txtSaveChanges", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 220), new Vector2(800, 60), "", 38, Look.TextDim);
         var bottom = new Vector2(0.5f, 1f);
-        Ui.Button("ButtonSaveCancel", card.Object, bottom, new Vector2(-280, -110), new Vector2(250, 120), Txt.Cancel, Look.ButtonGrey, editor.ButtonSaveCancel);
-        Ui.Button("ButtonSaveNo", card.Object, bottom, new Vector2(0, -110), new Vector2(250, 120), Txt.Discard, Look.Danger, editor.ButtonSaveNo);
-        Ui.Button("ButtonSaveYes", card.Object, bottom, new Vector2(280, -110), new Vector2(250, 120), Txt.Save, Look.ButtonGreen, editor.ButtonSaveYes);
+        Ui.Button("ButtonSaveCancel", card.Object, bottom, new Vector2(-280, -110), new Vector2(250, 120), Txt.Cancel, Look.ButtonGrey, Acting(editor, editor.ButtonSaveCancel));
+        Ui.Button("ButtonSaveNo", card.Object, bottom, new Vector2(0, -110), new Vector2(250, 120), Txt.Discard, Look.Danger, Acting(editor, editor.ButtonSaveNo));
+        Ui.Button("ButtonSaveYes", card.Object, bottom, new Vector2(280, -110), new Vector2(250, 120), Txt.Save, Look.ButtonGreen, Acting(editor, editor.ButtonSaveYes));
         panel.SetActive(false);
         editor.panelSaveChanges = panel;
     }

@@ -97,7 +97,6 @@ public static class GameScene
         keyAim.props = [.. propButtons.Select(p => p.Object)];
         BuildWindows(windows, gc);
         PauseWindows.Build(windows, gc);
-        new SceneObject("FocusPause").AddComponent<FocusPause>().gameControll = gc;
         fail.panelContinue = gc.panelContinue;
         fail.panelEndgame = gc.panelEndgame;
     }
@@ -213,6 +212,7 @@ public static class GameScene
             ball.Sprite = Look.Ball;
             ball.Size = new Vector2(2 * Tuning.BallRadius, 2 * Tuning.BallRadius);
             ball.SortingOrder = Templates.Order.Stack;
+            obj.AddComponent<BallLook>().sprite = ball;
             var labelObj = new SceneObject(labelName, obj);
             labelObj.Transform.LocalPosition = new Vector3(0, -0.42f, 0);
             var label = labelObj.AddComponent<TextMesh>();
@@ -263,7 +263,7 @@ public static class GameScene
     {
         var top = new Vector2(0.5f, 0f);
         Ui.Image("TopBar", hud, top, new Vector2(0, 150), new Vector2(1080, 300), null, Look.Bar);
-        Ui.Label("StageCaption", hud, new Vector2(0, 0), new Vector2(150, 62), new Vector2(220, 40), Txt.LevelCaption, 30, Look.TextDim);
+        gc.txtStageCaption = Ui.Label("StageCaption", hud, new Vector2(0, 0), new Vector2(150, 62), new Vector2(220, 40), Txt.LevelCaption, 30, Look.TextDim);
         gc.txtStage = Ui.Label("txtStage", hud, new Vector2(0, 0), new Vector2(150, 118), new Vector2(220, 70), "1", 64, Color.White);
         Ui.Label("ScoreCaption", hud, top, new Vector2(0, 62), new Vector2(300, 40), Txt.ScoreCaption, 30, Look.TextDim);
         gc.txtScore = Ui.Label("txtScore", hud, top, new Vector2(0, 118), new Vector2(400, 80), "0", 72, Color.White);
@@ -271,7 +271,7 @@ public static class GameScene
 
         var barWidth = 760f;
         var barY = 220f;
-        Ui.Image("StarBarTrack", hud, top, new Vector2(0, barY), new Vector2(barWidth, 26), Sprite.Box("track", Color.Hex(0x232B52), 1f), Color.White);
+        gc.starTrack = Ui.Image("StarBarTrack", hud, top, new Vector2(0, barY), new Vector2(barWidth, 26), Sprite.Box("track", Color.Hex(0x232B52), 1f), Color.White);
         var fill = Ui.Image("imgRunStar", hud, top, new Vector2(0, barY), new Vector2(barWidth, 26), Sprite.Box("fill", Look.Gold, 1f), Color.White);
         fill.Filled = true;
         fill.FillAmount = 0;

@@ -54,6 +54,11 @@ public static class MenuScene
         var outGame = BuildOutGame(windows);
         start.panelOutGame = outGame.Object;
 
+        var balls = BallsWindow.Build(windows);
+        start.panelBalls = balls.Object;
+        var shop = ShopWindow.Build(windows);
+        start.panelShop = shop.Object;
+
         var back = new SceneObject("BackDeviceStart").AddComponent<BackDeviceStart>();
         back.startGame = start;
         back.outGame = outGame;
@@ -116,14 +121,9 @@ public static class MenuScene
     {
         var step = moreGames ? 260 : 300;
         var left = moreGames ? -390 : -300;
-        void Soon(string name, float x, Txt caption, Action click)
-        {
-            var b = Ui.Button(name, canvas, Bottom, new Vector2(x, -130), new Vector2(230, 120), caption, Look.ButtonGrey, click);
-            Ui.Label(name + "Soon", b.Object, new Vector2(0.5f, 1f), new Vector2(0, 18), new Vector2(220, 34), Txt.ComingSoon, 26, Look.TextDim);
-        }
-        Soon("ButtonShop", left, Txt.Shop, start.ButtonShop);
-        Soon("ButtonBall", left + step, Txt.Balls, start.ButtonBall);
-        Soon("ButtonClassic", left + 2 * step, Txt.Classic, start.ButtonClassic);
+        Ui.Button("ButtonShop", canvas, Bottom, new Vector2(left, -130), new Vector2(230, 120), Txt.Shop, Look.ButtonGreen, start.ButtonShop);
+        Ui.Button("ButtonBall", canvas, Bottom, new Vector2(left + step, -130), new Vector2(230, 120), Txt.Balls, Look.ButtonBlue, start.ButtonBall);
+        Ui.Button("ButtonClassic", canvas, Bottom, new Vector2(left + 2 * step, -130), new Vector2(230, 120), Txt.Classic, Look.ButtonOrange, start.ButtonClassic);
         if (!moreGames) return;
         var more = new SceneObject("TestMoreApp", canvas).AddComponent<TestMoreApp>();
         var moreButton = Ui.Button("ShowMoreApp", canvas, Bottom, new Vector2(390, -130), new Vector2(230, 120), Txt.MoreGames, Look.ButtonOrange, more.ShowMoreApp);

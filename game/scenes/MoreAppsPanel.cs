@@ -51,8 +51,12 @@ public static class MoreAppsPanel
     public static List<Entry> Read(Engine engine)
     {
         var list = new List<Entry>();
-        var text = engine.Resources.Load("moreapps", out _);
-        if (text is null) return list;
+        var text = engine.Resources.LoadOptional("moreapps", out var problem);
+        if (text is null)
+        {
+            if (problem is not null) engine.Log.Error($"{problem}; the more-apps panel is empty");
+            return list;
+        }
         var lines = text.Split('\n');
         for (var n = 0; n < lines.Length && list.Count < MaxItems; n++)
         {

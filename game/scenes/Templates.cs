@@ -232,11 +232,14 @@ public static class Templates
         root.Layer = Layers.Ball;
         var fire = new SceneObject("fire", root);
         AddSprite(fire, Look.FireGlow, new Vector2(0.56f, 0.56f), Order.Ball - 1);
-        AddSprite(root, Look.Ball, new Vector2(2 * Tuning.BallRadius, 2 * Tuning.BallRadius), Order.Ball);
+        var picture = AddSprite(root, Look.Ball, new Vector2(2 * Tuning.BallRadius, 2 * Tuning.BallRadius), Order.Ball);
         var trail = root.AddComponent<TrailRenderer>();
         trail.Width = 2 * Tuning.BallRadius;
         trail.Color = Look.Accent.WithAlpha(0.45f);
         trail.SortingOrder = Order.Ball - 2;
+        var look = root.AddComponent<BallLook>();
+        look.sprite = picture;
+        look.trail = trail;
         var body = root.AddComponent<Rigidbody2D>();
         var circle = root.AddComponent<CircleCollider2D>();
         circle.Radius = Tuning.BallRadius;

@@ -91,4 +91,21 @@ public static class Ui
         var label = Label("caption", button.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -4), size - new Vector2(40, 10), caption, size.Y * 0.42f, Color.White);
         label.Object.Name = name + "Caption";
     }
+
+    /// <summary>
+    /// A dialog: a hidden panel over a dimmer with a card in its centre, the card's title and a close button in
+    /// its corner; the caller fills the card.
+    /// </summary>
+    public static (SceneObject Panel, Image Card) Dialog(string name, SceneObject windows, Vector2 cardSize, Txt title, string closeName, Action close)
+    {
+        var center = new Vector2(0.5f, 0.5f);
+        var panel = new SceneObject(name, windows);
+        Dimmer(name + "Dim", panel);
+        var card = Image(name + "Card", panel, center, Vector2.Zero, cardSize, Look.CardFace, Color.White, true);
+        Label(name + "Title", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(760, 90), title, 70, Color.White);
+        var button = Button(closeName, card.Object, new Vector2(1f, 0f), new Vector2(-66, 66), new Vector2(88, 88), "", Look.ButtonGrey, close);
+        Image(closeName + "Icon", button.Object, center, new Vector2(0, -3), new Vector2(52, 52), Look.IconClose, Color.White);
+        panel.SetActive(false);
+        return (panel, card);
+    }
 }

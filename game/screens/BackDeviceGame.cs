@@ -5,8 +5,9 @@ using BrickVolley.Platform.Objects;
 namespace BrickVolley.Game.Screens;
 
 /// <summary>
-/// The back key of the game scene. Every dialog records itself in <see cref="status"/> when it opens and
-/// closes, so the key always acts on the dialog on top, and on nothing while a level's end is on its way.
+/// The back key of the game scene. What lies over the scene's dialogs (an ad, the reward box) takes it first,
+/// through the engine's dialog stack. Every dialog of the scene records itself in <see cref="status"/> when it
+/// opens and closes, so the key then acts on the dialog on top, and on nothing while a level's end is on its way.
 /// </summary>
 public sealed class BackDeviceGame : BackKeyHandler
 {
@@ -74,6 +75,11 @@ public sealed class BackDeviceGame : BackKeyHandler
         if (Editor.EditorSession.TestPlaying)
         {
             Editor.EditorSession.ReturnToEditor(Engine);
+            return;
+        }
+        if (TopAtPress is { } top)
+        {
+            Engine.Dialogs.Back(top);
             return;
         }
         // A level whose content could not be read has its own way out, and nothing to pause.

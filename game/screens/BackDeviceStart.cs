@@ -2,7 +2,10 @@ using BrickVolley.Game.Services;
 
 namespace BrickVolley.Game.Screens;
 
-/// <summary>The back key of the menu. It opens and closes the quit confirmation and never quits by itself.</summary>
+/// <summary>
+/// The back key of the menu. What lies over the menu (the settings drawer, an ad) takes it first, through the
+/// engine's dialog stack; otherwise it opens and closes the quit confirmation and never quits by itself.
+/// </summary>
 public sealed class BackDeviceStart : BackKeyHandler
 {
     /// <summary>The dialog state: one of the constants below.</summary>
@@ -32,6 +35,11 @@ public sealed class BackDeviceStart : BackKeyHandler
     /// <inheritdoc />
     public override void Back()
     {
+        if (TopAtPress is { } top)
+        {
+            Engine.Dialogs.Back(top);
+            return;
+        }
         switch (status)
         {
             case StartScreen:

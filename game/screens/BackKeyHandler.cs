@@ -11,6 +11,9 @@ public abstract class BackKeyHandler : Behaviour
 {
     private bool pressed;
 
+    /// <summary>What lay on top of the engine's dialog stack when the key went down; null when nothing did.</summary>
+    protected object? TopAtPress { get; private set; }
+
     /// <inheritdoc />
     protected override void OnActivate()
     {
@@ -21,7 +24,13 @@ public abstract class BackKeyHandler : Behaviour
     /// <inheritdoc />
     protected override void OnDeactivate() => Engine.BackKey -= OnBackKey;
 
-    private void OnBackKey() => pressed = true;
+    // The press belongs to what the player saw on top as the key went down, even when that goes before this
+    // handler's frame comes round.
+    private void OnBackKey()
+    {
+        if (!pressed) TopAtPress = Engine.Dialogs.Top;
+        pressed = true;
+    }
 
     /// <inheritdoc />
     protected override void OnFrame()
@@ -29,6 +38,7 @@ public abstract class BackKeyHandler : Behaviour
         if (!pressed) return;
         pressed = false;
         Back();
+        TopAtPress = null;
     }
 
     /// <summary>What the back key does now.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using BrickVolley.Game.Level;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
-using BrickVolley.Platform.Timing;
 
 namespace BrickVolley.Game.Screens;
 
@@ -23,7 +22,6 @@ public sealed class BackToMenu : Behaviour
     /// <summary>Leaves the level for the menu; the level in progress stays saved from its last turn.</summary>
     public void ButtonYes()
     {
-        GameTime.TimeScale = 1;
         ControlSound.instance?.PlaySoundButton();
         if (ObjectPoolerManager.Instance is { } manager)
         {

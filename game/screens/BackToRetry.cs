@@ -1,7 +1,6 @@
 using System.Numerics;
 using BrickVolley.Game.Level;
 using BrickVolley.Platform.Objects;
-using BrickVolley.Platform.Timing;
 
 namespace BrickVolley.Game.Screens;
 
@@ -24,7 +23,6 @@ public sealed class BackToRetry : Behaviour
     /// <summary>Starts the level again from its first row with its starting balls.</summary>
     public void ButYes()
     {
-        GameTime.TimeScale = 1;
         ControlSound.instance?.PlaySoundButton();
         if (ObjectPoolerManager.Instance is { } manager)
         {

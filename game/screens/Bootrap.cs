@@ -26,6 +26,7 @@ public sealed class Bootrap : BackKeyHandler
     protected override void OnFirstRun()
     {
         Engine.Clock.TargetFrameRate = 60;
+        if (Engine.Resources.RemoveLeftovers() is { } removed) Engine.Log.Info(removed);
         PlayerData.Initialize();
         GameADManager.instance?.Initialize();
         UIManager.Instance?.Open(HintUI.NAME);

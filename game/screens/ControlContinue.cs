@@ -11,7 +11,7 @@ namespace BrickVolley.Game.Screens;
 /// <summary>
 /// The continue offer: a countdown during which a rewarded video revives the level; when the time runs out
 /// or the player closes it, the level end panel opens as a loss. The countdown stands still while a video
-/// is pending.
+/// is pending, and only then.
 /// </summary>
 public sealed class ControlContinue : Behaviour
 {
@@ -62,6 +62,8 @@ public sealed class ControlContinue : Behaviour
     /// <inheritdoc />
     protected override void OnFrame()
     {
+        // A video that never showed ("The AD is not ready") or has gone leaves nothing to wait for.
+        if (isOpenAD && GameADManager.instance is not { VideoPending: true }) isOpenAD = false;
         if (isOpenAD) return;
         timeBuyRuby -= GameTime.DeltaTime;
         if (imgTimeRun is not null) imgTimeRun.FillAmount = timeBuyRubyStart > 0 ? timeBuyRuby / timeBuyRubyStart : 0;

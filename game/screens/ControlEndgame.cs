@@ -89,6 +89,11 @@ public sealed class ControlEndgame : Behaviour
     {
         GameADManager.eventAwardVideoCallBack += FullofStarsCallBack;
         BackDeviceGame.status = BackDeviceGame.Endgame;
+        if (ClassicGame.active)
+        {
+            ShowClassicEnd();
+            return;
+        }
         var last = GameControll.levelPlaying >= GameControll.startBalls.Count;
         if (win)
         {
@@ -142,18 +147,50 @@ public sealed class ControlEndgame : Behaviour
         }
     }
 
+    /// <summary>The end of an endless game: no stars and no next level; the turns reached, the score and the bests.</summary>
+    private void ShowClassicEnd()
+    {
+        ControlSound.instance?.PlaySoundEndGameFail();
+        if (imgStatus is not null) imgStatus.Sprite = spriteFail;
+        butNext?.SetActive(false);
+        txtAllCleared?.Object.SetActive(false);
+        butAllstar?.SetActive(false);
+        butReplay?.SetActive(true);
+        if (butReplay?.GetComponent<Widget>() is { } retry) retry.Position = retry.Position with { X = 0 };
+        if (animStatus is not null) animStatus.Enabled = false;
+        var score = GameControll.instane?.score ?? 0;
+        var turn = ClassicGame.turn;
+        ClassicGame.RecordBests(turn, score);
+        var newBest = turn > ClassicGame.bestTurnBefore || score > ClassicGame.bestScoreBefore;
+        if (txtHeadline is not null)
+        {
+            txtHeadline.Text = Texts.Get(Txt.GameOver);
+            txtHeadline.Color = failColor;
+        }
+        if (txtStage is not null) txtStage.Text = Texts.Format(Txt.TurnBest, NumberText.Of(turn), NumberText.Of(ClassicGame.BestTurn));
+        if (txtScore is not null) txtScore.Text = NumberText.Of(score);
+        if (txtBest is not null)
+        {
+            txtBest.Text = newBest && (ClassicGame.bestTurnBefore > 0 || ClassicGame.bestScoreBefore > 0) ? Texts.Get(Txt.NewBest) : NumberText.Of(ClassicGame.BestScore);
+            txtBest.Color = newBest ? newBestColor : bestColor;
+        }
+    }
+
     /// <inheritdoc />
     protected override void OnDeactivate()
     {
         GameADManager.eventAwardVideoCallBack -= FullofStarsCallBack;
     }
 
-    /// <summary>Stores the level's stars when they beat the stored best.</summary>
+    /// <summary>Stores the level's stars when they beat the stored best, with the coins the new stars earn.</summary>
     public static void SetEndGame()
     {
         var key = NumberText.Of(GameControll.levelPlaying);
         var star = GameControll.instane?.star ?? 0;
-        if (Prefs.GetInt(key) < star) Prefs.SetInt(key, star);
+        var before = Prefs.GetInt(key, 0, 3, 0);
+        if (before >= star) return;
+        Prefs.SetInt(key, star);
+        Props.Shop.Earn((star - before) * Props.Shop.CoinsPerStar);
     }
 
     /// <summary>The stars appear one by one, 0.5 s apart.</summary>

@@ -1,7 +1,6 @@
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
-using BrickVolley.Platform.Timing;
 using BrickVolley.Platform.Widgets;
 
 namespace BrickVolley.Game.Screens;
@@ -10,7 +9,7 @@ namespace BrickVolley.Game.Screens;
 /// The player's fast-forward: while a volley flies, holding the fast-forward key (Space or the right mouse
 /// button) or switching on the ">>" button runs the game clock at <see cref="Speed"/> times. Everything
 /// timed in game seconds (the launch speed-ups, the turn's waits) keeps its game-time schedule; it only
-/// passes sooner. The button's switch lasts one volley. A paused clock (time scale 0) is left alone.
+/// passes sooner. The button's switch lasts one volley. A clock whose rate was set to 0 is left alone.
 /// </summary>
 public sealed class FastForward : Behaviour
 {
@@ -81,10 +80,11 @@ public sealed class FastForward : Behaviour
 
     private void Apply(bool on)
     {
-        // Only a clock running at our own rates is ours to change: 0 belongs to a pause or an advert.
-        var scale = GameTime.TimeScale;
-        if (scale == 1f || scale == Speed) GameTime.TimeScale = on ? Speed : 1f;
-        applied = on && GameTime.TimeScale == Speed;
+        // Only a rate of our own is ours to change. A pause or an advert holds the clock over any rate, so
+        // the rate follows the key under them too and is right the moment they let go.
+        var clock = Engine.Clock;
+        if (clock.Rate == 1f || clock.Rate == Speed) clock.Rate = on ? Speed : 1f;
+        applied = on && clock.Rate == Speed;
         if (indicator is not null && indicator.ActiveSelf != applied) indicator.SetActive(applied);
         if (buttonFace is not null) buttonFace.Sprite = toggled ? onFace : offFace;
     }

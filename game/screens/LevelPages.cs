@@ -31,8 +31,9 @@ public sealed class LevelPages : Behaviour
     /// <inheritdoc />
     protected override void OnFirstRun()
     {
-        // The game scene read the starting ball counts before the menu could be reached: one level per entry.
-        levels = GameControll.startBalls.Count;
+        // Counted from the content itself: the menu can be reached without the game scene having read the
+        // levels (from the editor), or after it read a test play's level that is not saved.
+        levels = Editor.EditorSession.LevelCount(Engine);
         var newest = Math.Clamp(SelectLevel.levelUnlock, 1, Math.Max(1, levels));
         Show((newest - 1) / Math.Max(1, buttons.Length));
     }

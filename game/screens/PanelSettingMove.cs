@@ -5,7 +5,10 @@ using BrickVolley.Platform.Widgets;
 
 namespace BrickVolley.Game.Screens;
 
-/// <summary>Slides the settings panel in from the right edge when it opens, and out again before it hides.</summary>
+/// <summary>
+/// Slides the settings panel in from the right edge when it opens, and out again before it hides. While it is
+/// shown the back key slides it out, as its close button does.
+/// </summary>
 public sealed class PanelSettingMove : Behaviour
 {
     /// <summary>How far the panel slides, design units.</summary>
@@ -44,12 +47,14 @@ public sealed class PanelSettingMove : Behaviour
         posStart = Position;
         target = posStart - new Vector3(Distance, 0, 0);
         started = true;
+        Engine.Dialogs.Push(Object.Name, this, Move);
         StartRoutine(Slide(target, false));
     }
 
     /// <inheritdoc />
     protected override void OnDeactivate()
     {
+        Engine.Dialogs.Remove(this);
         // Closed in mid-slide or without sliding out, the panel would open next time from where it stood and end
         // further left each time; it goes back to its resting place instead.
         if (started) Position = posStart;

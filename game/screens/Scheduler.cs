@@ -200,6 +200,18 @@ public sealed class Scheduler
         if (i >= 0) RemoveAt(_frameDelegates, i);
     }
 
+    /// <summary>The id of the timer added last; every timer added later has a higher one.</summary>
+    public uint LastId => _curAllotID;
+
+    /// <summary>Removes every time and frame timer added after the one with the given id.</summary>
+    public void RemoveAddedAfter(uint id)
+    {
+        for (var i = _timeSchedulers.Count - 1; i >= 0; i--)
+            if (_timeSchedulers[i].ID > id) RemoveAt(_timeSchedulers, i);
+        for (var i = _frameDelegates.Count - 1; i >= 0; i--)
+            if (_frameDelegates[i].ID > id) RemoveAt(_frameDelegates, i);
+    }
+
     /// <summary>Adds a callback run at every tick.</summary>
     public void AddUpdator(OnScheduler callback) => _updateScheduler.Add(callback);
 

@@ -61,6 +61,7 @@ public sealed class SelectLevel : Behaviour
     public void Level()
     {
         ControlSound.instance?.PlaySoundButton();
+        ClassicGame.active = false;
         GameControll.levelPlaying = level;
         panelLoading?.SetActive(true);
     }

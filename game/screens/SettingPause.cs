@@ -1,6 +1,5 @@
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Objects;
-using BrickVolley.Platform.Timing;
 using BrickVolley.Platform.Widgets;
 
 namespace BrickVolley.Game.Screens;
@@ -32,11 +31,21 @@ public sealed class SettingPause : UIBase
     /// <summary>Puts the switch back to its start-of-process value for a new run of the game.</summary>
     internal static void ResetStatics() => sound = true;
 
+    // Game time is held for as long as the window is open, however it closes: its continue, the retry that
+    // hides it directly, the way to the menu, or the scene going.
     /// <inheritdoc />
-    protected override void OnActivate() => Texts.Follow(Refresh);
+    protected override void OnActivate()
+    {
+        Engine.Clock.Hold(NAME);
+        Texts.Follow(Refresh);
+    }
 
     /// <inheritdoc />
-    protected override void OnDeactivate() => Texts.Unfollow(Refresh);
+    protected override void OnDeactivate()
+    {
+        Engine.Clock.Release(NAME);
+        Texts.Unfollow(Refresh);
+    }
 
     private void Refresh() => ShowSound(imgSound, textSound, soundOn, soundOff);
 
@@ -67,12 +76,11 @@ public sealed class SettingPause : UIBase
     /// <summary>Asks whether to leave for the menu.</summary>
     public void ButtonMenu() => panelBackToMenu?.SetActive(true);
 
-    /// <summary>Back to play: game time runs again.</summary>
+    /// <summary>Back to play: the window lets go of game time, which runs again unless something else holds it.</summary>
     public void ButContinue()
     {
         ControlSound.instance?.PlaySoundButton();
         BackDeviceGame.status = BackDeviceGame.Playing;
-        GameTime.TimeScale = 1;
         UIManager.Instance?.Close(NAME);
     }
 

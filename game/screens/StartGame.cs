@@ -17,7 +17,9 @@ public sealed class StartGame : Behaviour
     protected override void OnCreate()
     {
         panelLoading?.SetActive(false);
-        SelectLevel.levelUnlock = Prefs.GetInt(DataString.levelUnlock);
+        // The first level is always open, also to a player who reached the menu from the editor before the game
+        // scene ever ran and stored that.
+        SelectLevel.levelUnlock = Math.Max(1, Prefs.GetInt(DataString.levelUnlock));
     }
 
     /// <summary>Asks whether to quit.</summary>
@@ -28,19 +30,40 @@ public sealed class StartGame : Behaviour
         panelOutGame?.SetActive(true);
     }
 
-    /// <summary>The shop, not open yet: the button only clicks.</summary>
-    public void ButtonShop() => ControlSound.instance?.PlaySoundButton();
+    /// <summary>The shop.</summary>
+    public SceneObject? panelShop;
 
-    /// <summary>The ball collection, not open yet: the button only clicks.</summary>
-    public void ButtonBall() => ControlSound.instance?.PlaySoundButton();
+    /// <summary>Opens the shop.</summary>
+    public void ButtonShop()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        panelShop?.SetActive(true);
+    }
 
-    /// <summary>The classic mode, not open yet: the button only clicks.</summary>
-    public void ButtonClassic() => ControlSound.instance?.PlaySoundButton();
+    /// <summary>The ball looks.</summary>
+    public SceneObject? panelBalls;
+
+    /// <summary>Opens the ball looks.</summary>
+    public void ButtonBall()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        panelBalls?.SetActive(true);
+    }
+
+    /// <summary>Opens the game scene on the endless game: the one in progress, or a new one.</summary>
+    public void ButtonClassic()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        ClassicGame.active = true;
+        GameControll.levelPlaying = 0;
+        panelLoading?.SetActive(true);
+    }
 
     /// <summary>Opens the game scene on the saved game or the newest playable level, as the game does at launch.</summary>
     public void ButtonPlay()
     {
         ControlSound.instance?.PlaySoundButton();
+        ClassicGame.active = false;
         GameControll.levelPlaying = 0;
         panelLoading?.SetActive(true);
     }

@@ -5,7 +5,8 @@ using BrickVolley.Platform.Host;
 namespace BrickVolley.Game.Services;
 
 /// <summary>
-/// The ad network's configuration: app id and key, the three placement ids and the channel labels. Read
+/// The ad network's configuration: app id and key, the three placement ids, the channel labels and the
+/// interstitial's frequency cap. Read
 /// from the content's "ad_settings" resource; a value that is missing or not of its form keeps the
 /// built-in one, with one error line.
 /// </summary>
@@ -32,6 +33,12 @@ public sealed partial record AdConfig
     /// <summary>The sub-channel label.</summary>
     public string SubChannel { get; init; } = "brickvolley";
 
+    /// <summary>The longest gap the cap may ask for: an hour.</summary>
+    public const float MaxInterstitialGap = 3600f;
+
+    /// <summary>Seconds after the end of any ad during which no interstitial shows (0 to an hour).</summary>
+    public float InterstitialGapSeconds { get; init; } = 90f;
+
     [GeneratedRegex("^[a-z][0-9a-f]{13}$")]
     private static partial Regex IdForm();
 
@@ -46,8 +53,12 @@ public sealed partial record AdConfig
     {
         var engine = Engine.Current;
         var defaults = new AdConfig();
-        var text = engine.Resources.Load("ad_settings", out _);
-        if (text is null) return defaults;
+        var text = engine.Resources.LoadOptional("ad_settings", out var problem);
+        if (text is null)
+        {
+            if (problem is not null) engine.Log.Error($"{problem}; the built-in ad settings are used");
+            return defaults;
+        }
         try
         {
             using var doc = JsonDocument.Parse(text);
@@ -60,6 +71,13 @@ public sealed partial record AdConfig
                 engine.Log.Error($"ad_settings: '{key}' is not of its form; the built-in value is used");
                 return fallback;
             }
+            float Gap()
+            {
+                if (!root.TryGetProperty("interstitialGapSeconds", out var v)) return defaults.InterstitialGapSeconds;
+                if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && d >= 0 && d <= MaxInterstitialGap) return (float)d;
+                engine.Log.Error($"ad_settings: 'interstitialGapSeconds' is not a number of seconds from 0 to {MaxInterstitialGap:0}; the built-in value is used");
+                return defaults.InterstitialGapSeconds;
+            }
             return new AdConfig
             {
                 AppId = Pick("appId", defaults.AppId, IdForm()),
@@ -69,6 +87,7 @@ public sealed partial record AdConfig
                 Banner = Pick("banner", defaults.Banner, IdForm()),
                 Channel = Pick("channel", defaults.Channel, LabelForm()),
                 SubChannel = Pick("subChannel", defaults.SubChannel, LabelForm()),
+                InterstitialGapSeconds = Gap(),
             };
         }
         catch (JsonException e)

@@ -112,6 +112,7 @@ public sealed class GameADManager : Behaviour
         sdk.SetChannel(Config.Channel);
         sdk.SetSubChannel(Config.SubChannel);
         sdk.SetDebugLog(true);
+        sdk.SetInterstitialGap(Config.InterstitialGapSeconds);
         Log("Developer DataConsent: " + sdk.GetDataConsent());
         Log("Developer isEUTrafic: " + sdk.IsEuTraffic());
         var location = new GetLocationListener(this);
@@ -144,15 +145,42 @@ public sealed class GameADManager : Behaviour
     /// <summary>Loads the rewarded video again.</summary>
     public void LoadAwardVideo() => video?.loadVideo();
 
-    /// <summary>Asks for a rewarded video for an ad scene; with none ready the player is told so and nothing is raised.</summary>
+    /// <summary>
+    /// Asks for a rewarded video for an ad scene; with none ready the player is told so and nothing is raised. A
+    /// test play of the editor asks for none: the reward is raised without a video.
+    /// </summary>
     public void ShowAwardVideo(string scene)
     {
+        if (Editor.EditorSession.TestPlaying)
+        {
+            // A test play tries the level, not the ads: what the video would give is given, handed over as the
+            // network hands a reward over.
+            Post(Editor.EditorSession.ForThisTestPlay(() => ShowAwardVideoCallBack(scene)));
+            return;
+        }
         if (video is null || !video.isReady())
         {
             HintManager.AddHint(Texts.Get(Txt.AdNotReady));
             return;
         }
+        // Until the network reports the close, the video lies over everything: the back key must not reach
+        // the screen that asked for it, or closing that screen would take away the listener of its reward.
+        VideoPending = true;
+        Engine.Dialogs.Push(PendingVideo, this, static () => { });
         video.showVideo(scene);
+    }
+
+    /// <summary>The name of a rewarded video on the dialog stack while it is pending.</summary>
+    public const string PendingVideo = "RewardedVideo";
+
+    /// <summary>True from a rewarded video's showing until the network reports its close, or that it could not play.</summary>
+    public bool VideoPending { get; private set; }
+
+    /// <summary>The rewarded video has closed or could not play: nothing of it is pending any more.</summary>
+    internal void EndVideo()
+    {
+        VideoPending = false;
+        Engine.Dialogs.Remove(this);
     }
 
     /// <summary>Raises the reward event.</summary>
@@ -172,17 +200,20 @@ public sealed class GameADManager : Behaviour
     /// <summary>Loads the interstitial again.</summary>
     public void LoadInterstitial() => interstitial?.loadInterstitialAd();
 
-    /// <summary>Shows an interstitial if one is ready; otherwise nothing.</summary>
+    /// <summary>Shows an interstitial if one is ready, except in the level editor and its test plays; otherwise nothing.</summary>
     public void ShowInterstitial(string eventtype)
     {
-        if (interstitial is not null && interstitial.isReady()) interstitial.showInterstitialAd();
+        if (interstitial is not null && !Editor.EditorSession.Editing(Engine.Current) && interstitial.isReady()) interstitial.showInterstitialAd();
     }
 
     /// <summary>The same as <see cref="ShowInterstitial"/>.</summary>
     public void ShowInterstitialVideoAd(string eventtype) => ShowInterstitial(eventtype);
 
-    /// <summary>Shows the banner at the top.</summary>
-    public void ShowBanner() => banner?.showBannerAd();
+    /// <summary>Shows the banner at the top, except in the level editor and its test plays.</summary>
+    public void ShowBanner()
+    {
+        if (!Editor.EditorSession.Editing(Engine.Current)) banner?.showBannerAd();
+    }
 
     /// <summary>Destroys the banner in the network.</summary>
     public void HideBanner() => banner?.removeBannerAd();
@@ -213,11 +244,13 @@ public sealed class GameADManager : Behaviour
             ["started"] = sdk.Started,
             ["video"] = Format(m?.video is not null, video, video.Length > 0 && sdk.IsRewardedReady(video)),
             ["interstitial"] = Format(m?.interstitial is not null, inter, inter.Length > 0 && sdk.IsInterstitialReady(inter)),
+            ["capped"] = sdk.InterstitialCapped,
             ["banner"] = Format(m?.banner is not null, bannerId, bannerId.Length > 0 && sdk.IsLoaded(bannerId)),
             ["bannerShown"] = sdk.BannerShown is not null && sdk.Overlay is { BannerShowing: true },
             ["overlay"] = sdk.Overlay is { VideoShowing: true } ? "video" : sdk.Overlay is { InterstitialShowing: true } ? "interstitial" : "",
             ["CurScene"] = RewardVideoAds.CurScene,
             ["callbackState"] = RewardVideoAds.callbackState,
+            ["videoPending"] = m?.VideoPending ?? false,
             ["rewards"] = Counts(rewards),
             ["fails"] = Counts(fails),
         };

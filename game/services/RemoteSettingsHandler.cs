@@ -1,3 +1,4 @@
+using BrickVolley.Game.Level;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
 
@@ -29,6 +30,15 @@ public sealed class RemoteSettingsHandler : Behaviour
         HandleRemoteUpdate();
     }
 
-    /// <summary>Takes the service's current values.</summary>
-    public void HandleRemoteUpdate() => ball_bonus = Engine.Current.Devices.RemoteSettings.GetInt("ball_bonus", 0);
+    /// <summary>
+    /// Takes the service's current values: an absent bonus is 0, and one that is not a whole number keeps the
+    /// value before it, with a log line.
+    /// </summary>
+    public void HandleRemoteUpdate()
+    {
+        var engine = Engine.Current;
+        if (engine.Devices.RemoteSettings.TryGetInt("ball_bonus", out var bonus, out var problem)) ball_bonus = bonus;
+        else if (problem is null) ball_bonus = 0;
+        else engine.Log.ErrorThrottled($"remote settings: \"ball_bonus\" {problem}; it stays {NumberText.Of(ball_bonus)}");
+    }
 }

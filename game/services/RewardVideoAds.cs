@@ -94,8 +94,11 @@ public sealed class RewardVideoAds(GameADManager manager)
         public void OnPlayEnd(string placementId, string callbackInfo) => Main(() => Log("Developer onRewardedVideoAdPlayEnd: " + callbackInfo));
 
         /// <inheritdoc />
-        public void OnPlayFailed(string placementId, int code, string message) =>
-            Main(() => Log($"Developer onRewardedVideoAdPlayFail: code={code} msg={message}"));
+        public void OnPlayFailed(string placementId, int code, string message) => Main(() =>
+        {
+            Log($"Developer onRewardedVideoAdPlayFail: code={code} msg={message}");
+            GameADManager.instance?.EndVideo();
+        });
 
         /// <inheritdoc />
         public void OnReward(string placementId, string callbackInfo) => Main(() =>
@@ -110,6 +113,7 @@ public sealed class RewardVideoAds(GameADManager manager)
         {
             Log($"Developer onRewardedVideoAdClosed: isReward={isRewarded} " + callbackInfo);
             var m = GameADManager.instance;
+            m?.EndVideo();
             m?.LoadAwardVideo();
             if (!callbackState) m?.ShowAwardVideoFailCallBack(CurScene);
         });

@@ -3,7 +3,6 @@ using BrickVolley.Game.Level;
 using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Physics;
-using BrickVolley.Platform.Storage;
 using BrickVolley.Platform.Timing;
 
 namespace BrickVolley.Game.Shooting;
@@ -30,7 +29,7 @@ public sealed class CheckGameEndFail : Behaviour
     protected override void OnTriggerBegin(Collider2D other)
     {
         if (other.Object.Layer != Layers.Brick) return;
-        Prefs.SetInt(DataString.playing, 0);
+        GameControll.SetInProgress(false);
         GameControll.instane?.BoardLost();
         dangreous?.SetActive(false);
         ControlSound.instance?.PlaySoundTouchBottom();

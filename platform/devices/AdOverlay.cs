@@ -10,8 +10,9 @@ namespace BrickVolley.Platform.Devices;
 /// <summary>
 /// Where the ad network's ads appear in the window: a full-screen rewarded video with its progress and a
 /// close button that works from the start, a shorter interstitial, and a banner strip along the top. They
-/// say plainly that they stand in for ads. While a video or interstitial covers the game, game time stands
-/// still; it runs on real time and gives the time scale back when it closes.
+/// say plainly that they stand in for ads. While a video or interstitial covers the game it holds game time
+/// still and takes the back key, which acts as its Close; it counts real time, and none while the
+/// application is paused.
 /// </summary>
 public sealed class AdOverlay : Behaviour
 {
@@ -20,6 +21,12 @@ public sealed class AdOverlay : Behaviour
 
     /// <summary>Name of the interstitial's close button.</summary>
     public const string InterstitialClose = "AdInterstitialClose";
+
+    /// <summary>Name of the rewarded video's screen, which is also its hold on the clock and its place on the dialog stack.</summary>
+    public const string VideoName = "AdVideo";
+
+    /// <summary>Name of the interstitial's screen, its hold on the clock and its place on the dialog stack.</summary>
+    public const string InterstitialName = "AdInterstitial";
 
     private SceneObject video = null!;
     private SceneObject inter = null!;
@@ -32,7 +39,6 @@ public sealed class AdOverlay : Behaviour
     private float elapsed;
     private Action<bool>? videoDone;
     private Action? interDone;
-    private float keptTimeScale = 1f;
     private readonly List<(Label label, Func<AdOverlayTexts, string> text)> words = new();
     private AdOverlayTexts texts = new();
 
@@ -78,8 +84,8 @@ public sealed class AdOverlay : Behaviour
 
     private void Build(SceneObject root)
     {
-        (video, videoFill, videoSeconds) = Screen(root, "AdVideo", t => t.Video, t => t.VideoNote, t => t.VideoRule, VideoClose, () => EndVideo(false));
-        (inter, interFill, interSeconds) = Screen(root, "AdInterstitial", t => t.Interstitial, t => t.InterstitialNote, t => t.InterstitialRule, InterstitialClose, EndInterstitial);
+        (video, videoFill, videoSeconds) = Screen(root, VideoName, t => t.Video, t => t.VideoNote, t => t.VideoRule, VideoClose, () => EndVideo(false));
+        (inter, interFill, interSeconds) = Screen(root, InterstitialName, t => t.Interstitial, t => t.InterstitialNote, t => t.InterstitialRule, InterstitialClose, EndInterstitial);
 
         banner = new SceneObject("AdBanner", root);
         var strip = Img("AdBannerStrip", banner, new Vector2(0.5f, 0f), new Vector2(0, 75), new Vector2(1080, 150), Color.Hex(0x1B2040), true);
@@ -144,21 +150,21 @@ public sealed class AdOverlay : Behaviour
     internal void ShowVideo(float seconds, Action<bool> done)
     {
         videoDone = done;
-        Cover(video, seconds);
+        Cover(video, seconds, () => EndVideo(false));
     }
 
     internal void ShowInterstitial(float seconds, Action done)
     {
         interDone = done;
-        Cover(inter, seconds);
+        Cover(inter, seconds, EndInterstitial);
     }
 
     internal void ShowBanner(bool show) => banner.SetActive(show);
 
-    private void Cover(SceneObject screen, float seconds)
+    private void Cover(SceneObject screen, float seconds, Action close)
     {
-        if (!video.ActiveSelf && !inter.ActiveSelf) keptTimeScale = Engine.Current.Clock.TimeScale;
-        Engine.Current.Clock.TimeScale = 0;
+        Engine.Clock.Hold(screen.Name);
+        Engine.Dialogs.Push(screen.Name, screen, close);
         length = Math.Max(0.1f, seconds);
         elapsed = 0;
         shownSeconds = -1;
@@ -169,14 +175,16 @@ public sealed class AdOverlay : Behaviour
     private void Uncover(SceneObject screen)
     {
         screen.SetActive(false);
-        if (!video.ActiveSelf && !inter.ActiveSelf) Engine.Current.Clock.TimeScale = keptTimeScale;
+        Engine.Clock.Release(screen.Name);
+        Engine.Dialogs.Remove(screen);
     }
 
     /// <inheritdoc />
     protected internal override void OnFrame()
     {
-        if (!video.ActiveSelf && !inter.ActiveSelf) return;
-        elapsed += Engine.Current.Clock.UnscaledDeltaTime;
+        // A phone's video stops while its game is in the background; so does ours while the window is away.
+        if ((!video.ActiveSelf && !inter.ActiveSelf) || Engine.ApplicationPaused) return;
+        elapsed += Engine.Clock.UnscaledDeltaTime;
         Refresh();
         if (elapsed < length) return;
         if (video.ActiveSelf) EndVideo(true);

@@ -54,6 +54,12 @@ public interface IAdNetwork
     /// <summary>Discards a rewarded placement's loaded ad.</summary>
     void CleanRewarded(string placementId);
 
+    /// <summary>
+    /// The interstitial's frequency cap: no interstitial is ready within this many seconds of the end of any
+    /// other ad, video or interstitial.
+    /// </summary>
+    void SetInterstitialGap(float seconds);
+
     /// <summary>Registers the interstitial listener.</summary>
     void SetInterstitialListener(IInterstitialListener listener);
 

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
+using BrickVolley.Platform.Storage;
 using BrickVolley.Platform.Util;
 
 namespace BrickVolley.Platform.Devices;
@@ -110,19 +111,53 @@ public sealed class LocalNotification
         return due.Count;
     }
 
+    // Far above what the game schedules in one launch, texts and all.
+    private const int MaxFileBytes = 4 << 20;
+
     private void Load()
     {
-        if (file is null || !File.Exists(file)) return;
+        if (file is null) return;
+        var read = RegularFile.Read(file, MaxFileBytes);
+        if (read.Fault == RegularFile.Fault.Missing) return;
         try
         {
-            using var stream = File.OpenRead(file);
-            if (stream.Length > 1 << 20) throw new InvalidDataException("the file is larger than 1 MiB");
-            var read = JsonSerializer.Deserialize<List<PendingNotification>>(stream);
-            if (read is not null) pending.AddRange(read.Where(p => p is not null));
+            if (read.Bytes is null)
+            {
+                // A pipe or a folder here would stop every write of the set; set aside, nothing in it is lost.
+                var aside = read.Fault == RegularFile.Fault.NotRegular ? RegularFile.SetAside(file) : null;
+                throw new InvalidDataException(aside is null ? read.Problem : $"{read.Problem}; kept aside as {aside}");
+            }
+            var list = JsonSerializer.Deserialize<List<PendingNotification>>(read.Bytes);
+            if (list is not null) pending.AddRange(list.Where(p => p is not null));
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidDataException)
         {
             log.Error($"pending notifications in {file} could not be read ({e.Message}); the game starts with none");
+        }
+    }
+
+    private int holding;
+    private bool held;
+
+    /// <summary>
+    /// Runs a batch of calls that change the pending set and writes the file once at its end, rather than once
+    /// for every call: a launch cancels the old set and schedules a new one, and a crash meanwhile leaves the old.
+    /// </summary>
+    public void Update(Action changes)
+    {
+        holding++;
+        try
+        {
+            changes();
+        }
+        finally
+        {
+            holding--;
+            if (holding == 0 && held)
+            {
+                held = false;
+                Save();
+            }
         }
     }
 
@@ -130,6 +165,11 @@ public sealed class LocalNotification
     private void Save()
     {
         if (file is null) return;
+        if (holding > 0)
+        {
+            held = true;
+            return;
+        }
         var temp = file + ".tmp";
         try
         {

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
+using BrickVolley.Platform.Storage;
 using BrickVolley.Platform.Util;
 
 namespace BrickVolley.Platform.Devices;
@@ -56,9 +57,28 @@ public sealed class RemoteSettingsService : IDisposable
         if (settings.RemoteSettingsUrl is { } url) Refresh = Task.Run(() => Fetch(url));
     }
 
-    /// <summary>An integer setting, or the default when it is absent or not a 32-bit integer.</summary>
-    public int GetInt(string key, int defaultValue) =>
-        values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) ? n : defaultValue;
+    /// <summary>An integer setting, or the default when it is absent or not a whole 32-bit number.</summary>
+    public int GetInt(string key, int defaultValue) => TryGetInt(key, out var n, out _) ? n : defaultValue;
+
+    /// <summary>
+    /// True with the value when the key holds a whole number that fits in 32 bits, in whatever form JSON writes
+    /// it (5, 5.0, 5e0). False otherwise, with <paramref name="problem"/> null when the key is absent and saying
+    /// what the key holds instead when it is not.
+    /// </summary>
+    public bool TryGetInt(string key, out int value, out string? problem)
+    {
+        value = 0;
+        problem = null;
+        if (!values.TryGetValue(key, out var v)) return false;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetDecimal(out var d) && d == decimal.Truncate(d) && d is >= int.MinValue and <= int.MaxValue)
+        {
+            value = (int)d;
+            return true;
+        }
+        var shown = v.GetRawText();
+        problem = $"holds {(shown.Length <= 40 ? shown : shown[..40] + "...")}, not a whole number from {int.MinValue} to {int.MaxValue}";
+        return false;
+    }
 
     /// <summary>On the main loop: logs what went wrong off it and reports a change of the settings.</summary>
     public void DispatchPending()
@@ -78,27 +98,16 @@ public sealed class RemoteSettingsService : IDisposable
 
     private void Read()
     {
-        try
-        {
-            var info = new FileInfo(File!);
-            if (!info.Exists) return;
-            if (info.Length > MaxBytes)
-            {
-                log.Error($"remote settings: {File} is larger than {MaxBytes} bytes; the values stay as they were");
-                return;
-            }
-            Parse(System.IO.File.ReadAllText(File!), File!);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"remote settings: {File} could not be read ({e.Message}); the values stay as they were");
-        }
+        var read = RegularFile.Read(File!, MaxBytes);
+        if (read.Fault == RegularFile.Fault.Missing) return;
+        if (read.Text is { } text) Parse(text, File!);
+        else log.ErrorThrottled($"remote settings: {File} could not be read ({read.Problem}); the values stay as they were");
     }
 
     private void Parse(string text, string from)
     {
         if (ParseObject(text, out var parsed, out var why)) values = parsed;
-        else log.Error($"remote settings: {from} does not hold a JSON object ({why}); the values stay as they were");
+        else log.ErrorThrottled($"remote settings: {from} does not hold a JSON object ({why}); the values stay as they were");
     }
 
     private static bool ParseObject(string text, out Dictionary<string, JsonElement> parsed, out string why)
@@ -135,7 +144,7 @@ public sealed class RemoteSettingsService : IDisposable
             Directory.CreateDirectory(dir);
             watcher = new FileSystemWatcher(dir, Path.GetFileName(file))
             {
-                NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.FileName | NotifyFilters.Size | NotifyFilters.CreationTime,
+                NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.FileName | NotifyFilters.DirectoryName | NotifyFilters.Size | NotifyFilters.CreationTime,
             };
             watcher.Changed += (_, _) => changed = true;
             watcher.Created += (_, _) => changed = true;
@@ -175,12 +184,14 @@ public sealed class RemoteSettingsService : IDisposable
         }
     }
 
+    /// <summary>Most redirects a refresh follows.</summary>
+    public const int MaxRedirects = 5;
+
     private async Task Fetch(string url)
     {
         try
         {
-            using var http = new HttpClient { Timeout = settings.RemoteSettingsTimeout, MaxResponseContentBufferSize = MaxBytes };
-            var text = await http.GetStringAsync(url).ConfigureAwait(false);
+            var text = await Download(url).ConfigureAwait(false);
             if (!ParseObject(text, out _, out var why))
             {
                 problems.Enqueue($"remote settings: {url} did not answer with a JSON object ({why}); the cached values stay");
@@ -190,12 +201,42 @@ public sealed class RemoteSettingsService : IDisposable
             else fetched = text;
             changed = true;
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        // Nothing else would see a fault of this task: whatever it is, it is told on the main loop and the cache stays.
+        catch (Exception e)
         {
-            var why = e is TaskCanceledException ? $"no answer within {settings.RemoteSettingsTimeout.TotalSeconds:0.#} s" : e.Message;
+            var why = e is OperationCanceledException ? $"no answer within {settings.RemoteSettingsTimeout.TotalSeconds:0.#} s" : e.Message;
             problems.Enqueue($"remote settings: could not refresh from {url} ({why}); the cached values stay");
         }
     }
+
+    // Redirects are followed here, not by the client, so that only web addresses are ever asked and the whole
+    // chain keeps within one time limit.
+    private async Task<string> Download(string url)
+    {
+        using var limit = new CancellationTokenSource(settings.RemoteSettingsTimeout);
+        using var http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false })
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+            MaxResponseContentBufferSize = MaxBytes,
+        };
+        var address = WebAddress(Uri.TryCreate(url, UriKind.Absolute, out var given) ? given : null, url);
+        for (var redirects = 0; ; redirects++)
+        {
+            using var answer = await http.GetAsync(address, HttpCompletionOption.ResponseContentRead, limit.Token).ConfigureAwait(false);
+            if ((int)answer.StatusCode is not (301 or 302 or 303 or 307 or 308))
+            {
+                answer.EnsureSuccessStatusCode();
+                return await answer.Content.ReadAsStringAsync(limit.Token).ConfigureAwait(false);
+            }
+            if (redirects == MaxRedirects) throw new HttpRequestException($"more than {MaxRedirects} redirects");
+            var next = answer.Headers.Location ?? throw new HttpRequestException($"a redirect ({(int)answer.StatusCode}) that names no address");
+            address = WebAddress(next.IsAbsoluteUri ? next : new Uri(address, next), next.OriginalString);
+        }
+    }
+
+    private static Uri WebAddress(Uri? address, string given) =>
+        address is { IsAbsoluteUri: true, Scheme: "http" or "https" } ? address
+        : throw new HttpRequestException($"\"{(given.Length <= 80 ? given : given[..80] + "...")}\" is not an http or https address");
 
     // A crash while writing leaves the old cache or the new one, never half of one.
     private void WriteCache(string text)

@@ -36,6 +36,9 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     private IBannerListener? banner;
     private AdOverlay? overlay;
     private string? bannerShown;
+    private float interstitialGap;
+    // When the last video or interstitial ended, on the network's clock; none has yet.
+    private double lastAdEnd = double.NegativeInfinity;
 
     internal SimulatedAdNetwork(Engine engine, DeviceSettings settings)
     {
@@ -330,7 +333,24 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     private void Closed(string id, Action report)
     {
         SetState(id, State.Idle);
+        lock (gate) lastAdEnd = now;
         report();
+    }
+
+    /// <summary>True while the frequency cap keeps interstitials back: too little time since the last ad ended.</summary>
+    public bool InterstitialCapped
+    {
+        get
+        {
+            lock (gate) return now < lastAdEnd + interstitialGap;
+        }
+    }
+
+    /// <inheritdoc />
+    public void SetInterstitialGap(float seconds)
+    {
+        Call("SetInterstitialGap");
+        lock (gate) interstitialGap = Math.Max(0, seconds);
     }
 
     private AdOverlay Overlay_()
@@ -371,7 +391,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     }
 
     /// <inheritdoc />
-    public bool IsInterstitialReady(string placementId) => policy != AdPolicy.None && GetState(placementId) == State.Loaded;
+    public bool IsInterstitialReady(string placementId) => policy != AdPolicy.None && GetState(placementId) == State.Loaded && !InterstitialCapped;
 
     /// <inheritdoc />
     public string InterstitialStatus(string placementId) => Status(placementId);

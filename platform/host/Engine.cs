@@ -45,6 +45,7 @@ public sealed class Engine
         Resources = new TextResources(settings.ContentFolder);
         Audio = settings.Audio ?? new NullAudioOutput();
         Events = new EventSystem(this);
+        Dialogs = new DialogStack();
         Devices = new DeviceSet(this, settings.Devices, settings.PrefsPath is null ? null : Path.GetDirectoryName(Path.GetFullPath(settings.PrefsPath)));
     }
 
@@ -80,6 +81,9 @@ public sealed class Engine
 
     /// <summary>Pointer and key routing to widgets and touch areas.</summary>
     public EventSystem Events { get; }
+
+    /// <summary>What lies over the scene's own dialogs and takes the back key before them.</summary>
+    public DialogStack Dialogs { get; }
 
     /// <summary>The camera that draws the world and maps the pointer: the one activated last, until it is deactivated.</summary>
     public Camera? MainCamera { get; internal set; }

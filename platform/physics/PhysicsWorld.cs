@@ -399,7 +399,10 @@ public sealed class PhysicsWorld
         // A fixture's categories are its layer's bit while its collider is live and none otherwise, so this
         // one test passes over the balls in a trigger's box before anything else is looked at.
         if (((uint)f.CollisionCategories & rows[t.Object.Layer]) == 0) return true;
-        if (f.Tag is not Collider2D c || c == t || c.IsTrigger || !c.IsActiveAndEnabled) return true;
+        if (f.Tag is not Collider2D c || c == t || !c.IsActiveAndEnabled) return true;
+        // Two triggers meet too (an item lifted into the remover); the one on the lower layer reports the
+        // pair, since a pair's callbacks go to both sides.
+        if (c.IsTrigger && c.Object.Layer <= t.Object.Layer) return true;
         if (!LayersCollide(t.Object.Layer, c.Object.Layer)) return true;
         t.Fixture!.Body.GetTransform(out var xa);
         f.Body.GetTransform(out var xb);

@@ -13,7 +13,7 @@ namespace BrickVolley.Platform.Storage;
 /// </summary>
 public sealed class PrefsStore
 {
-    private const long MaxFileBytes = 4 * 1024 * 1024;
+    private const int MaxFileBytes = 4 * 1024 * 1024;
     // Read by hash: a volley reads a few keys at every hit. Kept in key order only where it is written out.
     private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     private readonly string? path;
@@ -171,25 +171,22 @@ public sealed class PrefsStore
 
     private void Load(string file)
     {
-        if (!File.Exists(file)) return;
-        byte[] bytes;
-        try
+        var read = RegularFile.Read(file, MaxFileBytes);
+        switch (read.Fault)
         {
-            var info = new FileInfo(file);
-            if (info.Length > MaxFileBytes)
-            {
-                KeepAside(file, $"file is larger than {MaxFileBytes} bytes", move: true);
+            case RegularFile.Fault.Missing:
                 return;
-            }
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"preferences file {file} could not be read ({e.Message}); starting with empty preferences");
-            return;
+            // A pipe would have held the start forever and a folder refuses every write: either is set aside as
+            // a file too large to read is, so the store has its path for a file of its own.
+            case RegularFile.Fault.NotRegular or RegularFile.Fault.TooLarge:
+                KeepAside(file, read.Problem, move: true);
+                return;
+            case RegularFile.Fault.Failed:
+                log.Error($"preferences file {file} could not be read ({read.Problem}); starting with empty preferences");
+                return;
         }
         // Editors may put a byte-order mark in front; the text starts after it.
-        var text = bytes.AsMemory();
+        var text = read.Bytes.AsMemory();
         if (text.Span.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..];
         JsonDocument doc;
         try
@@ -253,23 +250,27 @@ public sealed class PrefsStore
     /// </summary>
     private string KeepAside(string file, string? reason, bool move)
     {
-        var stamp = file + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        var aside = stamp;
-        // Never overwrite an earlier copy kept aside in the same second.
-        for (var n = 2; File.Exists(aside); n++) aside = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        try
+        string aside;
+        if (move)
         {
-            if (move) File.Move(file, aside);
-            else File.Copy(file, aside);
+            aside = RegularFile.SetAside(file) ?? "(could not be moved)";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
-            aside = "(could not be copied)";
+            aside = RegularFile.AsideName(file);
+            try
+            {
+                File.Copy(file, aside);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                aside = "(could not be copied)";
+            }
         }
         if (reason is not null)
         {
             values.Clear();
-            log.Error($"preferences file {file} is corrupt ({reason}); kept aside as {aside}, starting with empty preferences");
+            log.Error($"preferences file {file} cannot be used ({reason}); kept aside as {aside}, starting with empty preferences");
         }
         return aside;
     }

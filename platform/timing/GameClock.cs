@@ -31,8 +31,38 @@ public sealed class GameClock
     /// <summary>Unscaled seconds since start.</summary>
     public double UnscaledTime { get; private set; }
 
-    /// <summary>Multiplier of game time; 0 stops game time while frames go on.</summary>
-    public float TimeScale { get; set; } = 1f;
+    private readonly List<string> holders = new();
+
+    /// <summary>The rate of game time the game asks for: 1, or faster while fast-forwarding; 0 stops it too.</summary>
+    public float Rate { get; set; } = 1f;
+
+    /// <summary>
+    /// Multiplier of game time now: 0 while anything holds the clock, else <see cref="Rate"/>; frames go on
+    /// either way. Setting it sets the rate and leaves the holds as they are.
+    /// </summary>
+    public float TimeScale
+    {
+        get => holders.Count > 0 ? 0f : Rate;
+        set => Rate = value;
+    }
+
+    /// <summary>
+    /// Whatever holds game time still (the pause, an ad, the reward box), by name, in the order they took it.
+    /// Time runs only when none does, so each lets go of its own hold whatever the others do meanwhile.
+    /// </summary>
+    public IReadOnlyList<string> Holders => holders;
+
+    /// <summary>True while anything holds game time still.</summary>
+    public bool Held => holders.Count > 0;
+
+    /// <summary>Holds game time still for a holder; holding again changes nothing.</summary>
+    public void Hold(string holder)
+    {
+        if (!holders.Contains(holder)) holders.Add(holder);
+    }
+
+    /// <summary>Lets go of a holder's hold; time runs again once no holder is left.</summary>
+    public void Release(string holder) => holders.Remove(holder);
 
     /// <summary>Frames begun since start (the first frame is 1).</summary>
     public int FrameCount { get; private set; }

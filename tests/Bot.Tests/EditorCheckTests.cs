@@ -23,7 +23,8 @@ public sealed class EditorCheckTests
     public void A_winnable_level_gets_the_verdict_of_both_strategies()
     {
         var check = Run(5, File.ReadAllText(Path.Combine(Content, "mapdata5.txt")));
-        Assert.Null(check.Failure);
+        // The whole failure, stack trace included: the assertion's own display would cut it short.
+        Assert.True(check.Failure is null, check.Failure);
         var verdicts = check.Verdicts!.ToDictionary(v => v.Strategy);
         Assert.Equal((1, 1), (verdicts["search"].Games, verdicts["search"].Wins));
         Assert.InRange(verdicts["search"].BestStars, 1, 3);

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using BrickVolley.Game.Level;
 using BrickVolley.Game.Props;
 using BrickVolley.Game.Screens;
@@ -252,7 +253,7 @@ public sealed class AdTests
         game.Frames(2);
         Assert.Equal(1, game.Engine.Clock.TimeScale);
         Assert.Equal(2, ads.Calls.Count(c => c == "LoadInterstitial"));
-        Assert.True(ads.IsInterstitialReady(InterstitialAds.mPlacementId_interstitial_all));
+        Assert.True(ads.IsLoaded(InterstitialAds.mPlacementId_interstitial_all));
     }
 
     [Fact]
@@ -280,5 +281,39 @@ public sealed class AdTests
         script.Prepare();
         Assert.Equal(AdPolicy.Decline, game.Engine.Devices.Ads.Policy);
         Assert.Throws<Platform.Host.AutomationException>(() => Platform.Host.Automation.ScriptInput.Parse("ads maybe", () => true, _ => { }));
+    }
+
+    [Fact]
+    public void No_interstitial_shows_within_the_gap_after_the_end_of_any_ad_and_the_dump_says_capped()
+    {
+        using var game = Boot(AdPolicy.Play);
+        var ads = game.Engine.Devices.Ads;
+        var inter = InterstitialAds.mPlacementId_interstitial_all;
+        game.Until(() => ads.IsRewardedReady(RewardVideoAds.mPlacementId_rewardvideo_all) && ads.IsLoaded(inter), 300, "loaded ads");
+        JsonNode Ads() => StateDump.Build(game.Engine)["ads"]!;
+        Assert.False((bool)Ads()["capped"]!);
+
+        PlayerData.Instance.mFireBallNum = 0;
+        PlayKit.Tap(game, "IncFire");
+        game.Until(() => !ads.Overlay!.VideoShowing, 120, "the video's end");
+        game.Frames(2);
+        Assert.True((bool)Ads()["capped"]!);
+        Assert.False((bool)Ads()["interstitial"]!["ready"]!);
+
+        // Each restart of the stage draws for an interstitial, and none may show.
+        var shows = ads.Calls.Count(c => c == "ShowInterstitial");
+        for (var i = 0; i < 12; i++)
+        {
+            PlayKit.Tap(game, "ButtonPause");
+            PlayKit.Tap(game, "ButRetry");
+            PlayKit.Tap(game, "ButYes");
+            game.Frames(2);
+            Assert.False(ads.Overlay!.InterstitialShowing);
+        }
+        Assert.Equal(shows, ads.Calls.Count(c => c == "ShowInterstitial"));
+
+        game.Frames(90 * 60);
+        Assert.False((bool)Ads()["capped"]!);
+        Assert.True((bool)Ads()["interstitial"]!["ready"]!);
     }
 }

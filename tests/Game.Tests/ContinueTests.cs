@@ -69,27 +69,34 @@ public sealed class ContinueTests
         Assert.Equal(BackDeviceGame.Endgame, BackDeviceGame.status);
     }
 
-    [Fact]
-    public void The_countdown_stands_while_a_video_is_pending_and_runs_on_after_a_decline()
+    // Policy of the revive video, and whether the countdown stands 60 frames after the continue button.
+    public static TheoryData<AdPolicy, bool> CountdownCases => new()
+    {
+        // "The AD is not ready": no video is pending, so the countdown runs on.
+        { AdPolicy.None, false },
+        // The video overlay is on screen: its outcome is pending.
+        { AdPolicy.Play, true },
+        // Closed without its reward within a frame: the countdown goes on from where it stood.
+        { AdPolicy.Decline, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(CountdownCases))]
+    public void The_countdown_stands_only_while_a_video_is_pending(AdPolicy policy, bool stands)
     {
         using var game = LosingLevel();
         Lose(game);
         var offer = Offer(game);
         game.Frames(30);
-        game.Engine.Devices.Ads.Policy = AdPolicy.None;
+        game.Engine.Devices.Ads.Policy = policy;
         PlayKit.Tap(game, "ButtonContinue");
         var left = offer.timeBuyRuby;
-        game.Frames(600);
-        Assert.True(offer.isOpenAD);
-        Assert.Equal(left, offer.timeBuyRuby);
-        Assert.True(game.Controller.panelContinue!.ActiveSelf);
+        game.Frames(60);
 
-        offer.isOpenAD = false;
-        game.Engine.Devices.Ads.Policy = AdPolicy.Decline;
-        PlayKit.Tap(game, "ButtonContinue");
-        game.Frames(3);
-        Assert.False(offer.isOpenAD);
-        Assert.InRange(offer.timeBuyRuby, left - 0.2f, left - 0.01f);
+        Assert.Equal(stands, offer.isOpenAD);
+        if (stands) Assert.Equal(left, offer.timeBuyRuby);
+        else Assert.InRange(offer.timeBuyRuby, left - 1.05f, left - 0.9f);
+        Assert.True(game.Controller.panelContinue!.ActiveSelf);
         Assert.False(CheckGameEndFail.checkWatchedVideos);
 
         // Another scene's reward is not the revive.
@@ -130,6 +137,25 @@ public sealed class ContinueTests
         // Retry: the new level's back key pauses again.
         gc.StartPlay();
         Assert.Equal(BackDeviceGame.Playing, BackDeviceGame.status);
+    }
+
+    [Fact]
+    public void A_revive_takes_every_object_it_lifts_above_the_grid_off_the_board_items_included()
+    {
+        using var game = new TestGame();
+        const string Mixed = "21 1:50 21 0 24 0 18 1:50 21";
+        game.WriteLevel(1, PlayKit.LevelOf([Mixed, Mixed, Mixed, Mixed, Mixed, Mixed, Mixed, Mixed, Mixed, Sparse]));
+        game.WriteBallStarting(3);
+        game.Start(1);
+        var gc = game.Controller;
+        Lose(game);
+        PlayKit.Tap(game, "ButtonContinue");
+        game.Until(() => game.Engine.Prefs.GetInt(DataString.playing) == 1 && gc.endTurn, 600, "the lift");
+        game.Frames(2);
+        var top = RowY(8) + 0.5f;
+        Assert.Empty(PlayKit.BoardObjects().Where(o => o.obj.Transform.Position.Y > top).Select(o => $"{o.obj.Name} {o.stt}"));
+        RowMove(game);
+        Assert.Empty(PlayKit.BoardObjects().GroupBy(o => o.stt).Where(g => g.Count() > 1).Select(g => g.Key));
     }
 
     [Fact]

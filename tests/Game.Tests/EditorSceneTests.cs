@@ -1,8 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using BrickVolley.Game.Editor;
 using BrickVolley.Game.Level;
 using BrickVolley.Platform.Host.Automation;
 using BrickVolley.Platform.Input;
+using BrickVolley.Platform.Storage;
 using BrickVolley.Platform.Widgets;
 using BrickVolley.Tests.Fixtures;
 
@@ -117,6 +119,89 @@ public class EditorSceneTests
         Assert.Equal(LevelEditor.CameraBaseY, game.Engine.MainCamera!.Transform.Position.Y, 3);
     }
 
+    [Theory]
+    // Digits, Backspace ("bs") and other actions (a palette tile, "|"), typed into a fresh editor; the brush's number after them.
+    [InlineData("9 9 9 9", 9999)]
+    [InlineData("9 9 9 8", 9998)]
+    [InlineData("9 9 9 0", 9990)]
+    [InlineData("0 5", 5)]
+    [InlineData("0 0 7", 7)]
+    [InlineData("0", 1)]
+    [InlineData("1 2 3 4 5", 5)]
+    [InlineData("1 2 3 4 5 6", 56)]
+    [InlineData("4 2 bs 7", 47)]
+    [InlineData("4 2 | 7", 7)]
+    [InlineData("4 2 | bs", 4)]
+    [InlineData("3 bs bs 8", 8)]
+    public void Typed_digits_make_the_brush_s_number_as_they_read(string typed, int number)
+    {
+        using var game = new TestGame().StartEditor(1);
+        foreach (var k in typed.Split(' '))
+        {
+            if (k == "|") game.Tap("Brush3");
+            else Keys(game, k == "bs" ? "backspace" : k);
+        }
+        Assert.Equal(number, EditorSession.BrushNumber);
+        Assert.Equal(NumberText.Of(number), Text(game, "txtNumber"));
+    }
+
+    [Theory]
+    // Ctrl+wheel on a brick of 12 ("w N": N notches), with Ctrl held from the first notch on; between notches
+    // "f N" frames pass, "z" / "y" are Ctrl+Z / Ctrl+Y, "t NAME" taps a button, "m" moves the pointer to
+    // another cell and back, "c" lets Ctrl go and presses it again. Expected: the numbers that undoing shows
+    // until the brick is back at 12: one per edit the turns made.
+    [InlineData("w 3; w 2; f 30; w 1", "12")]
+    [InlineData("w 3; f 90; w 2", "15 12")]
+    [InlineData("w 3; z; y; w 2", "15 12")]
+    [InlineData("w 3; t ButtonNumberUp; w 2", "15 12")]
+    [InlineData("w 3; t Brush3; w 2", "15 12")]
+    [InlineData("w 3; m; w 2", "15 12")]
+    [InlineData("w 3; c; w 2", "15 12")]
+    [InlineData("w 3; w -3; w 1", "12")]
+    public void One_edit_is_one_unbroken_turn_of_the_wheel(string ops, string undone)
+    {
+        using var game = new TestGame().StartEditor(1);
+        var doc = Doc(game);
+        Keys(game, "1", "2");
+        Click(game, 0, 0);
+        game.Send(new InputEvent(InputKind.Key, Name: "ctrl", Value: 1));
+        foreach (var op in ops.Split("; "))
+        {
+            var arg = op.Length > 2 ? op[2..] : "";
+            switch (op[0])
+            {
+                case 'w':
+                    Send(game, InputKind.Wheel, At(0, 0), int.Parse(arg, CultureInfo.InvariantCulture));
+                    break;
+                case 'f':
+                    game.Frames(int.Parse(arg, CultureInfo.InvariantCulture));
+                    break;
+                case 'z' or 'y':
+                    game.Send(new InputEvent(InputKind.Key, Name: op, Value: 1));
+                    game.Frames(1);
+                    game.Send(new InputEvent(InputKind.Key, Name: op, Value: 0));
+                    break;
+                case 't':
+                    game.Tap(arg);
+                    break;
+                case 'm':
+                    Send(game, InputKind.PointerMove, At(1, 1));
+                    Send(game, InputKind.PointerMove, At(0, 0));
+                    break;
+                default:
+                    game.Send(new InputEvent(InputKind.Key, Name: "ctrl", Value: 0));
+                    game.Frames(1);
+                    game.Send(new InputEvent(InputKind.Key, Name: "ctrl", Value: 1));
+                    break;
+            }
+        }
+        game.Send(new InputEvent(InputKind.Key, Name: "ctrl", Value: 0));
+        game.Frames(1);
+        var seen = new List<int>();
+        while (doc[0, 0].Number != 12 && doc.Undo()) seen.Add(doc[0, 0].Number);
+        Assert.Equal(undone, string.Join(' ', seen));
+    }
+
     [Fact]
     public void Leaving_with_unsaved_changes_asks_first_and_discarding_keeps_the_content()
     {
@@ -181,6 +266,28 @@ public class EditorSceneTests
         Assert.Equal(storeBefore, game.Engine.Prefs.Serialize());
         Assert.Equal(prefsBefore, File.ReadAllText(game.PrefsPath));
         Assert.Empty(PlayKit.BoardObjects());
+    }
+
+    [Fact]
+    public void A_save_that_cannot_write_the_ball_counts_leaves_the_level_file_as_it_was()
+    {
+        using var game = new TestGame();
+        // What a save killed half-way leaves is cleared at the next start; a folder where the counts' temporary
+        // file must go makes the second write of the next save fail.
+        var left = Path.Combine(game.ContentDir, "mapdata2" + TextResources.TempSuffix);
+        File.WriteAllText(left, "1,1");
+        Directory.CreateDirectory(Path.Combine(game.ContentDir, "ball_starting" + TextResources.TempSuffix));
+        var level = File.ReadAllText(Path.Combine(game.ContentDir, "mapdata2.txt"));
+        game.StartEditor(2);
+        Assert.False(File.Exists(left));
+
+        Click(game, 0, 4);
+        game.Tap("ButtonSave");
+
+        Assert.StartsWith("Not saved: resource 'ball_starting' could not be written", Text(game, "txtStatus"));
+        Assert.True(Doc(game).Dirty);
+        Assert.Equal(level, File.ReadAllText(Path.Combine(game.ContentDir, "mapdata2.txt")));
+        Assert.Empty(Directory.GetFiles(game.ContentDir, "*" + TextResources.TempSuffix));
     }
 
     [Theory]

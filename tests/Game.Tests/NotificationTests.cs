@@ -227,4 +227,109 @@ public sealed class NotificationTests
             dir.Delete(true);
         }
     }
+
+    private const string Good = """{"id": 1, "title": "t", "content": ["a"], "notificationType": "Once", "notificationTimeType": "DelayTime", "delayTime": 3600}""";
+
+    private static TestGame LaunchWith(TestGame game, string? items)
+    {
+        if (items is not null) File.WriteAllText(Path.Combine(game.ContentDir, "notifications.txt"), items);
+        game.Devices = new DeviceSettings { WallClock = new FixedClock(Wednesday, Paris) };
+        game.Start(1);
+        game.UntilAim(600);
+        return game;
+    }
+
+    [Theory]
+    [InlineData("""{"id": 2, "title": "t", "content": null}""", 1)]
+    [InlineData("""{"id": 2, "title": "t", "content": ["a", null]}""", 1)]
+    [InlineData("""{"id": 2, "title": "t", "content": []}""", 1)]
+    [InlineData("""{"id": 2, "content": ["a"], "notificationTimeType": "SpecificDate", "exactDate": null}""", 1)]
+    [InlineData("""{"id": 2, "title": null, "content": ["a"]}""", 1)]
+    [InlineData("""{"id": 2, "content": ["a"], "small_icon": null}""", 1)]
+    [InlineData("""{"id": null, "content": ["a"]}""", 1)]
+    [InlineData("""{"id": 2, "content": ["a"], "notificationType": "Sometimes"}""", 1)]
+    [InlineData("""{"id": 2, "content": ["a"], "notificationType": 7}""", 1)]
+    [InlineData("""{"id": 2, "content": ["a"], "dateInWeek": 9}""", 1)]
+    [InlineData("""{"id": 2, "content": ["a"], "delayTime": "soon"}""", 1)]
+    [InlineData("""{"id": 2, "content": ["a"], "repeatTimes": 1e3}""", 1)]
+    [InlineData("null", 1)]
+    [InlineData("5", 1)]
+    [InlineData("[]", 1)]
+    [InlineData("""{"id": 2, "title": "t", "content": ["a"], "notificationType": "Repeat", "notificationTimeType": "DelayTime", "delayTime": 60, "repeatTimes": 2147483647}""", 1 + NotificationSchedule.MaxOccurrences)]
+    [InlineData("""{"id": 2, "title": "t", "content": ["a"], "notificationType": "Repeat", "notificationTimeType": "DelayDate", "delayDate": 1, "repeatTimes": 100000}""", 1 + NotificationSchedule.MaxOccurrences)]
+    public void An_entry_that_does_not_read_or_repeats_too_often_is_logged_once_and_the_others_are_scheduled(string bad, int pending)
+    {
+        using var game = LaunchWith(new TestGame(), $"[{Good}, {bad}, ]");
+
+        Assert.Single(game.Engine.Log.Errors);
+        var scheduled = game.Engine.Devices.Notifications.Pending;
+        Assert.Equal(pending, scheduled.Count);
+        Assert.Contains(scheduled, p => p.Id == 1);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{}")]
+    [InlineData("[{")]
+    public void Content_that_is_no_list_schedules_nothing_with_one_log_line(string items)
+    {
+        using var game = LaunchWith(new TestGame(), items);
+
+        Assert.Single(game.Engine.Log.Errors);
+        Assert.Empty(game.Engine.Devices.Notifications.Pending);
+    }
+
+    [Fact]
+    public void The_notifications_a_launch_schedules_are_bounded_in_all()
+    {
+        var many = string.Join(",", Enumerable.Range(0, 20).Select(i =>
+            $$"""{"id": {{i * 10_000}}, "content": ["a"], "notificationType": "Repeat", "notificationTimeType": "DelayTime", "delayTime": 60, "repeatTimes": 64}"""));
+        using var game = LaunchWith(new TestGame(), $"[{many}]");
+
+        Assert.Equal(NotificationSystem.MaxPending, game.Engine.Devices.Notifications.Pending.Count);
+        Assert.Single(game.Engine.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[{\"Id\": \"x\"}]")]
+    [InlineData("\u0000\u00ff\u0001")]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    [InlineData("link")]
+    public void A_pending_set_that_does_not_read_is_logged_once_and_the_launch_writes_its_new_set_in_its_place(string bad)
+    {
+        using var game = new TestGame();
+        var file = Path.Combine(game.DataDir, "notifications.json");
+        if (SpecialFiles.Kinds.Contains(bad)) SpecialFiles.Make(bad, file);
+        else File.WriteAllBytes(file, System.Text.Encoding.Latin1.GetBytes(bad));
+        LaunchWith(game, $"[{Good}]");
+
+        Assert.StartsWith("pending notifications in ", Assert.Single(game.Engine.Log.Errors));
+        var onFile = new LocalNotification(new GameLog { Sink = TextWriter.Null }, file, new FixedClock(Wednesday, Paris), null);
+        Assert.Equal([1], onFile.Pending.Select(p => p.Id));
+    }
+
+    [Fact]
+    public void A_batch_of_changes_writes_the_pending_set_once_at_its_end()
+    {
+        var dir = Directory.CreateTempSubdirectory("bv-notify-");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "notifications.json");
+            var clock = new FixedClock(Wednesday, Paris);
+            var service = new LocalNotification(new GameLog { Sink = TextWriter.Null }, file, clock, null);
+            service.Update(() =>
+            {
+                service.cancelAllNotify();
+                for (var id = 1; id <= 3; id++) service.startNotify("t", "x", "", "", 1, 0, 1000, id, "a");
+                Assert.False(File.Exists(file));
+            });
+            Assert.Equal([1, 2, 3], new LocalNotification(new GameLog { Sink = TextWriter.Null }, file, clock, null).Pending.Select(p => p.Id));
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
 }

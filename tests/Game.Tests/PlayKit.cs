@@ -113,6 +113,16 @@ internal static class PlayKit
     /// <summary>World position of the cell in column j from the right and row a from the bottom.</summary>
     public static Vector2 Cell(int j, int a) => new(Scenes.Tuning.Xstart - j * (Scenes.Tuning.Xspace + 1), Scenes.Tuning.Ystart + a * (Scenes.Tuning.Yspace + 1));
 
+    /// <summary>Leaves the level for the menu through the pause window, as a player does.</summary>
+    public static void ToMenu(this TestGame game)
+    {
+        game.Tap("ButtonPause");
+        game.Tap("ButtonMenu");
+        game.Tap("ButtonYes");
+        game.Until(() => game.Engine.Scenes.Active.Index == SceneIndex.Menu, 600, "the menu");
+        game.Frames(3);
+    }
+
     /// <summary>Presses a button by its object's name in the next frame.</summary>
     public static void Tap(this TestGame game, string name)
     {

@@ -22,7 +22,7 @@ public sealed class PlayerDataTests
 
     [Theory]
     [MemberData(nameof(Values))]
-    public void A_write_goes_to_its_key_never_below_zero_and_raises_its_own_event_every_time(string property, string key, string? raised)
+    public void A_write_goes_to_its_key_held_within_the_range_a_read_accepts_and_raises_its_own_event_every_time(string property, string key, string? raised)
     {
         using var game = new TestGame().Start();
         var data = PlayerData.Instance;
@@ -42,8 +42,15 @@ public sealed class PlayerDataTests
         prop.SetValue(data, -3);
         Assert.Equal(0, Prefs.GetInt(key));
         Assert.Equal(0, (int)prop.GetValue(data)!);
+        foreach (var above in new[] { PlayerData.MaxStored + 1, int.MaxValue })
+        {
+            prop.SetValue(data, above);
+            Assert.Equal(PlayerData.MaxStored, Prefs.GetInt(key));
+            Assert.Equal(PlayerData.MaxStored, (int)prop.GetValue(data)!);
+        }
+        Assert.Empty(game.Engine.Log.Errors);
 
-        var expected = raised is null ? new Dictionary<string, int>() : new Dictionary<string, int> { [raised] = 3 };
+        var expected = raised is null ? new Dictionary<string, int>() : new Dictionary<string, int> { [raised] = 5 };
         Assert.Equal(expected, heard);
     }
 

@@ -99,7 +99,7 @@ public sealed class RewardBoxTests
     }
 
     [Fact]
-    public void Each_granted_box_video_opens_three_chests_that_pay_their_own_prizes_two_seconds_later()
+    public void Each_granted_box_video_opens_three_chests_that_pay_their_own_prizes_at_once_and_show_them_two_seconds_later()
     {
         using var game = Level();
         game.Controller.OpenRedpacketBoxUI();
@@ -115,11 +115,11 @@ public sealed class RewardBoxTests
         game.Frames(2);
         Assert.Equal(3, box.index);
         Assert.Equal(["Open", "Open", "Open", "Close", "Close", "Close"], box._items.Select(c => c.animator!.CurrentState));
-        Assert.All(before, kv => Assert.Equal(kv.Value, Stock(kv.Key)));
+        Assert.All(before, kv => Assert.Equal(kv.Value + first.GetValueOrDefault(kv.Key), Stock(kv.Key)));
         Assert.DoesNotContain(box._items, c => c.Revealed);
 
         game.Frames(100);
-        Assert.All(before, kv => Assert.Equal(kv.Value, Stock(kv.Key)));
+        Assert.DoesNotContain(box._items, c => c.Revealed);
         game.Frames(25);
         Assert.All(before, kv => Assert.Equal(kv.Value + first.GetValueOrDefault(kv.Key), Stock(kv.Key)));
         Assert.Equal([true, true, true, false, false, false], box._items.Select(c => c.Revealed));
@@ -171,7 +171,12 @@ public sealed class RewardBoxTests
     [Fact]
     public void Closing_with_nothing_opened_shows_an_interstitial_about_39_times_in_100_and_never_after_an_opening()
     {
-        using var game = Level();
+        using var game = new TestGame();
+        // The network's frequency cap would keep back every interstitial after the first.
+        File.WriteAllText(Path.Combine(game.ContentDir, "ad_settings.txt"), "{\"interstitialGapSeconds\": 0}");
+        game.WriteLevel(1, PlayKit.BoardOf(Row));
+        game.WriteBallStarting(3);
+        game.Start(1);
         var ads = game.Engine.Devices.Ads;
         int Shown() => ads.Calls.Count(c => c == "ShowInterstitial");
         var before = Shown();
@@ -243,4 +248,89 @@ public sealed class RewardBoxTests
         Assert.True(second.Controller.panelEndgame!.ActiveSelf);
         Assert.True(ControlEndgame.win);
     }
+
+    private const string Strong = "1:50 1:50 1:50 1:50 1:50 1:50 1:50 1:50 1:50";
+
+    // A red packet in the middle of a row: the first ball of a volley straight up breaks it.
+    private const string PacketMiddle = "1:50 1:50 1:50 1:50 25:1 1:50 1:50 1:50 1:50";
+
+    /// <summary>Boards whose volley breaks a packet, and what the turn brings after the box.</summary>
+    public static TheoryData<string, string, int> TurnCases => new()
+    {
+        { "the next aim", PlayKit.BoardOf(Strong, PacketMiddle, PlayKit.Empty, PlayKit.Empty), 5 },
+        // The bottom row reaches the bottom at the row move.
+        { "the continue offer", PlayKit.BoardOf(Strong, PacketMiddle), 5 },
+        // The second ball breaks the last brick: the level is won in the volley that broke the packet.
+        { "the end panel", PlayKit.BoardOf("0 0 0 0 1:1 0 0 0 0", "0 0 0 0 25:1 0 0 0 0"), 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TurnCases))]
+    public void The_box_opens_when_the_turn_is_over_holds_game_time_and_what_the_turn_brings_follows_it(string then, string level, int balls)
+    {
+        using var game = new TestGame();
+        game.WriteLevel(1, level);
+        game.WriteBallStarting(balls, balls);
+        game.Start(1);
+        var gc = game.Controller;
+        var box = Box(game);
+        game.Aim(0, 3);
+        for (var frame = 0; !gc.ballEnd; frame++)
+        {
+            Assert.True(frame < 3000, "the volley ends");
+            Assert.False(box.Object.ActiveSelf, "the box waits for the balls");
+            game.Frames(1);
+        }
+        Assert.True(box.Object.ActiveInHierarchy);
+        var (time, board) = (game.Engine.Clock.Time, gc.ObjectPooling!.Position);
+        game.Frames(300);
+        Assert.Equal(time, game.Engine.Clock.Time);
+        Assert.Equal(board, gc.ObjectPooling.Position);
+        Assert.False(gc.panelContinue!.ActiveSelf || gc.panelEndgame!.ActiveSelf);
+
+        PlayKit.Tap(game, "Close");
+        switch (then)
+        {
+            case "the next aim":
+                game.UntilAim(600);
+                break;
+            case "the continue offer":
+                game.Until(() => gc.panelContinue!.ActiveSelf, 600, "the continue offer");
+                PlayKit.Tap(game, "ButtonContinue");
+                break;
+            default:
+                game.Until(() => gc.panelEndgame!.ActiveSelf, 600, "the end panel");
+                Assert.True(ControlEndgame.win);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(60)]
+    [InlineData(110)]
+    public void A_watched_videos_prizes_are_stored_in_the_frame_of_the_reward_so_a_crash_in_the_reveal_loses_none(int crashAfter)
+    {
+        using var game = new TestGame();
+        game.WriteLevel(1, PlayKit.BoardOf(Strong, PacketMiddle, PlayKit.Empty, PlayKit.Empty));
+        game.WriteBallStarting(5);
+        game.Start(1);
+        game.Aim(0, 3);
+        game.Until(() => Box(game).Object.ActiveInHierarchy, 3000, "the box");
+        var box = Box(game);
+        var before = Enum.GetValues<PropType>().Take(3).ToDictionary(t => t, Stock);
+        var first = box._proptype.Take(3).GroupBy(p => (PropType)p).ToDictionary(g => g.Key, g => g.Count());
+
+        PlayKit.Tap(game, "WatchAD");
+        game.Until(() => GameADManager.rewards.GetValueOrDefault(Const.GameAdScene.GAMESCENE_REDPACKETBOX) == 1, 60, "the reward");
+        game.Frames(crashAfter);
+
+        // What a crash leaves: the file as the last frame wrote it.
+        var stored = new BrickVolley.Platform.Storage.PrefsStore(game.PrefsPath, new BrickVolley.Platform.Util.GameLog { Sink = TextWriter.Null });
+        var keys = new Dictionary<PropType, string> { [PropType.Fire] = "fireballnum", [PropType.IncNum] = "increasenum", [PropType.Bomb] = "bombnum" };
+        Assert.All(before, kv => Assert.Equal(kv.Value + first.GetValueOrDefault(kv.Key), stored.GetInt(keys[kv.Key])));
+        Assert.Equal(crashAfter > RevealFrames, box._items[0].Revealed);
+    }
+
+    private const int RevealFrames = (int)(BoxUI_BoxItem.RevealSeconds * 60);
 }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Storage;
 using BrickVolley.Platform.Util;
+using BrickVolley.Tests.Fixtures;
 using CsCheck;
 
 namespace BrickVolley.Platform.Tests;
@@ -104,6 +105,23 @@ public sealed class PrefsStoreTests : IDisposable
         store.SetInt("a", 1);
         store.Flush();
         Assert.Equal(1, Open().GetInt("a"));
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowPlacementTests.SpecialKinds), MemberType = typeof(WindowPlacementTests))]
+    public void Anything_but_a_regular_file_is_set_aside_unopened_and_the_store_starts_empty_with_one_error(string kind)
+    {
+        SpecialFiles.Make(kind, FilePath);
+
+        var store = Open();
+
+        Assert.Empty(store.Entries);
+        Assert.Contains("not a regular file", Assert.Single(log.Errors));
+        Assert.Single(Directory.GetFileSystemEntries(dir.Path, "prefs.json.corrupt-*"));
+        store.SetInt("a", 1);
+        store.Flush();
+        Assert.Equal(1, Open().GetInt("a"));
+        Assert.Single(log.Errors);
     }
 
     [Theory]

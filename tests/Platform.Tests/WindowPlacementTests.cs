@@ -1,5 +1,6 @@
 using BrickVolley.Platform.Raylib;
 using BrickVolley.Platform.Util;
+using BrickVolley.Tests.Fixtures;
 
 namespace BrickVolley.Platform.Tests;
 
@@ -63,20 +64,45 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData("{\"x\":1,\"y\":2,\"width\":\"405\",\"height\":720}", true)]
     [InlineData("{\"x\":1,\"y\":2,\"width\":405.5,\"height\":720}", true)]
     [InlineData("{\"x\":1,\"y\":2,\"width\":405}", true)]
+    [InlineData("{\"x\":10,\"x\":20,\"y\":30,\"width\":405,\"height\":720}", true)]
+    [InlineData("{\"x\":-20,\"y\":30,\"width\":405,\"height\":720,\"\u00ff\u00fe\":1}\u0080", true)]
+    [InlineData("\u0000\u00ff\u00fe\u0001\u0089PNG", true)]
     public void A_placement_reads_back_as_written_and_a_faulty_file_reads_as_none_with_one_log_line(string? text, bool faulty)
     {
-        if (text is not null) File.WriteAllText(dir.File(WindowPlacement.FileName), text);
+        var file = dir.File(WindowPlacement.FileName);
+        if (text is not null) File.WriteAllBytes(file, System.Text.Encoding.Latin1.GetBytes(text));
 
         var read = WindowPlacement.Load(dir.Path, log);
 
         Assert.Equal(faulty ? 1 : 0, log.Errors.Count);
-        if (text is null || faulty)
+        if (text is null || !faulty)
         {
-            Assert.Null(read);
+            Assert.Equal(text is null ? null : new RememberedWindow(new PixelRect(-20, 30, 405, 720), text.Contains("true")), read);
             return;
         }
-        Assert.Equal(new RememberedWindow(new PixelRect(-20, 30, 405, 720), text.Contains("true")), read);
+        Assert.Null(read);
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, WindowPlacement.FileName + ".corrupt-*"));
+        Assert.Equal(System.Text.Encoding.Latin1.GetBytes(text), File.ReadAllBytes(aside));
+        Assert.False(File.Exists(file));
     }
+
+    [Theory]
+    [MemberData(nameof(SpecialKinds))]
+    public void Anything_but_a_regular_file_is_set_aside_unopened_with_one_log_line_and_the_next_save_takes_its_place(string kind)
+    {
+        var file = dir.File(WindowPlacement.FileName);
+        SpecialFiles.Make(kind, file);
+
+        Assert.Null(WindowPlacement.Load(dir.Path, log));
+        Assert.Contains("not a regular file", Assert.Single(log.Errors));
+        Assert.Single(Directory.GetFileSystemEntries(dir.Path, WindowPlacement.FileName + ".corrupt-*"));
+
+        WindowPlacement.Save(dir.Path, new RememberedWindow(new PixelRect(1, 2, 400, 700), false), log);
+        Assert.Equal(new RememberedWindow(new PixelRect(1, 2, 400, 700), false), WindowPlacement.Load(dir.Path, log));
+        Assert.Single(log.Errors);
+    }
+
+    public static TheoryData<string> SpecialKinds => new(SpecialFiles.Kinds);
 
     [Theory]
     [InlineData(false, true)]

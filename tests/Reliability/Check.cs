@@ -13,6 +13,8 @@ public sealed record Check(string Name, string Unit, long Ci, long Long, Action<
         new("ball-counts", "fuzz cases", 600, 100_000, LevelFuzz.RunBallCounts),
         new("prefs", "fuzz cases", 5000, 300_000, PrefsFuzz.Run),
         new("scripts", "fuzz cases", 1200, 200_000, ScriptFuzz.Run),
+        new("files", "fuzz cases", 600, 200_000, StoredFilesFuzz.Run),
+        new("ball-bonus", "fuzz cases", 200, 50_000, StoredFilesFuzz.RunBonus),
         new("soak", "frames", 300_000, 1_000_000, Soak.Run),
         new("kills", "kills", 10, 100, KillResume.Run),
         new("aims", "aims", 400, 4000, VolleyEnds.Run),

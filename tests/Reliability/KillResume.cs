@@ -25,11 +25,37 @@ public static class KillResume
             var seed = rng.Next();
             if (Once(seed)) kills++;
         }
-        if (kills < share.Cases) throw new InvalidOperationException($"only {kills} of {share.Cases} runs were still going when their kill came");
+        if (kills < share.Cases) throw new InvalidOperationException($"only {kills} of {share.Cases} runs were still going when their kill came, over {Retries} timings each");
     }
 
-    /// <summary>One launch, kill and relaunch; false when the run ended by itself before its kill came.</summary>
+    /// <summary>How often one seed's run is launched again with an earlier kill when it ended before the kill came.</summary>
+    public const int Retries = 8;
+
+    /// <summary>
+    /// One launch, kill and relaunch; false when the run ended by itself before its kill came at every timing
+    /// tried. A level can be over within half a second, or take seconds to start on a loaded machine, so a kill
+    /// that comes late says nothing about the game: the same run is launched again and killed sooner.
+    /// </summary>
     public static bool Once(int seed)
+    {
+        var rng = new Random(seed);
+        var latest = 2500;
+        Tally.Case($"kill seed {seed}");
+        for (var retry = 0; retry < Retries; retry++)
+        {
+            var delay = rng.Next(Math.Min(50, latest / 2), latest);
+            var ended = Once(seed, delay);
+            if (ended is null) return true;
+            latest = Math.Max(2, (int)(ended.Value.TotalMilliseconds * 0.9));
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// One launch killed <paramref name="delayMs"/> after it starts, then the relaunch that checks what it left;
+    /// null when the kill came, else how long the run took to end by itself.
+    /// </summary>
+    private static TimeSpan? Once(int seed, int delayMs)
     {
         var rng = new Random(seed);
         var dir = Path.Combine(Path.GetTempPath(), "bv-kill-" + Guid.NewGuid().ToString("N"));
@@ -59,17 +85,24 @@ public static class KillResume
                 File.WriteAllText(script, string.Join("\n", lines) + "\nframes 100000000\n");
                 args = ["--level", level.ToString(CultureInfo.InvariantCulture)];
             }
-            var delay = TimeSpan.FromMilliseconds(rng.Next(50, 2500));
-            Tally.Case($"kill seed {seed}: {scenario}, {delay.TotalMilliseconds} ms after the launch");
+            var what = $"seed {seed} ({scenario}, killed {delayMs} ms in)";
+            Tally.Describe($"kill {what}");
+            var clock = Stopwatch.StartNew();
             using (var run = Launch(data, content, [.. args, "--headless", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--script", script]))
             {
-                run.StandardError.ReadToEndAsync();
-                if (run.WaitForExit(delay)) return false;
+                var errors = run.StandardError.ReadToEndAsync();
+                if (run.WaitForExit(delayMs))
+                {
+                    run.WaitForExit();
+                    // 2 is the script stopping where the level ended before its last aim; anything else is the game's fault.
+                    if (run.ExitCode is not (0 or 2)) throw new InvalidOperationException($"{what}: the run ended with exit code {run.ExitCode} before its kill: {errors.Result}");
+                    return clock.Elapsed;
+                }
                 run.Kill(true);
                 run.WaitForExit();
             }
-            Resumes(dir, data, content, $"seed {seed} ({scenario}, killed {delay.TotalMilliseconds} ms in)");
-            return true;
+            Resumes(dir, data, content, what);
+            return null;
         }
         finally
         {

@@ -9,7 +9,7 @@ namespace BrickVolley.Reliability;
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: reliability long | ci | CHECK [CASES] [--workers N]   (checks: levels, ball-counts, prefs, scripts, soak, kills, aims)";
+    private const string Usage = "usage: reliability long | ci | CHECK [CASES] [--workers N]   (checks: levels, ball-counts, prefs, scripts, files, ball-bonus, soak, kills, aims)";
 
     /// <summary>Runs the command; exit code 0 when no check failed, 1 when one did, 2 for a bad command line.</summary>
     public static int Main(string[] args)

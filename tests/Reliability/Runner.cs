@@ -90,8 +90,11 @@ public static class Runner
         return new Figures(check.Name, tried.Sum(), failures);
     }
 
-    // Captured before any case runs: the script cases redirect the console while the launcher runs.
-    private static readonly TextWriter Output = Console.Out;
+    // The process's own standard output, not Console.Out: the script cases swap Console.Out while the
+    // launcher runs, and a writer taken from it lazily (at the first report, on the watch thread) could be
+    // the swapped one, so the runner would never see this worker's progress.
+    private static readonly TextWriter Output = TextWriter.Synchronized(
+        new StreamWriter(Console.OpenStandardOutput(), new System.Text.UTF8Encoding(false)) { AutoFlush = true });
 
     /// <summary>Most failures one worker reports before it stops, when it keeps going after the first.</summary>
     public const int FailuresPerWorker = 3;

@@ -1,9 +1,16 @@
 using System.Globalization;
 using System.Numerics;
 using BrickVolley.Game;
+using BrickVolley.Game.Editor;
 using BrickVolley.Game.Level;
+using BrickVolley.Game.Props;
+using BrickVolley.Game.Screens;
+using BrickVolley.Game.Services;
+using BrickVolley.Platform.Devices;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Input;
+using BrickVolley.Platform.Storage;
+using BrickVolley.Platform.Util;
 using BrickVolley.Platform.Widgets;
 using BrickVolley.Tests.Fixtures;
 
@@ -11,8 +18,11 @@ namespace BrickVolley.Reliability;
 
 /// <summary>
 /// Random player input, as the window would deliver it (pointer events on design points that go through the
-/// event system's hit test, the back key), across every scene the buttons lead to, with the invariants checked
-/// in every frame and at every turn end. A quit is followed by a launch on the same data folder.
+/// event system's hit test, the back key, the window losing and regaining the focus), across every scene the
+/// buttons lead to, with the invariants checked in every frame and at every turn end. Some launches play the
+/// ads as overlays and open a level with red packets, so that videos, interstitials, the reward box and the
+/// pause meet in every order. A quit is followed by a launch on the same data folder. The level editor is
+/// walked too: nothing there, a test play included, changes the player's store.
 /// </summary>
 public static class Soak
 {
@@ -58,6 +68,14 @@ public static class Soak
         private float quietTurn;
         private bool turnOver = true;
         private bool couldAim;
+        private bool pausedBefore;
+        private float timeBefore;
+        private int boxIndexBefore;
+        private int stockBefore;
+        private int propRewardsBefore;
+        private int cooldownsBefore;
+        private bool testPlayedBefore;
+        private string? storeInEditor;
 
         public long Frame { get; private set; }
 
@@ -110,13 +128,25 @@ public static class Soak
 
         private void Launch()
         {
-            game = new TestGame(rng.Next(1, 1000), data);
-            Play.Start(game);
+            // Ads as overlays with short showings in half the launches; red packets in a third of them.
+            var overlays = rng.Next(2) == 0;
+            game = new TestGame(rng.Next(1, 1000), data)
+            {
+                Devices = new DeviceSettings { Ads = overlays ? AdPolicy.Play : AdPolicy.Grant, VideoSeconds = 1.5f, InterstitialSeconds = 1f },
+            };
+            // One launch in four opens the level editor, as --edit does, so that its test plays are walked often.
+            if (rng.Next(4) == 0) game.StartEditor(rng.Next(1, Play.ShippedLevels + 2));
+            else Play.Start(game, rng.Next(3) == 0 ? PacketLevels[rng.Next(PacketLevels.Length)] : null);
             due.Clear();
             couldAim = false;
             turnOver = true;
             quietTurn = 0;
+            pausedBefore = false;
+            (boxIndexBefore, stockBefore, propRewardsBefore, cooldownsBefore) = (BoxIndex(), Stock(), PropRewards(), Cooldowns());
+            storeInEditor = null;
         }
+
+        private static readonly int[] PacketLevels = [5, 8, 9];
 
         private void Note(string what)
         {
@@ -134,6 +164,12 @@ public static class Soak
             else if (r < 38) Gesture(Board(), rng.Next(1, 6), new Vector2(rng.NextSingle() * 1080, 1900));
             else if (r < 60) TapButton();
             else if (r < 66) At(1, new InputEvent(InputKind.Back));
+            else if (r < 68)
+            {
+                var away = rng.Next(1, 120);
+                At(0, new InputEvent(InputKind.Pause, Value: 1));
+                At(away, new InputEvent(InputKind.Pause, Value: 0));
+            }
             else if (r < 74) Slide();
             else if (r < 80) Gesture(new Vector2(rng.NextSingle() * 1080, rng.NextSingle() * 1920), rng.Next(0, 4), new Vector2(rng.NextSingle() * 1080, rng.NextSingle() * 1920));
             else idleUntil = Frame + rng.Next(1, 240);
@@ -166,7 +202,8 @@ public static class Soak
         {
             widgets.Clear();
             game.Engine.Events.CollectWidgets(widgets);
-            var buttons = widgets.Where(w => ButtonOf(w) is not null).ToList();
+            // The editor's saves are left out: a level painted at random would then be played as the game's own.
+            var buttons = widgets.Where(w => ButtonOf(w) is { } b && b.Object.Name is not ("ButtonSave" or "ButtonSaveYes")).ToList();
             if (buttons.Count == 0)
             {
                 idleUntil = Frame + 10;
@@ -199,6 +236,23 @@ public static class Soak
             Gesture(from, steps, to);
         }
 
+        // The store as the editor found it must be there whenever the editor shows again after a test play, until
+        // the first frame after the editor has been left (from then on the menu's settings may write it).
+        private void CheckEditorStore()
+        {
+            if (EditorSession.TestPlaying) return;
+            var inEditor = game.Engine.Scenes.Active.Index == SceneIndex.Editor;
+            if (storeInEditor is null)
+            {
+                if (inEditor) storeInEditor = game.Engine.Prefs.Serialize();
+                return;
+            }
+            var now = game.Engine.Prefs.Serialize();
+            if (now != storeInEditor)
+                throw new DataLostException($"the player's store changed in the level editor or a test play of it:\nbefore {storeInEditor}\nafter {now}");
+            if (!inEditor) storeInEditor = null;
+        }
+
         private static Button? ButtonOf(Widget w)
         {
             for (var o = w.Object; o is not null; o = o.Parent)
@@ -209,6 +263,8 @@ public static class Soak
         private void Check(bool input)
         {
             Play.CheckFrame(game.Engine);
+            CheckHolds();
+            CheckEditorStore();
             if (GameControll.instane is not { IsAlive: true } gc || !gc.Object.ActiveInHierarchy)
             {
                 turnOver = true;
@@ -229,18 +285,77 @@ public static class Soak
             if (canAim && !couldAim) CheckSaved(game, gc);
             couldAim = canAim;
         }
+
+        private static BoxUI? Box() => UIManager.Instance?.Windows.GetValueOrDefault(BoxUI.NAME) as BoxUI;
+
+        private static int BoxIndex() => Box() is { IsActiveAndEnabled: true } box ? Math.Min(box.index, box._items.Count) : 0;
+
+        private static int Stock()
+        {
+            var d = PlayerData.Instance;
+            return d.mFireBallNum + d.mIncreaseBallNum + d.mBombBallNum;
+        }
+
+        private static int PropRewards() =>
+            GameADManager.rewards.GetValueOrDefault(Const.GameAdScene.GAMESCENE_PROP_FIRE)
+            + GameADManager.rewards.GetValueOrDefault(Const.GameAdScene.GAMESCENE_PROP_BOMB)
+            + GameADManager.rewards.GetValueOrDefault(Const.GameAdScene.GAMESCENE_PROP_INC);
+
+        // Using a prop takes one from its stock and starts its cool-down.
+        private static int Cooldowns()
+        {
+            var d = PlayerData.Instance;
+            return d.mFireBallCD + d.mIncreaseBallCD + d.mBombBallCD;
+        }
+
+        // Game time stands still through every frame that begins with the pause window open, whatever else
+        // opens and closes over it; and what a watched video wins is in the store by the end of its frame.
+        private void CheckHolds()
+        {
+            var engine = game.Engine;
+            var time = engine.Clock.Time;
+            if (pausedBefore && time != timeBefore)
+                throw new InvalidOperationException($"game time ran from {timeBefore} to {time} while the pause window was open (holds: {string.Join(", ", engine.Clock.Holders)})");
+            pausedBefore = engine.Scenes.Find(SettingPause.NAME, true)?.ActiveInHierarchy ?? false;
+            timeBefore = time;
+
+            var (index, stock, rewards, cooldowns) = (BoxIndex(), Stock(), PropRewards(), Cooldowns());
+            var opened = Math.Max(0, index - boxIndexBefore);
+            var won = opened + Math.Max(0, rewards - propRewardsBefore);
+            // A test play of the editor keeps the player's store aside and writes nothing of its own, and its
+            // back key leaves for the editor whatever is on screen.
+            var tested = Game.Editor.EditorSession.TestPlaying || testPlayedBefore || engine.Scenes.Active.Index == SceneIndex.Editor;
+            if (won > 0 && !tested)
+            {
+                var used = Math.Max(0, cooldowns - cooldownsBefore);
+                if (stock - stockBefore != won - used)
+                    throw new DataLostException($"a video won {won} props ({opened} chests) but the stock went from {stockBefore} to {stock}");
+                var stored = new PrefsStore(game.PrefsPath, new GameLog { Sink = TextWriter.Null });
+                var onDisk = stored.GetInt("fireballnum") + stored.GetInt("increasenum") + stored.GetInt("bombnum");
+                if (onDisk != stock)
+                    throw new DataLostException($"the stock of {stock} props after a video is stored as {onDisk} at the end of its frame");
+            }
+            (boxIndexBefore, stockBefore, propRewardsBefore, cooldownsBefore) = (index, stock, rewards, cooldowns);
+            testPlayedBefore = Game.Editor.EditorSession.TestPlaying;
+        }
     }
 
-    /// <summary>The saved game, read back from the store, describes the level and the board on screen.</summary>
+    /// <summary>The saved game (the level's, or the endless game's), read back from the store, describes the game and the board on screen.</summary>
     public static void CheckSaved(TestGame game, GameControll gc)
     {
         var prefs = game.Engine.Prefs;
-        if (prefs.GetInt(DataString.playing) != 1 || prefs.GetInt(DataString.levelPlaying) != GameControll.levelPlaying)
-            throw new DataLostException($"the level on screen ({GameControll.levelPlaying}) is not the saved game (\"j\" {prefs.GetInt(DataString.playing)}, \"e\" {prefs.GetInt(DataString.levelPlaying)})");
-        var codes = Ints(prefs.GetString(DataString.key));
-        var numbers = Ints(prefs.GetString(DataString.value));
+        var classic = ClassicGame.active;
+        var (playing, codesKey, numbersKey) = classic
+            ? (ClassicGame.KeyPlaying, ClassicGame.KeyCodes, ClassicGame.KeyNumbers)
+            : (DataString.playing, DataString.key, DataString.value);
+        if (classic && (prefs.GetInt(playing) != 1 || prefs.GetInt(ClassicGame.KeyTurn) != ClassicGame.turn))
+            throw new DataLostException($"the classic turn on screen ({ClassicGame.turn}) is not the saved game (playing {prefs.GetInt(playing)}, turn {prefs.GetInt(ClassicGame.KeyTurn)})");
+        if (!classic && (prefs.GetInt(playing) != 1 || prefs.GetInt(DataString.levelPlaying) != GameControll.levelPlaying))
+            throw new DataLostException($"the level on screen ({GameControll.levelPlaying}) is not the saved game (\"j\" {prefs.GetInt(playing)}, \"e\" {prefs.GetInt(DataString.levelPlaying)})");
+        var codes = Ints(prefs.GetString(codesKey));
+        var numbers = Ints(prefs.GetString(numbersKey));
         if (codes is null || numbers is null || codes.Length != numbers.Length)
-            throw new DataLostException($"the saved board cannot be read back: \"{Trim(prefs.GetString(DataString.key))}\" / \"{Trim(prefs.GetString(DataString.value))}\"");
+            throw new DataLostException($"the saved board cannot be read back: \"{Trim(prefs.GetString(codesKey))}\" / \"{Trim(prefs.GetString(numbersKey))}\"");
         Array.Reverse(codes);
         Array.Reverse(numbers);
         var first = 9 * gc.slMoveNext;

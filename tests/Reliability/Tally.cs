@@ -14,6 +14,9 @@ public static class Tally
     /// <summary>What the running case is, for the hang report.</summary>
     public static string Current { get; private set; } = "";
 
+    /// <summary>What the running case is doing now, when one case runs in several attempts.</summary>
+    public static void Describe(string what) => Current = what;
+
     /// <summary>A case begins.</summary>
     public static void Case(string what)
     {

@@ -11,10 +11,18 @@ public static class NotificationSchedule
     /// <summary>One notification to send.</summary>
     public readonly record struct Occurrence(int Id, long Delay, bool Vibrate);
 
+    /// <summary>
+    /// Most occurrences one repeating item schedules: two months of daily reminders, more than a year of weekly
+    /// ones. Each is a notification the device keeps, so a count typed with a digit too many must not become
+    /// millions of them.
+    /// </summary>
+    public const int MaxOccurrences = 64;
+
     private static readonly string[] DateFormats = ["dd/MM/yyyy", "d/M/yyyy"];
 
     /// <summary>
-    /// The notifications of an item, first first; past moments are included (the sender drops them). Null with
+    /// The notifications of an item, first first, at most <see cref="MaxOccurrences"/>; past moments are included
+    /// (the sender drops them). Null with
     /// a reason when the item cannot be scheduled (a date that does not read, a moment beyond the calendar).
     /// </summary>
     public static List<Occurrence>? Plan(NotificationItem item, int repeatitionID, DateTimeOffset now, TimeZoneInfo zone, out string problem)
@@ -70,7 +78,7 @@ public static class NotificationSchedule
             first = DaysToWeekday(item, now, zone);
             if (Delay(DayBased(item, now, zone, first), now, zone) <= 0) first += 7;
         }
-        for (var i = 0; i < item.repeatTimes; i++)
+        for (var i = 0; i < Math.Min(item.repeatTimes, MaxOccurrences); i++)
         {
             var delay = item.notificationTimeType switch
             {

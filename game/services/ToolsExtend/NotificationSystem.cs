@@ -56,16 +56,29 @@ public sealed class NotificationSystem : Behaviour
         if (_enableNotify)
         {
             log.Info("enable notification");
-            CancelAllNotification();
-            SetupNewNotification();
+            // The pending set is written once for the whole set, not once for every notification in it.
+            Engine.Devices.Notifications.Update(() =>
+            {
+                CancelAllNotification();
+                SetupNewNotification();
+            });
         }
         log.Info("Created notification crossplatform desktop");
     }
 
-    /// <summary>Schedules every item in order.</summary>
+    /// <summary>
+    /// Most notifications one launch schedules: many times what any set of reminders needs, and few enough that
+    /// the pending set stays a small file.
+    /// </summary>
+    public const int MaxPending = 256;
+
+    private int sent;
+
+    /// <summary>Schedules every item in order, up to <see cref="MaxPending"/> notifications.</summary>
     public void SetupNewNotification()
     {
         if (notification is null) return;
+        sent = 0;
         foreach (var item in notifyItems) SetupNotify(item);
     }
 
@@ -91,7 +104,18 @@ public sealed class NotificationSystem : Behaviour
             Engine.Log.Error($"notification {item.id} is not scheduled: {problem}");
             return;
         }
-        foreach (var o in plan) SendNotification(o.Id, item.title, item.content, item.small_icon, item.big_icon, o.Delay, item.hasSound, o.Vibrate);
+        if (plan.Count == NotificationSchedule.MaxOccurrences && item.repeatTimes > plan.Count)
+            Engine.Log.Error($"notification {item.id} repeats {item.repeatTimes} times; only its first {plan.Count} are scheduled");
+        foreach (var o in plan)
+        {
+            if (o.Delay > 0 && sent == MaxPending)
+            {
+                Engine.Log.ErrorOnce($"the reminders ask for more than {MaxPending} notifications; those after the first {MaxPending} are not scheduled");
+                return;
+            }
+            if (o.Delay > 0) sent++;
+            SendNotification(o.Id, item.title, item.content, item.small_icon, item.big_icon, o.Delay, item.hasSound, o.Vibrate);
+        }
     }
 
     /// <summary>Schedules one notification with one of the texts, picked at random; a moment already past is dropped.</summary>
@@ -145,8 +169,15 @@ public sealed class NotificationSystem : Behaviour
     };
 
     /// <summary>
+    /// Longest title, icon name or date (<see cref="MaxTitle"/>) and text (<see cref="MaxText"/>) of a reminder:
+    /// a notification shows a line or two, and every occurrence keeps its own copy in the pending set.
+    /// </summary>
+    public const int MaxTitle = 200, MaxText = 1000;
+
+    /// <summary>
     /// Reads the reminders from the "notifications" resource, or from "notifications_zh" while the game reads
-    /// Chinese and the content has one; content that does not read gives none and a log line.
+    /// Chinese and the content has one. Content that is no list gives none with a log line;
+    /// an entry of the list that does not read is dropped with one log line and the others are kept.
     /// </summary>
     public static NotificationItem[] ReadItems(Engine engine)
     {
@@ -158,17 +189,57 @@ public sealed class NotificationSystem : Behaviour
             engine.Log.Error($"the notification items could not be read: {missing}");
             return [];
         }
+        JsonElement[] entries;
         try
         {
-            var items = JsonSerializer.Deserialize<NotificationItem[]>(text, ContentOptions) ?? [];
-            return items.Where(i => i is not null).ToArray();
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Array) throw new JsonException("the top level is not a list");
+            entries = doc.RootElement.EnumerateArray().Select(e => e.Clone()).ToArray();
         }
         catch (JsonException e)
         {
             engine.Log.Error($"the notification items are malformed ({e.Message}); no reminder is scheduled");
             return [];
         }
+        var items = new List<NotificationItem>(entries.Length);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            if (ReadItem(entries[i], out var item) is { } why) engine.Log.Error($"notification entry {i + 1} is not scheduled: {why}");
+            else items.Add(item);
+        }
+        return items.ToArray();
     }
+
+    // Null when the entry is a reminder that can be sent, else why not.
+    private static string? ReadItem(JsonElement entry, out NotificationItem item)
+    {
+        item = null!;
+        if (entry.ValueKind != JsonValueKind.Object) return "it is not an object";
+        try
+        {
+            item = entry.Deserialize<NotificationItem>(ContentOptions)!;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
+        {
+            return e.Message;
+        }
+        if (!Enum.IsDefined(item.notificationType)) return $"notificationType {(int)item.notificationType} is not Once or Repeat";
+        if (!Enum.IsDefined(item.notificationTimeType)) return $"notificationTimeType {(int)item.notificationTimeType} is not a kind of moment";
+        if (!Enum.IsDefined(item.dateInWeek)) return $"dateInWeek {(int)item.dateInWeek} is not a day of the week";
+        var fault = TextFault("title", item.title, MaxTitle) ?? TextFault("small_icon", item.small_icon, MaxTitle)
+            ?? TextFault("big_icon", item.big_icon, MaxTitle) ?? TextFault("exactDate", item.exactDate, MaxTitle);
+        if (fault is not null) return fault;
+        if (item.content is not { Length: > 0 }) return "it has no text to show";
+        foreach (var t in item.content)
+            if (TextFault("a text of its content", t, MaxText) is { } textFault)
+                return textFault;
+        return null;
+    }
+
+    private static string? TextFault(string what, string? text, int longest) =>
+        text is null ? $"{what} is null"
+        : text.Length > longest ? $"{what} is longer than {NumberText.Of(longest)} characters"
+        : null;
 
     /// <summary>The pending notifications for the state dump; their moments are left out, as they follow the wall clock and would keep a replay's dump from matching.</summary>
     public static JsonArray Dump(Engine engine) =>

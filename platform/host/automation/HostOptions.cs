@@ -27,6 +27,9 @@ public sealed record HostOptions
     /// <summary>Level the run opens in the level editor, or null.</summary>
     public int? Edit { get; init; }
 
+    /// <summary>The run opens the endless game, as the menu's Classic button does.</summary>
+    public bool Classic { get; init; }
+
     /// <summary>Script that drives the run.</summary>
     public string? Script { get; init; }
 
@@ -61,6 +64,7 @@ public sealed record HostOptions
           --content DIR       read text resources from DIR
           --level N           open the game on level N
           --edit N            open the level editor on level N
+          --classic           open the endless game (the one in progress, or a new one)
           --script FILE       drive the run with a script
           --dump FILE         write the state as JSON when the run ends
           --screenshot FILE   save a PNG of the last frame (window only)
@@ -122,6 +126,7 @@ public sealed record HostOptions
                     "--content" => o with { ContentDir = Value() },
                     "--level" => o with { Level = Number() },
                     "--edit" => o with { Edit = Number() },
+                    "--classic" => o with { Classic = true },
                     "--script" => o with { Script = Value() },
                     "--dump" => o with { Dump = Value() },
                     "--screenshot" => o with { Screenshot = Value() },

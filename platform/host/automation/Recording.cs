@@ -20,11 +20,14 @@ public sealed class Recording
     /// <summary>Level the recorded run opened in the level editor, if any.</summary>
     public int? Edit { get; init; }
 
+    /// <summary>The recorded run opened the endless game.</summary>
+    public bool Classic { get; init; }
+
     /// <summary>The frames: duration and events.</summary>
     public List<(float duration, List<InputEvent> events)> Frames { get; } = new();
 
     /// <summary>Opens a writer that appends each frame to a file as it runs, so a crash keeps what came before.</summary>
-    public static Action<float, IReadOnlyList<InputEvent>> Writer(string path, int seed, int? level, out Action close, int? edit = null)
+    public static Action<float, IReadOnlyList<InputEvent>> Writer(string path, int seed, int? level, out Action close, int? edit = null, bool classic = false)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
@@ -33,6 +36,7 @@ public sealed class Recording
         w.WriteLine("seed " + seed.ToString(CultureInfo.InvariantCulture));
         if (level is { } l) w.WriteLine("level " + l.ToString(CultureInfo.InvariantCulture));
         if (edit is { } e) w.WriteLine("edit " + e.ToString(CultureInfo.InvariantCulture));
+        if (classic) w.WriteLine("classic");
         close = () =>
         {
             w.Flush();
@@ -54,6 +58,7 @@ public sealed class Recording
         var seed = 0;
         int? level = null;
         int? edit = null;
+        var classic = false;
         var frames = new List<(float, List<InputEvent>)>();
         for (var i = 1; i < lines.Length; i++)
         {
@@ -64,6 +69,7 @@ public sealed class Recording
                 if (line.StartsWith("seed ", StringComparison.Ordinal)) seed = int.Parse(line[5..], CultureInfo.InvariantCulture);
                 else if (line.StartsWith("level ", StringComparison.Ordinal)) level = int.Parse(line[6..], CultureInfo.InvariantCulture);
                 else if (line.StartsWith("edit ", StringComparison.Ordinal)) edit = int.Parse(line[5..], CultureInfo.InvariantCulture);
+                else if (line == "classic") classic = true;
                 else if (line.StartsWith("frame ", StringComparison.Ordinal))
                     frames.Add((float.Parse(line[6..], NumberStyles.Float, CultureInfo.InvariantCulture), new List<InputEvent>()));
                 else if (frames.Count > 0) frames[^1].Item2.Add(InputEvent.Parse(line));
@@ -74,7 +80,7 @@ public sealed class Recording
                 throw new FormatException($"{path} line {i + 1}: {e.Message}");
             }
         }
-        var rec = new Recording { Seed = seed, Level = level, Edit = edit };
+        var rec = new Recording { Seed = seed, Level = level, Edit = edit, Classic = classic };
         rec.Frames.AddRange(frames);
         return rec;
     }
