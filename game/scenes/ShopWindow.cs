@@ -33,7 +33,8 @@ public static class ShopWindow
             Ui.Image("icon", face.Object, new Vector2(0f, 0.5f), new Vector2(100, 0), new Vector2(120, 120), rows[i].Icon, Color.White);
             Ui.Label("name", face.Object, new Vector2(0f, 0.5f), new Vector2(330, -30), new Vector2(320, 60), rows[i].Name, 44, Color.White);
             shop.txtStock.Add(Ui.Label("txtStock", face.Object, new Vector2(0f, 0.5f), new Vector2(330, 34), new Vector2(320, 50), "", 32, Look.TextDim));
-            Ui.Button(rows[i].Button, face.Object, new Vector2(1f, 0.5f), new Vector2(-140, 0), new Vector2(230, 120), Texts.Format(Txt.Coins, NumberText.Of(Shop.Price(ShopPanel.Sold[i]))), Look.ButtonGreen, () => shop.Buy(row));
+            var buy = Ui.Button(rows[i].Button, face.Object, new Vector2(1f, 0.5f), new Vector2(-140, 0), new Vector2(230, 120), Texts.Format(Txt.Coins, NumberText.Of(Shop.Price(ShopPanel.Sold[i]))), Look.ButtonGreen, () => shop.Buy(row));
+            shop.txtPrice.Add(buy.Object.Children.Select(c => c.GetComponent<Platform.Widgets.Label>()).First(l => l is not null)!);
         }
         shop.txtNote = Ui.Label("txtShopNote", card.Object, Top, new Vector2(0, 1030), new Vector2(860, 50), Txt.HowToEarn, 32, Look.TextDim);
         return shop;

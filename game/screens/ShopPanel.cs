@@ -17,6 +17,9 @@ public sealed class ShopPanel : Behaviour
     /// <summary>Each row's stock, in the order of <see cref="Sold"/>.</summary>
     public List<Label> txtStock = new();
 
+    /// <summary>Each row's price, on its buy button, in the order of <see cref="Sold"/>.</summary>
+    public List<Label> txtPrice = new();
+
     /// <summary>Where coins come from, or why a purchase was refused.</summary>
     public Label? txtNote;
 
@@ -36,6 +39,8 @@ public sealed class ShopPanel : Behaviour
     {
         if (txtCoins is not null) txtCoins.Text = Texts.Format(Txt.Coins, NumberText.Of(Shop.Coins));
         for (var i = 0; i < txtStock.Count && i < Sold.Length; i++) txtStock[i].Text = Texts.Format(Txt.InStock, NumberText.Of(Shop.Stock(Sold[i])));
+        // The prices are read again too: the language may have changed since the shop was built.
+        for (var i = 0; i < txtPrice.Count && i < Sold.Length; i++) txtPrice[i].Text = Texts.Format(Txt.Coins, NumberText.Of(Shop.Price(Sold[i])));
     }
 
     /// <summary>Buys one of the row's prop, or says why it cannot.</summary>
