@@ -181,7 +181,11 @@ public static class Launcher
             Devices = devices with { RemoteSettingsUrl = options.RemoteSettings, RemoteSettingsFile = Path.Combine(options.CacheDir, OldPlaces.RemoteSettings) },
         });
         started(engine);
-        if (window is not null) engine.Devices.ScreenSize = () => window.Size;
+        if (window is not null)
+        {
+            engine.Devices.ScreenSize = () => window.Size;
+            engine.Devices.Window = window;
+        }
         GameSetup.Install(engine);
         if (options.Level is { } level) GameControll.levelPlaying = level;
         ClassicGame.active = options.Classic;

@@ -26,6 +26,7 @@ public static class GameSetup
         ResetStatics();
         Layers.Apply(engine.Physics);
         Scenes.BrickPalette.Load(engine.Prefs);
+        GameSettings.Load(engine);
         engine.Physics.MaxTravelPerSubStep = Tuning.BrickCollider / 2 + Tuning.BallRadius - 0.03f;
         engine.Scenes.Register(BootScene, "boot", Scenes.BootScene.Build);
         engine.Scenes.Register(GameScene, "game", Scenes.GameScene.Build);
@@ -60,6 +61,7 @@ public static class GameSetup
         Scheduler.Instance.Reset();
         RemoteSettingsHandler.ResetStatics();
         Editor.EditorSession.ResetStatics();
+        Texts.ResetStatics();
     }
 
     /// <summary>

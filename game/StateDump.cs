@@ -68,6 +68,14 @@ public static class StateDump
         root["sounds"] = sounds;
         root["ads"] = Services.GameADManager.Dump(engine);
         root["dialogs"] = DialogState.Dump(engine);
+        root["settings"] = new JsonObject
+        {
+            ["effectsVolume"] = Math.Round(GameSettings.Volume, 2),
+            ["vsync"] = GameSettings.Vsync,
+            ["pauseOnFocusLoss"] = GameSettings.PauseOnFocusLoss,
+            ["fullScreen"] = engine.Devices.Window.FullScreen,
+            ["language"] = Texts.Current == Language.Chinese ? "zh" : "en",
+        };
         root["notifications"] = Services.ToolsExtend.NotificationSystem.Dump(engine);
         root["hint"] = engine.Scenes.FindObjectOfType<Props.HintUI>()?.Dump() ?? new JsonObject { ["showing"] = false, ["text"] = "" };
         root["continue"] = gc?.panelContinue?.GetComponent<ControlContinue>()?.Dump() ?? new JsonObject();

@@ -132,10 +132,13 @@ internal sealed partial class RaylibAudio : IAudioOutput, IDisposable
     {
         if (!ready) return;
         var sound = sounds[handle];
-        Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundVolume(sound, Math.Clamp(volume * Volume, 0f, 1f));
         // PlaySound rewinds a sound that is still playing, which is the restart sources ask for.
         Raylib.PlaySound(sound);
     }
+
+    /// <inheritdoc />
+    public float Volume { get; set; } = 1f;
 
     /// <inheritdoc />
     public void Stop(int handle)

@@ -134,6 +134,9 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log, bool keepsPictu
     /// <summary>True once a frame has been taken.</summary>
     public bool HasFrame => count > 0;
 
+    /// <inheritdoc />
+    public float MinTextSize { get; set; }
+
     /// <summary>Forgets the last frame's primitives; the next frame is taken from here.</summary>
     public void BeginFrame()
     {

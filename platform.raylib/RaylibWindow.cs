@@ -16,10 +16,10 @@ using RlColor = Raylib_cs.Color;
 /// not depend on the window's size. The window owns the input, audio and
 /// clock that go with it, and everything raylib needs is created only after the window exists.
 /// </summary>
-public sealed class RaylibWindow : IDisplay, IDisposable
+public sealed class RaylibWindow : IDisplay, IWindowControl, IDisposable
 {
-    /// <summary>The window's title.</summary>
-    public const string Title = "Brick Volley";
+    /// <summary>The window's title until the game gives it one in the player's language.</summary>
+    public const string DefaultTitle = "Brick Volley";
 
     /// <summary>Width of a new window where the screen has room for it, in pixels: half the design width.</summary>
     public const int DefaultWidth = 540;
@@ -57,7 +57,7 @@ public sealed class RaylibWindow : IDisplay, IDisposable
         // No multisampling: under a virtual display's software renderer it cost half of every frame.
         // Opened hidden: the monitors are known only once raylib is up, and the window is shown where it belongs.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, DefaultTitle);
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("The window could not be opened.");
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         var fullScreen = Place();
@@ -152,6 +152,41 @@ public sealed class RaylibWindow : IDisplay, IDisposable
         }
     }
 
+    /// <inheritdoc />
+    public bool FullScreen
+    {
+        get => CoversMonitor;
+        set
+        {
+            if (value != CoversMonitor) ToggleFullScreen();
+        }
+    }
+
+    /// <inheritdoc />
+    public bool Vsync
+    {
+        get => Raylib.IsWindowState(ConfigFlags.VSyncHint);
+        set
+        {
+            if (value) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    /// <inheritdoc />
+    public string Title
+    {
+        get => title;
+        set
+        {
+            if (value == title) return;
+            title = value;
+            Raylib.SetWindowTitle(value);
+        }
+    }
+
+    private string title = DefaultTitle;
+
     /// <summary>Switches between a window and a borderless window covering the monitor.</summary>
     public void ToggleFullScreen()
     {
@@ -171,6 +206,7 @@ public sealed class RaylibWindow : IDisplay, IDisposable
     public void BeginFrame()
     {
         renderer.BeginFrame();
+        renderer.MinTextSize = Letterbox.MinTextSize;
         inFrame = true;
     }
 

@@ -1,12 +1,16 @@
 using BrickVolley.Game.Level;
+using BrickVolley.Game.Screens;
 
 namespace BrickVolley.Game.Editor;
 
 /// <summary>One entry of the editor's palette: a cell code the game lays an object for, and its name.</summary>
 /// <param name="Code">The cell code written into the level file.</param>
-/// <param name="Name">What the palette calls it.</param>
-public sealed record CellKind(int Code, string Name)
+/// <param name="Label">The string-table entry of what the palette calls it.</param>
+public sealed record CellKind(int Code, Txt Label)
 {
+    /// <summary>What the palette calls it, in the language in use.</summary>
+    public string Name => Texts.Get(Label);
+
     /// <summary>The kinds a player can place, in palette order: bricks first, then items.</summary>
     public static readonly IReadOnlyList<CellKind> All = Build();
 
@@ -25,11 +29,11 @@ public sealed record CellKind(int Code, string Name)
     {
         CellKind[] kinds =
         [
-            new(1, "Square"), new(2, "Square, number doubled"),
-            new(3, "Triangle, bottom left"), new(4, "Triangle, bottom right"), new(5, "Triangle, top right"), new(6, "Triangle, top left"),
-            new(7, "Bomb, row"), new(8, "Bomb, column"), new(9, "Bomb, cross"), new(10, "Bomb, square"),
-            new(18, "Laser, row"), new(19, "Laser, column"), new(20, "Laser, cross"),
-            new(21, "Plus-ball"), new(24, "Rotator"), new(25, "Red packet"),
+            new(1, Txt.KindSquare), new(2, Txt.KindSquareDouble),
+            new(3, Txt.KindTriangleBL), new(4, Txt.KindTriangleBR), new(5, Txt.KindTriangleTR), new(6, Txt.KindTriangleTL),
+            new(7, Txt.KindBombRow), new(8, Txt.KindBombColumn), new(9, Txt.KindBombCross), new(10, Txt.KindBombSquare),
+            new(18, Txt.KindLaserRow), new(19, Txt.KindLaserColumn), new(20, Txt.KindLaserCross),
+            new(21, Txt.KindPlusBall), new(24, Txt.KindRotator), new(25, Txt.KindRedPacket),
         ];
         // The palette offers only what the game lays; a code the pools do not serve would be saved and never seen.
         foreach (var k in kinds)

@@ -52,7 +52,7 @@ public static class EditorSession
     public static string Status { get; set; } = "";
 
     /// <summary>The hint a test play opens with.</summary>
-    public const string TestPlayHint = "Test play: Escape goes back to the editor";
+    public static string TestPlayHint => Texts.Get(Txt.TestPlayHint);
 
     private static int levelBefore;
     private static int testPlays;
@@ -128,13 +128,13 @@ public static class EditorSession
         var balls = engine.Resources.Load(StartBallsResource, out var problem);
         if (balls is null)
         {
-            Status = $"The starting ball counts could not be read: {problem}.";
+            Status = Texts.Format(Txt.StartBallsUnreadable, problem ?? "");
             return false;
         }
         var count = StartBallsText.Count(balls);
         if (level < 1 || level > count + 1)
         {
-            Status = $"Level {level} does not exist: the game has levels 1 to {count}.";
+            Status = Texts.Format(Txt.EditorNoLevel, level, count);
             return false;
         }
         LevelDocument? doc;
@@ -150,8 +150,8 @@ public static class EditorSession
             if (doc is null)
             {
                 Status = start is null
-                    ? $"Level {level} cannot be edited: its starting ball count is not a whole number."
-                    : $"Level {level} cannot be edited: {problem}.";
+                    ? Texts.Format(Txt.EditorBadStartBalls, level)
+                    : Texts.Format(Txt.EditorCannotEdit, level, problem ?? "");
                 return false;
             }
         }
@@ -159,7 +159,7 @@ public static class EditorSession
         Check = null;
         Document = doc;
         Scroll = 0;
-        Status = level > count ? $"A new level {level}: save it to add it to the game." : "";
+        Status = level > count ? Texts.Format(Txt.EditorNewLevel, level) : "";
         return true;
     }
 
@@ -169,10 +169,10 @@ public static class EditorSession
     /// </summary>
     public static string? Save(Engine engine)
     {
-        if (Document is not { } doc) return "no level is open";
+        if (Document is not { } doc) return Texts.Get(Txt.SaveNoLevel);
         var balls = engine.Resources.Load(StartBallsResource, out var problem);
-        if (balls is null) return $"the starting ball counts could not be read: {problem}";
-        if (doc.Level > StartBallsText.Count(balls) + 1) return $"level {doc.Level} would leave a gap after the last level";
+        if (balls is null) return Texts.Format(Txt.SaveNoStartBalls, problem ?? "");
+        if (doc.Level > StartBallsText.Count(balls) + 1) return Texts.Format(Txt.SaveGap, doc.Level);
         // Both or neither: a board saved without its ball count (or a new level's count without its board)
         // would play as a level nobody made.
         var fault = engine.Resources.Save([

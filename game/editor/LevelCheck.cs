@@ -1,3 +1,5 @@
+using BrickVolley.Game.Screens;
+
 namespace BrickVolley.Game.Editor;
 
 /// <summary>How one bot strategy fared on a level.</summary>
@@ -87,21 +89,22 @@ public sealed class LevelCheck
     /// <summary>The verdict in a line: whether the level can be won, in how many turns and with how many stars.</summary>
     public string Summary()
     {
-        if (Failure is { } why) return "Bot: " + why;
-        if (Verdicts is not { } list) return "Bot: playing the level...";
+        if (Failure is { } why) return Texts.Format(Txt.BotFailed, why);
+        if (Verdicts is not { } list) return Texts.Get(Txt.BotPlaying);
         var parts = new List<string>();
         foreach (var v in list)
         {
             if (v.Problem.Length > 0) parts.Add($"{v.Strategy}: {v.Problem}");
-            else if (v.Wins == 0) parts.Add($"{v.Strategy}: lost {(v.Games == 1 ? "" : "all " + v.Games)}".TrimEnd());
+            else if (v.Wins == 0) parts.Add(v.Games == 1 ? Texts.Format(Txt.BotLost, v.Strategy) : Texts.Format(Txt.BotLostAll, v.Strategy, v.Games));
             else
             {
                 var stars = new string('★', v.BestStars) + new string('☆', 3 - v.BestStars);
-                var share = v.Games == 1 ? "won" : $"won {v.Wins}/{v.Games}";
-                parts.Add($"{v.Strategy}: {share}, {v.Turns} turns, {stars}");
+                parts.Add(v.Games == 1
+                    ? Texts.Format(Txt.BotWon, v.Strategy, v.Turns, stars)
+                    : Texts.Format(Txt.BotWonOf, v.Strategy, v.Wins, v.Games, v.Turns, stars));
             }
         }
         var winnable = list.Any(v => v.Wins > 0);
-        return (winnable ? "Winnable. " : "Not won by the bot. ") + string.Join(" · ", parts);
+        return Texts.Format(winnable ? Txt.BotWinnable : Txt.BotNotWon, string.Join(" · ", parts));
     }
 }

@@ -1,3 +1,4 @@
+using BrickVolley.Game.Screens;
 using System.Numerics;
 using BrickVolley.Game.Level;
 using BrickVolley.Game.Scenes;
@@ -79,12 +80,12 @@ public sealed partial class LevelEditor
     private void RefreshPanel()
     {
         if (doc is null) return;
-        if (txtLevel is not null) txtLevel.Text = (doc.Dirty ? "Level " + NumberText.Of(doc.Level) + " *" : "Level " + NumberText.Of(doc.Level));
+        if (txtLevel is not null) txtLevel.Text = Texts.Format(doc.Dirty ? Txt.EditorLevelChanged : Txt.EditorLevel, NumberText.Of(doc.Level));
         if (txtBalls is not null) txtBalls.Text = NumberText.Of(doc.StartBalls);
         if (txtNumber is not null) txtNumber.Text = NumberText.Of(EditorSession.BrushNumber);
         var brush = CellKind.Of(EditorSession.BrushCode);
         if (txtBrush is not null) txtBrush.Text = brush?.Name ?? "";
-        if (txtPlayRow is not null) txtPlayRow.Text = "P or F5: play from row " + NumberText.Of(playRow + 1);
+        if (txtPlayRow is not null) txtPlayRow.Text = Texts.Format(Txt.PlayFromRow, NumberText.Of(playRow + 1));
         for (var k = 0; k < paletteTiles.Length && k < CellKind.All.Count; k++)
         {
             var kind = CellKind.All[k];
@@ -115,11 +116,11 @@ public sealed partial class LevelEditor
     private string StatusText()
     {
         if (EditorSession.Check is { } check && check.Level == doc?.Level)
-            return check.Done || checkSeconds < 0 ? check.Summary() : $"Bot: playing the level... {NumberText.Of(checkSeconds)} s";
+            return check.Done || checkSeconds < 0 ? check.Summary() : Texts.Format(Txt.BotPlayingSeconds, NumberText.Of(checkSeconds));
         if (EditorSession.Status.Length > 0) return EditorSession.Status;
         return EditorSession.Checker is null
-            ? "Digits type the number. The level bot is not available in this run."
-            : "Digits type the number · Ctrl+S saves · Esc goes back";
+            ? Texts.Get(Txt.EditorStatusNoBot)
+            : Texts.Get(Txt.EditorStatus);
     }
 
     // The bot's run finishes on a thread of its own; its verdict is shown in the first frame after, and its

@@ -462,8 +462,8 @@ public sealed partial class LevelEditor : BackKeyHandler
         ControlSound.instance?.PlaySoundButton();
         var fault = EditorSession.Save(Engine);
         EditorSession.Status = fault is null
-            ? $"Saved: level {doc.Level} plays as shown, from the menu or with --level {doc.Level}."
-            : $"Not saved: {fault}.";
+            ? Texts.Format(Txt.Saved, doc.Level)
+            : Texts.Format(Txt.NotSaved, fault);
         if (fault is not null) Engine.Log.Error("the level editor could not save: " + fault);
         stale = true;
     }
@@ -517,7 +517,7 @@ public sealed partial class LevelEditor : BackKeyHandler
         pending = action;
         if (doc is { Dirty: true })
         {
-            if (txtSaveChanges is not null) txtSaveChanges.Text = $"Level {doc.Level} has changes that are not saved.";
+            if (txtSaveChanges is not null) txtSaveChanges.Text = Texts.Format(Txt.SaveText, doc.Level);
             panelSaveChanges?.SetActive(true);
             return;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BrickVolley.Game.Screens;
 using BrickVolley.Game.Shooting;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Physics;
@@ -88,7 +89,7 @@ public sealed partial class GameControll
     }
 
     /// <summary>The hint shown for a press below the aiming limit.</summary>
-    public const string AimBelowLimitHint = "Drag above the line to aim";
+    public static string AimBelowLimitHint => Texts.Get(Txt.AimBelowLimit);
 
     /// <summary>Pointer drag: follows the finger; a finger back at or below the aiming limit takes the aim back.</summary>
     public void PointerDrag()
@@ -208,6 +209,8 @@ public sealed partial class GameControll
     /// <summary>The launch-point display refreshed at every aim start; the next volley's chain starts at 10.</summary>
     private void ShowLaunchStack()
     {
+        foreach (var start in ObjectPoolerManager.Instance?.effectStartPooler?.PooledObjects ?? [])
+            if (start.ActiveSelf) start.GetComponent<Board.EffectStart>()?.Dismiss();
         ShowStartStack();
         baseScore = 10;
     }

@@ -1,3 +1,4 @@
+using BrickVolley.Game.Screens;
 using BrickVolley.Game.Shooting;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Storage;
@@ -129,7 +130,7 @@ public sealed partial class GameControll
     /// <summary>The HUD of the game being played: the turn and no star bar in the endless game, the level and the bar otherwise.</summary>
     private void ShowClassicHud(bool classic)
     {
-        if (txtStageCaption is not null) txtStageCaption.Text = classic ? "TURN" : "STAGE";
+        if (txtStageCaption is not null) txtStageCaption.Text = Texts.Get(classic ? Txt.TurnCaption : Txt.LevelCaption);
         starTrack?.Object.SetActive(!classic);
         imgRunStar?.Object.SetActive(!classic);
         effectStar1?.Object.SetActive(!classic);

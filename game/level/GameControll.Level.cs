@@ -1,3 +1,4 @@
+using BrickVolley.Game.Screens;
 using System.Globalization;
 using BrickVolley.Platform.Host;
 
@@ -13,7 +14,7 @@ public sealed partial class GameControll
         var text = Engine.Resources.Load("ball_starting", out var problem);
         if (text is null)
         {
-            ContentFault($"The starting ball counts could not be read: {problem}.");
+            ContentFault(Texts.Format(Txt.StartBallsUnreadable, problem ?? ""));
             return false;
         }
         var lines = text.Split('\n');
@@ -26,7 +27,7 @@ public sealed partial class GameControll
         {
             if (!int.TryParse(lines[i], IntegerStyle, CultureInfo.InvariantCulture, out var balls))
             {
-                ContentFault($"The starting ball counts are malformed: line {i + 1} (\"{Excerpt(lines[i])}\") is not a whole number.");
+                ContentFault(Texts.Format(Txt.StartBallsMalformed, i + 1, Excerpt(lines[i])));
                 return false;
             }
             // A volley of no balls never ends, and one of billions never finishes launching.
@@ -63,13 +64,13 @@ public sealed partial class GameControll
         var text = Engine.Resources.Load(name, out var problem);
         if (text is null)
         {
-            ContentFault($"Level {levelPlaying} could not be loaded: {problem}.");
+            ContentFault(Texts.Format(Txt.LevelUnloadable, levelPlaying, problem ?? ""));
             return false;
         }
         var parts = text.Split('.');
         if (parts.Length < 2)
         {
-            ContentFault($"Level {levelPlaying} is malformed: the file has no \".\" between its codes and its numbers.");
+            ContentFault(Texts.Format(Txt.LevelNoDot, levelPlaying));
             return false;
         }
         valueData = [parts[0], parts[1]];
@@ -77,7 +78,7 @@ public sealed partial class GameControll
         GetDataValues();
         if (values.Count < keys.Count)
         {
-            ContentFault($"Level {levelPlaying} is malformed: {keys.Count} cell codes but only {values.Count} numbers.");
+            ContentFault(Texts.Format(Txt.LevelCountMismatch, levelPlaying, keys.Count, values.Count));
             return false;
         }
         ClampNumbers();

@@ -7,9 +7,13 @@ public sealed partial class GameControll
 {
     /// <summary>
     /// Whether losing the window's focus during play opens the pause window, as a phone's game stops when it
-    /// goes to the background. A setting of the player's; on unless turned off.
+    /// goes to the background. A setting of the player's, kept with the other settings; on unless turned off.
     /// </summary>
-    public bool pauseOnFocusLoss = true;
+    public bool pauseOnFocusLoss
+    {
+        get => GameSettings.PauseOnFocusLoss;
+        set => GameSettings.SetPauseOnFocusLoss(value);
+    }
 
     /// <summary>
     /// The pause button: game time stops under the pause window. A board already cleared whose turn has not

@@ -11,7 +11,7 @@ namespace BrickVolley.Game.Level;
 public sealed partial class GameControll
 {
     /// <summary>The hint shown when a prop button is pressed while the prop cools down.</summary>
-    public const string CoolingHint = "道具冷却中";
+    public static string CoolingHint => Texts.Get(Txt.PropCooling);
 
     /// <summary>The hint shown when the bomb button is pressed while a volley is out or the board moves.</summary>
     public const string BombWaitsHint = "The bomb can be used when the balls are home";

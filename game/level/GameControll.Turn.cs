@@ -33,6 +33,7 @@ public sealed partial class GameControll
         ballEnd = true;
         // The speed-ups belong to the volley that ends here, however it ends.
         BallControll.duplicate = 1;
+        ControlSound.instance?.EndVolley();
         if (slider is not null) slider.Value = 0.5f;
         StopAllRoutines();
         OpenWaitingBox();

@@ -57,7 +57,8 @@ public sealed class PropItem : Behaviour
                 break;
         }
         var none = count <= 0;
-        adImage?.Object.SetActive(none);
+        // While the prop cools down its video cannot be used either, so the badge does not invite the tap.
+        adImage?.Object.SetActive(none && (mask is null || mask.FillAmount <= 0));
         if (num is not null) num.Text = none ? "+" : count.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -20,7 +20,7 @@ public static class BallsWindow
     {
         var rows = (BallSkins.All.Count + Columns - 1) / Columns;
         BallsPanel? balls = null;
-        var (panel, card) = Ui.Dialog("panelBalls", windows, new Vector2(960, 260 + rows * 300), "Balls", "ButtonCloseBalls", () => balls!.ButtonClose());
+        var (panel, card) = Ui.Dialog("panelBalls", windows, new Vector2(960, 260 + rows * 300), Txt.Balls, "ButtonCloseBalls", () => balls!.ButtonClose());
         balls = panel.AddComponent<BallsPanel>();
         balls.openColor = Color.White;
         balls.lockedColor = Look.TextDim;

@@ -30,7 +30,8 @@ public static class BootScene
             return s;
         }
         sound.soundStart = Source(SoundSynth.Start());
-        sound.soundTouchItem = Source(SoundSynth.TouchItem());
+        sound.touchItemClips = SoundSynth.TouchItems();
+        sound.soundTouchItem = Source(sound.touchItemClips[0]);
         sound.soundEndGameFail = Source(SoundSynth.EndGameFail());
         sound.soundWarning = Source(SoundSynth.Warning());
         sound.soundButton = Source(SoundSynth.Button());

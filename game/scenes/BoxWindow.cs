@@ -1,4 +1,5 @@
 using System.Numerics;
+using BrickVolley.Game.Screens;
 using BrickVolley.Game.Props;
 using BrickVolley.Platform.Animation;
 using BrickVolley.Platform.Drawing;
@@ -49,8 +50,8 @@ public static class BoxWindow
         var obj = new SceneObject(BoxUI.NAME, windows);
         Ui.Dimmer("BoxDim", obj);
         var card = Ui.Image("BoxCard", obj, center, Vector2.Zero, new Vector2(900, 1080), Look.CardFace, Color.White, true);
-        Ui.Label("BoxTitle", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(800, 90), "Lucky Box", 72, Look.Gold);
-        Ui.Label("BoxText", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(800, 50), "Watch a video to open three chests", 34, Look.TextDim);
+        Ui.Label("BoxTitle", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(800, 90), Txt.BoxTitle, 72, Look.Gold);
+        Ui.Label("BoxText", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(800, 50), Txt.BoxText, 34, Look.TextDim);
 
         var box = obj.AddComponent<BoxUI>();
         for (var i = 0; i < Chests; i++)
@@ -68,9 +69,9 @@ public static class BoxWindow
         watchImg.Sprite = canClick;
         box.openBoxBtnImg = watchImg;
         Ui.Image("WatchADBadge", watch.Object, new Vector2(0f, 0.5f), new Vector2(80, -4), new Vector2(70, 70), Look.VideoBadge, Color.White);
-        Ui.Label("WatchADCaption", watch.Object, center, new Vector2(30, -4), new Vector2(380, 100), "Open 3", 52, Color.White);
+        Ui.Label("WatchADCaption", watch.Object, center, new Vector2(30, -4), new Vector2(380, 100), Txt.BoxOpen, 52, Color.White);
 
-        Ui.Button("Close", card.Object, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(300, 90), "Close", Look.ButtonGrey, box.Close);
+        Ui.Button("Close", card.Object, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(300, 90), Txt.Close, Look.ButtonGrey, box.Close);
         obj.SetActive(false);
         return box;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Drawing;
 
 namespace BrickVolley.Game.Scenes;
@@ -59,11 +60,11 @@ public static class DialogArt
         Disc(new(0, -0.08f), 0.12f, Color.Hex(0x3A4470)),
         Box(new(0, -0.18f), new(0.05f, 0.14f), Color.Hex(0x3A4470), 0.5f));
 
-    /// <summary>The cover of a locked level button: the face greyed out under a padlock.</summary>
+    /// <summary>The cover of a locked level button: the face greyed out, with a small padlock where the stars of a playable one stand.</summary>
     public static readonly Sprite LockCover = new("lockCover",
         [new SpritePart(ShapeKind.Rect, new(0, -0.06f), new(1f, 0.9f), Look.ButtonGrey.Shade(-0.4f)) { Roundness = 0.6f },
          new SpritePart(ShapeKind.Rect, new(0, 0.02f), new(1f, 0.9f), Look.ButtonGrey) { Roundness = 0.6f },
-         .. Lock.Parts.Select(p => p with { Center = p.Center * 0.55f + new Vector2(0, 0.05f), Size = p.Size * 0.55f })]);
+         .. Lock.Parts.Select(p => p with { Center = p.Center * 0.3f + new Vector2(0, -0.27f), Size = p.Size * 0.3f })]);
 
     /// <summary>The glow behind the newest playable level.</summary>
     public static readonly Sprite Highlight = new("levelHighlight",
@@ -85,50 +86,76 @@ public static class DialogArt
             if (colours[i] >= 0) foreach (var p in Brick(new(-0.36f + i * 0.135f, y), colours[i])) yield return p;
     }
 
+    /// <summary>
+    /// A sprite of the game drawn into a page: moved to <paramref name="at"/> and scaled, so the pages show the
+    /// pieces exactly as the board and the buttons draw them.
+    /// </summary>
+    private static IEnumerable<SpritePart> Placed(Sprite sprite, Vector2 at, float scale) =>
+        sprite.Parts.Select(p => p with
+        {
+            Center = p.Center * scale + at,
+            Size = p.Size * scale,
+            Points = p.Points?.Select(q => q * scale + at).ToArray(),
+            Thickness = p.Kind == ShapeKind.Line ? p.Thickness * scale : p.Thickness,
+        });
+
+    private static IEnumerable<SpritePart> Arrow(Vector2 from, Vector2 to) =>
+    [
+        Bar(from, to - Vector2.Normalize(to - from) * 0.04f, Color.White, 0.025f),
+        new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, Color.White)
+        {
+            Points = [to, to - Vector2.Normalize(to - from) * 0.08f + new Vector2(0, 0.045f), to - Vector2.Normalize(to - from) * 0.08f - new Vector2(0, 0.045f)],
+        },
+    ];
+
     /// <summary>The nine how-to-play pages, first page first.</summary>
     public static Sprite[] HowtoPages() =>
     [
-        // Aim: a finger drags on the board and the launch point follows it.
-        Page("tut1", Floor(), Row(0.3f, 0, 1, -1, 2, -1, 3),
-            Dots(Launch, new(0.2f, 0.05f), Line, 8, 0.025f),
-            [Disc(new(0.2f, 0.05f), 0.16f, Look.Accent.WithAlpha(0.35f)), Disc(new(0.2f, 0.05f), 0.08f, Look.Accent)]),
-        // The preview: the first segment to a wall and the bounce after it, with the ghost ball.
-        Page("tut2", Floor(), Row(0.3f, -1, 1, 2, -1, 4, 5),
+        // Aim: a finger on the board, the preview to a wall and the bounce after it, with the ghost ball.
+        Page("tut1", Floor(), Row(0.3f, -1, 1, 2, -1, 4, 5),
             Dots(Launch, new(0.42f, 0.02f), Line, 9, 0.025f),
             Dots(new(0.42f, 0.02f), new(0.15f, 0.28f), Color.White.WithAlpha(0.4f), 5, 0.022f),
-            [Disc(new(0.42f, 0.02f), 0.06f, Color.White.WithAlpha(0.5f)), Bar(new(0.46f, -0.43f), new(0.46f, 0.46f), Look.Accent, 0.015f)]),
+            [Disc(new(0.42f, 0.02f), 0.06f, Color.White.WithAlpha(0.5f)), Bar(new(0.46f, -0.43f), new(0.46f, 0.46f), Look.Accent, 0.015f),
+             Disc(new(0.15f, -0.05f), 0.16f, Look.Accent.WithAlpha(0.35f)), Disc(new(0.15f, -0.05f), 0.08f, Look.Accent)]),
         // The volley: a stream of balls along the aim, bouncing off a brick.
-        Page("tut3", Floor(), Row(0.25f, 0, -1, 2, 3, -1, 5),
+        Page("tut2", Floor(), Row(0.25f, 0, -1, 2, 3, -1, 5),
             Enumerable.Range(0, 6).Select(i => Disc(Vector2.Lerp(Launch, new(-0.05f, 0.16f), i / 6f), 0.05f, Color.White)),
             [Disc(new(0.05f, 0.05f), 0.05f, Color.White), Disc(new(0.15f, -0.08f), 0.05f, Color.White)]),
         // Numbers: a brick loses a piece with each hit and bursts at zero.
-        Page("tut4", Brick(new(-0.28f, 0.05f), 4, 0.22f), Brick(new(0, 0.05f), 2, 0.16f), Brick(new(0.26f, 0.05f), 0, 0.1f),
+        Page("tut3", Brick(new(-0.28f, 0.05f), 4, 0.22f), Brick(new(0, 0.05f), 2, 0.16f), Brick(new(0.26f, 0.05f), 0, 0.1f),
             Enumerable.Range(0, 8).Select(i =>
             {
                 var a = i * MathF.PI / 4;
                 return Bar(new(0.26f + 0.09f * MathF.Cos(a), 0.05f + 0.09f * MathF.Sin(a)), new(0.26f + 0.17f * MathF.Cos(a), 0.05f + 0.17f * MathF.Sin(a)), Look.Gold, 0.02f);
             }),
             Dots(new(-0.15f, 0.05f), new(-0.1f, 0.05f), Line, 1, 0.02f), Dots(new(0.11f, 0.05f), new(0.15f, 0.05f), Line, 1, 0.02f)),
-        // The row move: the board steps down and a brick on the bottom line ends the stage.
-        Page("tut5", Row(0.32f, 1, -1, 3, 4, -1, 6), Row(0.15f, -1, 2, -1, 5, 6, -1), Row(-0.34f, -1, -1, 7, -1, -1, -1),
+        // The row move: the board steps down and a brick on the bottom line ends the level.
+        Page("tut4", Row(0.32f, 1, -1, 3, 4, -1, 6), Row(0.15f, -1, 2, -1, 5, 6, -1), Row(-0.34f, -1, -1, 7, -1, -1, -1),
             [Bar(new(-0.46f, -0.43f), new(0.46f, -0.43f), Look.Danger, 0.02f),
              Bar(new(0.38f, 0.0f), new(0.38f, -0.22f), Color.White, 0.03f),
              new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, Color.White) { Points = [new(0.32f, -0.2f), new(0.44f, -0.2f), new(0.38f, -0.29f)] }]),
-        // Bombs: a bomb brick and the row and column it clears.
-        Page("tut6", Row(0.05f, 0, 1, 2, -1, 4, 5, 6), [Box(new(0, 0.2f), new(0.12f, 0.12f), Look.BrickColors[3].color, 0.18f)],
-            [Box(new(-0.06f, 0.05f), new(0.9f, 0.05f), Look.Fire.WithAlpha(0.7f), 1f), Box(new(-0.06f, 0.05f), new(0.05f, 0.8f), Look.Fire.WithAlpha(0.7f), 1f)],
-            [Box(new(-0.06f, 0.05f), new(0.16f, 0.16f), Look.BombBase, 0.25f), Disc(new(-0.06f, 0.05f), 0.08f, Look.BombStripe)]),
-        // Lasers and plus-balls: a beam across a row, and a ring that adds a ball.
-        Page("tut7", Row(0.25f, 0, 1, 2, -1, 4, 5, 6),
-            [Box(new(0, 0.25f), new(0.92f, 0.025f), Look.Laser, 1f), Disc(new(-0.06f, 0.25f), 0.1f, Look.Laser)],
-            [new SpritePart(ShapeKind.Ring, new(0.05f, -0.12f), new(0.16f, 0.16f), Look.PlusGreen) { Thickness = 0.25f },
-             Bar(new(0.05f, -0.16f), new(0.05f, -0.08f), Look.PlusGreen, 0.02f), Bar(new(0.01f, -0.12f), new(0.09f, -0.12f), Look.PlusGreen, 0.02f)],
-            Dots(Launch, new(0.05f, -0.12f), Line, 5, 0.025f), Floor()),
-        // Props: the three prop buttons along the bottom.
+        // Bombs: the bomb bricks as the board draws them, and the row and column one clears.
+        Page("tut5", Row(0.05f, 0, 1, 2, -1, 4, 5, 6),
+            [Box(new(0, 0.05f), new(0.9f, 0.05f), Look.Fire.WithAlpha(0.7f), 1f), Box(new(0.045f, 0.05f), new(0.05f, 0.8f), Look.Fire.WithAlpha(0.7f), 1f)],
+            Placed(Look.BombBrick("x"), new(0.045f, 0.05f), 0.13f),
+            Placed(Look.BombBrick("h"), new(-0.3f, -0.3f), 0.12f), Placed(Look.BombBrick("v"), new(-0.14f, -0.3f), 0.12f),
+            Placed(Look.BombBrick("s"), new(0.22f, -0.3f), 0.12f)),
+        // Lasers, plus-balls and rotators, each as it stands on the board.
+        Page("tut6", Row(0.3f, 0, 1, 2, -1, 4, 5, 6),
+            [Box(new(0, 0.3f), new(0.92f, 0.025f), Look.Laser, 1f)], Placed(Look.LaserItem(true, false), new(0.045f, 0.3f), 0.13f),
+            Placed(Look.PlusBallItem, new(-0.22f, -0.05f), 0.16f),
+            Placed(Look.RotatorRing, new(0.2f, -0.05f), 0.18f), Placed(Look.RotatorBar, new(0.2f, -0.05f), 0.18f),
+            Dots(Launch, new(-0.22f, -0.05f), Line, 5, 0.025f), Floor()),
+        // Red packets: broken by balls, a packet opens the reward box and its chests.
+        Page("tut7", Placed(Look.RedPacket, new(-0.28f, 0.12f), 0.2f), Arrow(new(-0.13f, 0.12f), new(0.02f, 0.12f)),
+            Placed(BoxWindow.ChestClosed, new(0.17f, 0.14f), 0.18f), Placed(BoxWindow.ChestClosed, new(0.36f, 0.14f), 0.14f),
+            Placed(BoxWindow.ChestClosed, new(0.17f, -0.14f), 0.14f), Placed(BoxWindow.ChestClosed, new(0.36f, -0.14f), 0.14f),
+            Placed(Look.VideoBadge, new(0.05f, -0.3f), 0.1f)),
+        // Props: the three prop buttons' own icons, in the order the buttons stand.
         Page("tut8", Row(0.25f, 0, 1, 2, 3, 4, 5, 6),
-            [Disc(new(-0.25f, -0.2f), 0.18f, Look.Fire), Disc(new(-0.25f, -0.2f), 0.08f, Color.Hex(0xFFE48A)),
-             Disc(new(0, -0.2f), 0.18f, Look.BombStripe), Disc(new(0, -0.2f), 0.09f, Look.BombBase),
-             Disc(new(0.25f, -0.2f), 0.18f, Look.ButtonGreen), Bar(new(0.25f, -0.26f), new(0.25f, -0.14f), Color.White, 0.03f), Bar(new(0.19f, -0.2f), new(0.31f, -0.2f), Color.White, 0.03f)]),
+            [Disc(new(-0.28f, -0.15f), 0.2f, Color.Hex(0x3A2F45)), Disc(new(0, -0.15f), 0.2f, Color.Hex(0x2F3F45)), Disc(new(0.28f, -0.15f), 0.2f, Color.Hex(0x3A3445))],
+            Placed(PropButtons.FireIcon, new(-0.28f, -0.15f), 0.18f), Placed(PropButtons.ExtraBallsIcon, new(0, -0.15f), 0.18f),
+            Placed(PropButtons.BombIcon, new(0.28f, -0.15f), 0.18f)),
         // Stars: three stars over a filled score bar.
         Page("tut9",
             [new SpritePart(ShapeKind.Star, new(-0.25f, 0.12f), new(0.2f, 0.2f), Look.Gold), new SpritePart(ShapeKind.Star, new(0, 0.16f), new(0.26f, 0.26f), Look.Gold),
@@ -137,16 +164,8 @@ public static class DialogArt
     ];
 
     /// <summary>What each how-to-play page teaches, first page first.</summary>
-    public static readonly string[] HowtoCaptions =
+    public static readonly Txt[] HowtoCaptions =
     [
-        "Touch the board above the bottom line and drag to aim. The slider aims finely.",
-        "The dotted line shows where the balls go and how they bounce first. Release to shoot.",
-        "All your balls leave one after another and bounce off walls and bricks.",
-        "Each hit takes one off a brick's number. At zero it breaks; more breaks in one volley score more.",
-        "After every turn the board moves down one row. A brick that reaches the bottom line ends the stage.",
-        "Bomb bricks clear their row, their column or the cells around them when they break.",
-        "Lasers fire a beam at every ball that passes them. A green ring gives one more ball for the stage.",
-        "Props help for one turn: the fire ball hits twice, the bomb blasts bricks, extra balls join the volley.",
-        "Score more to earn up to three stars. Clear every brick to win the stage.",
+        Txt.Howto1, Txt.Howto2, Txt.Howto3, Txt.Howto4, Txt.Howto5, Txt.Howto6, Txt.Howto7, Txt.Howto8, Txt.Howto9,
     ];
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BrickVolley.Game.Screens;
 using BrickVolley.Game.Editor;
 using BrickVolley.Game.Level;
 using BrickVolley.Platform.Drawing;
@@ -76,7 +77,7 @@ public static class EditorScene
         var lineText = new SceneObject("StartLineText", line);
         lineText.Transform.LocalPosition = new Vector3(0, 0.0f, 0);
         var caption = Text(lineText, 0.26f, Look.Gold, Look.TextShadow, LevelEditor.NoteOrder + 2);
-        caption.Text = "↑ rows above enter one a turn ↑";
+        caption.Text = Texts.Get(Txt.RowsEnter);
         var captionBack = new SceneObject("StartLineTextBack", line);
         Templates.AddSprite(captionBack, new Sprite("startLineBack", new SpritePart(ShapeKind.Rect, Vector2.Zero, Vector2.One, Look.Background) { Roundness = 1f }),
             new Vector2(5.2f, 0.36f), LevelEditor.NoteOrder + 1);
@@ -130,7 +131,13 @@ public static class EditorScene
         click();
     };
 
+    private static Button Button(string name, SceneObject parent, float x, float y, float w, float h, Txt caption, Color color, LevelEditor editor, Action click) =>
+        Ui.Button(name, parent, TopLeft, new Vector2(x, y), new Vector2(w, h), caption, color, Acting(editor, click));
+
     private static Label Label(string name, SceneObject parent, float x, float y, float w, float h, string text, float size, Color color) =>
+        Ui.Label(name, parent, TopLeft, new Vector2(x, y), new Vector2(w, h), text, size, color);
+
+    private static Label Label(string name, SceneObject parent, float x, float y, float w, float h, Txt text, float size, Color color) =>
         Ui.Label(name, parent, TopLeft, new Vector2(x, y), new Vector2(w, h), text, size, color);
 
     private static SceneObject Bar(string name, SceneObject canvas, float top, float height)
@@ -147,19 +154,18 @@ public static class EditorScene
         var back = Button("ButtonBack", bar, 80, 70, 120, 110, "", Look.ButtonGrey, editor, editor.ButtonBack);
         Ui.Image("BackIcon", back.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -4), new Vector2(64, 64), Look.IconClose, Color.White);
         editor.butPrevLevel = Button("ButtonPrevLevel", bar, 220, 70, 110, 110, "←", Look.ButtonBlue, editor, editor.ButtonPrevLevel);
-        editor.txtLevel = Label("txtLevel", bar, 450, 66, 330, 100, "Level", 64, Color.White);
+        editor.txtLevel = Label("txtLevel", bar, 450, 66, 330, 100, "", 64, Color.White);
         editor.butNextLevel = Button("ButtonNextLevel", bar, 680, 70, 110, 110, "→", Look.ButtonBlue, editor, editor.ButtonNextLevel);
-        Button("ButtonSave", bar, 925, 70, 230, 110, "Save", Look.ButtonGreen, editor, editor.ButtonSave);
+        Button("ButtonSave", bar, 925, 70, 230, 110, Txt.Save, Look.ButtonGreen, editor, editor.ButtonSave);
 
-        Label("BallsCaption", bar, 95, 185, 170, 60, "Balls", 40, Look.TextDim);
+        Label("BallsCaption", bar, 95, 185, 170, 60, Txt.EditorBalls, 40, Look.TextDim);
         Button("ButtonBallsDown", bar, 220, 185, 90, 86, "-", Look.ButtonGrey, editor, editor.ButtonBallsDown);
         editor.txtBalls = Label("txtBalls", bar, 330, 183, 120, 80, "", 56, Look.Gold);
         Button("ButtonBallsUp", bar, 440, 185, 90, 86, "+", Look.ButtonGrey, editor, editor.ButtonBallsUp);
-        editor.butUndo = Button("ButtonUndo", bar, 650, 185, 200, 86, "Undo", Look.ButtonBlue, editor, editor.ButtonUndo);
-        editor.butRedo = Button("ButtonRedo", bar, 870, 185, 200, 86, "Redo", Look.ButtonBlue, editor, editor.ButtonRedo);
+        editor.butUndo = Button("ButtonUndo", bar, 650, 185, 200, 86, Txt.Undo, Look.ButtonBlue, editor, editor.ButtonUndo);
+        editor.butRedo = Button("ButtonRedo", bar, 870, 185, 200, 86, Txt.Redo, Look.ButtonBlue, editor, editor.ButtonRedo);
 
-        var hint = Label("EditorHint", bar, 540, 264, 1040, 44,
-            "Click: place   Right click: clear   Wheel: scroll   Ctrl+wheel: number (+Shift: ×10)   Ctrl+Z / Ctrl+Y", 27, Look.TextDim);
+        var hint = Label("EditorHint", bar, 540, 264, 1040, 44, Txt.EditorHint, 27, Look.TextDim);
         hint.Shadow = Color.Clear;
     }
 
@@ -202,14 +208,14 @@ public static class EditorScene
         editor.txtPlayRow = Label("txtPlayRow", bar, 810, line, 480, 40, "", 30, Look.TextDim);
 
         const float y = 385;
-        Label("NumberCaption", bar, 90, y, 160, 60, "Number", 34, Look.TextDim);
+        Label("NumberCaption", bar, 90, y, 160, 60, Txt.EditorNumber, 34, Look.TextDim);
         Button("ButtonNumberDown", bar, 215, y, 80, 80, "-", Look.ButtonGrey, editor, editor.ButtonNumberDown);
         editor.txtNumber = Label("txtNumber", bar, 315, y - 2, 120, 80, "", 52, Look.Gold);
         Button("ButtonNumberUp", bar, 415, y, 80, 80, "+", Look.ButtonGrey, editor, editor.ButtonNumberUp);
-        Button("ButtonRowAdd", bar, 540, y, 140, 80, "+Row", Look.ButtonBlue, editor, editor.ButtonRowAdd);
-        editor.butRowRemove = Button("ButtonRowRemove", bar, 690, y, 140, 80, "-Row", Look.ButtonBlue, editor, editor.ButtonRowRemove);
-        Button("ButtonPlay", bar, 845, y, 150, 80, "Play", Look.ButtonGreen, editor, editor.ButtonPlay);
-        editor.butBot = Button("ButtonBot", bar, 995, y, 130, 80, "Bot", Look.ButtonOrange, editor, editor.ButtonBot);
+        Button("ButtonRowAdd", bar, 540, y, 140, 80, Txt.RowAdd, Look.ButtonBlue, editor, editor.ButtonRowAdd);
+        editor.butRowRemove = Button("ButtonRowRemove", bar, 690, y, 140, 80, Txt.RowRemove, Look.ButtonBlue, editor, editor.ButtonRowRemove);
+        Button("ButtonPlay", bar, 845, y, 150, 80, Txt.EditorPlay, Look.ButtonGreen, editor, editor.ButtonPlay);
+        editor.butBot = Button("ButtonBot", bar, 995, y, 130, 80, Txt.Bot, Look.ButtonOrange, editor, editor.ButtonBot);
     }
 
     private static void BuildQuestion(SceneObject windows, LevelEditor editor)
@@ -217,12 +223,12 @@ public static class EditorScene
         var panel = new SceneObject("panelSaveChanges", windows);
         Ui.Dimmer("SaveChangesDim", panel);
         var card = Ui.Image("SaveChangesCard", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 560), Look.CardFace, Color.White, true);
-        Ui.Label("SaveChangesTitle", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(800, 90), "Save your changes?", 66, Color.White);
+        Ui.Label("SaveChangesTitle", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(800, 90), Txt.SaveTitle, 66, Color.White);
         editor.txtSaveChanges = Ui.Label("txtSaveChanges", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 220), new Vector2(800, 60), "", 38, Look.TextDim);
         var bottom = new Vector2(0.5f, 1f);
-        Ui.Button("ButtonSaveCancel", card.Object, bottom, new Vector2(-280, -110), new Vector2(250, 120), "Cancel", Look.ButtonGrey, Acting(editor, editor.ButtonSaveCancel));
-        Ui.Button("ButtonSaveNo", card.Object, bottom, new Vector2(0, -110), new Vector2(250, 120), "Discard", Look.Danger, Acting(editor, editor.ButtonSaveNo));
-        Ui.Button("ButtonSaveYes", card.Object, bottom, new Vector2(280, -110), new Vector2(250, 120), "Save", Look.ButtonGreen, Acting(editor, editor.ButtonSaveYes));
+        Ui.Button("ButtonSaveCancel", card.Object, bottom, new Vector2(-280, -110), new Vector2(250, 120), Txt.Cancel, Look.ButtonGrey, Acting(editor, editor.ButtonSaveCancel));
+        Ui.Button("ButtonSaveNo", card.Object, bottom, new Vector2(0, -110), new Vector2(250, 120), Txt.Discard, Look.Danger, Acting(editor, editor.ButtonSaveNo));
+        Ui.Button("ButtonSaveYes", card.Object, bottom, new Vector2(280, -110), new Vector2(250, 120), Txt.Save, Look.ButtonGreen, Acting(editor, editor.ButtonSaveYes));
         panel.SetActive(false);
         editor.panelSaveChanges = panel;
     }

@@ -26,8 +26,8 @@ public static class EndgamePanel
         c.bestColor = Color.White;
         c.replayShift = -240;
 
-        c.txtHeadline = Ui.Label("txtHeadline", card.Object, top, new Vector2(0, 105), new Vector2(700, 100), "Stage clear!", 76, Look.Gold);
-        c.txtStage = Ui.Label("txtStage", card.Object, top, new Vector2(0, 185), new Vector2(700, 56), "Stage - 1", 40, Look.TextDim);
+        c.txtHeadline = Ui.Label("txtHeadline", card.Object, top, new Vector2(0, 105), new Vector2(700, 100), "", 76, Look.Gold);
+        c.txtStage = Ui.Label("txtStage", card.Object, top, new Vector2(0, 185), new Vector2(700, 56), "", 40, Look.TextDim);
 
         var status = Ui.Image("imgStatus", card.Object, top, new Vector2(0, 305), new Vector2(170, 170), Look.Complete, Color.White);
         c.imgStatus = status;
@@ -52,20 +52,20 @@ public static class EndgamePanel
             c.effectStar.Add(star);
         }
 
-        Ui.Label("ScoreCaption", card.Object, top, new Vector2(-180, 665), new Vector2(320, 44), "SCORE", 32, Look.TextDim);
-        Ui.Label("BestCaption", card.Object, top, new Vector2(180, 665), new Vector2(320, 44), "BEST", 32, Look.TextDim);
+        Ui.Label("ScoreCaption", card.Object, top, new Vector2(-180, 665), new Vector2(320, 44), Txt.ScoreCaption, 32, Look.TextDim);
+        Ui.Label("BestCaption", card.Object, top, new Vector2(180, 665), new Vector2(320, 44), Txt.BestCaption, 32, Look.TextDim);
         c.txtScore = Ui.Label("txtScore", card.Object, top, new Vector2(-180, 725), new Vector2(320, 76), "0", 64, Color.White);
         c.txtBest = Ui.Label("txtBest", card.Object, top, new Vector2(180, 725), new Vector2(320, 76), "0", 64, Color.White);
 
-        c.txtAllCleared = Ui.Label("txtAllCleared", card.Object, bottom, new Vector2(0, -120), new Vector2(760, 70), "You have cleared every stage!", 44, Look.Gold);
+        c.txtAllCleared = Ui.Label("txtAllCleared", card.Object, bottom, new Vector2(0, -120), new Vector2(760, 70), Txt.AllCleared, 44, Look.Gold);
 
-        var next = Ui.Button("butNext", card.Object, bottom, new Vector2(0, -120), new Vector2(560, 130), "Next stage", Look.ButtonGreen, c.ButtonNext);
+        var next = Ui.Button("butNext", card.Object, bottom, new Vector2(0, -120), new Vector2(560, 130), Txt.NextLevel, Look.ButtonGreen, c.ButtonNext);
         Ui.Image("NextIcon", next.Object, new Vector2(1f, 0.5f), new Vector2(-66, -4), new Vector2(56, 56), Look.IconNext, Color.White);
         c.butNext = next.Object;
-        var retry = Ui.Button("butReplay", card.Object, bottom, new Vector2(c.replayShift, -120), new Vector2(300, 130), "Retry", Look.ButtonBlue, c.ButtonRetry);
+        var retry = Ui.Button("butReplay", card.Object, bottom, new Vector2(c.replayShift, -120), new Vector2(300, 130), Txt.Retry, Look.ButtonBlue, c.ButtonRetry);
         Ui.Image("RetryIcon", retry.Object, new Vector2(0f, 0.5f), new Vector2(54, -4), new Vector2(56, 56), Look.IconRetry(Look.ButtonBlue), Color.White);
         c.butReplay = retry.Object;
-        var allStar = Ui.Button("butAllstar", card.Object, bottom, new Vector2(170, -120), new Vector2(440, 130), "Fill all stars", Look.ButtonOrange, c.FullofStars);
+        var allStar = Ui.Button("butAllstar", card.Object, bottom, new Vector2(170, -120), new Vector2(440, 130), Txt.FillStars, Look.ButtonOrange, c.FullofStars);
         c.butAllstar = allStar.Object;
         c.allstarBtnImg = allStar.Object.GetComponent<Platform.Widgets.Image>();
         c.mAllStarnormal = Look.ButtonFace("allStarNormal", Look.ButtonOrange);

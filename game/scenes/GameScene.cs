@@ -263,9 +263,9 @@ public static class GameScene
     {
         var top = new Vector2(0.5f, 0f);
         Ui.Image("TopBar", hud, top, new Vector2(0, 150), new Vector2(1080, 300), null, Look.Bar);
-        gc.txtStageCaption = Ui.Label("StageCaption", hud, new Vector2(0, 0), new Vector2(150, 62), new Vector2(220, 40), "STAGE", 30, Look.TextDim);
+        gc.txtStageCaption = Ui.Label("StageCaption", hud, new Vector2(0, 0), new Vector2(150, 62), new Vector2(220, 40), Txt.LevelCaption, 30, Look.TextDim);
         gc.txtStage = Ui.Label("txtStage", hud, new Vector2(0, 0), new Vector2(150, 118), new Vector2(220, 70), "1", 64, Color.White);
-        Ui.Label("ScoreCaption", hud, top, new Vector2(0, 62), new Vector2(300, 40), "SCORE", 30, Look.TextDim);
+        Ui.Label("ScoreCaption", hud, top, new Vector2(0, 62), new Vector2(300, 40), Txt.ScoreCaption, 30, Look.TextDim);
         gc.txtScore = Ui.Label("txtScore", hud, top, new Vector2(0, 118), new Vector2(400, 80), "0", 72, Color.White);
         gc.txtScore.Object.AddComponent<ScoreTicker>().label = gc.txtScore;
 
@@ -322,20 +322,20 @@ public static class GameScene
         slider.ValueChanged += gc.ShootBallBySlider;
         slider.PointerUp += gc.OnPointerUp;
         gc.slider = slider;
-        Ui.Label("SliderHint", shoot, bottom, new Vector2(0, -222), new Vector2(700, 40), "slide to aim finely", 28, Look.TextDim);
+        Ui.Label("SliderHint", shoot, bottom, new Vector2(0, -222), new Vector2(700, 40), Txt.SliderHint, 28, Look.TextDim);
         gc.groupShootBall = shoot;
 
         var comeBack = new SceneObject("groupBallComeBack", hud);
-        Ui.Button("ButtonBallComeBack", comeBack, bottom, new Vector2(0, -150), new Vector2(420, 110), "Call back", Look.ButtonBlue, gc.ButtonBallComeBack);
+        Ui.Button("ButtonBallComeBack", comeBack, bottom, new Vector2(0, -150), new Vector2(420, 110), Txt.CallBack, Look.ButtonBlue, gc.ButtonBallComeBack);
         var fast = new SceneObject("FastForward", hud).AddComponent<FastForward>();
         var fastButton = Ui.Button("ButtonFastForward", comeBack, bottom, new Vector2(330, -150), new Vector2(150, 110), ">>", Look.ButtonGrey, fast.ButtonFastForward);
         fast.buttonFace = fastButton.Object.GetComponent<Image>();
-        fast.onColor = Look.Gold;
-        fast.offColor = Color.White;
+        fast.onFace = Look.ButtonFace("fastOn", Look.ButtonOrange);
+        fast.offFace = fast.buttonFace?.Sprite;
         fast.volleyGroup = comeBack;
-        // In the top bar's free corner, where it covers neither the board nor the score.
+        // In the top bar between the score and the pause button, where it covers neither the board nor a button.
         var fastOn = new SceneObject("fastForwardOn", hud);
-        var badgeFace = Ui.Image("FastBadge", fastOn, new Vector2(1f, 0f), new Vector2(-130, 95), new Vector2(170, 70), Look.ButtonFace("fastFace", Look.ButtonOrange), Color.White);
+        var badgeFace = Ui.Image("FastBadge", fastOn, new Vector2(1f, 0f), new Vector2(-290, 100), new Vector2(170, 70), Look.ButtonFace("fastFace", Look.ButtonOrange), Color.White);
         Ui.Label("FastBadgeText", badgeFace.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -3), new Vector2(160, 60), ">> x3", 36, Color.White);
         fastOn.SetActive(false);
         fast.indicator = fastOn;
@@ -344,16 +344,16 @@ public static class GameScene
 
         var tutorial = new SceneObject("tutorial", hud);
         // In the empty rows under the first level's bricks, clear of the start banner.
-        Ui.Label("TutorialText", tutorial, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(900, 60), "Drag to aim, release to shoot", 44, Color.White);
-        Ui.Label("TutorialText2", tutorial, new Vector2(0.5f, 0.5f), new Vector2(0, 105), new Vector2(900, 50), "Every hit takes one off a brick's number", 32, Look.TextDim);
-        Ui.Label("TutorialText3", tutorial, new Vector2(0.5f, 0.5f), new Vector2(0, 155), new Vector2(900, 50), "The board moves down one row every turn", 32, Look.TextDim);
-        Ui.Label("TutorialText4", tutorial, new Vector2(0.5f, 0.5f), new Vector2(0, 205), new Vector2(900, 50), "A brick that reaches the bottom ends the stage", 32, Look.Danger);
+        Ui.Label("TutorialText", tutorial, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(900, 60), Txt.Tutorial1, 44, Color.White);
+        Ui.Label("TutorialText2", tutorial, new Vector2(0.5f, 0.5f), new Vector2(0, 105), new Vector2(900, 50), Txt.Tutorial2, 32, Look.TextDim);
+        Ui.Label("TutorialText3", tutorial, new Vector2(0.5f, 0.5f), new Vector2(0, 155), new Vector2(900, 50), Txt.Tutorial3, 32, Look.TextDim);
+        Ui.Label("TutorialText4", tutorial, new Vector2(0.5f, 0.5f), new Vector2(0, 205), new Vector2(900, 50), Txt.Tutorial4, 32, Look.Danger);
         tutorial.SetActive(false);
         gc.tutorial = tutorial;
 
         var x2 = new SceneObject("x2", hud);
         var badge = Ui.Image("x2Badge", x2, new Vector2(0.5f, 0f), new Vector2(0, 380), new Vector2(260, 90), Look.ButtonFace("x2Face", Look.ButtonOrange), Color.White);
-        Ui.Label("x2Text", badge.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -4), new Vector2(240, 80), "SPEED x2", 42, Color.White);
+        Ui.Label("x2Text", badge.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -4), new Vector2(240, 80), Txt.SpeedX2, 42, Color.White);
         var off = x2.AddComponent<OffSceneObject>();
         off.offTime = true;
         off.timeOff = 1.2f;
@@ -368,8 +368,8 @@ public static class GameScene
         var cont = new SceneObject("panelContinue", windows);
         Ui.Dimmer("ContinueDim", cont);
         var card = Ui.Image("ContinueCard", cont, center, Vector2.Zero, new Vector2(820, 900), Look.CardFace, Color.White, true);
-        Ui.Label("ContinueTitle", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(700, 100), "Continue?", 80, Color.White);
-        Ui.Label("ContinueText", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(740, 60), "Watch a video to lift the board four rows", 34, Look.TextDim);
+        Ui.Label("ContinueTitle", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(700, 100), Txt.ContinueTitle, 80, Color.White);
+        Ui.Label("ContinueText", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(740, 60), Txt.ContinueText, 34, Look.TextDim);
         var ring = Ui.Image("ContinueRing", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 380), new Vector2(230, 230), CountdownRing, Color.White);
         var count = Ui.Label("countTime", ring.Object, center, new Vector2(0, -6), new Vector2(200, 160), "", 120, Look.Gold);
         Ui.Image("TimeTrack", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 545), new Vector2(560, 22), Sprite.Box("timeTrack", Color.Hex(0x232B52), 1f), Color.White);
@@ -381,8 +381,8 @@ public static class GameScene
         offer.countTime = count;
         var watch = Ui.Button("ButtonContinue", card.Object, new Vector2(0.5f, 1f), new Vector2(0, -210), new Vector2(520, 130), "", Look.ButtonGreen, offer.ButtonContinue);
         Ui.Image("ButtonContinueBadge", watch.Object, new Vector2(0f, 0.5f), new Vector2(80, -4), new Vector2(70, 70), Look.VideoBadge, Color.White);
-        Ui.Label("ButtonContinueCaption", watch.Object, center, new Vector2(30, -4), new Vector2(380, 100), "Continue", 52, Color.White);
-        Ui.Button("ButtonClose", card.Object, new Vector2(0.5f, 1f), new Vector2(0, -75), new Vector2(300, 90), "No thanks", Look.ButtonGrey, offer.ButtonClose);
+        Ui.Label("ButtonContinueCaption", watch.Object, center, new Vector2(30, -4), new Vector2(380, 100), Txt.ContinueButton, 52, Color.White);
+        Ui.Button("ButtonClose", card.Object, new Vector2(0.5f, 1f), new Vector2(0, -75), new Vector2(300, 90), Txt.NoThanks, Look.ButtonGrey, offer.ButtonClose);
         cont.SetActive(false);
         gc.panelContinue = cont;
 
@@ -395,11 +395,11 @@ public static class GameScene
         var error = new SceneObject("panelContentError", windows);
         Ui.Dimmer("ErrorDim", error);
         var errCard = Ui.Image("ErrorCard", error, center, Vector2.Zero, new Vector2(900, 620), Look.CardFace, Color.White, true);
-        Ui.Label("ErrorTitle", errCard.Object, new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(800, 80), "This level cannot be played", 52, Look.Danger);
+        Ui.Label("ErrorTitle", errCard.Object, new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(800, 80), Txt.LevelError, 52, Look.Danger);
         var msg = Ui.Label("txtContentError", errCard.Object, new Vector2(0.5f, 0f), new Vector2(0, 290), new Vector2(780, 260), "", 36, Color.White);
         msg.Wrap = true;
         var way = error.AddComponent<ContentFaultPanel>();
-        Ui.Button("ButtonLeaveToMenu", errCard.Object, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(440, 120), "Menu", Look.ButtonBlue, way.ButtonLeaveToMenu);
+        Ui.Button("ButtonLeaveToMenu", errCard.Object, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(440, 120), Txt.Menu, Look.ButtonBlue, way.ButtonLeaveToMenu);
         error.SetActive(false);
         gc.panelContentError = error;
         gc.txtContentError = msg;

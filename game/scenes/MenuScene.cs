@@ -30,10 +30,10 @@ public static class MenuScene
         var windows = Ui.Canvas("Windows", 10);
         var start = canvas.AddComponent<StartGame>();
 
-        Ui.Label("Title", canvas, Top, new Vector2(0, 190), new Vector2(1000, 160), "Brick Volley", 130, Color.White);
-        Ui.Label("Subtitle", canvas, Top, new Vector2(0, 300), new Vector2(900, 60), "aim · bounce · break", 40, Look.Accent);
-        Ui.Button("ButtonPlay", canvas, Top, new Vector2(-135, 450), new Vector2(520, 150), "Play", Look.ButtonGreen, start.ButtonPlay);
-        Ui.Button("ButtonEditor", canvas, Top, new Vector2(275, 450), new Vector2(240, 150), "Editor", Look.ButtonBlue, () =>
+        Ui.Label("Title", canvas, Top, new Vector2(0, 190), new Vector2(1000, 160), Txt.GameTitle, 130, Color.White);
+        Ui.Label("Subtitle", canvas, Top, new Vector2(0, 300), new Vector2(900, 60), Txt.GameSubtitle, 40, Look.Accent);
+        Ui.Button("ButtonPlay", canvas, Top, new Vector2(-135, 450), new Vector2(520, 150), Txt.Play, Look.ButtonGreen, start.ButtonPlay);
+        Ui.Button("ButtonEditor", canvas, Top, new Vector2(275, 450), new Vector2(240, 150), Txt.Editor, Look.ButtonBlue, () =>
         {
             ControlSound.instance?.PlaySoundButton();
             Editor.EditorSession.OpenEditor(Platform.Host.Engine.Current);
@@ -44,7 +44,7 @@ public static class MenuScene
         var loading = BuildLoading(windows);
         start.panelLoading = loading;
         BuildLevels(canvas, loading);
-        BuildExtras(canvas, start);
+        BuildExtras(canvas, start, MoreAppsPanel.Build());
         var settings = BuildSettings(windows);
         var settingsButton = Ui.Button("ButtonSetting", canvas, new Vector2(1f, 0f), new Vector2(-110, 110), new Vector2(130, 130), "", Look.ButtonBlue, () =>
         {
@@ -63,14 +63,14 @@ public static class MenuScene
         var back = new SceneObject("BackDeviceStart").AddComponent<BackDeviceStart>();
         back.startGame = start;
         back.outGame = outGame;
-        MoreAppsPanel.Build();
+
     }
 
     private static SceneObject BuildLoading(SceneObject windows)
     {
         var panel = new SceneObject("panelLoading", windows);
         Ui.Dimmer("LoadingDim", panel);
-        Ui.Label("LoadingText", panel, Center, Vector2.Zero, new Vector2(800, 100), "Loading...", 70, Color.White);
+        Ui.Label("LoadingText", panel, Center, Vector2.Zero, new Vector2(800, 100), Txt.Loading, 70, Color.White);
         panel.AddComponent<Loading>();
         // Built hidden: an active loading panel would start loading the game scene the moment the menu comes alive.
         panel.SetActive(false);
@@ -93,8 +93,8 @@ public static class MenuScene
         }
         pages.buttons = buttons;
         pages.txtPage = Ui.Label("txtPage", canvas, Top, new Vector2(0, 1640), new Vector2(200, 60), "1/1", 44, Look.TextDim);
-        pages.butPreviousPage = Ui.Button("ButtonPreviousPage", canvas, Top, new Vector2(-260, 1640), new Vector2(220, 100), "Back", Look.ButtonBlue, pages.ButtonPreviousPage).Object;
-        pages.butNextPage = Ui.Button("ButtonNextPage", canvas, Top, new Vector2(260, 1640), new Vector2(220, 100), "More", Look.ButtonBlue, pages.ButtonNextPage).Object;
+        pages.butPreviousPage = Ui.Button("ButtonPreviousPage", canvas, Top, new Vector2(-260, 1640), new Vector2(220, 100), Txt.PagePrevious, Look.ButtonBlue, pages.ButtonPreviousPage).Object;
+        pages.butNextPage = Ui.Button("ButtonNextPage", canvas, Top, new Vector2(260, 1640), new Vector2(220, 100), Txt.PageNext, Look.ButtonBlue, pages.ButtonNextPage).Object;
     }
 
     private static SelectLevel LevelButton(SceneObject cell, Vector2 at, int slot, SceneObject loading)
@@ -105,8 +105,9 @@ public static class MenuScene
         button.Click += select.Level;
         select.button = button;
         select.panelLoading = loading;
-        select.txtLevel = Ui.Label("txtLevel", face.Object, Center, new Vector2(0, -14), new Vector2(150, 70), "", 58, Color.White);
+        // The cover lies under the number, so a locked level still says which one it is.
         select.imgLock = Ui.Image("imgLock", face.Object, Center, Vector2.Zero, new Vector2(160, 140), DialogArt.LockCover, Color.White);
+        select.txtLevel = Ui.Label("txtLevel", face.Object, Center, new Vector2(0, -14), new Vector2(150, 70), "", 58, Color.White);
         select.starOn = Look.StarOn;
         select.starOff = Look.StarOff;
         select.stars = new Image[3];
@@ -115,13 +116,18 @@ public static class MenuScene
         return select;
     }
 
-    private static void BuildExtras(SceneObject canvas, StartGame start)
+    // A button that leads to an empty panel would promise games that are not there, so without a listed
+    // app there is none, and the other three share the row.
+    private static void BuildExtras(SceneObject canvas, StartGame start, bool moreGames)
     {
-        Ui.Button("ButtonShop", canvas, Bottom, new Vector2(-390, -130), new Vector2(230, 120), "Shop", Look.ButtonGreen, start.ButtonShop);
-        Ui.Button("ButtonBall", canvas, Bottom, new Vector2(-130, -130), new Vector2(230, 120), "Balls", Look.ButtonBlue, start.ButtonBall);
-        Ui.Button("ButtonClassic", canvas, Bottom, new Vector2(130, -130), new Vector2(230, 120), "Classic", Look.ButtonOrange, start.ButtonClassic);
+        var step = moreGames ? 260 : 300;
+        var left = moreGames ? -390 : -300;
+        Ui.Button("ButtonShop", canvas, Bottom, new Vector2(left, -130), new Vector2(230, 120), Txt.Shop, Look.ButtonGreen, start.ButtonShop);
+        Ui.Button("ButtonBall", canvas, Bottom, new Vector2(left + step, -130), new Vector2(230, 120), Txt.Balls, Look.ButtonBlue, start.ButtonBall);
+        Ui.Button("ButtonClassic", canvas, Bottom, new Vector2(left + 2 * step, -130), new Vector2(230, 120), Txt.Classic, Look.ButtonOrange, start.ButtonClassic);
+        if (!moreGames) return;
         var more = new SceneObject("TestMoreApp", canvas).AddComponent<TestMoreApp>();
-        var moreButton = Ui.Button("ShowMoreApp", canvas, Bottom, new Vector2(390, -130), new Vector2(230, 120), "More games", Look.ButtonOrange, more.ShowMoreApp);
+        var moreButton = Ui.Button("ShowMoreApp", canvas, Bottom, new Vector2(390, -130), new Vector2(230, 120), Txt.MoreGames, Look.ButtonOrange, more.ShowMoreApp);
         more.moreAppView = moreButton.Object;
     }
 
@@ -132,31 +138,33 @@ public static class MenuScene
         var settings = panel.AddComponent<SettingStart>();
         dim.Object.AddComponent<Button>().Click += settings.ButtonClose;
         // The drawer waits just off the right edge and slides in by its own width.
-        var drawer = Ui.Image("SettingDrawer", panel, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(PanelSettingMove.Distance, 900), Look.CardFace, Color.White, true);
+        var drawer = Ui.Image("SettingDrawer", panel, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(PanelSettingMove.Distance, 1800), Look.CardFace, Color.White, true);
         drawer.Pivot = new Vector2(0f, 0.5f);
         var move = drawer.Object.AddComponent<PanelSettingMove>();
         move.panelSetting = panel;
-        Ui.Label("SettingTitle", drawer.Object, Top, new Vector2(0, 110), new Vector2(440, 90), "Settings", 70, Color.White);
+        Ui.Label("SettingTitle", drawer.Object, Top, new Vector2(0, 90), new Vector2(440, 90), Txt.Settings, 66, Color.White);
         settings.soundOn = DialogArt.SoundOn;
         settings.soundOff = DialogArt.SoundOff;
-        var sound = Ui.Button("ButtonSound", drawer.Object, Top, new Vector2(0, 300), new Vector2(420, 130), "", Look.ButtonBlue, settings.ButtonSound);
-        settings.imgSound = Ui.Image("imgSound", sound.Object, new Vector2(0f, 0.5f), new Vector2(70, -4), new Vector2(90, 90), DialogArt.SoundOn, Color.White);
-        settings.textSound = Ui.Label("textSound", sound.Object, Center, new Vector2(40, -4), new Vector2(280, 80), "Sound On", 48, Color.White);
-        Ui.Label("SettingHint", drawer.Object, Top, new Vector2(0, 430), new Vector2(420, 100), "Sound comes back on at every launch.", 30, Look.TextDim).Wrap = true;
-        PaletteButton(drawer.Object, new Vector2(0, 580), 420);
-        Ui.Label("SettingVersion", drawer.Object, Bottom, new Vector2(0, -215), new Vector2(420, 50), Product.Name + " " + Product.Version, 30, Look.TextDim);
-        Ui.Button("ButtonClose", drawer.Object, Bottom, new Vector2(0, -110), new Vector2(320, 120), "Close", Look.ButtonGrey, move.Move);
+        var sound = Ui.Button("ButtonSound", drawer.Object, Top, new Vector2(0, 205), new Vector2(440, 100), "", Look.ButtonBlue, settings.ButtonSound);
+        settings.imgSound = Ui.Image("imgSound", sound.Object, new Vector2(0f, 0.5f), new Vector2(60, -4), new Vector2(76, 76), DialogArt.SoundOn, Color.White);
+        settings.textSound = Ui.Label("textSound", sound.Object, Center, new Vector2(40, -4), new Vector2(300, 70), "", 42, Color.White);
+        Ui.Label("SettingHint", drawer.Object, Top, new Vector2(0, 310), new Vector2(440, 90), Txt.SoundHint, 30, Look.TextDim).Wrap = true;
+        SettingsList.Build(drawer.Object, panel, 410, 440);
+        var version = Ui.Label("SettingVersion", drawer.Object, Bottom, new Vector2(0, -215), new Vector2(420, 50), Txt.VersionLine, 30, Look.TextDim);
+        version.Object.GetComponent<LocalText>()!.values = [Product.Version];
+        version.Text = Texts.Format(Txt.VersionLine, Product.Version);
+        Ui.Button("ButtonClose", drawer.Object, Bottom, new Vector2(0, -110), new Vector2(320, 120), Txt.Close, Look.ButtonGrey, move.Move);
         panel.SetActive(false);
         return panel;
     }
 
     /// <summary>The palette switch of a settings card: a button whose caption names the palette in use.</summary>
-    internal static PaletteSwitch PaletteButton(SceneObject card, Vector2 at, float width)
+    internal static PaletteSwitch PaletteButton(SceneObject card, Vector2 at, float width, float height)
     {
         var holder = new SceneObject("PaletteSwitch", card);
         var palette = holder.AddComponent<PaletteSwitch>();
-        var button = Ui.Button("ButtonPalette", holder, Top, at, new Vector2(width, 130), "", Look.ButtonBlue, palette.ButtonPalette);
-        palette.caption = Ui.Label("textPalette", button.Object, Center, new Vector2(0, -4), new Vector2(width - 20, 80), PaletteSwitch.StandardText, 42, Color.White);
+        var button = Ui.Button("ButtonPalette", holder, Top, at, new Vector2(width, height), "", Look.ButtonBlue, palette.ButtonPalette);
+        palette.caption = Ui.Label("textPalette", button.Object, Center, new Vector2(0, -4), new Vector2(width - 30, 70), PaletteSwitch.StandardText, 40, Color.White);
         return palette;
     }
 
@@ -165,11 +173,11 @@ public static class MenuScene
         var panel = new SceneObject("panelOutGame", windows);
         Ui.Dimmer("OutGameDim", panel);
         var card = Ui.Image("OutGameCard", panel, Center, Vector2.Zero, new Vector2(800, 520), Look.CardFace, Color.White, true);
-        Ui.Label("OutGameTitle", card.Object, Top, new Vector2(0, 130), new Vector2(700, 90), "Quit the game?", 70, Color.White);
-        Ui.Label("OutGameText", card.Object, Top, new Vector2(0, 230), new Vector2(700, 60), "Your progress is saved.", 38, Look.TextDim);
+        Ui.Label("OutGameTitle", card.Object, Top, new Vector2(0, 130), new Vector2(700, 90), Txt.QuitTitle, 70, Color.White);
+        Ui.Label("OutGameText", card.Object, Top, new Vector2(0, 230), new Vector2(700, 60), Txt.QuitText, 38, Look.TextDim);
         var outGame = panel.AddComponent<OutGame>();
-        Ui.Button("ButtonNo", card.Object, Bottom, new Vector2(-170, -100), new Vector2(300, 130), "Stay", Look.ButtonBlue, outGame.ButtonNo);
-        Ui.Button("ButtonYes", card.Object, Bottom, new Vector2(170, -100), new Vector2(300, 130), "Quit", Look.Danger, outGame.ButtonYes);
+        Ui.Button("ButtonNo", card.Object, Bottom, new Vector2(-170, -100), new Vector2(300, 130), Txt.Stay, Look.ButtonBlue, outGame.ButtonNo);
+        Ui.Button("ButtonYes", card.Object, Bottom, new Vector2(170, -100), new Vector2(300, 130), Txt.Quit, Look.Danger, outGame.ButtonYes);
         panel.SetActive(false);
         return outGame;
     }

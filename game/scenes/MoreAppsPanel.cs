@@ -17,10 +17,10 @@ public static class MoreAppsPanel
     /// <summary>One promoted app of the content.</summary>
     public readonly record struct Entry(string Title, string Description, string Address);
 
-    /// <summary>Builds the controller once per process; a menu opened again finds it already there.</summary>
-    public static void Build()
+    /// <summary>Builds the controller once per process, a menu opened again finds it already there; true when its panel lists an app.</summary>
+    public static bool Build()
     {
-        if (MoreAppController.instance is { IsAlive: true }) return;
+        if (MoreAppController.instance is { IsAlive: true } built) return built.isLoaded;
         var root = Ui.Canvas("MoreApps", 15);
         var controller = root.AddComponent<MoreAppController>();
         var panel = new SceneObject("SmartMoreApp", root);
@@ -29,7 +29,7 @@ public static class MoreAppsPanel
         var top = new Vector2(0.5f, 0f);
         var entries = Read(Engine.Current);
         var card = Ui.Image("MoreAppsCard", panel, center, Vector2.Zero, new Vector2(900, 240 + Math.Max(1, entries.Count) * 250), Look.CardFace, Color.White, true);
-        Ui.Label("MoreAppsTitle", card.Object, top, new Vector2(0, 100), new Vector2(760, 90), "More games", 70, Color.White);
+        Ui.Label("MoreAppsTitle", card.Object, top, new Vector2(0, 100), new Vector2(760, 90), Txt.MoreGames, 70, Color.White);
         for (var i = 0; i < entries.Count; i++) controller.adsItems.Add(Item(card.Object, i, entries[i]));
         var close = Ui.Button("HideSmartMoreApp", card.Object, new Vector2(1f, 0f), new Vector2(-66, 66), new Vector2(88, 88), "", Look.ButtonGrey, () =>
         {
@@ -41,6 +41,7 @@ public static class MoreAppsPanel
         controller.SmartMoreApp = panel;
         controller.isLoaded = controller.adsItems.Count > 0;
         panel.SetActive(false);
+        return controller.isLoaded;
     }
 
     /// <summary>

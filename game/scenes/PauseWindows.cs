@@ -29,29 +29,30 @@ public static class PauseWindows
         Ui.Dimmer("PauseDim", pauseObj);
         var card = Ui.Image("PauseCard", pauseObj, Center, Vector2.Zero, new Vector2(760, 1220), Look.CardFace, Color.White, true);
         var pause = pauseObj.AddComponent<SettingPause>();
-        Ui.Label("PauseTitle", card.Object, Top, new Vector2(0, 110), new Vector2(600, 100), "Paused", 84, Color.White);
+        Ui.Label("PauseTitle", card.Object, Top, new Vector2(0, 110), new Vector2(600, 100), Txt.Paused, 84, Color.White);
         pause.soundOn = DialogArt.SoundOn;
         pause.soundOff = DialogArt.SoundOff;
         var sound = Ui.Button("ButSound", card.Object, Top, new Vector2(0, 270), new Vector2(560, 130), "", Look.ButtonBlue, pause.ButSound);
         pause.imgSound = Ui.Image("imgSound", sound.Object, new Vector2(0f, 0.5f), new Vector2(80, -4), new Vector2(90, 90), DialogArt.SoundOn, Color.White);
-        pause.textSound = Ui.Label("textSound", sound.Object, Center, new Vector2(40, -4), new Vector2(380, 80), "Sound On", 54, Color.White);
-        MenuScene.PaletteButton(card.Object, new Vector2(0, 430), 560);
-        Ui.Button("ButHowtoPlay", card.Object, Top, new Vector2(0, 590), new Vector2(560, 130), "How to play", Look.ButtonBlue, pause.ButHowtoPlay);
-        Ui.Button("ButRetry", card.Object, Top, new Vector2(0, 750), new Vector2(560, 130), "Restart stage", Look.ButtonOrange, pause.ButRetry);
-        Ui.Button("ButtonMenu", card.Object, Top, new Vector2(0, 910), new Vector2(560, 130), "Menu", Look.ButtonGrey, pause.ButtonMenu);
-        Ui.Button("ButContinue", card.Object, Bottom, new Vector2(0, -110), new Vector2(560, 140), "Continue", Look.ButtonGreen, pause.ButContinue);
+        pause.textSound = Ui.Label("textSound", sound.Object, Center, new Vector2(40, -4), new Vector2(380, 80), "", 54, Color.White);
+        Ui.Button("ButSettings", card.Object, Top, new Vector2(0, 430), new Vector2(560, 130), Txt.Settings, Look.ButtonBlue, pause.ButSettings);
+        pause.panelSettings = BuildSettings(pauseObj);
+        Ui.Button("ButHowtoPlay", card.Object, Top, new Vector2(0, 590), new Vector2(560, 130), Txt.HowToPlay, Look.ButtonBlue, pause.ButHowtoPlay);
+        Ui.Button("ButRetry", card.Object, Top, new Vector2(0, 750), new Vector2(560, 130), Txt.RestartLevel, Look.ButtonOrange, pause.ButRetry);
+        Ui.Button("ButtonMenu", card.Object, Top, new Vector2(0, 910), new Vector2(560, 130), Txt.Menu, Look.ButtonGrey, pause.ButtonMenu);
+        Ui.Button("ButContinue", card.Object, Bottom, new Vector2(0, -110), new Vector2(560, 140), Txt.ContinuePlay, Look.ButtonGreen, pause.ButContinue);
 
         var how = BuildHowtoPlay(windows);
-        var retry = Confirm(windows, "panelBackToRetry", "Restart the stage?", "Your progress on this stage will be lost.");
+        var retry = Confirm(windows, "panelBackToRetry", Txt.RestartTitle, Txt.RestartText);
         var backToRetry = retry.panel.AddComponent<BackToRetry>();
         backToRetry.panelPause = pauseObj;
-        Ui.Button("ButNo", retry.card, Bottom, new Vector2(-170, -110), new Vector2(300, 130), "No", Look.ButtonGrey, backToRetry.ButNo);
-        Ui.Button("ButYes", retry.card, Bottom, new Vector2(170, -110), new Vector2(300, 130), "Restart", Look.ButtonOrange, backToRetry.ButYes);
+        Ui.Button("ButNo", retry.card, Bottom, new Vector2(-170, -110), new Vector2(300, 130), Txt.No, Look.ButtonGrey, backToRetry.ButNo);
+        Ui.Button("ButYes", retry.card, Bottom, new Vector2(170, -110), new Vector2(300, 130), Txt.Restart, Look.ButtonOrange, backToRetry.ButYes);
 
-        var menu = Confirm(windows, "panelBackToMenu", "Back to the menu?", "Your stage is saved; you can go on with it later.");
+        var menu = Confirm(windows, "panelBackToMenu", Txt.MenuTitle, Txt.MenuText);
         var backToMenu = menu.panel.AddComponent<BackToMenu>();
-        Ui.Button("ButtonNo", menu.card, Bottom, new Vector2(-170, -110), new Vector2(300, 130), "No", Look.ButtonGrey, backToMenu.ButtonNo);
-        Ui.Button("ButtonYes", menu.card, Bottom, new Vector2(170, -110), new Vector2(300, 130), "Menu", Look.ButtonBlue, backToMenu.ButtonYes);
+        Ui.Button("ButtonNo", menu.card, Bottom, new Vector2(-170, -110), new Vector2(300, 130), Txt.No, Look.ButtonGrey, backToMenu.ButtonNo);
+        Ui.Button("ButtonYes", menu.card, Bottom, new Vector2(170, -110), new Vector2(300, 130), Txt.Menu, Look.ButtonBlue, backToMenu.ButtonYes);
 
         pause.panelHowtoPlay = how.Object;
         pause.panelBackToRetry = retry.panel;
@@ -74,7 +75,24 @@ public static class PauseWindows
         return back;
     }
 
-    private static (SceneObject panel, SceneObject card) Confirm(SceneObject windows, string name, string title, string text)
+    // Inside the pause window, so whatever closes the pause closes its settings too.
+    private static SceneObject BuildSettings(SceneObject pauseObj)
+    {
+        var panel = new SceneObject("panelSettingPause", pauseObj);
+        Ui.Dimmer("SettingPauseDim", panel);
+        var card = Ui.Image("SettingPauseCard", panel, Center, Vector2.Zero, new Vector2(760, 320 + SettingsList.Height), Look.CardFace, Color.White, true);
+        Ui.Label("SettingPauseTitle", card.Object, Top, new Vector2(0, 90), new Vector2(600, 90), Txt.Settings, 66, Color.White);
+        SettingsList.Build(card.Object, panel, 160, 600);
+        Ui.Button("ButSettingsClose", card.Object, Bottom, new Vector2(0, -90), new Vector2(400, 120), Txt.Close, Look.ButtonGrey, () =>
+        {
+            ControlSound.instance?.PlaySoundButton();
+            panel.SetActive(false);
+        });
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static (SceneObject panel, SceneObject card) Confirm(SceneObject windows, string name, Txt title, Txt text)
     {
         var panel = new SceneObject(name, windows);
         Ui.Dimmer(name + "Dim", panel);
@@ -91,7 +109,7 @@ public static class PauseWindows
         Ui.Dimmer("HowtoDim", panel);
         var card = Ui.Image("HowtoCard", panel, Center, Vector2.Zero, new Vector2(900, 1320), Look.CardFace, Color.White, true);
         var how = panel.AddComponent<HowtoPlay>();
-        Ui.Label("HowtoTitle", card.Object, Top, new Vector2(0, 95), new Vector2(700, 90), "How to play", 70, Color.White);
+        Ui.Label("HowtoTitle", card.Object, Top, new Vector2(0, 95), new Vector2(700, 90), Txt.HowToPlay, 70, Color.White);
         how.imgSlide = Ui.Image("imgSlide", card.Object, Top, new Vector2(0, 510), new Vector2(680, 680), null, Color.White);
         how.caption = Ui.Label("txtHowto", card.Object, Top, new Vector2(0, 960), new Vector2(780, 160), "", 40, Color.White);
         how.caption.Wrap = true;
@@ -100,8 +118,9 @@ public static class PauseWindows
         (how.tut1, how.tut2, how.tut3, how.tut4, how.tut5, how.tut6, how.tut7, how.tut8, how.tut9) =
             (pages[0], pages[1], pages[2], pages[3], pages[4], pages[5], pages[6], pages[7], pages[8]);
         how.text = Ui.Label("txtPage", card.Object, Bottom, new Vector2(0, -110), new Vector2(200, 70), "1/9", 48, Look.TextDim);
-        how.butPrevious = Ui.Button("butPrevious", card.Object, Bottom, new Vector2(-270, -110), new Vector2(230, 120), "Back", Look.ButtonBlue, how.ButPrevious).Object;
-        how.butNext = Ui.Button("butNext", card.Object, Bottom, new Vector2(270, -110), new Vector2(230, 120), "Next", Look.ButtonBlue, how.ButNext).Object;
+        how.butPrevious = Ui.Button("butPrevious", card.Object, Bottom, new Vector2(-270, -110), new Vector2(230, 120), Txt.HowtoPrevious, Look.ButtonBlue, how.ButPrevious).Object;
+        how.butNext = Ui.Button("butNext", card.Object, Bottom, new Vector2(270, -110), new Vector2(230, 120), Txt.HowtoNext, Look.ButtonBlue, how.ButNext).Object;
+        how.butDone = Ui.Button("butDone", card.Object, Bottom, new Vector2(270, -110), new Vector2(230, 120), Txt.HowtoDone, Look.ButtonGreen, how.ButClose).Object;
         var close = Ui.Button("ButClose", card.Object, new Vector2(1f, 0f), new Vector2(-66, 66), new Vector2(88, 88), "", Look.ButtonGrey, how.ButClose);
         Ui.Image("HowtoCloseIcon", close.Object, Center, new Vector2(0, -3), new Vector2(52, 52), Look.IconClose, Color.White);
         return how;

@@ -41,6 +41,14 @@ public sealed class ScoreTicker : Behaviour
             target = gc.score;
             t = 0;
         }
+        // The star bar jumps to a star's mark the moment the star lights; the score never reads less than that mark.
+        var floor = Math.Min(gc.score, gc.star >= 3 ? gc.maxScore : gc.star == 2 ? GameControll.SecondStarThreshold(gc.maxScore) : gc.star == 1 ? 10 : 0);
+        if (shown < floor)
+        {
+            from = shown = floor;
+            t = 0;
+            label.Text = written = NumberText.Of(floor);
+        }
         if (shown == target) return;
         t += GameTime.DeltaTime;
         var u = Math.Clamp(t / seconds, 0f, 1f);

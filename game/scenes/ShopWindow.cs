@@ -16,14 +16,14 @@ public static class ShopWindow
     public static ShopPanel Build(SceneObject windows)
     {
         ShopPanel? shop = null;
-        var (panel, card) = Ui.Dialog("panelShop", windows, new Vector2(940, 1120), "Shop", "ButtonCloseShop", () => shop!.ButtonClose());
+        var (panel, card) = Ui.Dialog("panelShop", windows, new Vector2(940, 1120), Txt.Shop, "ButtonCloseShop", () => shop!.ButtonClose());
         shop = panel.AddComponent<ShopPanel>();
         shop.txtCoins = Ui.Label("txtCoins", card.Object, Top, new Vector2(0, 200), new Vector2(760, 70), "", 52, Look.Gold);
-        (string Name, string Button, Sprite Icon)[] rows =
+        (Txt Name, string Button, Sprite Icon)[] rows =
         [
-            ("Fire ball", "BuyFire", PropButtons.FireIcon),
-            ("Extra balls", "BuyIncBallNum", PropButtons.ExtraBallsIcon),
-            ("Bomb", "BuyBomb", PropButtons.BombIcon),
+            (Txt.PropFire, "BuyFire", PropButtons.FireIcon),
+            (Txt.PropExtraBalls, "BuyIncBallNum", PropButtons.ExtraBallsIcon),
+            (Txt.PropBomb, "BuyBomb", PropButtons.BombIcon),
         ];
         for (var i = 0; i < rows.Length; i++)
         {
@@ -33,9 +33,10 @@ public static class ShopWindow
             Ui.Image("icon", face.Object, new Vector2(0f, 0.5f), new Vector2(100, 0), new Vector2(120, 120), rows[i].Icon, Color.White);
             Ui.Label("name", face.Object, new Vector2(0f, 0.5f), new Vector2(330, -30), new Vector2(320, 60), rows[i].Name, 44, Color.White);
             shop.txtStock.Add(Ui.Label("txtStock", face.Object, new Vector2(0f, 0.5f), new Vector2(330, 34), new Vector2(320, 50), "", 32, Look.TextDim));
-            Ui.Button(rows[i].Button, face.Object, new Vector2(1f, 0.5f), new Vector2(-140, 0), new Vector2(230, 120), NumberText.Of(Shop.Price(ShopPanel.Sold[i])) + " coins", Look.ButtonGreen, () => shop.Buy(row));
+            var buy = Ui.Button(rows[i].Button, face.Object, new Vector2(1f, 0.5f), new Vector2(-140, 0), new Vector2(230, 120), Texts.Format(Txt.Coins, NumberText.Of(Shop.Price(ShopPanel.Sold[i]))), Look.ButtonGreen, () => shop.Buy(row));
+            shop.txtPrice.Add(buy.Object.Children.Select(c => c.GetComponent<Platform.Widgets.Label>()).First(l => l is not null)!);
         }
-        shop.txtNote = Ui.Label("txtShopNote", card.Object, Top, new Vector2(0, 1030), new Vector2(860, 50), ShopPanel.HowToEarn, 32, Look.TextDim);
+        shop.txtNote = Ui.Label("txtShopNote", card.Object, Top, new Vector2(0, 1030), new Vector2(860, 50), Txt.HowToEarn, 32, Look.TextDim);
         return shop;
     }
 }

@@ -356,11 +356,20 @@ public static class Templates
         var word = new SceneObject("word", banner);
         word.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
         var text = word.AddComponent<TextMesh>();
-        text.Text = "GO!";
+        var local = word.AddComponent<LocalText>();
+        local.mesh = text;
+        local.key = Txt.Go;
         text.CharacterSize = 0.62f;
         text.Color = Color.White;
         text.Shadow = Look.TextShadow;
         text.SortingOrder = Order.Line + 2;
+        void Fade(float alpha)
+        {
+            band.Color = Color.White.WithAlpha(alpha);
+            text.Color = Color.White.WithAlpha(alpha);
+            text.Shadow = Look.TextShadow.WithAlpha(Look.TextShadow.A * alpha);
+        }
+        var effect = root.AddComponent<EffectStart>();
         var skeleton = root.AddComponent<SkeletonAnimation>().With(new AnimationState("start", 1.6f, false, (_, t) =>
         {
             // The band opens from the middle out to the walls, the word pops in once it is open, and
@@ -370,13 +379,15 @@ public static class Templates
             var pop = t < 0.25f ? 0f : t < 0.5f ? EaseOutBack((t - 0.25f) / 0.25f) : 1f;
             banner.Transform.LocalScale = new Vector3(open, 1, 1);
             word.Transform.LocalScale = new Vector3(pop / open, pop, 1);
-            band.Color = Color.White.WithAlpha(alpha);
-            text.Color = Color.White.WithAlpha(alpha);
-            text.Shadow = Look.TextShadow.WithAlpha(Look.TextShadow.A * alpha);
+            Fade(alpha);
+        })).With(new AnimationState("leave", effect.leaveSeconds, false, (_, t) =>
+        {
+            // Fades from wherever the opening stood; the word keeps its size.
+            Fade(MathF.Min(band.Color.A, 1 - t / effect.leaveSeconds));
         }));
-        var effect = root.AddComponent<EffectStart>();
         effect.skeletonAnimation = skeleton;
         effect.anim = "start";
+        effect.leaveAnim = "leave";
     });
 
     private static float EaseOutBack(float u)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Widgets;
@@ -53,6 +54,24 @@ public static class Ui
         return label;
     }
 
+    /// <summary>A text label that shows an entry of the string table, in the language in use.</summary>
+    public static Label Label(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Txt text, float fontSize, Color color)
+    {
+        var label = Label(name, parent, anchor, position, size, Texts.Get(text), fontSize, color);
+        var local = label.Object.AddComponent<LocalText>();
+        local.label = label;
+        local.key = text;
+        return label;
+    }
+
+    /// <summary>A button whose caption is an entry of the string table.</summary>
+    public static Button Button(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Txt caption, Color color, Action onClick)
+    {
+        var button = Button(name, parent, anchor, position, size, "", color, onClick);
+        Caption(button, name, size, caption);
+        return button;
+    }
+
     /// <summary>A button with a face and a caption; the object is named as automation will tap it.</summary>
     public static Button Button(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, string caption, Color color, Action onClick)
     {
@@ -67,11 +86,17 @@ public static class Ui
         return button;
     }
 
+    private static void Caption(Button button, string name, Vector2 size, Txt caption)
+    {
+        var label = Label("caption", button.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -4), size - new Vector2(40, 10), caption, size.Y * 0.42f, Color.White);
+        label.Object.Name = name + "Caption";
+    }
+
     /// <summary>
     /// A dialog: a hidden panel over a dimmer with a card in its centre, the card's title and a close button in
     /// its corner; the caller fills the card.
     /// </summary>
-    public static (SceneObject Panel, Image Card) Dialog(string name, SceneObject windows, Vector2 cardSize, string title, string closeName, Action close)
+    public static (SceneObject Panel, Image Card) Dialog(string name, SceneObject windows, Vector2 cardSize, Txt title, string closeName, Action close)
     {
         var center = new Vector2(0.5f, 0.5f);
         var panel = new SceneObject(name, windows);

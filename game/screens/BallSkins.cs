@@ -13,7 +13,10 @@ namespace BrickVolley.Game.Screens;
 public sealed record BallSkin(string Name, Sprite Sprite, Color Trail, int Stars = 0, int ClassicTurn = 0)
 {
     /// <summary>What a locked skin shows in place of its name.</summary>
-    public string Requirement => ClassicTurn > 0 ? $"Classic turn {ClassicTurn}" : $"{Stars} stars";
+    public string Requirement => ClassicTurn > 0 ? Texts.Format(Txt.SkinNeedsTurn, ClassicTurn) : Texts.Format(Txt.SkinNeedsStars, Stars);
+
+    /// <summary>The look's name as the player reads it, in the language in use.</summary>
+    public string Title => Texts.Get(Enum.Parse<Txt>("Skin" + Name));
 }
 
 /// <summary>

@@ -56,14 +56,14 @@ public sealed class BallsPanel : Behaviour
             }
             if (cell.caption is not null)
             {
-                cell.caption.Text = isOpen ? skin.Name : skin.Requirement;
+                cell.caption.Text = isOpen ? skin.Title : skin.Requirement;
                 cell.caption.Color = isOpen ? openColor : lockedColor;
             }
             cell.locked?.SetActive(!isOpen);
             cell.chosen?.SetActive(i == BallSkins.SelectedIndex);
         }
         if (txtProgress is not null)
-            txtProgress.Text = $"{BallSkins.TotalStars()} stars · best Classic turn {Level.ClassicGame.BestTurn}";
+            txtProgress.Text = Texts.Format(Txt.SkinProgress, BallSkins.TotalStars(), Level.ClassicGame.BestTurn);
     }
 
     /// <summary>Wears the look of a cell when it is open; a locked one only clicks.</summary>

@@ -27,7 +27,7 @@ public sealed class ControlEndgame : Behaviour
     /// <summary>Status picture.</summary>
     public Image? imgStatus;
 
-    /// <summary>"Stage - " and the level number.</summary>
+    /// <summary>"Level N" for the level played.</summary>
     public Label? txtStage;
 
     /// <summary>Next-level button.</summary>
@@ -63,7 +63,7 @@ public sealed class ControlEndgame : Behaviour
     /// <summary>Shown instead of the next button once the last level has been won.</summary>
     public Label? txtAllCleared;
 
-    /// <summary>The panel's headline: "Stage clear!" or "Stage failed".</summary>
+    /// <summary>The panel's headline: "Level clear!" or "Level failed".</summary>
     public Label? txtHeadline;
 
     /// <summary>The score of the level just played.</summary>
@@ -122,10 +122,10 @@ public sealed class ControlEndgame : Behaviour
             if (butReplay?.GetComponent<Widget>() is { } retry)
                 retry.Position = retry.Position with { X = butAllstar is { ActiveSelf: true } ? replayShift : 0 };
         }
-        if (txtStage is not null) txtStage.Text = "Stage - " + NumberText.Of(GameControll.levelPlaying);
+        if (txtStage is not null) txtStage.Text = Texts.Format(Txt.LevelNumber, NumberText.Of(GameControll.levelPlaying));
         if (txtHeadline is not null)
         {
-            txtHeadline.Text = win ? "Stage clear!" : "Stage failed";
+            txtHeadline.Text = Texts.Get(win ? Txt.LevelClear : Txt.LevelFailed);
             txtHeadline.Color = win ? winColor : failColor;
         }
         ShowScores();
@@ -142,7 +142,7 @@ public sealed class ControlEndgame : Behaviour
         if (txtScore is not null) txtScore.Text = NumberText.Of(score);
         if (txtBest is not null)
         {
-            txtBest.Text = beaten && best > 0 ? "New best!" : NumberText.Of(Math.Max(score, best));
+            txtBest.Text = beaten && best > 0 ? Texts.Get(Txt.NewBest) : NumberText.Of(Math.Max(score, best));
             txtBest.Color = beaten && best > 0 ? newBestColor : bestColor;
         }
     }
@@ -164,14 +164,14 @@ public sealed class ControlEndgame : Behaviour
         var newBest = turn > ClassicGame.bestTurnBefore || score > ClassicGame.bestScoreBefore;
         if (txtHeadline is not null)
         {
-            txtHeadline.Text = "Game over";
+            txtHeadline.Text = Texts.Get(Txt.GameOver);
             txtHeadline.Color = failColor;
         }
-        if (txtStage is not null) txtStage.Text = $"Turn {NumberText.Of(turn)} - best {NumberText.Of(ClassicGame.BestTurn)}";
+        if (txtStage is not null) txtStage.Text = Texts.Format(Txt.TurnBest, NumberText.Of(turn), NumberText.Of(ClassicGame.BestTurn));
         if (txtScore is not null) txtScore.Text = NumberText.Of(score);
         if (txtBest is not null)
         {
-            txtBest.Text = newBest && (ClassicGame.bestTurnBefore > 0 || ClassicGame.bestScoreBefore > 0) ? "New best!" : NumberText.Of(ClassicGame.BestScore);
+            txtBest.Text = newBest && (ClassicGame.bestTurnBefore > 0 || ClassicGame.bestScoreBefore > 0) ? Texts.Get(Txt.NewBest) : NumberText.Of(ClassicGame.BestScore);
             txtBest.Color = newBest ? newBestColor : bestColor;
         }
     }

@@ -19,6 +19,15 @@ public sealed class ControlSound : Behaviour
         soundButton = null!, soundWin = null!, soundTouchBottom = null!, soundBoom = null!, soundPlusBall = null!,
         soundLazer = null!, soundBroken = null!, soundStarWin = null!;
 
+    /// <summary>The hit tick at each of its pitches, lowest first; empty keeps the source's own clip.</summary>
+    public AudioClip[] touchItemClips = [];
+
+    /// <summary>Hits of the volley in flight: the tick climbs a semitone every <see cref="HitsPerStep"/> of them.</summary>
+    public int volleyHits;
+
+    /// <summary>Hits that raise the tick by a semitone.</summary>
+    public const int HitsPerStep = 3;
+
     /// <summary>Clears the class-level player for a new run of the game.</summary>
     internal static void ResetStatics() => instance = null;
 
@@ -40,7 +49,17 @@ public sealed class ControlSound : Behaviour
     /// <summary>Plays the start of a stage.</summary>
     public void PlaySoundStart() => soundStart.Play();
     /// <summary>Plays touching an item, unless it is already sounding.</summary>
-    public void PlaySoundTouchItem() { if (!soundTouchItem.IsPlaying) soundTouchItem.Play(); }
+    public void PlaySoundTouchItem()
+    {
+        // Every hit counts, heard or not, so the climb follows the volley and not the clip's length.
+        volleyHits++;
+        if (soundTouchItem.IsPlaying) return;
+        if (touchItemClips.Length > 0) soundTouchItem.Clip = touchItemClips[Math.Min((volleyHits - 1) / HitsPerStep, touchItemClips.Length - 1)];
+        soundTouchItem.Play();
+    }
+
+    /// <summary>The volley is over: the next one's hits start from the lowest tick again.</summary>
+    public void EndVolley() => volleyHits = 0;
     /// <summary>Plays a lost stage.</summary>
     public void PlaySoundEndGameFail() => soundEndGameFail.Play();
     /// <summary>Plays the danger warning.</summary>

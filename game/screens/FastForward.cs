@@ -28,8 +28,8 @@ public sealed class FastForward : Behaviour
     /// <summary>Face of the ">>" button, lit while its switch is on.</summary>
     public Image? buttonFace;
 
-    /// <summary>Colours of the button face with the switch on and off.</summary>
-    public Color onColor = Color.White, offColor = Color.White;
+    /// <summary>Faces of the button with the switch on (a lit, warm face) and off (the plain grey one).</summary>
+    public Sprite? onFace, offFace;
 
     /// <summary>True while the ">>" button's switch is on.</summary>
     public bool toggled;
@@ -86,6 +86,6 @@ public sealed class FastForward : Behaviour
         if (clock.Rate == 1f || clock.Rate == Speed) clock.Rate = on ? Speed : 1f;
         applied = on && clock.Rate == Speed;
         if (indicator is not null && indicator.ActiveSelf != applied) indicator.SetActive(applied);
-        if (buttonFace is not null) buttonFace.Color = toggled ? onColor : offColor;
+        if (buttonFace is not null) buttonFace.Sprite = toggled ? onFace : offFace;
     }
 }

@@ -19,6 +19,9 @@ public sealed class HowtoPlay : Behaviour
     /// <summary>The paging buttons' objects.</summary>
     public SceneObject? butPrevious, butNext;
 
+    /// <summary>The way on from the last page, where the next button is gone: it closes the viewer.</summary>
+    public SceneObject? butDone;
+
     /// <summary>The nine page pictures.</summary>
     public Sprite? tut1, tut2, tut3, tut4, tut5, tut6, tut7, tut8, tut9;
 
@@ -26,7 +29,7 @@ public sealed class HowtoPlay : Behaviour
     public Label? caption;
 
     /// <summary>The explanations of the pages, first page first.</summary>
-    public string[] captions = [];
+    public Txt[] captions = [];
 
     /// <summary>The page shown, 1 to 9.</summary>
     public int state = 1;
@@ -71,9 +74,10 @@ public sealed class HowtoPlay : Behaviour
     private void Show(int page)
     {
         state = page;
+        butDone?.SetActive(page == Pages);
         if (imgSlide is not null) imgSlide.Sprite = Picture(page);
         if (text is not null) text.Text = page + "/" + Pages;
-        if (caption is not null) caption.Text = page <= captions.Length ? captions[page - 1] : "";
+        if (caption is not null) caption.Text = page <= captions.Length ? Texts.Get(captions[page - 1]) : "";
     }
 
     private Sprite? Picture(int page) => page switch

@@ -14,13 +14,16 @@ public sealed class PaletteSwitch : Behaviour
     public Label? caption;
 
     /// <summary>Caption while the standard colours are in use.</summary>
-    public const string StandardText = "Colours: Standard";
+    public static string StandardText => Texts.Get(Txt.PaletteStandard);
 
     /// <summary>Caption while the colour-blind palette is in use.</summary>
-    public const string ColourBlindText = "Colours: Colour-blind";
+    public static string ColourBlindText => Texts.Get(Txt.PaletteColourBlind);
 
     /// <inheritdoc />
-    protected override void OnActivate() => Show();
+    protected override void OnActivate() => Texts.Follow(Show);
+
+    /// <inheritdoc />
+    protected override void OnDeactivate() => Texts.Unfollow(Show);
 
     /// <summary>Switches to the other palette, stored with the preferences; bound to the button.</summary>
     public void ButtonPalette()

@@ -46,6 +46,7 @@ public sealed class SelectLevel : Behaviour
         if (txtLevel is not null) txtLevel.Text = NumberText.Of(index);
         var locked = index > levelUnlock;
         imgLock?.Object.SetActive(locked);
+        if (txtLevel is not null) txtLevel.Color = locked ? Scenes.Look.TextDim : Color.White;
         if (button is not null) button.Interactable = !locked;
         var earned = locked ? 0 : Prefs.GetInt(NumberText.Of(index));
         for (var i = 0; i < stars.Length; i++)

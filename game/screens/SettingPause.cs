@@ -19,6 +19,9 @@ public sealed class SettingPause : UIBase
     /// <summary>The switch's face.</summary>
     public Image? imgSound;
 
+    /// <summary>The settings card opened from the pause window.</summary>
+    public SceneObject? panelSettings;
+
     /// <summary>The dialogs opened from the pause window.</summary>
     public SceneObject? panelHowtoPlay, panelBackToRetry, panelBackToMenu;
 
@@ -34,11 +37,24 @@ public sealed class SettingPause : UIBase
     protected override void OnActivate()
     {
         Engine.Clock.Hold(NAME);
-        ShowSound(imgSound, textSound, soundOn, soundOff);
+        Texts.Follow(Refresh);
     }
 
     /// <inheritdoc />
-    protected override void OnDeactivate() => Engine.Clock.Release(NAME);
+    protected override void OnDeactivate()
+    {
+        Engine.Clock.Release(NAME);
+        Texts.Unfollow(Refresh);
+    }
+
+    private void Refresh() => ShowSound(imgSound, textSound, soundOn, soundOff);
+
+    /// <summary>Opens the settings card.</summary>
+    public void ButSettings()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        panelSettings?.SetActive(true);
+    }
 
     /// <summary>The sound switch.</summary>
     public void ButSound() => SwitchSound(imgSound, textSound, soundOn, soundOff);
@@ -72,7 +88,7 @@ public sealed class SettingPause : UIBase
     public static void ShowSound(Image? img, Label? caption, Sprite? on, Sprite? off)
     {
         if (img is not null) img.Sprite = sound ? on : off;
-        if (caption is not null) caption.Text = sound ? "Sound On" : "Sound Off";
+        if (caption is not null) caption.Text = Texts.Get(sound ? Txt.SoundOn : Txt.SoundOff);
     }
 
     /// <summary>

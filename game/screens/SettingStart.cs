@@ -17,7 +17,12 @@ public sealed class SettingStart : Behaviour
     public Sprite? soundOn, soundOff;
 
     /// <inheritdoc />
-    protected override void OnActivate() => SettingPause.ShowSound(imgSound, textSound, soundOn, soundOff);
+    protected override void OnActivate() => Texts.Follow(Refresh);
+
+    /// <inheritdoc />
+    protected override void OnDeactivate() => Texts.Unfollow(Refresh);
+
+    private void Refresh() => SettingPause.ShowSound(imgSound, textSound, soundOn, soundOff);
 
     /// <summary>The sound switch.</summary>
     public void ButtonSound() => SettingPause.SwitchSound(imgSound, textSound, soundOn, soundOff);

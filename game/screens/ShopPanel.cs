@@ -17,11 +17,14 @@ public sealed class ShopPanel : Behaviour
     /// <summary>Each row's stock, in the order of <see cref="Sold"/>.</summary>
     public List<Label> txtStock = new();
 
+    /// <summary>Each row's price, on its buy button, in the order of <see cref="Sold"/>.</summary>
+    public List<Label> txtPrice = new();
+
     /// <summary>Where coins come from, or why a purchase was refused.</summary>
     public Label? txtNote;
 
     /// <summary>What the note says while nothing has been refused.</summary>
-    public const string HowToEarn = "Earn coins with new stars and Classic records";
+    public static string HowToEarn => Texts.Get(Txt.HowToEarn);
 
     /// <inheritdoc />
     protected override void OnActivate()
@@ -34,8 +37,10 @@ public sealed class ShopPanel : Behaviour
     /// <summary>Shows the balance and the stocks as stored.</summary>
     public void Show()
     {
-        if (txtCoins is not null) txtCoins.Text = NumberText.Of(Shop.Coins) + " coins";
-        for (var i = 0; i < txtStock.Count && i < Sold.Length; i++) txtStock[i].Text = "In stock: " + NumberText.Of(Shop.Stock(Sold[i]));
+        if (txtCoins is not null) txtCoins.Text = Texts.Format(Txt.Coins, NumberText.Of(Shop.Coins));
+        for (var i = 0; i < txtStock.Count && i < Sold.Length; i++) txtStock[i].Text = Texts.Format(Txt.InStock, NumberText.Of(Shop.Stock(Sold[i])));
+        // The prices are read again too: the language may have changed since the shop was built.
+        for (var i = 0; i < txtPrice.Count && i < Sold.Length; i++) txtPrice[i].Text = Texts.Format(Txt.Coins, NumberText.Of(Shop.Price(Sold[i])));
     }
 
     /// <summary>Buys one of the row's prop, or says why it cannot.</summary>
@@ -45,7 +50,7 @@ public sealed class ShopPanel : Behaviour
         var type = Sold[row];
         var bought = Shop.Buy(type);
         if (txtNote is not null)
-            txtNote.Text = bought ? HowToEarn : Shop.Coins < Shop.Price(type) ? $"Not enough coins: {NumberText.Of(Shop.Price(type))} needed" : "Your stock is full";
+            txtNote.Text = bought ? HowToEarn : Shop.Coins < Shop.Price(type) ? Texts.Format(Txt.NotEnoughCoins, NumberText.Of(Shop.Price(type))) : Texts.Get(Txt.StockFull);
         Show();
     }
 

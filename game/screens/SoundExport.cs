@@ -20,8 +20,11 @@ public static class SoundExport
             foreach (var clip in SoundSynth.All())
             {
                 var path = Path.Combine(folder, clip.Name + ".wav");
-                File.WriteAllBytes(path, Wav(clip));
-                output.WriteLine($"{path}  {clip.Length:0.000} s");
+                var wav = Wav(clip);
+                File.WriteAllBytes(path, wav);
+                var f = Measure(Pcm(wav), clip.SampleRate);
+                output.WriteLine(FormattableString.Invariant(
+                    $"{path}  {clip.Length:0.000} s  {clip.SampleRate} Hz  peak {f.PeakDb:0.0} dBFS  RMS {f.RmsDb:0.0} dBFS  loudness {f.LoudnessDb:0.0} dBFS  largest step {f.LargestStep:0.000}"));
             }
             return 0;
         }
@@ -30,6 +33,39 @@ public static class SoundExport
             error.WriteLine("brickvolley: cannot export the sounds: " + e.Message);
             return 1;
         }
+    }
+
+    /// <summary>
+    /// What a file sounds like in numbers: its peak, the RMS of the whole file and of its loudest 50 ms (its
+    /// loudness, the figure the effects are matched on), all in dB below full scale, and the largest step from one
+    /// sample to the next as a fraction of full scale, which a click shows as a jump far above the rest.
+    /// </summary>
+    public readonly record struct Figures(float PeakDb, float RmsDb, float LoudnessDb, float LargestStep);
+
+    /// <summary>The figures of 16-bit samples.</summary>
+    public static Figures Measure(ReadOnlySpan<short> pcm, int rate)
+    {
+        var samples = new float[pcm.Length];
+        double sum = 0;
+        float peak = 0, step = 0;
+        for (var i = 0; i < pcm.Length; i++)
+        {
+            samples[i] = pcm[i] / (float)short.MaxValue;
+            sum += samples[i] * samples[i];
+            peak = MathF.Max(peak, MathF.Abs(samples[i]));
+            if (i > 0) step = MathF.Max(step, MathF.Abs(samples[i] - samples[i - 1]));
+        }
+        static float Db(double a) => a > 0 ? (float)(20 * Math.Log10(a)) : float.NegativeInfinity;
+        return new Figures(Db(peak), Db(Math.Sqrt(sum / Math.Max(1, pcm.Length))), Db(SoundSynth.Loudness(samples, rate)), step);
+    }
+
+    /// <summary>The samples of a mono 16-bit WAV file as <see cref="Wav"/> writes it.</summary>
+    public static short[] Pcm(byte[] wav)
+    {
+        var count = BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(40)) / 2;
+        var pcm = new short[count];
+        for (var i = 0; i < count; i++) pcm[i] = BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(44 + 2 * i));
+        return pcm;
     }
 
     /// <summary>A mono 16-bit PCM WAV file of the clip.</summary>

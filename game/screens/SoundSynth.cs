@@ -3,10 +3,27 @@ using BrickVolley.Platform.Util;
 
 namespace BrickVolley.Game.Screens;
 
-/// <summary>Makes the game's sound effects from oscillators, noise and envelopes, so no sound files are needed.</summary>
+/// <summary>
+/// Makes the game's sound effects from oscillators, filtered noise and envelopes, so no sound files are
+/// needed. Every note has its own attack and release, so nothing starts or stops mid-wave (which clicks),
+/// and every effect is brought to one loudness, so none drowns the others.
+/// </summary>
 public static class SoundSynth
 {
-    private const int Rate = 22050;
+    /// <summary>Samples a second of every effect: CD rate, which every desktop mixer plays without resampling artefacts.</summary>
+    public const int Rate = 44100;
+
+    /// <summary>Loudness every effect is brought to: the RMS of its loudest 50 ms, in dB below full scale.</summary>
+    public const float LoudnessDb = -16f;
+
+    /// <summary>Highest peak an effect may reach, in dB below full scale; louder moments are rounded off, not cut.</summary>
+    public const float CeilingDb = -1f;
+
+    /// <summary>Pitches of the hit tick: it climbs a semitone at a time with the hits of one volley.</summary>
+    public const int TickSteps = 12;
+
+    /// <summary>Length of the window loudness is measured over, in seconds.</summary>
+    public const float LoudnessWindow = 0.05f;
 
     /// <summary>Every effect under the name its clip carries, in the order of the sound player's sources.</summary>
     public static IReadOnlyList<AudioClip> All() =>
@@ -15,156 +32,225 @@ public static class SoundSynth
         TouchBottom(), Boom(), PlusBall(), Lazer(), Broken(), StarWin(),
     ];
 
-    /// <summary>Level start and each new star: a quick rising major arpeggio.</summary>
-    public static AudioClip Start() => Notes("start", [523.25f, 659.25f, 783.99f], 0.08f, 0.3f, Wave.Soft, 0.7f);
+    /// <summary>Level start and each new star: a quick rising major arpeggio of soft bell notes.</summary>
+    public static AudioClip Start() => Tune("start", [(523.25f, 0f), (659.25f, 0.08f), (783.99f, 0.16f)], 0.24f, 0.3f, Timbre.Bell);
 
-    /// <summary>A ball hits a brick: a short wooden tock, quiet because it comes many times a second.</summary>
-    public static AudioClip TouchItem() => Render("touchItem", 0.07f, 0.45f, (t, _) =>
-        (Sine(1250 * t - 2500 * t * t) + 0.3f * Sine(2600 * t)) * Decay(t, 70));
+    /// <summary>A ball hits a brick: a short wooden tock, at the lowest of its pitches.</summary>
+    public static AudioClip TouchItem() => TouchItem(0);
 
-    /// <summary>Level lost: three falling notes that sag at the end.</summary>
-    public static AudioClip EndGameFail() => Render("endGameFail", 0.95f, 0.7f, (t, _) =>
+    /// <summary>The hit tick raised by a number of semitones (0 to <see cref="TickSteps"/> − 1).</summary>
+    public static AudioClip TouchItem(int step)
     {
-        float[] notes = [392f, 329.63f, 261.63f];
+        var f = 880f * MathF.Pow(2, step / 12f);
+        var name = step == 0 ? "touchItem" : "touchItem" + step;
+        // The loudness stays a little under the others': the tick comes many times a second.
+        return Render(name, 0.075f, -1.5f, (t, _) =>
+            (Sine(f * t - f * 1.2f * t * t) + 0.35f * Sine(f * 2.3f * t)) * Envelope(t, 0.0015f, 55, 0.075f));
+    }
+
+    /// <summary>The hit ticks of every pitch, lowest first.</summary>
+    public static AudioClip[] TouchItems()
+    {
+        var ticks = new AudioClip[TickSteps];
+        for (var i = 0; i < ticks.Length; i++) ticks[i] = TouchItem(i);
+        return ticks;
+    }
+
+    /// <summary>Level lost: three falling notes, the last one sagging.</summary>
+    public static AudioClip EndGameFail() => Render("endGameFail", 1.0f, 0, (t, _) =>
+    {
+        (float f, float at, float length)[] notes = [(392f, 0f, 0.24f), (329.63f, 0.22f, 0.24f), (261.63f, 0.44f, 0.56f)];
         var sum = 0f;
-        for (var i = 0; i < notes.Length; i++)
+        foreach (var (f, at, length) in notes)
         {
-            var local = t - i * 0.22f;
-            if (local < 0) continue;
+            var local = t - at;
+            if (local < 0 || local > length) continue;
             // The last note bends down a little, which reads as "oh no" rather than as a tune.
-            var bend = i == notes.Length - 1 ? 1f - 0.06f * MathF.Min(1f, local / 0.4f) : 1f;
-            sum += SoftSquare(notes[i] * bend * local) * Decay(local, i == notes.Length - 1 ? 4f : 9f) * Attack(local);
+            var bend = length > 0.3f ? 1f - 0.06f * MathF.Min(1f, local / 0.4f) : 1f;
+            sum += Voice(f * bend * local, Timbre.Reed) * Envelope(local, 0.008f, length > 0.3f ? 3.5f : 7f, length);
         }
         return sum;
     });
 
-    /// <summary>A brick reaches the danger line: a two-tone alarm, rounded so it warns without grating.</summary>
-    public static AudioClip Warning() => Render("warning", 0.46f, 0.6f, (t, _) =>
-    {
-        var local = t % 0.23f;
-        var gate = Math.Clamp(MathF.Min(local / 0.01f, (0.2f - local) / 0.02f), 0f, 1f);
-        return SoftSquare((t < 0.23f ? 880f : 660f) * t) * gate;
-    });
+    /// <summary>A brick reaches the danger line: two rounded tones, a falling fourth that warns without grating.</summary>
+    public static AudioClip Warning() => Tune("warning", [(880f, 0f), (659.25f, 0.23f)], 0.21f, 0.45f, Timbre.Reed, decay: 2f);
 
     /// <summary>A button click: a soft pop.</summary>
-    public static AudioClip Button() => Render("button", 0.08f, 0.5f, (t, n) =>
-        (Sine(700 * t - 1500 * t * t) + n * 0.15f * Decay(t, 400)) * Decay(t, 55));
+    public static AudioClip Button() => Render("button", 0.07f, 0, (t, n) =>
+        (Sine(700 * t - 1500 * t * t) + n * 0.1f * Envelope(t, 0.0005f, 300, 0.02f)) * Envelope(t, 0.001f, 45, 0.07f));
 
     /// <summary>Level won: a bright four-note fanfare ending on a held chord.</summary>
-    public static AudioClip Win() => Render("win", 1.2f, 0.8f, (t, _) =>
+    public static AudioClip Win() =>
+        Tune("win", [(523.25f, 0f), (659.25f, 0.11f), (783.99f, 0.22f), (1046.5f, 0.33f)], 0.85f, 1.25f, Timbre.Brass, decay: 3.5f);
+
+    /// <summary>A brick reaches the bottom line: a low thud with a little buzz.</summary>
+    public static AudioClip TouchBottom()
     {
-        float[] notes = [523.25f, 659.25f, 783.99f, 1046.5f];
-        var sum = 0f;
-        for (var i = 0; i < notes.Length; i++)
-        {
-            var local = t - i * 0.11f;
-            if (local < 0) continue;
-            // Every note rings on under the next ones, so the run ends as a C major chord.
-            sum += (SoftSquare(notes[i] * local) * 0.6f + Sine(notes[i] * 2 * local) * 0.25f) * Decay(local, i == 3 ? 3f : 5f) * Attack(local);
-        }
-        return sum;
-    });
+        var low = new OnePole(0.08f);
+        return Render("touchBottom", 0.5f, 0, (t, n) =>
+            (Sine(120 * t - 60 * t * t) * 0.8f + Sine(60 * t) * 0.3f + low.Next(n) * 0.5f) * Envelope(t, 0.004f, 8, 0.5f));
+    }
 
-    /// <summary>A brick reaches the bottom line: a low thud with a buzz.</summary>
-    public static AudioClip TouchBottom() => Render("touchBottom", 0.5f, 0.8f, (t, n) =>
-        (Sine(110 * t - 60 * t * t) * 0.7f + Saw(55 * t) * 0.2f + n * 0.15f * Decay(t, 30)) * Decay(t, 7) * Attack(t));
-
-    /// <summary>An explosion: a noise burst over a falling low tone.</summary>
+    /// <summary>An explosion: a rumble of darkening noise over a falling low tone.</summary>
     public static AudioClip Boom()
     {
-        var smooth = 0f;
-        return Render("boom", 0.8f, 0.9f, (t, n) =>
+        var rumble = new OnePole(0.3f);
+        var body = new OnePole(0.04f);
+        return Render("boom", 0.8f, 0, (t, n) =>
         {
-            // The noise darkens as it dies away, like a real blast's rumble.
-            smooth += (n - smooth) * (0.05f + 0.3f * Decay(t, 12));
-            return (smooth * 2.2f + Sine(80 * t - 40 * t * t) * 0.6f) * Decay(t, 5) * Attack(t);
+            // The noise darkens as it dies away, like a real blast's.
+            rumble.Coefficient = 0.03f + 0.3f * MathF.Exp(-t * 12);
+            return (rumble.Next(n) * 1.6f + body.Next(n) * 2f + Sine(75 * t - 35 * t * t) * 0.6f) * Envelope(t, 0.003f, 5, 0.8f);
         });
     }
 
     /// <summary>A plus-ball is collected: two quick rising blips.</summary>
-    public static AudioClip PlusBall() => Render("plusBall", 0.2f, 0.6f, (t, _) =>
-    {
-        var second = t - 0.07f;
-        var a = Sine(880 * t) * Decay(t, 30);
-        var b = second < 0 ? 0 : Sine(1320 * second) * Decay(second, 18) * Attack(second);
-        return a + b;
-    });
+    public static AudioClip PlusBall() => Tune("plusBall", [(880f, 0f), (1318.5f, 0.07f)], 0.1f, 0.2f, Timbre.Bell, decay: 18f);
 
     /// <summary>A laser fires: a falling zap.</summary>
-    public static AudioClip Lazer() => Render("lazer", 0.26f, 0.45f, (t, _) =>
+    public static AudioClip Lazer() => Render("lazer", 0.26f, 0, (t, _) =>
     {
         var phase = 1800 * t - 2600 * t * t;
-        return (Saw(phase) * 0.4f + Sine(phase)) * Decay(t, 10) * Attack(t);
+        return (Sine(phase) + 0.25f * Sine(2 * phase) + 0.12f * Sine(3 * phase)) * Envelope(t, 0.003f, 9, 0.26f);
     });
 
-    /// <summary>A brick breaks: a short crunch of filtered noise with a bright chip on top.</summary>
+    /// <summary>
+    /// A brick breaks, in three layers: a crack of band-limited noise at the strike, a short knock of the
+    /// brick's body, and a few glassy shards that ring on after it.
+    /// </summary>
     public static AudioClip Broken()
     {
-        var smooth = 0f;
-        return Render("broken", 0.18f, 0.7f, (t, n) =>
+        var crack = new Resonator(2600f, 0.92f);
+        (float f, float at, float decay)[] shards = [(1870f, 0f, 38f), (2730f, 0.018f, 45f), (3950f, 0.034f, 55f), (2390f, 0.05f, 40f)];
+        return Render("broken", 0.26f, 0, (t, n) =>
         {
-            smooth += (n - smooth) * 0.35f;
-            return (smooth * 1.2f + Sine(1568 * t) * 0.35f * Decay(t, 30)) * Decay(t, 20);
+            var strike = crack.Next(n) * Envelope(t, 0.0008f, 70, 0.06f) * 0.9f;
+            var knock = Sine(230 * t - 300 * t * t) * Envelope(t, 0.002f, 30, 0.15f) * 0.7f;
+            var ring = 0f;
+            foreach (var (f, at, decay) in shards)
+            {
+                var local = t - at;
+                if (local >= 0) ring += Sine(f * local) * Envelope(local, 0.001f, decay, 0.26f - at) * 0.28f;
+            }
+            return strike + knock + ring;
         });
     }
 
     /// <summary>A star is awarded: a sparkling rising chime.</summary>
-    public static AudioClip StarWin() => Notes("starWin", [1046.5f, 1318.5f, 1568f, 2093f], 0.06f, 0.35f, Wave.Sine, 0.6f);
+    public static AudioClip StarWin() =>
+        Tune("starWin", [(1046.5f, 0f), (1318.5f, 0.06f), (1568f, 0.12f), (2093f, 0.18f)], 0.2f, 0.55f, Timbre.Bell, decay: 7f);
 
-    private enum Wave { Sine, Soft }
+    private enum Timbre { Bell, Reed, Brass }
 
-    private static AudioClip Notes(string name, float[] freqs, float step, float tail, Wave wave, float peak)
+    private static float Voice(float phase, Timbre timbre) => timbre switch
     {
-        var length = step * (freqs.Length - 1) + tail;
-        return Render(name, length, peak, (t, _) =>
+        Timbre.Bell => Sine(phase) + 0.3f * Sine(2 * phase) + 0.08f * Sine(3 * phase),
+        // The first odd harmonics of a square wave: its hollow colour without the harsh edge.
+        Timbre.Reed => Sine(phase) + Sine(3 * phase) / 4 + Sine(5 * phase) / 12,
+        _ => Sine(phase) + 0.5f * Sine(2 * phase) + 0.3f * Sine(3 * phase) + 0.12f * Sine(4 * phase),
+    };
+
+    /// <summary>Notes that start at their times and each last <paramref name="noteLength"/>, rung on under the next.</summary>
+    private static AudioClip Tune(string name, (float f, float at)[] notes, float noteLength, float length, Timbre timbre, float decay = 9f) =>
+        Render(name, length, 0, (t, _) =>
         {
             var sum = 0f;
-            for (var i = 0; i < freqs.Length; i++)
+            foreach (var (f, at) in notes)
             {
-                var local = t - i * step;
-                if (local < 0) continue;
-                var phase = freqs[i] * local;
-                var osc = wave == Wave.Soft ? SoftSquare(phase) : Sine(phase);
-                sum += osc * Decay(local, 4f / tail) * Attack(local);
+                var local = t - at;
+                // The last note holds to the end of the clip, and none rings past it.
+                var hold = at == notes[^1].at ? length - at : MathF.Min(noteLength, length - at);
+                if (local >= 0 && local < hold) sum += Voice(f * local, timbre) * Envelope(local, 0.006f, decay, hold);
             }
             return sum;
         });
-    }
 
     /// <summary>
-    /// Renders an effect and scales it to its peak, so each effect's loudness is set in one number
-    /// whatever its oscillators add up to, and nothing clips. The last 10 ms fade to silence: a clip
-    /// cut off mid-wave clicks.
+    /// Renders an effect and brings it to the common loudness (shifted by <paramref name="offsetDb"/>): the
+    /// RMS of its loudest 50 ms. Peaks above the ceiling are rounded off by a soft limiter.
     /// </summary>
-    private static AudioClip Render(string name, float seconds, float peak, Func<float, float, float> sample)
+    private static AudioClip Render(string name, float seconds, float offsetDb, Func<float, float, float> sample)
     {
         var noise = new Rng(name.Length * 7919 + name[0]);
         var n = (int)(seconds * Rate);
         var data = new float[n];
-        var fade = Rate * 0.01f;
-        var loudest = 0f;
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < n; i++) data[i] = sample((float)i / Rate, noise.Range(-1f, 1f));
+        var loud = Loudness(data, Rate);
+        if (loud > 0)
         {
-            var t = (float)i / Rate;
-            data[i] = sample(t, noise.Range(-1f, 1f)) * MathF.Min(1f, (n - 1 - i) / fade);
-            loudest = MathF.Max(loudest, MathF.Abs(data[i]));
-        }
-        if (loudest > 0)
-        {
-            var gain = peak / loudest;
-            for (var i = 0; i < n; i++) data[i] *= gain;
+            var gain = Db(LoudnessDb + offsetDb) / loud;
+            var ceiling = Db(CeilingDb);
+            for (var i = 0; i < n; i++) data[i] = Limit(data[i] * gain, ceiling);
         }
         return new AudioClip(name, data, Rate);
     }
 
+    /// <summary>The RMS of the loudest window of <see cref="LoudnessWindow"/> seconds (the whole clip when it is shorter).</summary>
+    public static float Loudness(ReadOnlySpan<float> samples, int rate)
+    {
+        var window = Math.Min(samples.Length, (int)(LoudnessWindow * rate));
+        if (window == 0) return 0;
+        double sum = 0, best = 0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            sum += samples[i] * samples[i];
+            if (i >= window) sum -= samples[i - window] * samples[i - window];
+            if (i >= window - 1) best = Math.Max(best, sum);
+        }
+        return (float)Math.Sqrt(Math.Max(0, best) / window);
+    }
+
+    /// <summary>An amplitude of a level in dB below full scale.</summary>
+    public static float Db(float db) => MathF.Pow(10, db / 20);
+
+    // Linear up to the knee, then bends smoothly towards the ceiling, so a loud transient is rounded, never cut flat.
+    private static float Limit(float x, float ceiling)
+    {
+        var knee = ceiling * 0.7f;
+        var a = MathF.Abs(x);
+        if (a <= knee) return x;
+        var room = ceiling - knee;
+        return MathF.Sign(x) * (knee + room * MathF.Tanh((a - knee) / room));
+    }
+
+    /// <summary>
+    /// A note's envelope: a raised-cosine attack, an exponential decay, and a raised-cosine release over the
+    /// last 15 ms of its length, so the note leaves silence behind it.
+    /// </summary>
+    private static float Envelope(float t, float attack, float decay, float length)
+    {
+        if (t < 0 || t >= length) return 0;
+        var rise = t < attack ? 0.5f - 0.5f * MathF.Cos(MathF.PI * t / attack) : 1f;
+        var release = MathF.Min(0.015f, length / 3);
+        var left = length - t;
+        var fall = left < release ? 0.5f - 0.5f * MathF.Cos(MathF.PI * left / release) : 1f;
+        return rise * fall * MathF.Exp(-t * decay);
+    }
+
     private static float Sine(float phase) => MathF.Sin(phase * 2 * MathF.PI);
 
-    /// <summary>The first three odd harmonics of a square wave: its hollow colour without the harsh edge.</summary>
-    private static float SoftSquare(float phase) => Sine(phase) + Sine(3 * phase) / 3 + Sine(5 * phase) / 5;
+    /// <summary>A one-pole low-pass filter: the higher its coefficient, the brighter what passes.</summary>
+    private sealed class OnePole(float coefficient)
+    {
+        private float state;
 
-    private static float Saw(float phase) => 2f * (phase % 1f) - 1f;
+        public float Coefficient { get; set; } = coefficient;
 
-    private static float Decay(float t, float rate) => MathF.Exp(-t * rate);
+        public float Next(float x) => state += (x - state) * Coefficient;
+    }
 
-    private static float Attack(float t) => MathF.Min(1f, t / 0.004f);
+    /// <summary>A two-pole resonator: noise through it rings around one frequency, as a struck tile does.</summary>
+    private sealed class Resonator(float frequency, float radius)
+    {
+        private readonly float a1 = 2 * radius * MathF.Cos(2 * MathF.PI * frequency / Rate);
+        private readonly float a2 = -radius * radius;
+        private float y1, y2;
+
+        public float Next(float x)
+        {
+            var y = (1 - radius) * x + a1 * y1 + a2 * y2;
+            (y2, y1) = (y1, y);
+            return y;
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using BrickVolley.Game.Screens;
 using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
@@ -159,7 +160,7 @@ public sealed class GameADManager : Behaviour
         }
         if (video is null || !video.isReady())
         {
-            HintManager.AddHint("The AD is not ready");
+            HintManager.AddHint(Texts.Get(Txt.AdNotReady));
             return;
         }
         // Until the network reports the close, the video lies over everything: the back key must not reach

@@ -11,4 +11,7 @@ public interface IAudioOutput
 
     /// <summary>Stops a clip.</summary>
     void Stop(int handle);
+
+    /// <summary>The player's effects volume, 0 to 1: every clip plays at its own volume times this.</summary>
+    float Volume { get; set; }
 }

@@ -13,4 +13,7 @@ public sealed class NullAudioOutput : IAudioOutput
 
     /// <inheritdoc />
     public void Stop(int handle) { }
+
+    /// <inheritdoc />
+    public float Volume { get; set; } = 1f;
 }

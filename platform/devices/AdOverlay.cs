@@ -39,6 +39,20 @@ public sealed class AdOverlay : Behaviour
     private float elapsed;
     private Action<bool>? videoDone;
     private Action? interDone;
+    private readonly List<(Label label, Func<AdOverlayTexts, string> text)> words = new();
+    private AdOverlayTexts texts = new();
+
+    /// <summary>The words the ads are shown with; a change shows at once.</summary>
+    public AdOverlayTexts Texts
+    {
+        get => texts;
+        set
+        {
+            texts = value;
+            foreach (var (label, text) in words) label.Text = text(value);
+            shownSeconds = -1;
+        }
+    }
 
     /// <summary>True while a rewarded video is on screen.</summary>
     public bool VideoShowing => video.ActiveSelf;
@@ -70,25 +84,24 @@ public sealed class AdOverlay : Behaviour
 
     private void Build(SceneObject root)
     {
-        (video, videoFill, videoSeconds) = Screen(root, VideoName, "Rewarded video",
-            "This game's own ad network stands in for a video ad here.", "Watch to the end for your reward. Closing early gives none.", VideoClose, () => EndVideo(false));
-        (inter, interFill, interSeconds) = Screen(root, InterstitialName, "Ad break",
-            "This game's own ad network stands in for an ad between levels.", "Close it whenever you like.", InterstitialClose, EndInterstitial);
+        (video, videoFill, videoSeconds) = Screen(root, VideoName, t => t.Video, t => t.VideoNote, t => t.VideoRule, VideoClose, () => EndVideo(false));
+        (inter, interFill, interSeconds) = Screen(root, InterstitialName, t => t.Interstitial, t => t.InterstitialNote, t => t.InterstitialRule, InterstitialClose, EndInterstitial);
 
         banner = new SceneObject("AdBanner", root);
         var strip = Img("AdBannerStrip", banner, new Vector2(0.5f, 0f), new Vector2(0, 75), new Vector2(1080, 150), Color.Hex(0x1B2040), true);
-        Text("AdBannerText", strip.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(1000, 50), "Sponsored", 36, Mark);
-        Text("AdBannerNote", strip.Object, new Vector2(0.5f, 0.5f), new Vector2(0, 26), new Vector2(1000, 40), "a banner of this game's own ad network", 28, Dim);
+        Text("AdBannerText", strip.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(1000, 50), t => t.Sponsored, 36, Mark);
+        Text("AdBannerNote", strip.Object, new Vector2(0.5f, 0.5f), new Vector2(0, 26), new Vector2(1000, 40), t => t.BannerNote, 28, Dim);
         banner.SetActive(false);
     }
 
-    private static (SceneObject, Image, Label) Screen(SceneObject root, string name, string kind, string line1, string line2, string closeName, Action close)
+    private (SceneObject, Image, Label) Screen(SceneObject root, string name, Func<AdOverlayTexts, string> kind, Func<AdOverlayTexts, string> line1,
+        Func<AdOverlayTexts, string> line2, string closeName, Action close)
     {
         var group = new SceneObject(name, root);
         var back = Img(name + "Back", group, Vector2.Zero, Vector2.Zero, Vector2.One, Face, true);
         back.Stretch = true;
         var top = new Vector2(0.5f, 0f);
-        Text(name + "Sponsored", group, top, new Vector2(0, 520), new Vector2(1000, 120), "Sponsored", 110, Mark);
+        Text(name + "Sponsored", group, top, new Vector2(0, 520), new Vector2(1000, 120), t => t.Sponsored, 110, Mark);
         Text(name + "Kind", group, top, new Vector2(0, 640), new Vector2(1000, 70), kind, 56, Ink);
         var play = Img(name + "Picture", group, top, new Vector2(0, 790), new Vector2(160, 160), Color.White, false);
         play.Sprite = new Sprite(name + "Picture",
@@ -100,11 +113,11 @@ public sealed class AdOverlay : Behaviour
         var fill = Img(name + "Progress", group, top, new Vector2(0, 1120), new Vector2(860, 34), Mark, false);
         fill.Filled = true;
         fill.FillAmount = 0;
-        var seconds = Text(name + "Seconds", group, top, new Vector2(0, 1190), new Vector2(600, 60), "", 44, Ink);
+        var seconds = Text(name + "Seconds", group, top, new Vector2(0, 1190), new Vector2(600, 60), _ => "", 44, Ink);
         var closeImg = Img(closeName, group, new Vector2(1f, 0f), new Vector2(-120, 130), new Vector2(180, 96), Color.Hex(0x3A4470), true);
         closeImg.Sprite = Sprite.Box(closeName, Color.White, 0.5f);
         closeImg.Color = Color.Hex(0x3A4470);
-        Text(closeName + "Caption", closeImg.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -3), new Vector2(170, 80), "Close", 40, Ink);
+        Text(closeName + "Caption", closeImg.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -3), new Vector2(170, 80), t => t.Close, 40, Ink);
         closeImg.Object.AddComponent<Button>().Click += close;
         group.SetActive(false);
         return (group, fill, seconds);
@@ -121,13 +134,14 @@ public sealed class AdOverlay : Behaviour
         return img;
     }
 
-    private static Label Text(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color)
+    private Label Text(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Func<AdOverlayTexts, string> text, float fontSize, Color color)
     {
         var label = new SceneObject(name, parent).AddComponent<Label>();
         label.Anchor = anchor;
         label.Position = position;
         label.Size = size;
-        label.Text = text;
+        label.Text = text(texts);
+        words.Add((label, text));
         label.FontSize = fontSize;
         label.Color = color;
         return label;
@@ -185,7 +199,7 @@ public sealed class AdOverlay : Behaviour
         var left = (int)MathF.Ceiling(Math.Max(0, length - elapsed));
         if (left == shownSeconds) return;
         shownSeconds = left;
-        videoSeconds.Text = interSeconds.Text = left.ToString(CultureInfo.InvariantCulture) + " s";
+        videoSeconds.Text = interSeconds.Text = string.Format(CultureInfo.InvariantCulture, texts.Seconds, left);
     }
 
     private void EndVideo(bool watched)

@@ -34,6 +34,9 @@ public sealed class DeviceSet
     /// <summary>Size of the screen in pixels: the window's as it is now, or the design size without one.</summary>
     public Func<(int width, int height)> ScreenSize { get; set; } = static () => (1080, 1920);
 
+    /// <summary>The window's full screen and vsync: the window's own in the window, kept values without one.</summary>
+    public IWindowControl Window { get; set; } = new NoWindowControl();
+
     /// <summary>What the devices were made with.</summary>
     public DeviceSettings Settings { get; }
 

@@ -353,7 +353,25 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         lock (gate) interstitialGap = Math.Max(0, seconds);
     }
 
-    private AdOverlay Overlay_() => overlay ??= AdOverlay.Create(engine);
+    private AdOverlay Overlay_()
+    {
+        overlay ??= AdOverlay.Create(engine);
+        if (!ReferenceEquals(overlay.Texts, OverlayTexts)) overlay.Texts = OverlayTexts;
+        return overlay;
+    }
+
+    /// <summary>The words the stand-in ads are shown with, in the player's language.</summary>
+    public AdOverlayTexts OverlayTexts
+    {
+        get => overlayTexts;
+        set
+        {
+            overlayTexts = value;
+            if (overlay is not null) overlay.Texts = value;
+        }
+    }
+
+    private AdOverlayTexts overlayTexts = new();
 
     /// <inheritdoc />
     public void CleanRewarded(string placementId)

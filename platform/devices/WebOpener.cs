@@ -12,7 +12,7 @@ public sealed class WebOpener(GameLog log, bool launch)
 {
     private readonly List<string> opened = new();
 
-    /// <summary>Every address handed to the opener in this run, first first.</summary>
+    /// <summary>Every address and folder handed to the opener in this run, first first.</summary>
     public IReadOnlyList<string> Opened => opened;
 
     /// <summary>True when the address is an absolute http or https address.</summary>
@@ -29,12 +29,38 @@ public sealed class WebOpener(GameLog log, bool launch)
             log.Error($"refused to open \"{address}\": only http and https addresses are opened");
             return false;
         }
-        opened.Add(address!);
+        return Launch(address!);
+    }
+
+    /// <summary>Shows a folder of this machine in the desktop's file manager; anything but a full path is refused with a log line.</summary>
+    public bool OpenFolder(string? folder)
+    {
+        if (string.IsNullOrEmpty(folder) || !Path.IsPathFullyQualified(folder))
+        {
+            log.Error($"refused to open \"{folder}\": only a folder's full path is opened");
+            return false;
+        }
+        // The folder is made if it is not there yet: a first run keeps its progress in it from its first save.
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"could not open {folder}: {e.Message}");
+            return false;
+        }
+        return Launch(folder);
+    }
+
+    private bool Launch(string address)
+    {
+        opened.Add(address);
         if (!launch) return true;
         try
         {
             var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            start.ArgumentList.Add(address!);
+            start.ArgumentList.Add(address);
             using var process = Process.Start(start);
             return process is not null;
         }

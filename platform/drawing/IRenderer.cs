@@ -41,6 +41,12 @@ public interface IRenderer
     float MeasureText(string text, float size);
 
     /// <summary>
+    /// The smallest text size, in design units, that the display shows readably at its present scale; labels
+    /// are never drawn smaller, even where that means standing out of their boxes. 0 sets no floor.
+    /// </summary>
+    float MinTextSize => 0;
+
+    /// <summary>
     /// Draws a whole sprite at once, for a renderer that keeps pictures of sprites; false, as by default, leaves
     /// the sprite to be drawn part by part.
     /// </summary>

@@ -28,12 +28,14 @@ public sealed class TextMesh : WorldRenderer
     {
         if (Text.Length == 0) return;
         var p = Transform.Position;
-        var size = CharacterSize * Transform.LossyScale.Y * camera.PixelsPerUnit;
+        // As a label does: a text shrunk by its scale keeps shrinking, at full size it is never under the display's floor.
+        var floor = r.MinTextSize * MathF.Min(1f, Transform.LossyScale.Y);
+        var size = MathF.Max(CharacterSize * Transform.LossyScale.Y * camera.PixelsPerUnit, floor);
         if (MaxWidth > 0)
         {
             var limit = MaxWidth * Transform.LossyScale.X * camera.PixelsPerUnit;
             var w = r.MeasureText(Text, size);
-            if (w > limit) size *= limit / w;
+            if (w > limit) size = MathF.Max(size * limit / w, floor);
         }
         var at = camera.WorldToScreen(new Vector2(p.X, p.Y));
         if (Shadow.A > 0) r.Text(Text, at + new Vector2(0, size * 0.07f), size, Shadow, Align);

@@ -40,7 +40,11 @@ public sealed class HeadlessDisplay : IDisplay
     public IRenderer Renderer => renderer;
 
     /// <inheritdoc />
-    public void BeginFrame() => renderer.Reset();
+    public void BeginFrame()
+    {
+        renderer.Reset();
+        renderer.MinTextSize = Letterbox.MinTextSize;
+    }
 
     /// <inheritdoc />
     public void EndFrame() => FramesDrawn++;

@@ -21,6 +21,12 @@ public readonly record struct Letterbox(float Scale, Vector2 Offset)
         return new Letterbox(scale, offset);
     }
 
+    /// <summary>Height of the smallest text a window shows, in pixels: its capitals and digits stand ten pixels tall.</summary>
+    public const float MinTextPixels = 14;
+
+    /// <summary>The smallest text size in design units that this placement shows <see cref="MinTextPixels"/> tall.</summary>
+    public float MinTextSize => MinTextPixels / Scale;
+
     /// <summary>Size of the design area on the window, in pixels.</summary>
     public Vector2 Size => new(Camera.DesignWidth * Scale, Camera.DesignHeight * Scale);
 

@@ -100,4 +100,7 @@ public sealed class RecordingRenderer : IRenderer
 
     /// <inheritdoc />
     public float MeasureText(string text, float size) => measure.MeasureText(text, size);
+
+    /// <inheritdoc />
+    public float MinTextSize { get; set; }
 }

@@ -154,7 +154,8 @@ public sealed class PrefsStore
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
-    private static void WriteAtomically(string target, string text)
+    /// <summary>Writes a text file through a flushed temporary file renamed over it, so a crash leaves the old or the new file.</summary>
+    public static void WriteAtomically(string target, string text)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(target))!;
         Directory.CreateDirectory(dir);

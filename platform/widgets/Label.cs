@@ -37,14 +37,16 @@ public sealed class Label : Widget
         var f = Layout(Object);
         var min = f.Min;
         var size = f.Size * f.Scale;
-        var fontSize = FontSize * f.Scale.Y;
+        // A label shrunk by a tween keeps its shrinking; at its full size it reads at the display's floor at least.
+        var floor = r.MinTextSize * MathF.Min(1f, f.Scale.Y);
+        var fontSize = MathF.Max(FontSize * f.Scale.Y, floor);
         if (Wrap)
         {
             DrawWrapped(r, min, size, fontSize);
             return;
         }
         var width = r.MeasureText(Text, fontSize);
-        if (width > size.X && size.X > 0) fontSize *= size.X / width;
+        if (width > size.X && size.X > 0) fontSize = MathF.Max(fontSize * size.X / width, floor);
         var y = min.Y + size.Y / 2;
         var x = Align switch
         {
@@ -85,18 +87,79 @@ public sealed class Label : Widget
 
     private void BreakLines(IRenderer r, float width, float fontSize)
     {
+        var pieces = Pieces(Text);
         lines.Clear();
-        var line = "";
-        foreach (var word in Text.Split(' '))
+        var count = Fill(r, pieces, width, fontSize, null);
+        if (count > 1)
         {
-            var candidate = line.Length == 0 ? word : line + " " + word;
+            // The narrowest width that still takes no more lines gives lines of even length, so no last line
+            // holds one short word that a better break would have kept with the others.
+            float lo = 0, hi = width;
+            foreach (var (piece, _) in pieces) lo = MathF.Max(lo, r.MeasureText(piece, fontSize));
+            for (var i = 0; i < 12 && hi - lo > 1; i++)
+            {
+                var mid = (lo + hi) / 2;
+                if (Fill(r, pieces, mid, fontSize, null) <= count) hi = mid;
+                else lo = mid;
+            }
+            width = hi;
+        }
+        Fill(r, pieces, width, fontSize, lines);
+    }
+
+    // Lays the pieces into lines no wider than the width; returns the number of lines, and fills them when asked.
+    private static int Fill(IRenderer r, List<(string text, bool spaced)> pieces, float width, float fontSize, List<string>? into)
+    {
+        var count = 0;
+        var line = "";
+        foreach (var (piece, spaced) in pieces)
+        {
+            var candidate = line.Length == 0 ? piece : line + (spaced ? " " : "") + piece;
             if (line.Length > 0 && r.MeasureText(candidate, fontSize) > width)
             {
-                lines.Add(line);
-                line = word;
+                into?.Add(line);
+                count++;
+                line = piece;
             }
             else line = candidate;
         }
-        if (line.Length > 0) lines.Add(line);
+        if (line.Length == 0) return count;
+        into?.Add(line);
+        return count + 1;
     }
+
+    /// <summary>
+    /// The pieces a text may break between: words at spaces, each Chinese character on its own, since Chinese
+    /// writes no spaces, and the parts of a path; a closing mark stays with the character before it, as Chinese
+    /// type sets it.
+    /// </summary>
+    private static List<(string text, bool spaced)> Pieces(string text)
+    {
+        var pieces = new List<(string, bool)>();
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var spaced = true;
+            var start = 0;
+            for (var i = 0; i < word.Length; i++)
+            {
+                // A path breaks after each of its slashes, so a long folder name wraps too.
+                if (i == start || !(IsIdeograph(word[i]) || word[i - 1] == '/')) continue;
+                pieces.Add((word[start..i], spaced));
+                spaced = false;
+                start = i;
+            }
+            pieces.Add((word[start..], spaced));
+        }
+        for (var i = pieces.Count - 1; i > 0; i--)
+        {
+            if (pieces[i].Item2 || pieces[i].Item1.Length == 0 || !IsClosingMark(pieces[i].Item1[0])) continue;
+            pieces[i - 1] = (pieces[i - 1].Item1 + pieces[i].Item1, pieces[i - 1].Item2);
+            pieces.RemoveAt(i);
+        }
+        return pieces;
+    }
+
+    private static bool IsIdeograph(char c) => c is >= '\u3400' and <= '\u9fff' or >= '\u3000' and <= '\u303f' or >= '\uff00' and <= '\uffef';
+
+    private static bool IsClosingMark(char c) => "，。！？：；、）》】～".Contains(c);
 }

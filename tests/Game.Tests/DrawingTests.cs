@@ -69,4 +69,32 @@ public sealed class DrawingTests
         Assert.True(flash >= 0, "the flashes are drawn");
         Assert.True(number > flash, "the number is drawn over them");
     }
+
+    [Fact]
+    public void On_a_small_window_every_text_of_the_screens_is_drawn_at_least_ten_pixels_tall()
+    {
+        using var game = new TestGame();
+        // The window of a 1366 x 768 screen: 9:16 in what its work area leaves.
+        game.Display.WindowSize = new Vector2(405, 720);
+        game.Start(1);
+        game.Display.Drawing = true;
+        var scale = game.Display.Letterbox.Scale;
+        var small = new List<string>();
+        void Look(string where)
+        {
+            game.Frames(90);
+            foreach (var t in game.Display.Calls.Where(c => c.Kind == DrawKind.Text && c.Color.A > 0.5f))
+                if (t.Extent * scale < Letterbox.MinTextPixels - 0.01f) small.Add($"{where}: \"{t.Text}\" {t.Extent * scale:0.0} px");
+        }
+        Look("level");
+        game.Tap("ButtonPause");
+        Look("pause");
+        game.Tap("ButSettings");
+        Look("settings");
+        game.Engine.Scenes.Load(SceneIndex.Menu);
+        Look("menu");
+        game.Engine.Scenes.Load(SceneIndex.Editor);
+        Look("editor");
+        Assert.True(small.Count == 0, string.Join("; ", small.Distinct()));
+    }
 }

@@ -7,12 +7,12 @@ namespace BrickVolley.Game.Tests;
 public sealed class EndPanelScoreTests
 {
     [Theory]
-    [InlineData(true, 0, 21, "Stage clear!", "21", 21)]
-    [InlineData(true, 15, 21, "Stage clear!", "New best!", 21)]
-    [InlineData(true, 30, 21, "Stage clear!", "30", 30)]
-    [InlineData(false, 30, 21, "Stage failed", "30", 30)]
-    [InlineData(false, 10, 20, "Stage failed", "New best!", 20)]
-    [InlineData(false, 0, 0, "Stage failed", "0", 0)]
+    [InlineData(true, 0, 21, "Level clear!", "21", 21)]
+    [InlineData(true, 15, 21, "Level clear!", "New best!", 21)]
+    [InlineData(true, 30, 21, "Level clear!", "30", 30)]
+    [InlineData(false, 30, 21, "Level failed", "30", 30)]
+    [InlineData(false, 10, 20, "Level failed", "New best!", 20)]
+    [InlineData(false, 0, 0, "Level failed", "0", 0)]
     public void The_panel_heads_with_the_outcome_and_shows_the_score_beside_the_best_it_keeps(bool won, int best, int score, string headline, string bestText, int stored)
     {
         using var game = new TestGame();

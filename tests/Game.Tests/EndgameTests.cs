@@ -47,7 +47,7 @@ public sealed class EndgameTests
         Assert.Equal(2, game.Controller.star);
         Assert.True(game.Controller.panelEndgame!.ActiveInHierarchy);
         Assert.Equal(wins + 1, ControlSound.instance.soundWin.PlayCount);
-        Assert.Equal("Stage - 7", panel.txtStage!.Text);
+        Assert.Equal("Level 7", panel.txtStage!.Text);
         Assert.Same(panel.spriteComplete, panel.imgStatus!.Sprite);
         Assert.True(panel.butNext!.ActiveInHierarchy);
         Assert.False(panel.butReplay!.ActiveInHierarchy);
@@ -77,7 +77,7 @@ public sealed class EndgameTests
         var panel = Panel(game);
         Assert.True(game.Controller.panelEndgame!.ActiveInHierarchy);
         Assert.Equal(fails + 1, ControlSound.instance.soundEndGameFail.PlayCount);
-        Assert.Equal("Stage - 7", panel.txtStage!.Text);
+        Assert.Equal("Level 7", panel.txtStage!.Text);
         Assert.Same(panel.spriteFail, panel.imgStatus!.Sprite);
         Assert.False(panel.butNext!.ActiveInHierarchy);
         Assert.True(panel.butReplay!.ActiveInHierarchy);

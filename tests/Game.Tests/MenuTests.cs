@@ -45,6 +45,11 @@ public sealed class MenuTests : IDisposable
         Assert.Equal(5, SelectLevel.levelUnlock);
         Assert.Equal((false, true, 3, 0, true), Face(LevelButton(5)));
         Assert.Equal((true, false, 0, 0, false), Face(LevelButton(6)));
+        // A locked button still says which level it is: its number is drawn over the lock's cover.
+        var six = LevelButton(6);
+        Assert.Equal("6", six.txtLevel!.Text);
+        var faces = six.Object.Children.ToList();
+        Assert.True(faces.IndexOf(six.txtLevel.Object) > faces.IndexOf(six.imgLock!.Object));
         Assert.Equal((false, true, 3, 2, false), Face(LevelButton(3)));
         Assert.Equal((false, true, 3, 3, false), Face(LevelButton(4)));
     }
@@ -113,6 +118,7 @@ public sealed class MenuTests : IDisposable
     [InlineData(true, BackDeviceStart.QuitConfirm)]
     public void Back_on_the_more_apps_view_hides_it_and_returns_to_what_lies_under(bool quitOpen, int after)
     {
+        File.WriteAllText(Path.Combine(game.ContentDir, "moreapps.txt"), "A | first | https://example.com/a\n");
         OpenMenu();
         // Over the quit confirmation the button lies under its dimmer, so the panel is shown as its handler would.
         if (quitOpen)
@@ -207,6 +213,7 @@ public sealed class MenuTests : IDisposable
         var red = Scenes.BrickPalette.ColorOf(0);
         OpenMenu();
         game.Tap("ButtonSetting");
+        game.Frames(60);
         Assert.Equal(PaletteSwitch.StandardText, Obj("textPalette").GetComponent<Label>()!.Text);
         game.Tap("ButtonPalette");
         Assert.Equal(PaletteSwitch.ColourBlindText, Obj("textPalette").GetComponent<Label>()!.Text);
@@ -217,6 +224,7 @@ public sealed class MenuTests : IDisposable
         game.Tap("Level1");
         game.Until(() => GameControll.instane is { IsAlive: true, endTurn: true }, 120, "the game scene");
         game.Tap("ButtonPause");
+        game.Tap("ButSettings");
         Assert.Equal(PaletteSwitch.ColourBlindText, Obj("textPalette").GetComponent<Label>()!.Text);
         game.Tap("ButtonPalette");
         Assert.Equal(PaletteSwitch.StandardText, Obj("textPalette").GetComponent<Label>()!.Text);

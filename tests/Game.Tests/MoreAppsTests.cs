@@ -11,8 +11,9 @@ public sealed class MoreAppsTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private void OpenMenu()
+    private void OpenMenu(bool listed = true)
     {
+        if (listed) File.WriteAllText(Path.Combine(game.ContentDir, "moreapps.txt"), "A | first | https://example.com/a\nB | second | https://example.com/b\n");
         game.Engine.Scenes.Load(SceneIndex.Menu);
         game.Frames(3);
     }
@@ -51,6 +52,15 @@ public sealed class MoreAppsTests : IDisposable
         Assert.All(controller.adsItems, i => Assert.False(i.Loading!.ActiveSelf));
         game.Tap("AppImage1");
         Assert.Equal([controller.adsItems[0].AppStoreUrl], game.Engine.Devices.Web.Opened);
+    }
+
+    [Fact]
+    public void With_no_app_listed_the_menu_has_no_more_games_button()
+    {
+        OpenMenu(listed: false);
+        Assert.Empty(MoreAppsPanel.Read(game.Engine));
+        Assert.False(MoreAppController.instance!.isLoaded);
+        Assert.Null(game.Engine.Scenes.Find("ShowMoreApp"));
     }
 
     [Fact]

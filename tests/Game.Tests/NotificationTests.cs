@@ -143,6 +143,17 @@ public sealed class NotificationTests
         Assert.Equal(second, onFile.Pending);
     }
 
+    [Theory]
+    [InlineData("en", "Brick Volley")]
+    [InlineData("zh", "弹球砖块")]
+    public void Reminders_speak_the_language_of_the_game(string language, string firstTitle)
+    {
+        using var game = new TestGame();
+        File.WriteAllText(Path.Combine(game.DataDir, Screens.GameSettings.FileName), $"{{\"language\": \"{language}\"}}");
+        Launch(game, new FixedClock(Wednesday, Paris));
+        Assert.Equal(firstTitle, game.Engine.Devices.Notifications.Pending.Single(p => p.Id == 1).Title);
+    }
+
     [Fact]
     public void Due_notifications_are_shown_once_and_leave_the_file_and_pause_tells_the_device()
     {

@@ -176,11 +176,16 @@ public sealed class PauseTests : IDisposable
         how.ButNext();
         Assert.Equal(9, how.state);
         game.Tap("butPrevious");
-        Assert.Equal(("8/9", true), (how.text.Text, how.butNext.ActiveSelf));
+        Assert.Equal(("8/9", true, false), (how.text.Text, how.butNext.ActiveSelf, how.butDone!.ActiveSelf));
         game.Tap("ButClose");
         Assert.Equal(BackDeviceGame.Paused, BackDeviceGame.status);
         game.Tap("ButHowtoPlay");
         Assert.Equal("1/9", how.text.Text);
+        // The last page's way on closes the viewer, back to the pause window.
+        for (var i = 0; i < 8; i++) game.Tap("butNext");
+        game.Tap("butDone");
+        Assert.False(Obj("panelHowtoPlay").ActiveSelf);
+        Assert.Equal(BackDeviceGame.Paused, BackDeviceGame.status);
     }
 
     [Fact]

@@ -44,6 +44,20 @@ public sealed class PropButtonTests
     }
 
     [Fact]
+    public void With_no_stock_the_video_badge_waits_out_the_cool_down_before_it_invites_the_tap()
+    {
+        using var game = new TestGame();
+        SeedPrefs(game, ("fireballnum", 0), ("fireballcd", 1));
+        game.Start(1);
+        var fire = Button(game, "IncFire");
+        Assert.Equal("+", fire.num!.Text);
+        Assert.False(fire.adImage!.Object.ActiveInHierarchy);
+
+        game.Controller.ChangePropCount();
+        Assert.True(fire.adImage.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_hidden_button_stops_listening_and_catches_up_when_shown_again()
     {
         using var game = new TestGame().Start(1);

@@ -40,7 +40,7 @@ public sealed class PropPlayTests
         Assert.Equal(0, Services.GameADManager.rewards.GetValueOrDefault(adScene));
 
         Assert.True(Hint(game).isShowing);
-        Assert.Equal("道具冷却中", Hint(game).Content!.Text);
+        Assert.Equal("Cooling down: ready next turn", Hint(game).Content!.Text);
         Assert.Equal(2, game.Engine.Prefs.GetInt(stock));
         Assert.Equal(0, game.Engine.Prefs.GetInt(count));
         Assert.Equal(12, GameControll.totalBall);

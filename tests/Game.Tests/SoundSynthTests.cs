@@ -47,6 +47,7 @@ public sealed class SoundSynthTests
         try
         {
             var output = new StringWriter();
+            var figures = new Dictionary<string, SoundExport.Figures>();
             Assert.Equal(0, SoundExport.Run(Path.Combine(dir, "out"), output, new StringWriter()));
 
             var files = Directory.GetFiles(Path.Combine(dir, "out"), "*.wav").Select(Path.GetFileNameWithoutExtension).Order().ToList();
@@ -63,11 +64,19 @@ public sealed class SoundSynthTests
                 Assert.Equal(wav.Length - 44, count * 2);
                 Assert.Equal(clip.Length, (float)count / rate, 3);
 
-                var pcm = Enumerable.Range(0, count).Select(i => Math.Abs((int)BitConverter.ToInt16(wav, 44 + 2 * i))).ToArray();
-                Assert.InRange(pcm.Max(), 0.3 * short.MaxValue, 0.95 * short.MaxValue);
-                Assert.True(pcm[^1] < 100, clip.Name + " ends in silence");
+                Assert.Equal(SoundSynth.Rate, rate);
+                var pcm = SoundExport.Pcm(wav);
+                Assert.True(Math.Abs((int)pcm[^1]) < 100, clip.Name + " ends in silence");
                 Assert.Contains(clip.Name + ".wav", output.ToString());
+                figures[clip.Name] = SoundExport.Measure(pcm, rate);
             }
+            // Balanced: every effect within 3 dB of every other, none near clipping, and the warning no louder than a break.
+            var loudness = figures.Values.Select(f => f.LoudnessDb).ToList();
+            Assert.True(loudness.Max() - loudness.Min() <= 3, "loudness spread: " + string.Join(", ", figures.Select(f => $"{f.Key} {f.Value.LoudnessDb:0.0}")));
+            Assert.All(figures.Values, f => Assert.InRange(f.PeakDb, -20f, -1f));
+            Assert.True(figures["warning"].LoudnessDb <= figures["broken"].LoudnessDb + 0.1f);
+            // A click is a jump between two samples far above what a tone's own slope gives; the noisy blast has the steepest honest slope.
+            Assert.All(figures, f => Assert.True(f.Value.LargestStep < 0.25f, $"{f.Key} jumps by {f.Value.LargestStep:0.000}"));
         }
         finally
         {

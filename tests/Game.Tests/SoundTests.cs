@@ -21,6 +21,13 @@ public sealed class SoundTests
         Bricks()[0].TakeDamage();
         Assert.Equal(touches + 2, sound.soundTouchItem.PlayCount);
 
+        // Eleven hits of this volley: the tick has climbed (11 - 1) / 3 semitones; the end of the turn brings it back down.
+        Assert.Same(sound.touchItemClips[(11 - 1) / ControlSound.HitsPerStep], sound.soundTouchItem.Clip);
+        game.Controller.EndTurn();
+        game.Frames((int)MathF.Ceiling(sound.soundTouchItem.Clip!.Length * 60) + 1);
+        Bricks()[0].TakeDamage();
+        Assert.Same(sound.touchItemClips[0], sound.soundTouchItem.Clip);
+
         var clicks = sound.soundButton.PlayCount;
         sound.PlaySoundButton();
         sound.PlaySoundButton();

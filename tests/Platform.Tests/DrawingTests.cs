@@ -30,7 +30,7 @@ public sealed class DrawingTests
 
     public static TheoryData<string, string[]> Wrapping => new()
     {
-        { "aaaa bbbb cccc dddd", ["aaaa bbbb cccc", "dddd"] },
+        { "aaaa bbbb cccc dddd", ["aaaa bbbb", "cccc dddd"] },
         { "short", ["short"] },
         { "averyveryverylongwordindeed x", ["averyveryverylongwordindeed", "x"] },
         { "a b c d e f g h i j k l m n o p q r s t u v w x y z", ["a b c d e f g h i", "j k l m n o p q r", "s t u v w x y z"] },
@@ -55,8 +55,10 @@ public sealed class DrawingTests
     }
 
     [Fact]
-    public void A_label_that_does_not_wrap_shrinks_a_text_too_wide_for_it_to_its_width()
+    public void A_label_that_does_not_wrap_shrinks_a_text_too_wide_for_it_to_its_width_but_not_under_the_window_s_floor()
     {
+        // A window of the design size reads texts down to 14 units.
+        display.WindowSize = new Vector2(1080, 1920);
         var canvas = NewCanvas("canvas");
         new SceneObject("wide", canvas).AddComponent(new Label { Size = new Vector2(400, 100), FontSize = 40, Text = new string('x', 40) });
         new SceneObject("narrow", canvas).AddComponent(new Label { Size = new Vector2(400, 100), FontSize = 40, Text = "ok" });
@@ -67,6 +69,12 @@ public sealed class DrawingTests
         Assert.Equal(40 * 400 / (40 * 40 * 0.55f), texts[0].Extent, 3);
         Assert.Equal(400, new RecordingRenderer().MeasureText(texts[0].Text, texts[0].Extent), 2);
         Assert.Equal(40, texts[1].Extent);
+
+        // A quarter of that window reads nothing under 56 units, shrunk to fit or not.
+        display.WindowSize = new Vector2(270, 480);
+        texts = Drawn(DrawKind.Text);
+        Assert.Equal(Letterbox.MinTextPixels / 0.25f, texts[0].Extent, 3);
+        Assert.Equal(Letterbox.MinTextPixels / 0.25f, texts[1].Extent, 3);
     }
 
     [Theory]

@@ -158,6 +158,25 @@ public sealed class WidgetLayoutTests
         }
     }
 
+    [Theory]
+    // Greedy breaking would leave "later." alone on a line; the lines come out even instead.
+    [InlineData("you can go on with it later.", 200, new[] { "you can go on", "with it later." })]
+    [InlineData("aa bb cc dd ee ff gg", 150, new[] { "aa bb cc dd", "ee ff gg" })]
+    // Chinese has no spaces: it breaks between characters, and a closing mark never starts a line.
+    [InlineData("本关已保存，之后可以继续。", 120, new[] { "本关已保存，之", "后可以继续。" })]
+    [InlineData("键盘：A D 调整", 80, new[] { "键盘：A", "D 调整" })]
+    // A path has no spaces: it breaks after a slash.
+    [InlineData("/home/someone/.local/share/brickvolley", 300, new[] { "/home/someone/.local/", "share/brickvolley" })]
+    public void A_wrapped_label_breaks_into_even_lines_and_breaks_Chinese_between_characters(string text, float width, string[] expected)
+    {
+        var canvas = NewCanvas();
+        var label = new SceneObject("message", canvas).AddComponent(new Label { Size = new Vector2(width, 400), FontSize = 20, Wrap = true, Text = text });
+        h.Add(canvas);
+        var r = new TextRecorder();
+        label.Draw(r);
+        Assert.Equal(expected, r.Texts.Select(t => t.text).ToArray());
+    }
+
     private sealed class TextRecorder : IRenderer
     {
         public List<(string text, Vector2 at, float size)> Texts { get; } = new();

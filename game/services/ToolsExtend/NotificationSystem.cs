@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using BrickVolley.Game.Level;
+using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
 
@@ -165,12 +166,15 @@ public sealed class NotificationSystem : Behaviour
     public const int MaxTitle = 200, MaxText = 1000;
 
     /// <summary>
-    /// Reads the reminders from the "notifications" resource. Content that is no list gives none with a log line;
+    /// Reads the reminders from the "notifications" resource, or from "notifications_zh" while the game reads
+    /// Chinese and the content has one. Content that is no list gives none with a log line;
     /// an entry of the list that does not read is dropped with one log line and the others are kept.
     /// </summary>
     public static NotificationItem[] ReadItems(Engine engine)
     {
-        var text = engine.Resources.Load("notifications", out var missing);
+        string? missing = null;
+        var text = (Texts.Current == Language.Chinese ? engine.Resources.Load("notifications_zh", out _) : null)
+                   ?? engine.Resources.Load("notifications", out missing);
         if (text is null)
         {
             engine.Log.Error($"the notification items could not be read: {missing}");
