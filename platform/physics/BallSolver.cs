@@ -14,8 +14,8 @@ internal sealed class BallSolver
     /// <summary>Most bounces one ball makes in one step; a ball that would make more stops where the last left it until the next.</summary>
     public const int MaxBounces = 8;
 
-    // Cells per side of the grid's longer side: a board of bricks a unit wide lands about one to a cell.
-    private const int Cells = 16;
+    // Most cells the grid is given; past that its cells grow.
+    private const int MaxCells = 4096;
 
     private readonly WorldShapes solids = new();
     private int[] cellStart = new int[1];
@@ -71,7 +71,15 @@ internal sealed class BallSolver
         }
         if (solids.Count == 0) min = max = Vector2.Zero;
         var size = max - min;
-        cell = MathF.Max(MathF.Max(size.X, size.Y) / Cells, 1e-3f);
+        // Cells as wide as the smallest solid: a board of bricks lands about one to a cell, while a wall
+        // spanning many cells costs only the balls beside it.
+        cell = float.MaxValue;
+        for (var i = 0; i < solids.Count; i++)
+        {
+            var extent = solids.Shapes[i].Max - solids.Shapes[i].Min;
+            cell = MathF.Min(cell, MathF.Max(extent.X, extent.Y));
+        }
+        cell = MathF.Max(MathF.Max(cell, MathF.Sqrt(size.X * size.Y / MaxCells)), 1e-3f);
         origin = min;
         columns = (int)(size.X / cell) + 1;
         rows = (int)(size.Y / cell) + 1;

@@ -52,9 +52,87 @@ internal static class CircleSweep
             normal = normals[i];
             hit = true;
         }
+        // The outline grown by the radius is convex, so a line enters it once: through a pushed-out edge, found
+        // above, or else round a corner.
+        if (hit) return true;
         for (var i = 0; i < n; i++)
             if (Round(p, r, move, points[i], ref best, ref normal)) hit = true;
         return hit;
+    }
+
+    /// <summary>
+    /// <see cref="Outline"/> for an outline that is an upright rectangle from <paramref name="min"/> to
+    /// <paramref name="max"/>: the walls and the square bricks, worked out along the axes.
+    /// </summary>
+    public static bool Box(Vector2 p, float r, Vector2 move, Vector2 min, Vector2 max, ref float best, out Vector2 normal, out float depth)
+    {
+        normal = default;
+        depth = 0;
+        var nearest = Vector2.Clamp(p, min, max);
+        var off = p - nearest;
+        var squared = off.LengthSquared();
+        var near = r - Slop;
+        if (squared < near * near)
+        {
+            Vector2 away;
+            float distance;
+            if (squared > 0)
+            {
+                distance = MathF.Sqrt(squared);
+                away = off / distance;
+            }
+            else
+            {
+                // Inside: out through the nearest side.
+                var (left, right, down, up) = (p.X - min.X, max.X - p.X, p.Y - min.Y, max.Y - p.Y);
+                var least = MathF.Min(MathF.Min(left, right), MathF.Min(down, up));
+                away = least == left ? -Vector2.UnitX : least == right ? Vector2.UnitX : least == down ? -Vector2.UnitY : Vector2.UnitY;
+                distance = -least;
+            }
+            if (Vector2.Dot(move, away) >= 0) return false;
+            best = 0;
+            normal = away;
+            depth = r - distance;
+            return true;
+        }
+        var hit = Side(p.X, move.X, min.X - r, max.X + r, p.Y, move.Y, min.Y, max.Y, ref best, out var across);
+        if (hit) normal = new Vector2(across, 0);
+        if (Side(p.Y, move.Y, min.Y - r, max.Y + r, p.X, move.X, min.X, max.X, ref best, out var up2))
+        {
+            normal = new Vector2(0, up2);
+            hit = true;
+        }
+        if (hit) return true;
+        if (Round(p, r, move, min, ref best, ref normal)) hit = true;
+        if (Round(p, r, move, max, ref best, ref normal)) hit = true;
+        if (Round(p, r, move, new Vector2(min.X, max.Y), ref best, ref normal)) hit = true;
+        if (Round(p, r, move, new Vector2(max.X, min.Y), ref best, ref normal)) hit = true;
+        return hit;
+    }
+
+    // The pushed-out side of a rectangle that a point moving along one axis reaches first, if it reaches it
+    // between the rectangle's ends along the other axis.
+    private static bool Side(float at, float step, float low, float high, float across, float acrossStep, float from, float to,
+        ref float best, out float facing)
+    {
+        facing = 0;
+        float t;
+        if (step > 0 && at <= low + Slop)
+        {
+            t = MathF.Max(low - at, 0) / step;
+            facing = -1;
+        }
+        else if (step < 0 && at >= high - Slop)
+        {
+            t = MathF.Max(at - high, 0) / -step;
+            facing = 1;
+        }
+        else return false;
+        if (t >= best) return false;
+        var there = across + acrossStep * t;
+        if (there < from || there > to) return false;
+        best = t;
+        return true;
     }
 
     /// <summary>

@@ -33,6 +33,15 @@ internal sealed class PhysicsBody
     private Vector2 ballVelocity;
     private bool ballAwake = true;
 
+    // What the ball solver reads of a ball at every step, kept beside its motion instead of behind its
+    // fixture, shape and collider: its circle's radius and offset from the origin, its collider, and the
+    // layer bits of that collider while it is live (none otherwise).
+    internal float BallRadius;
+    internal Vector2 BallOffset;
+    internal Collider2D? BallCollider;
+    internal uint BallCategory;
+    private float ballDegrees;
+
     public PhysicsBody(PhysicsWorld world, SceneObject owner)
     {
         this.world = world;
@@ -129,6 +138,13 @@ internal sealed class PhysicsBody
             ballVelocity = new Vector2(Body.LinearVelocity.X, Body.LinearVelocity.Y);
             ballAwake = Body.Awake;
             Body.Enabled = false;
+            var f = Body.FixtureList[0];
+            var circle = (nkast.Aether.Physics2D.Collision.Shapes.CircleShape)f.Shape;
+            BallRadius = circle.Radius;
+            var (sin, cos) = MathF.SinCos(Body.Rotation);
+            BallOffset = new Vector2(circle.Position.X * cos - circle.Position.Y * sin, circle.Position.X * sin + circle.Position.Y * cos);
+            BallCollider = f.Tag as Collider2D;
+            ballDegrees = Body.Rotation * 180f / MathF.PI;
         }
         else
         {
@@ -221,6 +237,7 @@ internal sealed class PhysicsBody
         SolidCategories = 0;
         foreach (var f in Body.FixtureList)
             if (!f.IsSensor) SolidCategories |= (uint)f.CollisionCategories;
+        BallCategory = SolidCategories;
     }
 
     /// <summary>Called when the owner's own transform was written: the body jumps there.</summary>
@@ -253,7 +270,7 @@ internal sealed class PhysicsBody
     {
         if (ball)
         {
-            Transform.SetPositionFromBody(ballPosition.X, ballPosition.Y, Body.Rotation * 180f / MathF.PI);
+            Transform.SetPositionFromBody(ballPosition.X, ballPosition.Y, ballDegrees);
             return;
         }
         var bp = Body.Position;

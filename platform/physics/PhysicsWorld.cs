@@ -30,7 +30,10 @@ public sealed class PhysicsWorld
     private readonly List<PendingTrigger> triggerEvents = new();
     private readonly List<Collider2D> triggers = new();
     private readonly List<(uint Layer, AABB Box, Collider2D Trigger)> liveTriggers = new();
-    // The live triggers' shapes, in the order of liveTriggers, for the balls' paths to be tested against.
+    // The layers of the live triggers, and the shapes of those a ball's path has come near in this step, by
+    // their place in liveTriggers (-1: not yet looked at), for the balls' paths to be tested against.
+    private uint liveTriggerLayers;
+    private readonly List<int> triggerShapeAt = new();
     private readonly WorldShapes triggerShapes = new();
     private HashSet<long> pairs = new();
     private HashSet<long> nextPairs = new();
@@ -178,7 +181,10 @@ public sealed class PhysicsWorld
         var fastest = fastestKnown ? fastestSquared : Fastest();
         var subSteps = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(fastest) * dt / MaxTravelPerSubStep), 1, MaxSubSteps);
         SubSteps = subSteps;
-        for (var i = 0; i < subSteps; i++) World.Step(dt / subSteps, ref iterations);
+        // With none of Aether's bodies moving and no proxy placed since its last step, an Aether step would only
+        // walk every body, the balls' idle ones among them, to find nothing to do.
+        if (Moving.Count > 0 || broadPhase.HasMoves)
+            for (var i = 0; i < subSteps; i++) World.Step(dt / subSteps, ref iterations);
         // The trigger pass's overlaps depend only on where the solver left the bodies, so they come first and
         // the sweeps then share one walk of the moving bodies with the speed limit, the write-back and the
         // search for the fastest body. Where each body stands now is where the next step's sweeps start: a
@@ -257,6 +263,13 @@ public sealed class PhysicsWorld
         return squared <= max * max ? v : v * (max / MathF.Sqrt(squared));
     }
 
+    /// <summary>Forgets the contacts and trigger reports of the last step without handing them out.</summary>
+    internal void DropQueued()
+    {
+        contacts.Clear();
+        triggerEvents.Clear();
+    }
+
     /// <summary>Hands out the contacts of the last step to the behaviours of both objects.</summary>
     internal void Dispatch()
     {
@@ -311,6 +324,7 @@ public sealed class PhysicsWorld
         var triggerLayers = 0u;
         liveTriggers.Clear();
         triggerShapes.Clear();
+        triggerShapeAt.Clear();
         var moving = (uint?)null;
         for (var i = 0; i < triggers.Count; i++)
         {
@@ -320,7 +334,7 @@ public sealed class PhysicsWorld
             triggerLayers |= 1u << t.Object.Layer;
             var aabb = CurrentAABB(t.Fixture);
             liveTriggers.Add((1u << t.Object.Layer, aabb, t));
-            triggerShapes.Add(t.Fixture, t);
+            triggerShapeAt.Add(-1);
             var withMoving = (rows[t.Object.Layer] & moving.Value) != 0;
             if (!withMoving && t.OverlapsSeenAt == FixedVersion + broadPhase.Changes)
             {
@@ -339,6 +353,7 @@ public sealed class PhysicsWorld
                 t.OverlapsSeenAt = FixedVersion + broadPhase.Changes;
         }
         queryTrigger = null;
+        liveTriggerLayers = triggerLayers;
         // Sweeping a moving body only matters where a live trigger on a layer it meets could be crossed:
         // these are the layers whose fixtures (live ones carry their layer's bit) need a sweep.
         var sweptLayers = 0u;
@@ -366,20 +381,18 @@ public sealed class PhysicsWorld
             if (i + 4 < Balls.Count) CacheHint.Prefetch(Balls[i + 4], 128);
             if (i + 2 < Balls.Count) CacheHint.Prefetch(Balls[i + 2].Transform, 128);
             var b = Balls[i];
-            var f = b.Body.FixtureList[0];
-            var circle = (CircleShape)f.Shape;
-            var category = (uint)f.CollisionCategories;
-            var c = (Collider2D)f.Tag!;
+            var category = b.BallCategory;
+            var c = b.BallCollider!;
+            var r = b.BallRadius;
             // The circle may sit off the body's origin; the solver moves its centre.
-            var offset = circle.Position == AVec.Zero ? Vector2.Zero : Rotate(circle.Position, b.Body.Rotation);
-            var centre = b.Position + offset;
+            var centre = b.Position + b.BallOffset;
+            var meets = category == 0 ? 0 : rows[BitOperations.TrailingZeroCount(category)];
             if (b.Awake)
             {
                 var v = b.Velocity;
                 movingBall = c;
-                var meets = category == 0 ? 0 : rows[BitOperations.TrailingZeroCount(category)];
-                Solver.Move(ref centre, ref v, circle.Radius, meets, dt, ballTouched);
-                b.SetBallMotion(centre - offset, Limited(b.MaxSpeed, v));
+                Solver.Move(ref centre, ref v, r, meets, dt, ballTouched);
+                b.SetBallMotion(centre - b.BallOffset, Limited(b.MaxSpeed, v));
                 b.WriteTransform();
             }
             else
@@ -387,16 +400,10 @@ public sealed class PhysicsWorld
                 legs[0] = centre;
                 Solver.LegCount = 1;
             }
-            if (category != 0 && liveTriggers.Count > 0) BallTriggers(c, rows[BitOperations.TrailingZeroCount(category)], circle.Radius, legs, Solver.LegCount);
+            if ((meets & liveTriggerLayers) != 0) BallTriggers(c, meets, r, legs, Solver.LegCount);
             b.PreviousPosition = b.Position;
         }
         movingBall = null;
-    }
-
-    private static Vector2 Rotate(AVec v, float radians)
-    {
-        var (sin, cos) = MathF.SinCos(radians);
-        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
     }
 
     // Pairs the ball with every live trigger on a layer it meets that its path touched.
@@ -417,10 +424,16 @@ public sealed class PhysicsWorld
             if ((meets & layer) == 0) continue;
             if (box.LowerBound.X > hi.X || box.UpperBound.X < lo.X || box.LowerBound.Y > hi.Y || box.UpperBound.Y < lo.Y) continue;
             if (nextPairs.Contains(Key(trigger, ball))) continue;
+            var shape = triggerShapeAt[i];
+            if (shape < 0)
+            {
+                shape = triggerShapeAt[i] = triggerShapes.Count;
+                triggerShapes.Add(trigger.Fixture!, trigger);
+            }
             for (var j = 0; j < count; j++)
             {
                 var to = j + 1 < count ? legs[j + 1] : legs[j];
-                if (!triggerShapes.Touches(i, legs[j], r, to - legs[j])) continue;
+                if (!triggerShapes.Touches(shape, legs[j], r, to - legs[j])) continue;
                 AddPair(trigger, ball);
                 break;
             }

@@ -17,6 +17,8 @@ internal struct WorldShape
     public Vector2 Max;
     public uint Category;
     public Collider2D Collider;
+    // An upright rectangle, which the sweep works out along the axes.
+    public bool Upright;
 }
 
 /// <summary>
@@ -84,6 +86,8 @@ internal sealed class WorldShapes
                 s.Max = Vector2.Max(s.Max, points[i]);
             }
         }
+        s.Upright = s.Count == 4;
+        for (var i = s.First; i < pointCount && s.Upright; i++) s.Upright = normals[i].X == 0 || normals[i].Y == 0;
         if (Count == Shapes.Length) Array.Resize(ref Shapes, Count * 2);
         Shapes[Count++] = s;
     }
@@ -106,6 +110,7 @@ internal sealed class WorldShapes
     public bool Sweep(int shape, Vector2 p, float r, Vector2 move, ref float best, out Vector2 normal, out float depth)
     {
         ref readonly var s = ref Shapes[shape];
+        if (s.Upright) return CircleSweep.Box(p, r, move, s.Min, s.Max, ref best, out normal, out depth);
         return s.Count == 0
             ? CircleSweep.Circle(p, r, move, s.Center, s.Radius, ref best, out normal, out depth)
             : CircleSweep.Outline(p, r, move, Points(s), Normals(s), ref best, out normal, out depth);
