@@ -16,7 +16,7 @@ public class BallScalingBenchmark
     private BenchGame game = null!;
 
     /// <summary>Balls in flight.</summary>
-    [Params(100, 300, 1000, 3000)]
+    [Params(100, 300, 1000, 3000, 10000)]
     public int Balls { get; set; }
 
     /// <summary>Boots the level and puts the volley in flight.</summary>
