@@ -39,24 +39,69 @@ internal sealed class BallSolver
     /// <summary>The solids the grid holds.</summary>
     internal WorldShapes Solids => solids;
 
+    // Fixed bodies that moved since the grid was built, and their shapes where they stand now. A few are looked
+    // at beside the grid by every ball; past that many, the grid is built again.
+    private const int MaxLoose = 16;
+    private readonly List<PhysicsBody> loose = new();
+    private readonly WorldShapes looseShapes = new();
+    private bool looseMoved;
+    private bool[] stale = new bool[16];
+
+    /// <summary>A fixed body was placed anew: its shapes are taken where it now stands before the next ball moves.</summary>
+    public void Placed(PhysicsBody body)
+    {
+        if (body.SolidCount == 0) return;
+        looseMoved = true;
+        if (body.Loose || Dirty) return;
+        body.Loose = true;
+        loose.Add(body);
+        if (loose.Count > MaxLoose) Dirty = true;
+        for (var i = body.SolidFirst; i < body.SolidFirst + body.SolidCount; i++) stale[i] = true;
+    }
+
     /// <summary>Builds the solids from the live solid fixtures of fixed bodies on layers that something meets.</summary>
     public void Rebuild(List<PhysicsBody> fixedBodies, uint[] layerRows)
     {
         Dirty = false;
+        foreach (var body in loose) body.Loose = false;
+        loose.Clear();
+        looseShapes.Clear();
+        looseMoved = false;
         solids.Clear();
         for (var i = 0; i < fixedBodies.Count; i++)
         {
-            var fixtures = fixedBodies[i].Body.FixtureList;
-            for (var k = 0; k < fixtures.Count; k++)
-            {
-                var f = fixtures[k];
-                var category = (uint)f.CollisionCategories;
-                if (f.IsSensor || category == 0 || f.Tag is not Collider2D c) continue;
-                if (layerRows[BitOperations.TrailingZeroCount(category)] == 0) continue;
-                solids.Add(f, c);
-            }
+            fixedBodies[i].SolidFirst = solids.Count;
+            Add(fixedBodies[i], solids, layerRows);
+            fixedBodies[i].SolidCount = solids.Count - fixedBodies[i].SolidFirst;
         }
+        if (stale.Length < solids.Count) stale = new bool[solids.Count * 2];
+        Array.Clear(stale, 0, solids.Count);
+        rowsSeen = layerRows;
         Index();
+    }
+
+    private uint[] rowsSeen = [];
+
+    private static void Add(PhysicsBody body, WorldShapes into, uint[] layerRows)
+    {
+        var fixtures = body.Body.FixtureList;
+        for (var k = 0; k < fixtures.Count; k++)
+        {
+            var f = fixtures[k];
+            var category = (uint)f.CollisionCategories;
+            if (f.IsSensor || category == 0 || f.Tag is not Collider2D c) continue;
+            if (layerRows[BitOperations.TrailingZeroCount(category)] == 0) continue;
+            into.Add(f, c);
+        }
+    }
+
+    /// <summary>Takes the shapes of the fixed bodies that moved where they now stand.</summary>
+    public void Refresh()
+    {
+        if (!looseMoved) return;
+        looseMoved = false;
+        looseShapes.Clear();
+        foreach (var body in loose) Add(body, looseShapes, rowsSeen);
     }
 
     /// <summary>Builds the grid over the solids: each cell lists the solids whose boxes reach into it.</summary>
@@ -157,7 +202,7 @@ internal sealed class BallSolver
                             for (var k = cellStart[at]; k < cellStart[at + 1]; k++)
                             {
                                 var i = cellItems[k];
-                                if (seen[i] == stamp) continue;
+                                if (seen[i] == stamp || stale[i]) continue;
                                 seen[i] = stamp;
                                 ref readonly var s = ref solids.Shapes[i];
                                 if ((s.Category & meets) == 0 || s.Min.X > hi.X || s.Max.X < lo.X || s.Min.Y > hi.Y || s.Max.Y < lo.Y) continue;
@@ -171,6 +216,25 @@ internal sealed class BallSolver
                         }
                 }
             }
+            var hitLoose = false;
+            if (meets != 0)
+            {
+                var to = p + move;
+                var lo = Vector2.Min(p, to) - new Vector2(r);
+                var hi = Vector2.Max(p, to) + new Vector2(r);
+                for (var i = 0; i < looseShapes.Count; i++)
+                {
+                    ref readonly var s = ref looseShapes.Shapes[i];
+                    if ((s.Category & meets) == 0 || s.Min.X > hi.X || s.Max.X < lo.X || s.Min.Y > hi.Y || s.Max.Y < lo.Y) continue;
+                    if (looseShapes.Sweep(i, p, r, move, ref best, out var n, out var d))
+                    {
+                        hit = i;
+                        hitLoose = true;
+                        normal = n;
+                        depth = d;
+                    }
+                }
+            }
             if (hit < 0 || bounce == MaxBounces)
             {
                 if (hit < 0) p += move;
@@ -181,7 +245,7 @@ internal sealed class BallSolver
             v = CircleSweep.Reflect(v, normal);
             left *= 1 - best;
             Legs[LegCount++] = p;
-            touched?.Invoke(solids.Shapes[hit].Collider, normal, p - normal * r);
+            touched?.Invoke((hitLoose ? looseShapes : solids).Shapes[hit].Collider, normal, p - normal * r);
         }
         Legs[LegCount++] = p;
     }

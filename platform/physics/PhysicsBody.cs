@@ -42,6 +42,12 @@ internal sealed class PhysicsBody
     internal uint BallCategory;
     private float ballDegrees;
 
+    // For a fixed body, where its solid shapes lie in the ball solver's grid, and whether it has moved since the
+    // grid was built (its shapes are then looked at where they are now, beside the grid).
+    internal int SolidFirst;
+    internal int SolidCount;
+    internal bool Loose;
+
     public PhysicsBody(PhysicsWorld world, SceneObject owner)
     {
         this.world = world;
@@ -260,8 +266,11 @@ internal sealed class PhysicsBody
         var rot = degrees * MathF.PI / 180f;
         var bp = Body.Position;
         if (!force && bp.X == p.X && bp.Y == p.Y && Body.Rotation == rot) return;
-        Changed();
+        world.FixedVersion++;
         Body.SetTransform(new AVec(p.X, p.Y), rot);
+        // A fixed body that only moved (a turning rotator's bar) is placed anew in the ball solver alone.
+        if (list == world.Fixed) world.Solver.Placed(this);
+        else world.Solver.Dirty = true;
         PreviousPosition = new Vector2(p.X, p.Y);
     }
 

@@ -374,6 +374,7 @@ public sealed class PhysicsWorld
     {
         if (Balls.Count == 0) return;
         if (Solver.Dirty) Solver.Rebuild(Fixed, rows);
+        else Solver.Refresh();
         ballTouched ??= BallTouched;
         var legs = Solver.Legs;
         for (var i = 0; i < Balls.Count; i++)

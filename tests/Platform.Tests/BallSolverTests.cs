@@ -168,6 +168,31 @@ public sealed class BallSolverTests
     }
 
     [Fact]
+    public void A_solid_that_keeps_moving_is_met_where_it_stands_now_not_where_the_grid_last_saw_it()
+    {
+        Walls(4f);
+        var bar = Box(3.5f, 0, 0.2f, 2);
+        var heard = 0;
+        bar.AddComponent(new Probe()).Collision = _ => heard++;
+        // Turned a little and drawn in towards the ball at every frame, as a rotator's bar is turned.
+        bar.AddComponent(new Probe()).Frame = () =>
+        {
+            bar.Transform.Position -= new Vector3(0.01f, 0, 0);
+            bar.Transform.Rotation += 1f;
+        };
+        var ball = Ball(new Vector2(-2, 0.1f), new Vector2(20, 0));
+
+        for (var frame = 0; frame < 30; frame++)
+        {
+            h.Frames(1);
+            var face = bar.Transform.Position.X - 0.1f * MathF.Cos(bar.Transform.Rotation * MathF.PI / 180f) - 1f * MathF.Abs(MathF.Sin(bar.Transform.Rotation * MathF.PI / 180f));
+            Assert.True(ball.Transform.Position.X < face, $"frame {frame}: the ball at {ball.Transform.Position} is past the bar's face at {face}");
+        }
+        Assert.Equal(1, heard);
+        Assert.True(ball.Velocity.X < 0, "the ball bounced off the bar");
+    }
+
+    [Fact]
     public void A_ball_whose_layer_meets_itself_or_that_loses_speed_in_a_bounce_stays_with_aether()
     {
         var ball = Ball(Vector2.Zero, new Vector2(1, 0));
