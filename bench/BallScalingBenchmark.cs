@@ -7,6 +7,7 @@ namespace BrickVolley.Bench;
 /// size of the volley. Each iteration starts from the settled volley over a refilled board.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [InvocationCount(60)]
 // An iteration is a single second of play; the small volleys' frames were still running code the runtime had
 // not finished optimising after a medium job's ten warm-up iterations (100 balls came out dearer than 300).

@@ -18,6 +18,7 @@ namespace BrickVolley.Bench;
 /// frames a second of wall time are one second over it.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [InvocationCount(1, 1)]
 public class RealPlayBenchmark
 {

@@ -13,6 +13,7 @@ namespace BrickVolley.Bench;
 /// no longer measure the same physics.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [InvocationCount(64)]
 // Launches pinned to one core were seen to run the game's frames slow by half for their first twenty
 // iterations or so and then settle, as the runtime's background compiler, waiting on the measured
