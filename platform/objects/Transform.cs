@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace BrickVolley.Platform.Objects;
 
@@ -173,7 +172,6 @@ public sealed class Transform
     /// placement is the body's own, so it is kept as it stands rather than composed again from the local one
     /// when next read.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void SetPositionFromBody(float x, float y, float rotationDegrees)
     {
         // The body that moved is the one to tell of it, and it is telling; only the children are left.

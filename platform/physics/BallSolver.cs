@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace BrickVolley.Platform.Physics;
 
@@ -174,10 +173,6 @@ internal sealed class BallSolver
     /// <paramref name="dt"/> seconds, bouncing off every solid it touches on the way with its whole speed. Each
     /// touch is handed to <paramref name="touched"/> with the solid, the solid's outward normal and the point.
     /// </summary>
-    // The balls' path (this, the world's ball step, the sweeps and the transform write-back) is compiled fully
-    // optimised at once: left to tiered compilation, a volley's steps ran it two to three times slower
-    // for as long as they were measured.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Move(ref Vector2 p, ref Vector2 v, float r, uint meets, float dt, Action<Collider2D, Vector2, Vector2>? touched)
     {
         Legs[0] = p;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace BrickVolley.Platform.Physics;
 
@@ -20,7 +19,6 @@ internal static class CircleSweep
     /// the edges that leave them. A circle that already overlaps the outline and moves into it touches at 0,
     /// with the way out as its normal and how deep it is in; one that moves out of it touches nothing.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Outline(Vector2 p, float r, Vector2 move, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> normals,
         ref float best, out Vector2 normal, out float depth)
     {
@@ -66,7 +64,6 @@ internal static class CircleSweep
     /// <see cref="Outline"/> for an outline that is an upright rectangle from <paramref name="min"/> to
     /// <paramref name="max"/>: the walls and the square bricks, worked out along the axes.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Box(Vector2 p, float r, Vector2 move, Vector2 min, Vector2 max, ref float best, out Vector2 normal, out float depth)
     {
         normal = default;
@@ -115,7 +112,6 @@ internal static class CircleSweep
 
     // The pushed-out side of a rectangle that a point moving along one axis reaches first, if it reaches it
     // between the rectangle's ends along the other axis.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Side(float at, float step, float low, float high, float across, float acrossStep, float from, float to,
         ref float best, out float facing)
     {
@@ -143,7 +139,6 @@ internal static class CircleSweep
     /// How far a point stands from a convex outline (less than 0 inside it), and the way out from the nearest
     /// feature: the edge it stands farthest out of, as a polygon-circle contact finds it, or a corner of that edge.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Distance(Vector2 p, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> normals, out Vector2 away)
     {
         var n = points.Length;
@@ -168,7 +163,6 @@ internal static class CircleSweep
     }
 
     /// <summary>The earliest touch of a circle at <paramref name="p"/> against a still circle, as <see cref="Outline"/> tells it.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Circle(Vector2 p, float r, Vector2 move, Vector2 center, float radius, ref float best, out Vector2 normal, out float depth)
     {
         normal = default;
@@ -197,7 +191,6 @@ internal static class CircleSweep
     }
 
     // A point moving along the line against a circle round a corner.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Round(Vector2 p, float r, Vector2 move, Vector2 center, ref float best, ref Vector2 normal)
     {
         var m = p - center;

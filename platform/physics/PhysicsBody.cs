@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using BrickVolley.Platform.Objects;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -276,7 +275,6 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>Writes the solver's result back into the owner's transform.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void WriteTransform()
     {
         if (ball)

@@ -1,10 +1,9 @@
-using System.Numerics;
-using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using System.Numerics;
 using BrickVolley.Platform.Util;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
@@ -176,7 +175,6 @@ public sealed class PhysicsWorld
     /// otherwise travel more than <see cref="MaxTravelPerSubStep"/>; then the trigger pass. Callbacks are
     /// queued, not run.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step(float dt)
     {
         SyncStatics();
@@ -372,7 +370,6 @@ public sealed class PhysicsWorld
         contacts.Add(new PendingContact(solid, movingBall!, normal, point));
 
     /// <summary>Moves every awake ball through the step, queueing its touches, and finds the triggers on its path.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void StepBalls(float dt)
     {
         if (Balls.Count == 0) return;
@@ -411,7 +408,6 @@ public sealed class PhysicsWorld
     }
 
     // Pairs the ball with every live trigger on a layer it meets that its path touched.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BallTriggers(Collider2D ball, uint meets, float r, Vector2[] legs, int count)
     {
         var lo = legs[0];

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -108,7 +107,6 @@ internal sealed class WorldShapes
     /// The earliest touch of a circle moving along <paramref name="move"/> against one of the shapes, below
     /// <paramref name="best"/>, as <see cref="CircleSweep.Outline"/> tells it.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Sweep(int shape, Vector2 p, float r, Vector2 move, ref float best, out Vector2 normal, out float depth)
     {
         ref readonly var s = ref Shapes[shape];
@@ -119,7 +117,6 @@ internal sealed class WorldShapes
     }
 
     /// <summary>True when a circle moving along a straight leg touches a shape anywhere on the way.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Touches(int shape, Vector2 from, float r, Vector2 move)
     {
         ref readonly var s = ref Shapes[shape];
