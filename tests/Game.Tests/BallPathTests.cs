@@ -18,13 +18,14 @@ public sealed class BallPathTests
     /// <summary>What is wrong with where the flying balls stand now, or null when nothing is.</summary>
     private static string? Fault()
     {
+        var board = BoardObjects().Where(o => o.obj.Layer is Layers.Brick or Layers.Packet).ToList();
         foreach (var ball in Balls())
         {
             if (ball.end || !ball.circleBox.Enabled) continue;
             var p = ball.Transform.Position.Xy();
             if (MathF.Abs(p.X) > Tuning.WallX - Depth || p.Y > Tuning.CeilingY - Depth )
                 return $"a ball's centre is past a wall at {p}";
-            foreach (var (obj, stt) in BoardObjects())
+            foreach (var (obj, stt) in board)
                 if (Inside(obj, p)) return $"a ball's centre is inside the brick of cell {stt} ({obj.Name}) at {p}, moving {ball.rgb.Velocity}";
         }
         return null;
@@ -32,7 +33,6 @@ public sealed class BallPathTests
 
     private static bool Inside(Platform.Objects.SceneObject obj, Vector2 p)
     {
-        if (obj.Layer is not (Layers.Brick or Layers.Packet)) return false;
         var at = obj.Transform.Position.Xy();
         var local = p - at;
         if (obj.GetComponent<BoxCollider2D>() is { Enabled: true } box)
@@ -84,5 +84,27 @@ public sealed class BallPathTests
                 if (!GameSetup.CanAim()) return;
             }
         }, iter: 60, threads: 1);
+    }
+
+    [Fact]
+    public void No_ball_of_a_crowd_over_a_full_board_under_constant_fire_is_ever_inside_a_brick_or_past_a_wall()
+    {
+        // The benchmarks' steady board: every cell a brick that never breaks, and a bottom line that sends every
+        // ball back up, so that hundreds of balls stay in flight among the rows for as long as the test runs.
+        var row = string.Join(" ", Enumerable.Repeat("1:9999", 9));
+        using var game = new TestGame().StartLevel(LevelOf(row, row, row, row, row, row, row, row, row), 1);
+        game.Engine.Scenes.Find("Bottom")!.Tag = "";
+        var rng = new Random(3);
+        for (var i = 0; i < 300; i++)
+        {
+            var angle = 0.25f + (float)rng.NextDouble() * (MathF.PI - 0.5f);
+            LaunchBall(new Vector2((float)rng.NextDouble() * 9 - 4.5f, BallControll.LaunchY + 0.3f), new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
+        }
+        for (var frame = 0; frame < 1500; frame++)
+        {
+            game.Frames(1);
+            if (Fault() is { } fault) Assert.Fail($"frame {frame}: {fault}");
+        }
+        Assert.Equal(300, Balls().Count(b => !b.end));
     }
 }
