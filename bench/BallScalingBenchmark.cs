@@ -7,6 +7,7 @@ namespace BrickVolley.Bench;
 /// size of the volley. Each iteration starts from the settled volley over a refilled board.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [InvocationCount(60)]
 // An iteration is a single second of play; the small volleys' frames were still running code the runtime had
 // not finished optimising after a medium job's ten warm-up iterations (100 balls came out dearer than 300).
@@ -16,7 +17,7 @@ public class BallScalingBenchmark
     private BenchGame game = null!;
 
     /// <summary>Balls in flight.</summary>
-    [Params(100, 300, 1000, 3000)]
+    [Params(100, 300, 1000, 3000, 10000)]
     public int Balls { get; set; }
 
     /// <summary>Boots the level and puts the volley in flight.</summary>

@@ -66,7 +66,13 @@ public sealed class BenchGame : IDisposable
             BallControll.direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             obj.SetActive(true);
         }
-        Host.RunFrames(settleFrames);
+        // Refilled every second of the settle, so that no brick breaks and the board is still full when it ends.
+        for (var frame = 0; frame < settleFrames; frame += 60)
+        {
+            Refill();
+            Host.RunFrames(Math.Min(60, settleFrames - frame));
+        }
+        Refill();
         settled.Clear();
         foreach (var obj in pool.PooledObjects)
         {
@@ -112,6 +118,10 @@ public sealed class BenchGame : IDisposable
             if (obj.ActiveInHierarchy) count++;
         return count;
     }
+
+    /// <summary>Writes how full the board is and how many balls fly, into the benchmark's log.</summary>
+    public void Report(string what) =>
+        Console.WriteLine($"// {what}: {LiveBricks()} of 81 bricks live, {Engine.Physics.Balls.Count} balls in flight");
 
     /// <inheritdoc />
     public void Dispose()

@@ -14,18 +14,21 @@ namespace BrickVolley.Bench;
 /// Headless play as the level bot plays it, with the preferences kept in memory: a shipped level with bricks, triangles, bombs, lasers,
 /// plus-balls and rotators, aimed through the touch path volley after volley, with the continue taken and
 /// the reward box closed as a player would. Each iteration starts the level afresh (start-up is not
-/// measured) and plays the frames that its seventeen volleys take; the mean is the cost of one frame, so
+/// measured) and plays a fixed number of frames, volley after volley; the mean is the cost of one frame, so
 /// frames a second of wall time are one second over it.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [InvocationCount(1, 1)]
 public class RealPlayBenchmark
 {
-    /// <summary>Frames of one iteration: its seventeen volleys and the turns between them.</summary>
+    /// <summary>Frames of one iteration: its volleys and the turns between them.</summary>
     public const int Frames = 8000;
 
-    // A tall level whose rows keep entering, so that these aims neither win nor lose it within the frames.
-    private const int Level = 45;
+    // One of the dearest levels in balls and bricks, whose rows keep entering, so that these aims neither win
+    // nor lose it within the frames. Level 45, played here before, is lost within ten of these volleys now
+    // that no ball presses into its bricks.
+    private const int Level = 90;
 
     // Aims in degrees from the right along the bottom line: banks off both walls and shots into the middle.
     private static readonly float[] Angles = [62, 118, 35, 145, 80, 100, 50, 130, 70, 110, 25, 155, 88, 40, 140, 58, 122, 75, 105, 92];
@@ -57,7 +60,7 @@ public class RealPlayBenchmark
         aimStage = 0;
     }
 
-    /// <summary>The frames of seventeen volleys of play.</summary>
+    /// <summary>The frames of an iteration's play.</summary>
     [Benchmark(OperationsPerInvoke = Frames)]
     public void Play()
     {
@@ -82,6 +85,10 @@ public class RealPlayBenchmark
             host.RunFrame();
         }
     }
+
+    /// <summary>Writes how many volleys the iteration shot into the benchmark's log.</summary>
+    [IterationCleanup]
+    public void Report() => Console.WriteLine($"// level {Level}: {Volleys} volleys in {Frames} frames");
 
     private static Vector2 AimPoint(Vector2 from, float degrees)
     {

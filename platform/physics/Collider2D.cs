@@ -38,7 +38,7 @@ public abstract class Collider2D : Behaviour
             material?.Users.Remove(this);
             material = value;
             material?.Users.Add(this);
-            ApplyMaterial();
+            MaterialChanged();
         }
     }
 
@@ -67,6 +67,13 @@ public abstract class Collider2D : Behaviour
     {
         Object.Engine.Physics.ColliderLeft(this);
         Host?.Refresh();
+    }
+
+    /// <summary>The bounce changed: the fixture takes it, and the body may become or stop being a ball.</summary>
+    internal void MaterialChanged()
+    {
+        ApplyMaterial();
+        if (Fixture is not null) Host?.Refresh();
     }
 
     internal void ApplyMaterial()

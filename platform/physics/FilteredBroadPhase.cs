@@ -78,6 +78,9 @@ internal sealed class FilteredBroadPhase : IBroadPhase
     /// <summary>Counts the proxies that entered or left a side tree: a body's kind or its taking part changed.</summary>
     public long Changes { get; private set; }
 
+    /// <summary>True while a proxy has been added or moved since the last pair update.</summary>
+    public bool HasMoves => moveCount > 0;
+
     /// <summary>True while a proxy added since the last pair update is in neither side tree.</summary>
     public bool HasUnsorted => unsorted > 0;
 

@@ -18,13 +18,13 @@ public sealed class PhysicsMaterial2D
     public float Bounciness
     {
         get => bounciness;
-        set { bounciness = value; foreach (var c in Users) c.ApplyMaterial(); }
+        set { bounciness = value; foreach (var c in Users) c.MaterialChanged(); }
     }
 
     /// <summary>Friction coefficient.</summary>
     public float Friction
     {
         get => friction;
-        set { friction = value; foreach (var c in Users) c.ApplyMaterial(); }
+        set { friction = value; foreach (var c in Users) c.MaterialChanged(); }
     }
 }

@@ -3,6 +3,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using System.Numerics;
 using BrickVolley.Platform.Util;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
@@ -14,14 +15,26 @@ namespace BrickVolley.Platform.Physics;
 /// when velocities are post-bounce; trigger overlaps (which Aether does not report for static bodies)
 /// are found by a pass of our own after each step, with the swept path of fast bodies tested so that
 /// nothing crosses a trigger between two steps unseen.
+/// <para>
+/// Balls (dynamic bodies of one bouncing circle, see <see cref="PhysicsBody.IsBall"/>) are not Aether's: the
+/// ball solver sweeps each one against the fixed colliders of the layers it meets and mirrors it at every
+/// touch, and its triggers are found along the same path. A ball meets no other dynamic body, and ray casts
+/// and box queries do not see it.
+/// </para>
 /// </summary>
 public sealed class PhysicsWorld
 {
     private readonly uint[] rows = new uint[32];
-    private readonly List<PendingContact> contacts = new();
+    // A volley's balls may touch hundreds of solids in one step; room made early spares play the growth.
+    private readonly List<PendingContact> contacts = new(512);
     private readonly List<PendingTrigger> triggerEvents = new();
     private readonly List<Collider2D> triggers = new();
-    private readonly List<(uint Layer, AABB Box)> liveTriggers = new();
+    private readonly List<(uint Layer, AABB Box, Collider2D Trigger)> liveTriggers = new();
+    // The layers of the live triggers, and the shapes of those a ball's path has come near in this step, by
+    // their place in liveTriggers (-1: not yet looked at), for the balls' paths to be tested against.
+    private uint liveTriggerLayers;
+    private readonly List<int> triggerShapeAt = new();
+    private readonly WorldShapes triggerShapes = new();
     private HashSet<long> pairs = new();
     private HashSet<long> nextPairs = new();
     private readonly Dictionary<long, (Collider2D trigger, Collider2D other)> pairColliders = new();
@@ -59,6 +72,9 @@ public sealed class PhysicsWorld
     // the fixed ones only when their transform or one above it has changed since they were last placed.
     internal readonly List<PhysicsBody> Moving = new();
     internal readonly List<PhysicsBody> Fixed = new();
+    // The balls, moved by the ball solver.
+    internal readonly List<PhysicsBody> Balls = new();
+    internal readonly BallSolver Solver = new();
     // Fixed bodies whose transform has changed since they were last placed.
     internal readonly List<PhysicsBody> Moved = new();
     // Kinematic bodies are placed at every step, as Aether would otherwise move them by their velocity.
@@ -121,7 +137,8 @@ public sealed class PhysicsWorld
             rows[a] &= ~(1u << b);
             rows[b] &= ~(1u << a);
         }
-        foreach (var body in Moving) body.RefreshFilters();
+        // Whether a dynamic body is a ball depends on whether its layer meets itself.
+        foreach (var body in Moving.Concat(Balls).ToArray()) body.Refresh();
         foreach (var body in Fixed) body.RefreshFilters();
     }
 
@@ -164,12 +181,16 @@ public sealed class PhysicsWorld
         var fastest = fastestKnown ? fastestSquared : Fastest();
         var subSteps = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(fastest) * dt / MaxTravelPerSubStep), 1, MaxSubSteps);
         SubSteps = subSteps;
-        for (var i = 0; i < subSteps; i++) World.Step(dt / subSteps, ref iterations);
+        // With none of Aether's bodies moving and no proxy placed since its last step, an Aether step would only
+        // walk every body, the balls' idle ones among them, to find nothing to do.
+        if (Moving.Count > 0 || broadPhase.HasMoves)
+            for (var i = 0; i < subSteps; i++) World.Step(dt / subSteps, ref iterations);
         // The trigger pass's overlaps depend only on where the solver left the bodies, so they come first and
         // the sweeps then share one walk of the moving bodies with the speed limit, the write-back and the
         // search for the fastest body. Where each body stands now is where the next step's sweeps start: a
         // body placed in between starts from there instead.
         var sweptLayers = TriggerOverlaps();
+        StepBalls(dt);
         fastestSquared = 0f;
         fastestBody = null;
         var unknown = false;
@@ -229,13 +250,24 @@ public sealed class PhysicsWorld
 
     private static void LimitSpeed(PhysicsBody b)
     {
-        if (!(b.MaxSpeed < float.PositiveInfinity)) return;
         var v = b.Body.LinearVelocity;
-        var max = MathF.Max(b.MaxSpeed, 0f);
+        var limited = Limited(b.MaxSpeed, new Vector2(v.X, v.Y));
+        if (limited.X != v.X || limited.Y != v.Y) b.Body.LinearVelocity = new AVec(limited.X, limited.Y);
+    }
+
+    private static Vector2 Limited(float maxSpeed, Vector2 v)
+    {
+        if (!(maxSpeed < float.PositiveInfinity)) return v;
+        var max = MathF.Max(maxSpeed, 0f);
         var squared = v.LengthSquared();
-        if (squared <= max * max) return;
-        var k = max / MathF.Sqrt(squared);
-        b.Body.LinearVelocity = new AVec(v.X * k, v.Y * k);
+        return squared <= max * max ? v : v * (max / MathF.Sqrt(squared));
+    }
+
+    /// <summary>Forgets the contacts and trigger reports of the last step without handing them out.</summary>
+    internal void DropQueued()
+    {
+        contacts.Clear();
+        triggerEvents.Clear();
     }
 
     /// <summary>Hands out the contacts of the last step to the behaviours of both objects.</summary>
@@ -291,6 +323,8 @@ public sealed class PhysicsWorld
         nextPairs.Clear();
         var triggerLayers = 0u;
         liveTriggers.Clear();
+        triggerShapes.Clear();
+        triggerShapeAt.Clear();
         var moving = (uint?)null;
         for (var i = 0; i < triggers.Count; i++)
         {
@@ -299,7 +333,8 @@ public sealed class PhysicsWorld
             moving ??= (uint)broadPhase.MovingCategories();
             triggerLayers |= 1u << t.Object.Layer;
             var aabb = CurrentAABB(t.Fixture);
-            liveTriggers.Add((1u << t.Object.Layer, aabb));
+            liveTriggers.Add((1u << t.Object.Layer, aabb, t));
+            triggerShapeAt.Add(-1);
             var withMoving = (rows[t.Object.Layer] & moving.Value) != 0;
             if (!withMoving && t.OverlapsSeenAt == FixedVersion + broadPhase.Changes)
             {
@@ -318,12 +353,92 @@ public sealed class PhysicsWorld
                 t.OverlapsSeenAt = FixedVersion + broadPhase.Changes;
         }
         queryTrigger = null;
+        liveTriggerLayers = triggerLayers;
         // Sweeping a moving body only matters where a live trigger on a layer it meets could be crossed:
         // these are the layers whose fixtures (live ones carry their layer's bit) need a sweep.
         var sweptLayers = 0u;
         for (var layer = 0; triggerLayers != 0 && layer < 32; layer++)
             if ((rows[layer] & triggerLayers) != 0) sweptLayers |= 1u << layer;
         return sweptLayers;
+    }
+
+    // The ball in hand while it moves, for the solver's touches to name.
+    private Collider2D? movingBall;
+    private Action<Collider2D, Vector2, Vector2>? ballTouched;
+
+    private void BallTouched(Collider2D solid, Vector2 normal, Vector2 point) =>
+        contacts.Add(new PendingContact(solid, movingBall!, normal, point));
+
+    /// <summary>Moves every awake ball through the step, queueing its touches, and finds the triggers on its path.</summary>
+    private void StepBalls(float dt)
+    {
+        if (Balls.Count == 0) return;
+        if (Solver.Dirty) Solver.Rebuild(Fixed, rows);
+        else Solver.Refresh();
+        ballTouched ??= BallTouched;
+        var legs = Solver.Legs;
+        for (var i = 0; i < Balls.Count; i++)
+        {
+            if (i + 4 < Balls.Count) CacheHint.Prefetch(Balls[i + 4], 128);
+            if (i + 2 < Balls.Count) CacheHint.Prefetch(Balls[i + 2].Transform, 128);
+            var b = Balls[i];
+            var category = b.BallCategory;
+            var c = b.BallCollider!;
+            var r = b.BallRadius;
+            // The circle may sit off the body's origin; the solver moves its centre.
+            var centre = b.Position + b.BallOffset;
+            var meets = category == 0 ? 0 : rows[BitOperations.TrailingZeroCount(category)];
+            if (b.Awake)
+            {
+                var v = b.Velocity;
+                movingBall = c;
+                Solver.Move(ref centre, ref v, r, meets, dt, ballTouched);
+                b.SetBallMotion(centre - b.BallOffset, Limited(b.MaxSpeed, v));
+                b.WriteTransform();
+            }
+            else
+            {
+                legs[0] = centre;
+                Solver.LegCount = 1;
+            }
+            if ((meets & liveTriggerLayers) != 0) BallTriggers(c, meets, r, legs, Solver.LegCount);
+            b.PreviousPosition = b.Position;
+        }
+        movingBall = null;
+    }
+
+    // Pairs the ball with every live trigger on a layer it meets that its path touched.
+    private void BallTriggers(Collider2D ball, uint meets, float r, Vector2[] legs, int count)
+    {
+        var lo = legs[0];
+        var hi = legs[0];
+        for (var j = 1; j < count; j++)
+        {
+            lo = Vector2.Min(lo, legs[j]);
+            hi = Vector2.Max(hi, legs[j]);
+        }
+        lo -= new Vector2(r);
+        hi += new Vector2(r);
+        for (var i = 0; i < liveTriggers.Count; i++)
+        {
+            var (layer, box, trigger) = liveTriggers[i];
+            if ((meets & layer) == 0) continue;
+            if (box.LowerBound.X > hi.X || box.UpperBound.X < lo.X || box.LowerBound.Y > hi.Y || box.UpperBound.Y < lo.Y) continue;
+            if (nextPairs.Contains(Key(trigger, ball))) continue;
+            var shape = triggerShapeAt[i];
+            if (shape < 0)
+            {
+                shape = triggerShapeAt[i] = triggerShapes.Count;
+                triggerShapes.Add(trigger.Fixture!, trigger);
+            }
+            for (var j = 0; j < count; j++)
+            {
+                var to = j + 1 < count ? legs[j + 1] : legs[j];
+                if (!triggerShapes.Touches(shape, legs[j], r, to - legs[j])) continue;
+                AddPair(trigger, ball);
+                break;
+            }
+        }
     }
 
     private void Sweep(PhysicsBody b, uint sweptLayers)
@@ -339,7 +454,7 @@ public sealed class PhysicsWorld
             // sweep; its collider and object are only looked at for the few near a trigger.
             var category = (uint)f.CollisionCategories;
             if ((category & sweptLayers) == 0 || f.IsSensor) continue;
-            var meets = rows[System.Numerics.BitOperations.TrailingZeroCount(category)];
+            var meets = rows[BitOperations.TrailingZeroCount(category)];
             var now = CurrentAABB(f);
             var d = b.PreviousPosition - to;
             var swept = new AABB(
@@ -375,7 +490,7 @@ public sealed class PhysicsWorld
         const float margin = 0.1f;
         for (var i = 0; i < liveTriggers.Count; i++)
         {
-            var (layer, box) = liveTriggers[i];
+            var (layer, box, _) = liveTriggers[i];
             if ((meets & layer) == 0) continue;
             if (box.LowerBound.X - margin <= swept.UpperBound.X && swept.LowerBound.X <= box.UpperBound.X + margin
                 && box.LowerBound.Y - margin <= swept.UpperBound.Y && swept.LowerBound.Y <= box.UpperBound.Y + margin)
@@ -511,7 +626,7 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    private readonly record struct PendingContact(Collider2D A, Collider2D B, Vector2 Normal, Vector2 Point);
+    internal readonly record struct PendingContact(Collider2D A, Collider2D B, Vector2 Normal, Vector2 Point);
 
     private readonly record struct PendingTrigger(Collider2D Trigger, Collider2D Other);
 }

@@ -57,16 +57,12 @@ public sealed class Rigidbody2D : Behaviour
     {
         get
         {
-            if (Host is not { } b) return pendingVelocity;
-            var v = b.Body.LinearVelocity;
-            return new Vector2(v.X, v.Y);
+            return Host is { } b ? b.Velocity : pendingVelocity;
         }
         set
         {
             pendingVelocity = value;
-            if (Host is not { } b) return;
-            b.Body.LinearVelocity = new(value.X, value.Y);
-            b.SpeedChanged();
+            if (Host is { } b) b.Velocity = value;
         }
     }
 
@@ -78,28 +74,26 @@ public sealed class Rigidbody2D : Behaviour
     {
         get
         {
-            if (Host is { } b) return new Vector2(b.Body.Position.X, b.Body.Position.Y);
+            if (Host is { } b) return b.Position;
             var p = Transform.Position;
             return new Vector2(p.X, p.Y);
         }
     }
 
     /// <summary>True while the body sleeps.</summary>
-    public bool IsSleeping => Host is { } b && !b.Body.Awake;
+    public bool IsSleeping => Host is { } b && !b.Awake;
 
     /// <summary>Puts the body to sleep, which zeroes its velocity.</summary>
     public void Sleep()
     {
         pendingVelocity = Vector2.Zero;
-        if (Host is not { } b) return;
-        b.Body.Awake = false;
-        b.SpeedChanged();
+        if (Host is { } b) b.Awake = false;
     }
 
     /// <summary>Wakes the body.</summary>
     public void WakeUp()
     {
-        if (Host is { } b) b.Body.Awake = true;
+        if (Host is { } b) b.Awake = true;
     }
 
     /// <summary>Called when the body is taken out of the world with its destroyed object.</summary>
@@ -122,8 +116,7 @@ public sealed class Rigidbody2D : Behaviour
         host.Body.IgnoreGravity = true;
         host.Body.SleepingAllowed = true;
         host.Refresh();
-        host.Body.LinearVelocity = new(pendingVelocity.X, pendingVelocity.Y);
-        host.SpeedChanged();
+        host.Velocity = pendingVelocity;
     }
 
     /// <inheritdoc />

@@ -14,19 +14,23 @@ public sealed class AllocationTests
 
     private const string Row = "0 1:4000 1:4000 1:4000 1:4000 1:4000 1:4000 1:4000 1:4000";
 
-    private const int VolleyFrames = 2400;
+    private const int VolleyFrames = 1430;
+
+    // The first try plays on until its last balls are coming home.
+    private const int FirstTry = 1550;
 
     // The first try grows the pools, lists and texts, and gives every pooled ball its first way home; the
     // retry plays the same volley over the same board. By this frame of the retry its ball count has
-    // passed its peak, so that nothing it needs can be more than the first try made.
-    private const int WarmUp = 900;
+    // passed its peak, so that nothing it needs can be more than the first try made. The volley is home by
+    // frame 1600; the frames measured end just before its last launch.
+    private const int WarmUp = 600;
 
     [Fact]
     public void Frames_of_a_volley_allocate_nothing_once_the_pools_have_grown()
     {
         using var game = new TestGame().StartLevel(Trap, 300);
         game.Aim(-4.9f, -3.7f);
-        game.Frames(VolleyFrames);
+        game.Frames(FirstTry);
         game.Tap("ButtonPause");
         game.Tap("ButRetry");
         game.Tap("ButYes");
@@ -46,7 +50,7 @@ public sealed class AllocationTests
         }
 
         Assert.True(gc.ballShooted - launched > 100 && BallControll.ballEnd - home > 100, "balls were launched and came home");
-        Assert.True(left - Bricks().Sum(b => b.value) > 10_000, "bricks were hit");
+        Assert.True(left - Bricks().Sum(b => b.value) > 4_000, "bricks were hit");
         Assert.True(allocating.Count == 0, string.Join("; ", allocating));
     }
 

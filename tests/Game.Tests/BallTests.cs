@@ -97,6 +97,8 @@ public sealed class BallTests
         using var game = new TestGame().StartLevel(BoardOf("0 0 0 0 0 0 0 0 1:99"), 1);
         game.Aim(0, 3);
         game.Until(() => Balls().Count == 1, 60, "the launch");
+        // Up the board: retracing its motion from the launch point would land it on the bottom line.
+        game.Frames(10);
         var ball = Balls()[0];
         var flight = ball.rgb.Velocity;
 

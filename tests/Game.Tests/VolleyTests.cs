@@ -72,6 +72,8 @@ public sealed class VolleyTests
         game.Aim(2, 3);
         game.Until(() => Balls().Count == 1 && !gc.shotBall, 60, "the launch");
         var ball = Balls()[0];
+        // Pinned up the board: retracing its motion from the launch point would land it on the bottom line.
+        game.Frames(10);
         var spot = ball.Transform.Position;
 
         game.Until(() =>

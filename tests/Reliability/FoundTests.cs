@@ -6,9 +6,10 @@ namespace BrickVolley.Reliability;
 public sealed class FoundTests
 {
     // The continue is offered while the row move that brought a brick to the bottom is still gliding; the
-    // lift then runs against that glide and the board comes to rest between rows.
+    // lift then runs against that glide and the board comes to rest between rows. The aims of level 4 were
+    // found again once balls were swept against the bricks: the ones first found no longer lose the level.
     [Theory]
-    [InlineData(4, 338, new[] { -4.7E-07f, 1.7777778f, -1.4448843f, 0f, 0.025f, -0.8196721f, 0f, 0f })]
+    [InlineData(4, 338, new[] { -1.77f, -3.39f, 4.41f, -2.78f, -2.77f, 3.84f, -3.63f, 5.78f })]
     [InlineData(15, 541, new[] { -4.6f, 6f, -4.6f, 6f, -4.6f, 6f, -4.6f, 6f, -4.6f, 6f, -4.6f, 6f, -4.6f, 6f, -4.6f, 6f })]
     public void A_continue_granted_during_a_row_move_leaves_the_board_on_its_grid(int level, int seed, float[] aims)
     {
