@@ -1,6 +1,7 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using BrickVolley.Platform.Physics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace BrickVolley.Bench;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BrickVolley.Game.Level;
 using BrickVolley.Game.Scenes;
 using BrickVolley.Game.Shooting;
 using BrickVolley.Platform.Physics;
@@ -23,7 +22,7 @@ public sealed class BallPathTests
         {
             if (ball.end || !ball.circleBox.Enabled) continue;
             var p = ball.Transform.Position.Xy();
-            if (MathF.Abs(p.X) > Tuning.WallX - Depth || p.Y > Tuning.CeilingY - Depth )
+            if (MathF.Abs(p.X) > Tuning.WallX - Depth || p.Y > Tuning.CeilingY - Depth)
                 return $"a ball's centre is past a wall at {p}";
             foreach (var (obj, stt) in board)
                 if (Inside(obj, p)) return $"a ball's centre is inside the brick of cell {stt} ({obj.Name}) at {p}, moving {ball.rgb.Velocity}";
