@@ -5,7 +5,7 @@ using BrickVolley.Platform.Widgets;
 namespace BrickVolley.Game.Screens;
 
 /// <summary>Keeps a fixed text in the language in use: it reads its entry when shown and whenever the language changes.</summary>
-public sealed class LocalText : Behaviour
+public sealed class LocalText : Behaviour, ILocalized
 {
     /// <summary>The label it fills, if a label.</summary>
     public Label? label;
@@ -20,10 +20,10 @@ public sealed class LocalText : Behaviour
     public object[]? values;
 
     /// <inheritdoc />
-    protected override void OnActivate() => Texts.Follow(Show);
+    protected override void OnActivate() => Texts.Follow(this);
 
     /// <inheritdoc />
-    protected override void OnDeactivate() => Texts.Unfollow(Show);
+    protected override void OnDeactivate() => Texts.Unfollow(this);
 
     private void Show()
     {
@@ -31,4 +31,7 @@ public sealed class LocalText : Behaviour
         if (label is not null) label.Text = text;
         if (mesh is not null) mesh.Text = text;
     }
+
+    /// <inheritdoc />
+    public void ShowTexts() => Show();
 }

@@ -8,7 +8,7 @@ namespace BrickVolley.Game.Screens;
 /// The settings button that switches the bricks between the standard colours and the colour-blind
 /// palette; its caption always names the palette in use.
 /// </summary>
-public sealed class PaletteSwitch : Behaviour
+public sealed class PaletteSwitch : Behaviour, ILocalized
 {
     /// <summary>The caption that names the palette in use.</summary>
     public Label? caption;
@@ -20,10 +20,10 @@ public sealed class PaletteSwitch : Behaviour
     public static string ColourBlindText => Texts.Get(Txt.PaletteColourBlind);
 
     /// <inheritdoc />
-    protected override void OnActivate() => Texts.Follow(Show);
+    protected override void OnActivate() => Texts.Follow(this);
 
     /// <inheritdoc />
-    protected override void OnDeactivate() => Texts.Unfollow(Show);
+    protected override void OnDeactivate() => Texts.Unfollow(this);
 
     /// <summary>Switches to the other palette, stored with the preferences; bound to the button.</summary>
     public void ButtonPalette()
@@ -37,4 +37,7 @@ public sealed class PaletteSwitch : Behaviour
     {
         if (caption is not null) caption.Text = BrickPalette.ColourBlind ? ColourBlindText : StandardText;
     }
+
+    /// <inheritdoc />
+    public void ShowTexts() => Show();
 }

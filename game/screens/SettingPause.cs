@@ -5,7 +5,7 @@ using BrickVolley.Platform.Widgets;
 namespace BrickVolley.Game.Screens;
 
 /// <summary>The pause window: sound switch, how-to-play, retry, back to the menu, continue. It owns the process-wide sound switch.</summary>
-public sealed class SettingPause : UIBase
+public sealed class SettingPause : UIBase, ILocalized
 {
     /// <summary>Name of the managed window.</summary>
     public const string NAME = "PanelPause";
@@ -37,14 +37,14 @@ public sealed class SettingPause : UIBase
     protected override void OnActivate()
     {
         Engine.Clock.Hold(NAME);
-        Texts.Follow(Refresh);
+        Texts.Follow(this);
     }
 
     /// <inheritdoc />
     protected override void OnDeactivate()
     {
         Engine.Clock.Release(NAME);
-        Texts.Unfollow(Refresh);
+        Texts.Unfollow(this);
     }
 
     private void Refresh() => ShowSound(imgSound, textSound, soundOn, soundOff);
@@ -109,4 +109,7 @@ public sealed class SettingPause : UIBase
         }
         ShowSound(img, caption, on, off);
     }
+
+    /// <inheritdoc />
+    public void ShowTexts() => Refresh();
 }

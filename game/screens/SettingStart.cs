@@ -5,7 +5,7 @@ using BrickVolley.Platform.Widgets;
 namespace BrickVolley.Game.Screens;
 
 /// <summary>The menu's settings panel with the sound switch.</summary>
-public sealed class SettingStart : Behaviour
+public sealed class SettingStart : Behaviour, ILocalized
 {
     /// <summary>The switch's face.</summary>
     public Image? imgSound;
@@ -17,10 +17,10 @@ public sealed class SettingStart : Behaviour
     public Sprite? soundOn, soundOff;
 
     /// <inheritdoc />
-    protected override void OnActivate() => Texts.Follow(Refresh);
+    protected override void OnActivate() => Texts.Follow(this);
 
     /// <inheritdoc />
-    protected override void OnDeactivate() => Texts.Unfollow(Refresh);
+    protected override void OnDeactivate() => Texts.Unfollow(this);
 
     private void Refresh() => SettingPause.ShowSound(imgSound, textSound, soundOn, soundOff);
 
@@ -29,4 +29,7 @@ public sealed class SettingStart : Behaviour
 
     /// <summary>Hides the panel at once.</summary>
     public void ButtonClose() => Object.SetActive(false);
+
+    /// <inheritdoc />
+    public void ShowTexts() => Refresh();
 }

@@ -8,7 +8,7 @@ namespace BrickVolley.Game.Screens;
 /// volume, full screen, vsync, pausing when the window loses the focus, the language, the controls and the
 /// folder the progress is kept in. Each change is stored at once and takes effect at once.
 /// </summary>
-public sealed class SettingsPanel : Behaviour
+public sealed class SettingsPanel : Behaviour, ILocalized
 {
     /// <summary>The effects volume.</summary>
     public Slider? sliderVolume;
@@ -22,10 +22,10 @@ public sealed class SettingsPanel : Behaviour
     private bool showing;
 
     /// <inheritdoc />
-    protected override void OnActivate() => Texts.Follow(Show);
+    protected override void OnActivate() => Texts.Follow(this);
 
     /// <inheritdoc />
-    protected override void OnDeactivate() => Texts.Unfollow(Show);
+    protected override void OnDeactivate() => Texts.Unfollow(this);
 
     /// <summary>The slider moved: the volume follows in steps of a tenth.</summary>
     public void VolumeChanged()
@@ -105,4 +105,7 @@ public sealed class SettingsPanel : Behaviour
         if (textLanguage is not null) textLanguage.Text = Texts.Get(Txt.LanguageName);
         if (textFolder is not null) textFolder.Text = GameSettings.DataFolder;
     }
+
+    /// <inheritdoc />
+    public void ShowTexts() => Show();
 }

@@ -49,6 +49,13 @@ public enum Txt
 #pragma warning restore CS1591
 }
 
+/// <summary>Something that shows texts of the string table, and shows them again when the language changes.</summary>
+public interface ILocalized
+{
+    /// <summary>Reads its texts in the language in use.</summary>
+    void ShowTexts();
+}
+
 /// <summary>
 /// The string table: one table per language, and the language in use. The language follows the system's
 /// locale until the player picks one in the settings.
@@ -58,8 +65,10 @@ public static class Texts
     /// <summary>The language texts are read in now.</summary>
     public static Language Current { get; private set; } = Language.English;
 
-    /// <summary>Raised after the language changes, so that texts on screen are read again.</summary>
-    public static event Action? Changed;
+    // What shows texts on screen and reads them again after a change of language. A list of the shown things,
+    // not an event: labels come and go with their panels during play, and an event's += and -= make a new
+    // delegate each time.
+    private static readonly List<ILocalized> followers = new();
 
     /// <summary>The text of an entry in the language in use.</summary>
     public static string Get(Txt key) => Table(Current)[key];
@@ -72,25 +81,25 @@ public static class Texts
     {
         if (language == Current) return;
         Current = language;
-        Changed?.Invoke();
+        for (var i = followers.Count - 1; i >= 0; i--)
+            if (i < followers.Count) followers[i].ShowTexts();
     }
 
-    /// <summary>Runs <paramref name="show"/> now and again after every change of language, until <see cref="Unfollow"/>.</summary>
-    public static void Follow(Action show)
+    /// <summary>Shows the follower's texts now and again after every change of language, until <see cref="Unfollow"/>.</summary>
+    public static void Follow(ILocalized follower)
     {
-        show();
-        Changed -= show;
-        Changed += show;
+        follower.ShowTexts();
+        if (!followers.Contains(follower)) followers.Add(follower);
     }
 
-    /// <summary>Stops running <paramref name="show"/> at changes of language.</summary>
-    public static void Unfollow(Action show) => Changed -= show;
+    /// <summary>Stops showing the follower's texts again at changes of language.</summary>
+    public static void Unfollow(ILocalized follower) => followers.Remove(follower);
 
     /// <summary>Back to the start-of-process language, for a new run of the game in the same process.</summary>
     internal static void ResetStatics()
     {
         Current = Language.English;
-        Changed = null;
+        followers.Clear();
     }
 
     /// <summary>The table of one language.</summary>
