@@ -9,11 +9,12 @@ public static class BotCommand
     public const string Usage = """
         usage: brickvolley-bot [options]
           --levels A-B|A,B,..  levels to play (default: every level in the content folder)
-          --strategies LIST    comma-separated: straight, random, lowest, search (default: all four)
+          --strategies LIST    comma-separated: straight, random, lowest, human, search (default: all five)
           --seeds N            seeds per strategy (default 3; search plays --search-seeds)
           --search-seeds N     seeds for search (default 1)
           --jobs N             worker processes (default: the processor count)
           --width N            aims that search tries each turn (default 24)
+          --aim-error DEG      the human player's aim error, standard deviation in degrees (default 2)
           --max-turns N        turns after which a level counts as not finished (default 80)
           --content DIR        the level files (default: content next to the bot)
           --csv FILE           write every result as CSV (default bot-results.csv)
@@ -37,7 +38,7 @@ public static class BotCommand
             Console.WriteLine(Usage);
             return 0;
         }
-        var worker = new WorkerOptions(o.ContentDir, o.MaxTurns, o.Width);
+        var worker = new WorkerOptions(o.ContentDir, o.MaxTurns, o.Width, o.AimError);
         if (o.Worker) return WorkerPool.Serve(worker);
 
         if (o.From is { } from) return Report(ReadResults(from), o, writeCsv: false);
@@ -84,6 +85,7 @@ public static class BotCommand
         var summary = Summary.Of(results);
         File.WriteAllText(o.Svg, CurvePlot.Svg(summary));
         Console.WriteLine(Summary.Table(summary));
+        Console.WriteLine(Bands.Table(results));
         foreach (var r in results.Where(r => r.Outcome == "error"))
             Console.WriteLine($"level {r.Level} {r.Strategy} seed {r.Seed}: {r.Error}");
         Console.WriteLine(writeCsv ? $"wrote {o.Csv} and {o.Svg}" : $"wrote {o.Svg}");
@@ -106,6 +108,7 @@ public static class BotCommand
     {
         public List<int>? Levels;
         public List<string> Strategies = [.. Strategy.All];
+        public float AimError = 2f;
         public int Seeds = 3, SearchSeeds = 1, Jobs = Environment.ProcessorCount, Width = 24, MaxTurns = 80;
         public string ContentDir = Path.Combine(AppContext.BaseDirectory, "content");
         public string Csv = "bot-results.csv", Svg = "bot-curve.svg";
@@ -138,7 +141,7 @@ public static class BotCommand
                         case "--strategies":
                             Strategies = Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
                             if (Strategies.FirstOrDefault(s => !Strategy.All.Contains(s)) is { } bad)
-                                throw new FormatException($"unknown strategy '{bad}' (straight, random, lowest, search)");
+                                throw new FormatException($"unknown strategy '{bad}' (straight, random, lowest, human, search)");
                             if (Strategies.Count == 0) throw new FormatException("--strategies needs at least one strategy");
                             break;
                         case "--seeds": Seeds = Count(); break;
@@ -146,6 +149,11 @@ public static class BotCommand
                         case "--jobs": Jobs = Count(); break;
                         case "--width": Width = Count(); break;
                         case "--max-turns": MaxTurns = Count(); break;
+                        case "--aim-error":
+                            var e = Next();
+                            if (!float.TryParse(e, NumberStyles.Float, CultureInfo.InvariantCulture, out AimError) || AimError < 0 || !float.IsFinite(AimError))
+                                throw new FormatException($"--aim-error needs a number of degrees of at least 0, not '{e}'");
+                            break;
                         case "--content": ContentDir = Next(); break;
                         case "--csv": Csv = Next(); break;
                         case "--svg": Svg = Next(); break;

@@ -13,6 +13,7 @@ public static class CurvePlot
         [Strategy.Straight] = "#9e9e9e",
         [Strategy.Random] = "#e6a100",
         [Strategy.Lowest] = "#1f77b4",
+        [Strategy.Human] = "#d62728",
         [Strategy.Search] = "#2ca02c",
     };
 

@@ -104,6 +104,8 @@ public static class WorkerPool
         info.ArgumentList.Add(options.MaxTurns.ToString(System.Globalization.CultureInfo.InvariantCulture));
         info.ArgumentList.Add("--width");
         info.ArgumentList.Add(options.SearchWidth.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        info.ArgumentList.Add("--aim-error");
+        info.ArgumentList.Add(options.AimError.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return Process.Start(info) ?? throw new BotException("could not start a worker process");
     }
 
@@ -119,7 +121,7 @@ public static class WorkerPool
     /// <summary>Serves jobs from standard input until it closes: the body of a worker process.</summary>
     public static int Serve(WorkerOptions options)
     {
-        var player = new LevelPlayer(options.ContentDir, options.MaxTurns, options.SearchWidth);
+        var player = new LevelPlayer(options.ContentDir, options.MaxTurns, options.SearchWidth, options.AimError);
         // Results go on the real output alone; anything else that writes to the console goes to the error stream.
         var results = Console.Out;
         Console.SetOut(Console.Error);
@@ -145,4 +147,4 @@ public static class WorkerPool
 }
 
 /// <summary>What every worker plays with.</summary>
-public sealed record WorkerOptions(string ContentDir, int MaxTurns = 80, int SearchWidth = 24);
+public sealed record WorkerOptions(string ContentDir, int MaxTurns = 80, int SearchWidth = 24, float AimError = 2f);
