@@ -21,6 +21,9 @@ public static class BotCommand
           --svg FILE           write the plot of win and three-star rates per level (default bot-curve.svg)
           --quiet              no progress bar
           --from FILE          play nothing: table and plot from a CSV file of an earlier run
+          --census             play nothing: a Markdown table of what every level is made of (with --from,
+                               the best score a run reached on each)
+          --recipes FILE       the census's pattern names: the generator's recipes (level,pattern,...)
         """;
 
     /// <summary>Runs the bot; returns the exit code (2 for a bad option).</summary>
@@ -41,6 +44,7 @@ public static class BotCommand
         var worker = new WorkerOptions(o.ContentDir, o.MaxTurns, o.Width, o.AimError);
         if (o.Worker) return WorkerPool.Serve(worker);
 
+        if (o.Census) return TakeCensus(o);
         if (o.From is { } from) return Report(ReadResults(from), o, writeCsv: false);
         var levels = o.Levels ?? LevelsIn(o.ContentDir);
         if (levels.Count == 0)
@@ -60,6 +64,33 @@ public static class BotCommand
         bar?.Done();
 
         return Report(results, o, writeCsv: true);
+    }
+
+    private static int TakeCensus(Options o)
+    {
+        var results = o.From is { } from ? ReadResults(from) : [];
+        if (results is null) return 2;
+        var patterns = new Dictionary<int, string>();
+        try
+        {
+            if (o.Recipes is { } recipes)
+            {
+                var lines = File.ReadAllLines(recipes);
+                var header = lines.FirstOrDefault()?.Split(',') ?? [];
+                var level = Array.IndexOf(header, "level");
+                var pattern = Array.IndexOf(header, "pattern");
+                if (level < 0 || pattern < 0) throw new FormatException("its header names no level and pattern columns");
+                foreach (var f in lines.Skip(1).Where(l => l.Length > 0).Select(l => l.Split(',')))
+                    patterns[int.Parse(f[level], CultureInfo.InvariantCulture)] = f[pattern];
+            }
+            Console.Write(Census.Table(Census.Take(o.ContentDir, patterns, results)));
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            Console.Error.WriteLine($"brickvolley-bot: cannot take the census: {e.Message}");
+            return 2;
+        }
     }
 
     private static List<LevelResult>? ReadResults(string path)
@@ -112,8 +143,8 @@ public static class BotCommand
         public int Seeds = 3, SearchSeeds = 1, Jobs = Environment.ProcessorCount, Width = 24, MaxTurns = 80;
         public string ContentDir = Path.Combine(AppContext.BaseDirectory, "content");
         public string Csv = "bot-results.csv", Svg = "bot-curve.svg";
-        public string? From;
-        public bool Quiet, Worker, Help;
+        public string? From, Recipes;
+        public bool Quiet, Worker, Help, Census;
 
         public bool Parse(string[] args, out string error)
         {
@@ -159,6 +190,8 @@ public static class BotCommand
                         case "--svg": Svg = Next(); break;
                         case "--quiet": Quiet = true; break;
                         case "--from": From = Next(); break;
+                        case "--census": Census = true; break;
+                        case "--recipes": Recipes = Next(); break;
                         case "--worker": Worker = true; break;
                         case "--help" or "-h": Help = true; break;
                         default: throw new FormatException($"unknown option '{a}'");
