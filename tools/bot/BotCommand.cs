@@ -9,7 +9,8 @@ public static class BotCommand
     public const string Usage = """
         usage: brickvolley-bot [options]
           --levels A-B|A,B,..  levels to play (default: every level in the content folder)
-          --strategies LIST    comma-separated: straight, random, lowest, human, search (default: all five)
+          --strategies LIST    comma-separated: straight, random, lowest, human, search (default: these five),
+                               and bomb: one bomb prop at the start, to see whether it alone wins
           --seeds N            seeds per strategy (default 3; search plays --search-seeds)
           --search-seeds N     seeds for search (default 1)
           --jobs N             worker processes (default: the processor count)
@@ -138,7 +139,7 @@ public static class BotCommand
     private sealed class Options
     {
         public List<int>? Levels;
-        public List<string> Strategies = [.. Strategy.All];
+        public List<string> Strategies = [.. Strategy.All.Where(s => s != Strategy.Bomb)];
         public float AimError = 2f;
         public int Seeds = 3, SearchSeeds = 1, Jobs = Environment.ProcessorCount, Width = 24, MaxTurns = 80;
         public string ContentDir = Path.Combine(AppContext.BaseDirectory, "content");
@@ -172,7 +173,7 @@ public static class BotCommand
                         case "--strategies":
                             Strategies = Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
                             if (Strategies.FirstOrDefault(s => !Strategy.All.Contains(s)) is { } bad)
-                                throw new FormatException($"unknown strategy '{bad}' (straight, random, lowest, human, search)");
+                                throw new FormatException($"unknown strategy '{bad}' (straight, random, lowest, human, search, bomb)");
                             if (Strategies.Count == 0) throw new FormatException("--strategies needs at least one strategy");
                             break;
                         case "--seeds": Seeds = Count(); break;

@@ -168,6 +168,25 @@ public sealed class BotGame
         return (frames, Standing.Stuck);
     }
 
+    /// <summary>Presses the bomb prop with one in stock and waits for the turn it ends; returns the frames it took and how the level stands.</summary>
+    public (int frames, Standing standing) UseBomb()
+    {
+        if (!GameSetup.CanAim()) throw new BotException("the game does not take a prop now");
+        PlayerData.Instance.mBombBallNum = 1;
+        PlayerData.Instance.mBombBallCD = 0;
+        Send(new InputEvent(InputKind.Tap, Name: nameof(GameControll.ReviveBomb)));
+        if (GameSetup.CanAim()) throw new BotException("the bomb prop was not used");
+        var frames = 1;
+        while (frames < MaxStartFrames)
+        {
+            var s = Now();
+            if (s != Standing.Playing || GameSetup.CanAim()) return (frames, s);
+            host.RunFrame();
+            frames++;
+        }
+        return (frames, Standing.Stuck);
+    }
+
     private Standing Now()
     {
         var c = Controller;

@@ -87,7 +87,8 @@ public sealed class HumanAim(float sigmaDegrees)
         var near = (9 - Math.Clamp(s.Row, 0, 8)) / 9.0;
         var breakable = s.Value <= balls;
         if (s.Packet) return 0.5 + (breakable ? 0.5 : 0);
-        var rate = 1 + 2 * near + (breakable ? 1 : 0);
+        // The threat grows fast near the bottom line: a brick two rows from it outweighs most chains up high.
+        var rate = 1 + 5 * near * near + (breakable ? 1 : 0);
         if (s.Bomb) rate += Chain(s, board) * (breakable ? 0.6 : 0.2);
         return rate;
     }

@@ -23,6 +23,7 @@ public sealed class LevelPlayer(string contentDir, int maxTurns = 80, int search
             return strategy switch
             {
                 Strategy.Search => PlaySearch(level, seed),
+                Strategy.Bomb => PlayBomb(level, seed),
                 Strategy.Straight or Strategy.Random or Strategy.Lowest or Strategy.Human => PlaySimple(level, strategy, seed),
                 _ => throw new BotException($"unknown strategy '{strategy}'"),
             };
@@ -54,6 +55,15 @@ public sealed class LevelPlayer(string contentDir, int maxTurns = 80, int search
             standing = s;
         }
         return Result(level, strategy, seed, standing, frames, game.Score, maxScore, game.Balls, game.Recalls);
+    }
+
+    /// <summary>One bomb prop on the fresh board and nothing else: "won" when that alone clears the level.</summary>
+    private LevelResult PlayBomb(int level, int seed)
+    {
+        var game = BotGame.Fresh(contentDir, level, seed);
+        var maxScore = game.MaxScore;
+        var (frames, standing) = game.UseBomb();
+        return Result(level, Strategy.Bomb, seed, standing, [frames], game.Score, maxScore, game.Balls, 0);
     }
 
     /// <summary>At a seeded point along the bottom face of the lowest brick, the nearest one sideways on a tie.</summary>

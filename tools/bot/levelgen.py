@@ -123,7 +123,6 @@ def gap_wall(rng, level, b):
     fill(rng, b, range(lo + 2, 9), range(COLS), 0.35, 0.8)
     b.put(lo + 2, gap, ROW_BOMB, 0.8)
     b.put(8, gap, COLUMN_BOMB, 0.6)
-    b.put(rng.choice([lo + 3, lo + 4]), 8 - gap, ROW_BOMB, 0.8)
     return lo
 
 
@@ -132,8 +131,8 @@ def edge_fuse(rng, level, b):
     lo = rng.choice([3, 4])
     fuse = rng.choice([5, 6])
     fill(rng, b, range(lo, 9), range(rng.choice([0, 2]), 7), 0.45, 1.0)
-    b.put(fuse, 8, COLUMN_BOMB, 0.08, fixed=True)
-    for r in range(fuse + 1, 9):
+    b.put(fuse, 8, COLUMN_BOMB, 0.4)
+    for r in rng.sample(range(fuse + 1, 9), 2):
         b.put(r, 8, ROW_BOMB, 0.9)
     b.put(fuse - 1, 7, PLAIN, 1.6)
     b.put(fuse, 7, PLAIN, 1.6)
@@ -162,17 +161,18 @@ def laser_grid(rng, level, b):
     fill(rng, b, range(lo, 9), range(COLS), 0.3, 1.0, triangles=0.1)
     kinds = [k for k in (H_LASER, V_LASER, X_LASER) if has(level, k)]
     cols = rng.choice([(1, 4, 7), (0, 4, 8), (2, 6)])
-    for r in (lo + 1, lo + 4):
-        for c in cols:
-            b.put(r, c, rng.choice(kinds), 0)
+    r = rng.choice([lo + 1, lo + 2])
+    for c in cols:
+        b.put(r, c, rng.choice(kinds), 0)
     b.put(8, rng.choice([3, 5]), ROW_BOMB, 0.8)
+    b.put(r + 2, rng.choice([0, 8]), ROW_BOMB, 0.8)
     return lo
 
 
 def rotator_maze(rng, level, b):
     """Brick walls with gaps, rotators in the gaps: a ball through one leaves in a direction of its own."""
-    lo = rng.choice([2, 3, 4])
-    for r in range(lo, 9, rng.choice([2, 3])):
+    lo = 3
+    for r in rng.choice([(3, 5, 6, 8), (3, 4, 6, 8), (3, 5, 7, 8)]):
         gaps = rng.sample(range(COLS), 3)
         for c in range(COLS):
             if c in gaps:
@@ -180,7 +180,7 @@ def rotator_maze(rng, level, b):
                     b.put(r, c, ROTATOR, 0)
             else:
                 b.put(r, c, PLAIN, 1.0)
-    b.put(rng.choice(range(lo + 1, 9, 2)), rng.randrange(COLS), ROW_BOMB, 0.7)
+        b.put(r, rng.choice([c for c in range(COLS) if c not in gaps]), ROW_BOMB, 0.8)
     return lo
 
 
@@ -202,10 +202,10 @@ def lopsided(rng, level, b):
 
 
 def pressure(rng, level, b):
-    """A board that starts low with soft numbers: few turns, every shot counts."""
-    lo = 3
-    rows = range(lo, lo + rng.choice([2, 3]))
-    fill(rng, b, rows, range(COLS), 0.75, 1.0, triangles=0.2)
+    """Four sparse rows that start low with soft numbers: few turns, every shot counts."""
+    lo = rng.choice([3, 4])
+    rows = range(lo, lo + 4)
+    fill(rng, b, rows, range(COLS), 0.5, 1.0, triangles=0.2)
     b.put(rows[-1], rng.choice([2, 6]), ROW_BOMB, 0.6)
     b.put(rows[-1] + 1, 4, PLUS_BALL, 0)
     return lo
@@ -213,17 +213,17 @@ def pressure(rng, level, b):
 
 def counting(rng, level, b):
     """Few balls and bricks no higher than the ball count: a puzzle of which brick to break first."""
-    lo = rng.choice([4, 5])
+    lo = 4
     shape = rng.choice(["pyramid", "bars", "ring"])
     if shape == "pyramid":
         for k, r in enumerate(range(lo, lo + 4)):
-            for c in range(k, COLS - k):
+            for c in range(k + 1, COLS - k - 1):
                 b.put(r, c, PLAIN, rng.uniform(0.5, 1.5))
-            b.put(r, k, 5 if k else PLAIN, 1.0)
-            b.put(r, COLS - 1 - k, 6 if k else PLAIN, 1.0)
+            b.put(r, k + 1, 5 if k else PLAIN, 1.0)
+            b.put(r, COLS - 2 - k, 6 if k else PLAIN, 1.0)
     elif shape == "bars":
-        for r in range(lo, 9, 2):
-            for c in range(1, 8):
+        for k, r in enumerate((lo, lo + 1, lo + 3, lo + 4)):
+            for c in range(1 + k % 2, 8, 2):
                 b.put(r, c, PLAIN, rng.uniform(0.5, 1.5))
     else:
         for r in range(lo, lo + 4):
@@ -231,7 +231,7 @@ def counting(rng, level, b):
                 if r in (lo, lo + 3) or c in (1, 7):
                     b.put(r, c, PLAIN, rng.uniform(0.6, 1.4))
         b.put(lo + 1, 4, ROW_BOMB, 0.5)
-        b.put(lo + 2, 4, PLUS_BALL, 0)
+        b.put(lo + 1, 3, PLUS_BALL, 0)
     return lo
 
 
@@ -244,6 +244,7 @@ def vault(rng, level, b):
             for dc in (-1, 0, 1):
                 b.put(cr + dr, cc + dc, PLAIN, 1.3)
         b.put(cr, cc, RED_PACKET, PACKET, fixed=True)
+        b.put(cr, cc + rng.choice([-1, 1]), ROW_BOMB, 1.0)
     b.put(8, rng.randrange(COLS), ROW_BOMB, 0.8)
     return lo
 
@@ -278,16 +279,16 @@ def checker(rng, level, b):
 
 
 def stairs(rng, level, b):
-    """A staircase rising across the board, triangles on its steps, a row bomb atop each flight."""
-    lo = rng.choice([3, 4])
+    """A band of steps rising across the board, triangles on the steps, a row bomb under one of them."""
+    lo = rng.choice([4, 5])
     step = 2
     for c in range(COLS):
         top = min(8, lo + c // step)
-        for r in range(lo, top + 1):
+        for r in range(max(lo, top - 2), top + 1):
             b.put(r, c, PLAIN, 0.9 + 0.05 * r)
         b.put(top, c, 3 if top < 8 else PLAIN, 0.8)
-    for c in rng.sample(range(2, COLS), 2):
-        b.put(min(8, lo + c // step) - 1, c, ROW_BOMB, 0.8)
+    c = rng.randrange(2, COLS)
+    b.put(min(8, lo + c // step) - 1, c, ROW_BOMB, 0.8)
     if rng.random() < 0.5:
         b.flip()
     return lo
@@ -302,8 +303,7 @@ def pillars(rng, level, b):
             b.put(r, c, PLAIN, 1.0)
     c = rng.choice(cols)
     b.put(lo + 1, c, COLUMN_BOMB, 0.5)
-    for r in rng.sample(range(lo + 2, 9), 2):
-        b.put(r, c, ROW_BOMB, 0.8)
+    b.put(rng.randint(lo + 2, 8), c, ROW_BOMB, 0.8)
     fill(rng, b, [8], range(COLS), 0.6, 0.8)
     sprinkle(rng, level, b, range(lo, 9), 0.7, (PLUS_BALL, V_LASER))
     return lo
@@ -341,7 +341,7 @@ def entering(rng, level, b, tall):
         b.put(8, chain, COLUMN_BOMB, 1.5)
     for r in range(9, 9 + tall):
         for c in range(COLS):
-            if rng.random() < 0.45:
+            if rng.random() < 0.25:
                 b.put(r, c, PLAIN, 0.9)
         b.put(r, chain, ROW_BOMB, 0.8)
 
@@ -396,7 +396,10 @@ def plan():
                 break
             k += 1
         k += 1
-        balls = 3 + (level * 7) % 11 if pattern == "counting" else round(10 + 22 * min(1, (level - 11) / 150))
+        balls = 3 + (level * 7) % 11 if pattern == "counting" else round(11 + 21 * min(1, (level - 11) / 120))
+        if pos == 9:
+            # A boss has more rows to clear, and more balls to clear them with.
+            balls = round(balls * 1.3)
         tall = 5 + band // 5 if pos == 9 else 0
         ratio = round(6 + 4 * min(1, (level - 11) / 80) + 3 * pos / 9, 2)
         lines.append([level, pattern, 1 + level % 7, balls, ratio, tall, 1.0])
