@@ -10,7 +10,7 @@ inside the pattern, and the same recipe always gives the same board, byte for by
 
     tools/bot/levelgen.py --recipes docs/level-recipes.csv --out /tmp/levels
     tools/bot/levelgen.py --recipes docs/level-recipes.csv --levels 31-40 --ratio-scale 1.2 --out /tmp/harder
-    tools/bot/levelgen.py --plan --out docs/level-recipes.csv
+    tools/bot/levelgen.py --plan --out /tmp/plan.csv
 
 copies the content folder to --out and overwrites the recipes' levels there (mapdataN.txt and the level's line
 of ball_starting.txt), so the bot can play the copy with --content. --plan writes a first recipes file for
