@@ -69,11 +69,11 @@ public sealed partial class GameControll
         d.mFireBallNum -= 1;
     }
 
-    /// <summary>The bomb: its blasts sweep the board, the warning goes, and the turn ends a moment later.</summary>
+    /// <summary>The bomb: its blasts sweep the lowest rows that hold bricks, the warning goes, and the turn ends a moment later.</summary>
     public void UsedReviveBomb()
     {
         ControlSound.instance?.PlaySoundBomb();
-        if (reviveBoomObj is not null) ActivateAll(reviveBoomObj);
+        if (reviveBoomObj is not null) Blast(reviveBoomObj, BombBlastRows());
         dangreous?.SetActive(false);
         // No shot until the bomb's own turn end has moved the board.
         endTurn = false;
@@ -91,6 +91,37 @@ public sealed partial class GameControll
         ballShooted = 0;
         Shooting.BallControll.ballEnd = 0;
         EndTurn();
+    }
+
+    /// <summary>How many rows holding bricks the bomb prop clears.</summary>
+    public const int BombReach = 3;
+
+    /// <summary>
+    /// The grid rows the bomb prop clears: the lowest ones on the board that hold a numbered brick. It buys a
+    /// turn of safety, not the level: only a board of at most that many rows is won by it alone.
+    /// </summary>
+    public List<int> BombBlastRows()
+    {
+        var rows = new SortedSet<int>();
+        for (var i = 0; i < loaded && i < keysDim.Count; i++)
+        {
+            // Cell i stands in grid row (i div 9) - slMoveNext.
+            var row = i / Columns - slMoveNext;
+            if (keysDim[i] is >= 1 and <= 10 && row is >= 0 and < Rows) rows.Add(row);
+        }
+        return rows.Take(BombReach).ToList();
+    }
+
+    // The blast set holds one band per grid row, bottom row first.
+    private static void Blast(SceneObject root, List<int> rows)
+    {
+        var bands = root.Children;
+        for (var a = 0; a < bands.Count; a++)
+        {
+            if (rows.Contains(a)) ActivateAll(bands[a]);
+            else bands[a].SetActive(false);
+        }
+        root.SetActive(true);
     }
 
     private static void ActivateAll(SceneObject obj)

@@ -411,8 +411,8 @@ public static class GameScene
         new SpritePart(ShapeKind.Circle, Vector2.Zero, Vector2.One, Color.Hex(0x101733)),
         new SpritePart(ShapeKind.Ring, Vector2.Zero, Vector2.One, Look.Gold) { Thickness = 0.07f });
 
-    // The bomb prop: one blast band per grid row, on the blast layer, so every brick on the board breaks as
-    // under a bomb brick and the player sees the board swept from edge to edge.
+    // The bomb prop: one blast band per grid row, bottom row first, on the blast layer, so the bricks of the rows
+    // it sets off break as under a bomb brick and the player sees those rows swept from edge to edge.
     private static void BuildReviveBoom(SceneObject world, GameControll gc)
     {
         var root = new SceneObject("reviveBoomObj", world);

@@ -10,26 +10,29 @@ public sealed class LevelBotTests
     // Enough for the tallest level and its continue-free end; a level that runs longer has a ball that never settles.
     private const int TurnBound = 80;
 
-    [Fact]
-    public void Every_level_ends_within_the_turn_bound_when_the_lowest_brick_is_always_aimed_at()
+    [Theory]
+    [InlineData(Strategy.Lowest)]
+    [InlineData(Strategy.Human)]
+    public void Every_level_ends_within_the_turn_bound(string strategy)
     {
         var levels = BotCommand.LevelsIn(Content);
-        Assert.True(levels.Count >= 40, $"only {levels.Count} level files in {Content}");
-        var results = WorkerPool.Run(levels.Select(l => new Job(l, Strategy.Lowest, 1)).ToList(), Environment.ProcessorCount, Options);
+        Assert.True(levels.Count >= 200, $"only {levels.Count} level files in {Content}");
+        var results = WorkerPool.Run(levels.Select(l => new Job(l, strategy, 1)).ToList(), Environment.ProcessorCount, Options);
         var unfinished = results.Where(r => r.Outcome is not ("won" or "lost") || r.Turns > TurnBound).ToList();
         Assert.True(unfinished.Count == 0, string.Join("\n", unfinished.Select(r => $"level {r.Level}: {r.Outcome} after {r.Turns} turns {r.Error}")));
         Assert.All(results, r => Assert.Equal(r.Turns, r.VolleyFrames.Count));
     }
 
     [Fact]
-    public void Search_wins_levels_from_across_the_range()
+    public void Search_wins_levels_from_across_the_range_with_three_stars()
     {
         var levels = BotCommand.LevelsIn(Content);
-        int[] picks = [1, 5, levels.Count / 4, levels.Count / 2, levels[^1]];
+        // Levels from across the range, none a band's peak: a boss asks for more than the fan of aims finds.
+        int[] picks = [1, 5, levels.Count / 4 + 1, levels.Count / 2 + 1, levels[^1] - 1];
         var results = WorkerPool.Run(picks.Distinct().Select(l => new Job(l, Strategy.Search, 1)).ToList(), Environment.ProcessorCount, Options);
         var lost = results.Where(r => !r.Won).ToList();
         Assert.True(lost.Count == 0, string.Join("\n", lost.Select(r => $"level {r.Level}: {r.Outcome} after {r.Turns} turns {r.Error}")));
-        Assert.All(results, r => Assert.InRange(r.Stars, 1, 3));
+        Assert.All(results, r => Assert.True(r.Stars == 3, $"level {r.Level}: {r.Stars} stars, {r.Score} of {r.MaxScore}"));
     }
 
     [Theory]

@@ -58,10 +58,10 @@ public class EditorSceneTests
     [Fact]
     public void A_player_edits_a_level_with_clicks_the_wheel_and_keys_and_saves_it_as_the_game_reads_it()
     {
-        // Level 37 is taller than the view, so the wheel has rows to scroll to.
-        using var game = new TestGame().StartEditor(37);
+        // Level 40, a boss, is taller than the view, so the wheel has rows to scroll to.
+        using var game = new TestGame().StartEditor(40);
         var doc = Doc(game);
-        Assert.Equal(37, doc.Level);
+        Assert.Equal(40, doc.Level);
         var firstY = game.Engine.MainCamera!.Transform.Position.Y;
 
         game.Tap("Brush25");
@@ -85,13 +85,13 @@ public class EditorSceneTests
         Click(game, 2, 8);
         Assert.Equal(new EditorCell(25, 12), doc[2, 8]);
         game.Tap("ButtonBallsUp");
-        Assert.Equal("Level 37 *", Text(game, "txtLevel"));
+        Assert.Equal("Level 40 *", Text(game, "txtLevel"));
 
         game.Tap("ButtonSave");
         Assert.False(doc.Dirty);
-        Assert.Equal(doc.Write(), File.ReadAllText(Path.Combine(game.ContentDir, "mapdata37.txt")));
+        Assert.Equal(doc.Write(), File.ReadAllText(Path.Combine(game.ContentDir, "mapdata40.txt")));
         var balls = File.ReadAllText(Path.Combine(game.ContentDir, "ball_starting.txt"));
-        Assert.Equal(doc.StartBalls, StartBallsText.Of(balls, 37));
+        Assert.Equal(doc.StartBalls, StartBallsText.Of(balls, 40));
         Assert.Equal(File.ReadAllText(Path.Combine(TestGame.ShippedContent, "ball_starting.txt")).Split('\n').Length, balls.Split('\n').Length);
     }
 

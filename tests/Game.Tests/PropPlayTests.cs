@@ -178,7 +178,8 @@ public sealed class PropPlayTests
         game.Until(() => gc.endTurn, 300, "the row move after the bomb");
         Assert.Equal(1, gc.slMoveNext);
         Assert.Equal((0, 0), (gc.ballShooted, Shooting.BallControll.ballEnd));
-        Assert.Equal(Enumerable.Range(0, 9).Select(n => 81 + n), PlayKit.BoardObjects().Select(o => o.stt).Order());
+        // The three lowest rows went; the six above them moved down, and the tenth row entered.
+        Assert.Equal(Enumerable.Range(27, 63), PlayKit.BoardObjects().Select(o => o.stt).Order());
         Assert.Equal(0, PlayerData.Instance.mBombBallCD);
 
         game.Aim(0, 3);
@@ -203,6 +204,26 @@ public sealed class PropPlayTests
         Assert.Equal(calls, game.Engine.Devices.Ads.Calls.Count(c => c == "ShowRewarded"));
         Assert.Equal((stock, 0), (PlayerData.Instance.mBombBallNum, PlayerData.Instance.mBombBallCD));
         Assert.False(game.Controller.reviveBoomObj!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_bomb_clears_the_lowest_three_rows_that_hold_bricks_and_leaves_the_rest()
+    {
+        var game = new TestGame();
+        using var _ = game;
+        SeedPrefs(game, ("bombnum", 1));
+        game.WriteLevel(1, PlayKit.LevelOf(PlayKit.Empty, PlayKit.Empty, Strong, PlayKit.Empty, PlayKit.Empty, Strong, Strong, PlayKit.Empty, Strong));
+        game.WriteBallStarting(3);
+        game.Start(1);
+        var gc = game.Controller;
+
+        Assert.Equal([0, 2, 3], gc.BombBlastRows());
+        game.Tap(nameof(GameControll.ReviveBomb));
+        game.Until(() => gc.endTurn, 300, "the row move after the bomb");
+        Assert.Equal(Enumerable.Range(54, 9), PlayKit.BoardObjects().Select(o => o.stt).Order());
+        Assert.False(gc.panelEndgame!.ActiveSelf);
+        // One row move later the survivors stand a row lower, and that is where the bomb would look.
+        Assert.Equal([5], gc.BombBlastRows());
     }
 
     [Fact]

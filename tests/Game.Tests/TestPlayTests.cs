@@ -120,7 +120,7 @@ public sealed class TestPlayTests
 
         var pages = game.Engine.Scenes.FindObjectOfType<LevelPages>()!;
         Assert.Equal(EditorSession.LevelCount(game.Engine), pages.levels);
-        Assert.Equal(100, pages.levels);
+        Assert.Equal(File.ReadAllLines(Path.Combine(game.ContentDir, "ball_starting.txt")).Count(l => l.Trim().Length > 0), pages.levels);
         // A player new to the game, who went to the editor first, may play the first level.
         Assert.True(game.Engine.Scenes.Find("Level1")!.GetComponent<Platform.Widgets.Button>()!.Interactable);
         Assert.False(game.Engine.Scenes.Find("Level2")!.GetComponent<Platform.Widgets.Button>()!.Interactable);

@@ -9,17 +9,22 @@ public static class BotCommand
     public const string Usage = """
         usage: brickvolley-bot [options]
           --levels A-B|A,B,..  levels to play (default: every level in the content folder)
-          --strategies LIST    comma-separated: straight, random, lowest, search (default: all four)
+          --strategies LIST    comma-separated: straight, random, lowest, human, search (default: these five),
+                               and bomb: one bomb prop at the start, to see whether it alone wins
           --seeds N            seeds per strategy (default 3; search plays --search-seeds)
           --search-seeds N     seeds for search (default 1)
           --jobs N             worker processes (default: the processor count)
           --width N            aims that search tries each turn (default 24)
+          --aim-error DEG      the human player's aim error, standard deviation in degrees (default 2)
           --max-turns N        turns after which a level counts as not finished (default 80)
           --content DIR        the level files (default: content next to the bot)
           --csv FILE           write every result as CSV (default bot-results.csv)
           --svg FILE           write the plot of win and three-star rates per level (default bot-curve.svg)
           --quiet              no progress bar
           --from FILE          play nothing: table and plot from a CSV file of an earlier run
+          --census             play nothing: a Markdown table of what every level is made of (with --from,
+                               the best score a run reached on each)
+          --recipes FILE       the census's pattern names: the generator's recipes (level,pattern,...)
         """;
 
     /// <summary>The executable name of the bot's own program.</summary>
@@ -41,9 +46,10 @@ public static class BotCommand
             Console.WriteLine(Usage);
             return 0;
         }
-        var worker = new WorkerOptions(o.ContentDir, o.MaxTurns, o.Width) { Command = self };
+        var worker = new WorkerOptions(o.ContentDir, o.MaxTurns, o.Width, o.AimError) { Command = self };
         if (o.Worker) return WorkerPool.Serve(worker);
 
+        if (o.Census) return TakeCensus(o);
         if (o.From is { } from) return Report(ReadResults(from), o, writeCsv: false);
         var levels = o.Levels ?? LevelsIn(o.ContentDir);
         if (levels.Count == 0)
@@ -63,6 +69,33 @@ public static class BotCommand
         bar?.Done();
 
         return Report(results, o, writeCsv: true);
+    }
+
+    private static int TakeCensus(Options o)
+    {
+        var results = o.From is { } from ? ReadResults(from) : [];
+        if (results is null) return 2;
+        var patterns = new Dictionary<int, string>();
+        try
+        {
+            if (o.Recipes is { } recipes)
+            {
+                var lines = File.ReadAllLines(recipes);
+                var header = lines.FirstOrDefault()?.Split(',') ?? [];
+                var level = Array.IndexOf(header, "level");
+                var pattern = Array.IndexOf(header, "pattern");
+                if (level < 0 || pattern < 0) throw new FormatException("its header names no level and pattern columns");
+                foreach (var f in lines.Skip(1).Where(l => l.Length > 0).Select(l => l.Split(',')))
+                    patterns[int.Parse(f[level], CultureInfo.InvariantCulture)] = f[pattern];
+            }
+            Console.Write(Census.Table(Census.Take(o.ContentDir, patterns, results)));
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            Console.Error.WriteLine($"brickvolley-bot: cannot take the census: {e.Message}");
+            return 2;
+        }
     }
 
     private static List<LevelResult>? ReadResults(string path)
@@ -88,6 +121,7 @@ public static class BotCommand
         var summary = Summary.Of(results);
         File.WriteAllText(o.Svg, CurvePlot.Svg(summary));
         Console.WriteLine(Summary.Table(summary));
+        Console.WriteLine(Bands.Table(results));
         foreach (var r in results.Where(r => r.Outcome == "error"))
             Console.WriteLine($"level {r.Level} {r.Strategy} seed {r.Seed}: {r.Error}");
         Console.WriteLine(writeCsv ? $"wrote {o.Csv} and {o.Svg}" : $"wrote {o.Svg}");
@@ -109,12 +143,13 @@ public static class BotCommand
     private sealed class Options
     {
         public List<int>? Levels;
-        public List<string> Strategies = [.. Strategy.All];
+        public List<string> Strategies = [.. Strategy.All.Where(s => s != Strategy.Bomb)];
+        public float AimError = 2f;
         public int Seeds = 3, SearchSeeds = 1, Jobs = Environment.ProcessorCount, Width = 24, MaxTurns = 80;
         public string ContentDir = Path.Combine(AppContext.BaseDirectory, "content");
         public string Csv = "bot-results.csv", Svg = "bot-curve.svg";
-        public string? From;
-        public bool Quiet, Worker, Help;
+        public string? From, Recipes;
+        public bool Quiet, Worker, Help, Census;
 
         public bool Parse(string[] args, out string error)
         {
@@ -142,7 +177,7 @@ public static class BotCommand
                         case "--strategies":
                             Strategies = Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
                             if (Strategies.FirstOrDefault(s => !Strategy.All.Contains(s)) is { } bad)
-                                throw new FormatException($"unknown strategy '{bad}' (straight, random, lowest, search)");
+                                throw new FormatException($"unknown strategy '{bad}' (straight, random, lowest, human, search, bomb)");
                             if (Strategies.Count == 0) throw new FormatException("--strategies needs at least one strategy");
                             break;
                         case "--seeds": Seeds = Count(); break;
@@ -150,11 +185,18 @@ public static class BotCommand
                         case "--jobs": Jobs = Count(); break;
                         case "--width": Width = Count(); break;
                         case "--max-turns": MaxTurns = Count(); break;
+                        case "--aim-error":
+                            var e = Next();
+                            if (!float.TryParse(e, NumberStyles.Float, CultureInfo.InvariantCulture, out AimError) || AimError < 0 || !float.IsFinite(AimError))
+                                throw new FormatException($"--aim-error needs a number of degrees of at least 0, not '{e}'");
+                            break;
                         case "--content": ContentDir = Next(); break;
                         case "--csv": Csv = Next(); break;
                         case "--svg": Svg = Next(); break;
                         case "--quiet": Quiet = true; break;
                         case "--from": From = Next(); break;
+                        case "--census": Census = true; break;
+                        case "--recipes": Recipes = Next(); break;
                         case "--worker": Worker = true; break;
                         case "--help" or "-h": Help = true; break;
                         default: throw new FormatException($"unknown option '{a}'");

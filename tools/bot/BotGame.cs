@@ -6,6 +6,7 @@ using BrickVolley.Game.Props;
 using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Input;
+using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Storage;
 using BrickVolley.Platform.Util;
 
@@ -102,20 +103,19 @@ public sealed class BotGame
     public Vector2 LaunchPoint => Controller.posBallFirst;
 
     /// <summary>Centres of the numbered bricks on the board.</summary>
-    public List<Vector2> Bricks()
+    public List<Vector2> Bricks() => BoardObjects().Where(o => o.GetComponent<Item>() is not null)
+        .Select(o => new Vector2(o.Transform.Position.X, o.Transform.Position.Y)).ToList();
+
+    /// <summary>Every board object in play: bricks, red packets and items.</summary>
+    public List<SceneObject> BoardObjects()
     {
-        var all = new List<Vector2>();
+        var all = new List<SceneObject>();
         var pools = ObjectPoolerManager.Instance;
         if (pools is null) return all;
         for (var n = 1; n <= ObjectPoolerManager.BoardPoolCount; n++)
         {
             if (!ObjectPoolerManager.IsBoardPool(n) || pools.GetPool(n) is not { } pool) continue;
-            foreach (var o in pool.PooledObjects)
-            {
-                if (!o.ActiveInHierarchy || o.GetComponent<Item>() is null) continue;
-                var p = o.Transform.Position;
-                all.Add(new Vector2(p.X, p.Y));
-            }
+            all.AddRange(pool.PooledObjects.Where(o => o.ActiveInHierarchy));
         }
         return all;
     }
@@ -162,6 +162,25 @@ public sealed class BotGame
             }
             // A red packet broken in the volley opens the reward box over the board; the bot closes it as a player would.
             if (UIManager.Instance?.IsOpening(BoxUI.NAME) == true) pending.Add(new InputEvent(InputKind.Tap, Name: "Close"));
+            host.RunFrame();
+            frames++;
+        }
+        return (frames, Standing.Stuck);
+    }
+
+    /// <summary>Presses the bomb prop with one in stock and waits for the turn it ends; returns the frames it took and how the level stands.</summary>
+    public (int frames, Standing standing) UseBomb()
+    {
+        if (!GameSetup.CanAim()) throw new BotException("the game does not take a prop now");
+        PlayerData.Instance.mBombBallNum = 1;
+        PlayerData.Instance.mBombBallCD = 0;
+        Send(new InputEvent(InputKind.Tap, Name: nameof(GameControll.ReviveBomb)));
+        if (GameSetup.CanAim()) throw new BotException("the bomb prop was not used");
+        var frames = 1;
+        while (frames < MaxStartFrames)
+        {
+            var s = Now();
+            if (s != Standing.Playing || GameSetup.CanAim()) return (frames, s);
             host.RunFrame();
             frames++;
         }

@@ -6,14 +6,16 @@ namespace BrickVolley.Bot;
 /// <summary>The measured curve as an SVG picture: win rate and three-star rate per level, one colour per strategy.</summary>
 public static class CurvePlot
 {
-    private const int W = 1000, H = 520, Left = 60, Right = 20, Top = 40, Bottom = 60;
+    private const int W = 1400, H = 520, Left = 60, Right = 20, Top = 40, Bottom = 60;
 
     private static readonly Dictionary<string, string> Colours = new()
     {
         [Strategy.Straight] = "#9e9e9e",
         [Strategy.Random] = "#e6a100",
         [Strategy.Lowest] = "#1f77b4",
+        [Strategy.Human] = "#d62728",
         [Strategy.Search] = "#2ca02c",
+        [Strategy.Bomb] = "#8c564b",
     };
 
     /// <summary>The SVG text of the plot.</summary>
@@ -23,7 +25,7 @@ public static class CurvePlot
         var sb = new StringBuilder();
         sb.AppendLine(c, $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{W}\" height=\"{H}\" viewBox=\"0 0 {W} {H}\" font-family=\"sans-serif\" font-size=\"12\">");
         sb.AppendLine(c, $"<rect width=\"{W}\" height=\"{H}\" fill=\"white\"/>");
-        sb.AppendLine(c, $"<text x=\"{W / 2}\" y=\"22\" text-anchor=\"middle\" font-size=\"15\">Win rate (solid) and three-star rate (dashed), averaged over five levels; dots: win rate of each level</text>");
+        sb.AppendLine(c, $"<text x=\"{W / 2}\" y=\"22\" text-anchor=\"middle\" font-size=\"15\">Win rate (solid; human level by level, the others averaged over five levels) and three-star rate (dashed, averaged over five levels)</text>");
         if (summary.Count == 0)
         {
             sb.AppendLine("</svg>");
@@ -52,7 +54,9 @@ public static class CurvePlot
             var colour = Colours[s];
             foreach (var (level, f) in points)
                 sb.AppendLine(c, $"<circle cx=\"{X(level):0.#}\" cy=\"{Y(f.WinRate):0.#}\" r=\"2.2\" fill=\"{colour}\" fill-opacity=\"0.45\"/>");
-            var wins = Smoothed(points.Select(p => p.Item2.WinRate).ToList());
+            // The human-like player's curve is the staircase the levels are fitted to: smoothing would hide its steps.
+            var raw = points.Select(p => p.Item2.WinRate).ToList();
+            var wins = s == Strategy.Human ? raw : Smoothed(raw);
             var stars = Smoothed(points.Select(p => p.Item2.ThreeStarRate).ToList());
             sb.AppendLine(c, $"<polyline fill=\"none\" stroke=\"{colour}\" stroke-width=\"2.5\" points=\"{string.Join(" ", points.Select((p, i) => string.Create(c, $"{X(p.Key):0.#},{Y(wins[i]):0.#}")))}\"/>");
             sb.AppendLine(c, $"<polyline fill=\"none\" stroke=\"{colour}\" stroke-width=\"1.5\" stroke-dasharray=\"5,4\" points=\"{string.Join(" ", points.Select((p, i) => string.Create(c, $"{X(p.Key):0.#},{Y(stars[i]):0.#}")))}\"/>");

@@ -6,12 +6,14 @@ using BrickVolley.Platform.Storage;
 namespace BrickVolley.Bot;
 
 /// <summary>Plays one level to its end with one strategy.</summary>
-public sealed class LevelPlayer(string contentDir, int maxTurns = 80, int searchWidth = 24)
+public sealed class LevelPlayer(string contentDir, int maxTurns = 80, int searchWidth = 24, float aimError = 2f)
 {
     // Straight up would let a ball bounce between floor and ceiling for ever in an empty column.
     private const float StraightAngle = 78f;
     private const float MinAngle = 6f;
     private const float MaxAngle = 174f;
+
+    private readonly HumanAim human = new(aimError);
 
     /// <summary>Plays the level; a level that cannot be played gives an "error" result, never an exception.</summary>
     public LevelResult Play(int level, string strategy, int seed)
@@ -21,7 +23,8 @@ public sealed class LevelPlayer(string contentDir, int maxTurns = 80, int search
             return strategy switch
             {
                 Strategy.Search => PlaySearch(level, seed),
-                Strategy.Straight or Strategy.Random or Strategy.Lowest => PlaySimple(level, strategy, seed),
+                Strategy.Bomb => PlayBomb(level, seed),
+                Strategy.Straight or Strategy.Random or Strategy.Lowest or Strategy.Human => PlaySimple(level, strategy, seed),
                 _ => throw new BotException($"unknown strategy '{strategy}'"),
             };
         }
@@ -44,6 +47,7 @@ public sealed class LevelPlayer(string contentDir, int maxTurns = 80, int search
             {
                 Strategy.Straight => game.AimPoint(StraightAngle),
                 Strategy.Random => game.AimPoint(MinAngle + (float)rng.NextDouble() * (MaxAngle - MinAngle)),
+                Strategy.Human => game.AimPoint(human.Choose(game, rng)),
                 _ => LowestAim(game, rng),
             };
             var (n, s) = game.Shoot(point);
@@ -51,6 +55,15 @@ public sealed class LevelPlayer(string contentDir, int maxTurns = 80, int search
             standing = s;
         }
         return Result(level, strategy, seed, standing, frames, game.Score, maxScore, game.Balls, game.Recalls);
+    }
+
+    /// <summary>One bomb prop on the fresh board and nothing else: "won" when that alone clears the level.</summary>
+    private LevelResult PlayBomb(int level, int seed)
+    {
+        var game = BotGame.Fresh(contentDir, level, seed);
+        var maxScore = game.MaxScore;
+        var (frames, standing) = game.UseBomb();
+        return Result(level, Strategy.Bomb, seed, standing, [frames], game.Score, maxScore, game.Balls, 0);
     }
 
     /// <summary>At a seeded point along the bottom face of the lowest brick, the nearest one sideways on a tie.</summary>

@@ -12,9 +12,15 @@ public static class Strategy
     /// <summary>At a seeded point of the bottom face of the lowest brick.</summary>
     public const string Lowest = "lowest";
 
+    /// <summary>Reads the preview as a player does, aims at the middle of the best target's window, with a shaky hand.</summary>
+    public const string Human = "human";
+
+    /// <summary>Not an aim: uses one bomb prop at the start and no ball, to see whether the bomb alone wins the level.</summary>
+    public const string Bomb = "bomb";
+
     /// <summary>Tries many aims from the saved game of each turn and keeps the best.</summary>
     public const string Search = "search";
 
-    /// <summary>Every strategy, weakest first.</summary>
-    public static readonly string[] All = [Straight, Random, Lowest, Search];
+    /// <summary>Every strategy, weakest aim first, then the bomb.</summary>
+    public static readonly string[] All = [Straight, Random, Lowest, Human, Search, Bomb];
 }

@@ -4,7 +4,7 @@ using System.Text;
 namespace BrickVolley.Bot;
 
 /// <summary>The results of one strategy on one level, over its seeds.</summary>
-public sealed record StrategyFigures(int Runs, int Wins, int ThreeStars, double MeanTurns, double MeanStars)
+public sealed record StrategyFigures(int Runs, int Wins, int ThreeStars, double MeanTurns, double MeanStars, int TwoStars = 0)
 {
     /// <summary>Share of runs won, 0 to 1.</summary>
     public double WinRate => Runs == 0 ? 0 : (double)Wins / Runs;
@@ -27,7 +27,7 @@ public static class Summary
             {
                 var runs = s.ToList();
                 byStrategy[s.Key] = new StrategyFigures(runs.Count, runs.Count(r => r.Won), runs.Count(r => r.Won && r.Stars == 3),
-                    runs.Average(r => r.Turns), runs.Average(r => r.Won ? r.Stars : 0));
+                    runs.Average(r => r.Turns), runs.Average(r => r.Won ? r.Stars : 0), runs.Count(r => r.Won && r.Stars >= 2));
             }
             all[level.Key] = byStrategy;
         }
@@ -68,6 +68,43 @@ public static class Summary
         sb.AppendLine();
         return sb.ToString();
     }
+}
+
+/// <summary>A player's figures over a band of levels: how often they win and how long it takes.</summary>
+public static class Bands
+{
+    /// <summary>Seconds a player spends on a turn besides the volley: aiming, and the board's move.</summary>
+    public const double AimSeconds = 4;
+
+    /// <summary>One line per band of ten levels and strategy, and one for all the levels.</summary>
+    public static string Table(IReadOnlyList<LevelResult> results)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.AppendLine("levels  | strategy | win% | 3star% | 2star+% | turns won (median) | volley s mean | p50 | p90 | min per won level");
+        var strategies = Strategy.All.Where(s => results.Any(r => r.Strategy == s)).ToList();
+        var bands = results.Select(r => (r.Level - 1) / 10).Distinct().Order().Select(b => ($"{b * 10 + 1}-{b * 10 + 10}", results.Where(r => (r.Level - 1) / 10 == b).ToList())).ToList();
+        bands.Add(("all", results.ToList()));
+        foreach (var (name, band) in bands)
+            foreach (var s in strategies)
+            {
+                var runs = band.Where(r => r.Strategy == s).ToList();
+                if (runs.Count == 0) continue;
+                var won = runs.Where(r => r.Won).ToList();
+                var volleys = runs.SelectMany(r => r.VolleyFrames).Select(f => f / 60.0).Order().ToList();
+                var minutes = runs.Sum(r => r.VolleyFrames.Sum() / 60.0 + AimSeconds * r.Turns) / 60 / Math.Max(1, won.Count);
+                sb.AppendLine(c, $"{name,-7} | {s,-8} | {Pct(won.Count, runs.Count),4:0} | {Pct(won.Count(r => r.Stars == 3), runs.Count),6:0} | {Pct(won.Count(r => r.Stars >= 2), runs.Count),7:0} | {Mean(won.Select(r => (double)r.Turns)),9:0.0} ({Quantile(won.Select(r => (double)r.Turns).Order().ToList(), 0.5),4:0.#}) | {Mean(volleys),13:0.0} | {Quantile(volleys, 0.5),3:0.0} | {Quantile(volleys, 0.9),3:0.0} | {minutes,5:0.0}");
+            }
+        return sb.ToString();
+    }
+
+    private static double Pct(int n, int of) => of == 0 ? 0 : 100.0 * n / of;
+
+    private static double Mean(IEnumerable<double> v) => v.DefaultIfEmpty(0).Average();
+
+    /// <summary>The value below which a share of the sorted values lies (nearest rank).</summary>
+    public static double Quantile(IReadOnlyList<double> sorted, double share) =>
+        sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Count) - 1, 0, sorted.Count - 1)];
 }
 
 /// <summary>A one-line progress bar over the jobs, redrawn in place on a terminal.</summary>

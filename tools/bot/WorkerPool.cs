@@ -96,6 +96,7 @@ public static class WorkerPool
             "--worker", "--content", options.ContentDir,
             "--max-turns", options.MaxTurns.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--width", options.SearchWidth.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--aim-error", options.AimError.ToString(System.Globalization.CultureInfo.InvariantCulture),
         ];
         var info = ProgramCommand.Start(options.Command ?? ProgramCommand.For(BotCommand.Program), args);
         info.RedirectStandardInput = true;
@@ -107,7 +108,7 @@ public static class WorkerPool
     /// <summary>Serves jobs from standard input until it closes: the body of a worker process.</summary>
     public static int Serve(WorkerOptions options)
     {
-        var player = new LevelPlayer(options.ContentDir, options.MaxTurns, options.SearchWidth);
+        var player = new LevelPlayer(options.ContentDir, options.MaxTurns, options.SearchWidth, options.AimError);
         // Results go on the real output alone; anything else that writes to the console goes to the error stream.
         var results = Console.Out;
         Console.SetOut(Console.Error);
@@ -133,7 +134,7 @@ public static class WorkerPool
 }
 
 /// <summary>What every worker plays with.</summary>
-public sealed record WorkerOptions(string ContentDir, int MaxTurns = 80, int SearchWidth = 24)
+public sealed record WorkerOptions(string ContentDir, int MaxTurns = 80, int SearchWidth = 24, float AimError = 2f)
 {
     /// <summary>The command line that starts the bot again as a worker; null for the bot's own program.</summary>
     public IReadOnlyList<string>? Command { get; init; }
