@@ -24,8 +24,8 @@ public static class ClassicGame
         KeyLaunchX = "classic.launchX", KeyContinued = "classic.continued",
         KeyBestTurn = "classic.bestTurn", KeyBestScore = "classic.bestScore";
 
-    /// <summary>Balls of a new game: one, as the plus-balls of most rows make the volley grow with the game.</summary>
-    public const int StartBalls = 1;
+    /// <summary>Balls of a new game; the plus-balls of most rows make the volley grow with the game.</summary>
+    public const int StartBalls = 3;
 
     /// <summary>Highest turn a stored game may name; far beyond any game a player reaches.</summary>
     public const int MaxTurn = 1_000_000;
@@ -86,7 +86,7 @@ public static class ClassicGame
     {
         var row = new int[GameControll.Columns];
         var values = new int[GameControll.Columns];
-        var bricks = Math.Clamp(rng.Range(2, 5) + forTurn / 15, 1, GameControll.Columns - 2);
+        var bricks = Math.Clamp(rng.Range(2, 5) + forTurn / 25, 1, GameControll.Columns - 2);
         var free = Enumerable.Range(0, GameControll.Columns).ToList();
         int Take()
         {
@@ -129,8 +129,12 @@ public static class ClassicGame
         return (1, Number(forTurn, rng));
     }
 
-    /// <summary>A number from the turn count with a little spread above it.</summary>
-    private static int Number(int forTurn, Rng rng) => forTurn + rng.Range(0, Math.Max(1, forTurn / 5) + 1);
+    /// <summary>
+    /// A number from the turn count: two fifths of it, with a little spread above. A player takes about one
+    /// plus-ball in two, so numbers that kept pace with the turn would outgrow any volley within a few rows
+    /// (measured with the level bot: a game then ended at the ninth or tenth turn, the first a row can be lost).
+    /// </summary>
+    private static int Number(int forTurn, Rng rng) => (forTurn * 2 + 4) / 5 + rng.Range(0, forTurn / 6 + 1);
 
     /// <summary>Chance in a thousand that a row holds a special cell: rare at first, one row in three late on.</summary>
     public static int SpecialChance(int forTurn) => forTurn < BombsFrom ? 0 : Math.Min(340, 80 + 4 * forTurn);

@@ -22,14 +22,14 @@ public static class Shop
     public const int CoinsPerClassicTurn = 1;
 
     /// <summary>
-    /// The price of a prop. A player who plays each level until it is won earns about one and a half new stars
-    /// a level, so these buy about one prop every three levels.
+    /// The price of a prop. Played level by level until each is won, the level bot's human-like player earns
+    /// about two new stars a level, so these, 65 coins on average, buy about one prop every three levels.
     /// </summary>
     public static int Price(PropType type) => type switch
     {
-        PropType.Fire => 40,
-        PropType.IncNum => 40,
-        PropType.Bomb => 50,
+        PropType.Fire => 60,
+        PropType.IncNum => 60,
+        PropType.Bomb => 75,
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "only the three props are sold"),
     };
 

@@ -160,7 +160,7 @@ public sealed class ClassicTests
             Assert.Contains(codes, c => c is >= 1 and <= 10);
             for (var i = 0; i < codes.Count; i++)
             {
-                if (codes[i] is >= 1 and <= 10) Assert.InRange(numbers[i], turn, turn + turn / 5 + 1);
+                if (codes[i] is >= 1 and <= 10) Assert.InRange(numbers[i], 2 * turn / 5, 3 * turn / 5 + 1);
                 else Assert.Equal(0, numbers[i]);
                 if (codes[i] is >= 18 and <= 20) Assert.True(turn >= ClassicGame.LasersFrom);
                 if (codes[i] == 24) Assert.True(turn >= ClassicGame.RotatorsFrom);

@@ -8,9 +8,9 @@ namespace BrickVolley.Game.Tests;
 public sealed class ShopTests
 {
     [Theory]
-    [InlineData("BuyFire", 95, true, 55)]
-    [InlineData("BuyBomb", 50, true, 0)]
-    [InlineData("BuyBomb", 49, false, 49)]
+    [InlineData("BuyFire", 95, true, 35)]
+    [InlineData("BuyBomb", 75, true, 0)]
+    [InlineData("BuyBomb", 74, false, 74)]
     [InlineData("BuyIncBallNum", 0, false, 0)]
     public void A_purchase_is_stored_in_its_frame_and_never_makes_the_balance_negative(string button, int coins, bool bought, int left)
     {

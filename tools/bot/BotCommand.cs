@@ -25,6 +25,9 @@ public static class BotCommand
           --census             play nothing: a Markdown table of what every level is made of (with --from,
                                the best score a run reached on each)
           --recipes FILE       the census's pattern names: the generator's recipes (level,pattern,...)
+          --mode MODE          levels (the default) or classic: Classic games from their first turn, one a
+                               strategy and seed, until a brick reaches the bottom or --max-turns; the table
+                               gives the turns reached and the scores
         """;
 
     /// <summary>The executable name of the bot's own program.</summary>
@@ -50,6 +53,7 @@ public static class BotCommand
         if (o.Worker) return WorkerPool.Serve(worker);
 
         if (o.Census) return TakeCensus(o);
+        if (o.Classic) return PlayClassic(o);
         if (o.From is { } from) return Report(ReadResults(from), o, writeCsv: false);
         var levels = o.Levels ?? LevelsIn(o.ContentDir);
         if (levels.Count == 0)
@@ -69,6 +73,41 @@ public static class BotCommand
         bar?.Done();
 
         return Report(results, o, writeCsv: true);
+    }
+
+    // Classic games one after another in this process: there is no level list to share among workers, and a
+    // game's state is the process's.
+    private static int PlayClassic(Options o)
+    {
+        var player = new LevelPlayer(o.ContentDir, o.MaxTurns, o.Width, o.AimError);
+        var strategies = o.Strategies.Where(s => s is not (Strategy.Search or Strategy.Bomb)).ToList();
+        if (strategies.Count == 0)
+        {
+            Console.Error.WriteLine("brickvolley-bot: classic mode plays straight, random, lowest and human");
+            return 2;
+        }
+        var results = new List<ClassicResult>();
+        var bar = o.Quiet ? null : new ProgressBar(strategies.Count * o.Seeds, Console.Error);
+        foreach (var s in strategies)
+            for (var seed = 1; seed <= o.Seeds; seed++)
+            {
+                var r = player.PlayClassic(s, seed);
+                results.Add(r);
+                bar?.Step($"classic {s} seed {seed}: turn {r.Turns}");
+            }
+        bar?.Done();
+        try
+        {
+            File.WriteAllLines(o.Csv, [ClassicResult.CsvHeader, .. results.Select(r => r.ToCsv())]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"brickvolley-bot: cannot write {o.Csv}: {e.Message}");
+            return 1;
+        }
+        Console.WriteLine(ClassicResult.Table(results));
+        foreach (var r in results.Where(r => r.Outcome == "error")) Console.Error.WriteLine($"brickvolley-bot: {r.Strategy} seed {r.Seed}: {r.Error}");
+        return results.Any(r => r.Outcome == "error") ? 1 : 0;
     }
 
     private static int TakeCensus(Options o)
@@ -149,7 +188,7 @@ public static class BotCommand
         public string ContentDir = Path.Combine(AppContext.BaseDirectory, "content");
         public string Csv = "bot-results.csv", Svg = "bot-curve.svg";
         public string? From, Recipes;
-        public bool Quiet, Worker, Help, Census;
+        public bool Quiet, Worker, Help, Census, Classic;
 
         public bool Parse(string[] args, out string error)
         {
@@ -197,6 +236,15 @@ public static class BotCommand
                         case "--from": From = Next(); break;
                         case "--census": Census = true; break;
                         case "--recipes": Recipes = Next(); break;
+                        case "--mode":
+                            var mode = Next();
+                            Classic = mode switch
+                            {
+                                "classic" => true,
+                                "levels" => false,
+                                _ => throw new FormatException($"--mode is levels or classic, not '{mode}'"),
+                            };
+                            break;
                         case "--worker": Worker = true; break;
                         case "--help" or "-h": Help = true; break;
                         default: throw new FormatException($"unknown option '{a}'");

@@ -51,10 +51,11 @@ public sealed class BotGame
     private readonly Engine engine;
     private readonly GameHost host;
 
-    private BotGame(string contentDir, int seed, Snapshot? resume, int level)
+    private BotGame(string contentDir, int seed, Snapshot? resume, int level, bool classic = false)
     {
         engine = new Engine(new EngineSettings { Seed = seed, PrefsPath = null, ContentFolder = contentDir, Log = new GameLog { Sink = TextWriter.Null } });
         GameSetup.Install(engine);
+        ClassicGame.active = classic;
         if (resume is not null)
         {
             foreach (var (key, value) in resume.Entries)
@@ -77,6 +78,12 @@ public sealed class BotGame
 
     /// <summary>Starts a level afresh, as its level button does.</summary>
     public static BotGame Fresh(string contentDir, int level, int seed) => new(contentDir, seed, null, level);
+
+    /// <summary>Starts a new Classic game, as the menu's Classic button does on a first launch.</summary>
+    public static BotGame Classic(string contentDir, int seed) => new(contentDir, seed, null, 0, classic: true);
+
+    /// <summary>The Classic turn being played.</summary>
+    public static int ClassicTurn => ClassicGame.turn;
 
     /// <summary>Resumes the saved game of a snapshot, as a launch with a game in progress does.</summary>
     public static BotGame Resume(string contentDir, Snapshot snapshot, int seed) => new(contentDir, seed, snapshot, 0);

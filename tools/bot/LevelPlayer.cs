@@ -43,18 +43,41 @@ public sealed class LevelPlayer(string contentDir, int maxTurns = 80, int search
         var standing = Standing.Playing;
         while (standing == Standing.Playing && frames.Count < maxTurns)
         {
-            var point = strategy switch
-            {
-                Strategy.Straight => game.AimPoint(StraightAngle),
-                Strategy.Random => game.AimPoint(MinAngle + (float)rng.NextDouble() * (MaxAngle - MinAngle)),
-                Strategy.Human => game.AimPoint(human.Choose(game, rng)),
-                _ => LowestAim(game, rng),
-            };
-            var (n, s) = game.Shoot(point);
+            var (n, s) = game.Shoot(Aim(game, strategy, rng));
             frames.Add(n);
             standing = s;
         }
         return Result(level, strategy, seed, standing, frames, game.Score, maxScore, game.Balls, game.Recalls);
+    }
+
+    private Vector2 Aim(BotGame game, string strategy, Random rng) => strategy switch
+    {
+        Strategy.Straight => game.AimPoint(StraightAngle),
+        Strategy.Random => game.AimPoint(MinAngle + (float)rng.NextDouble() * (MaxAngle - MinAngle)),
+        Strategy.Human => game.AimPoint(human.Choose(game, rng)),
+        _ => LowestAim(game, rng),
+    };
+
+    /// <summary>
+    /// A Classic game from its first turn until a brick reaches the bottom line (the continue is declined) or
+    /// the turn bound; the turn reached and the score.
+    /// </summary>
+    public ClassicResult PlayClassic(string strategy, int seed)
+    {
+        try
+        {
+            if (strategy is Strategy.Search or Strategy.Bomb) throw new BotException($"strategy '{strategy}' plays levels only");
+            var game = BotGame.Classic(contentDir, seed);
+            var rng = new Random(seed * 7919);
+            var standing = Standing.Playing;
+            while (standing == Standing.Playing && BotGame.ClassicTurn < maxTurns) standing = game.Shoot(Aim(game, strategy, rng)).standing;
+            var outcome = standing switch { Standing.Lost => "lost", Standing.Stuck => "stuck", _ => "turns" };
+            return new ClassicResult(strategy, seed, outcome, BotGame.ClassicTurn, game.Score, game.Balls, "");
+        }
+        catch (Exception e) when (e is BotException or BrickVolley.Platform.Host.AutomationException)
+        {
+            return new ClassicResult(strategy, seed, "error", 0, 0, 0, e.Message);
+        }
     }
 
     /// <summary>One bomb prop on the fresh board and nothing else: "won" when that alone clears the level.</summary>

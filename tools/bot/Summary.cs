@@ -115,13 +115,16 @@ public sealed class ProgressBar(int total, TextWriter output)
     private int done;
 
     /// <summary>One more job has finished.</summary>
-    public void Step(LevelResult last)
+    public void Step(LevelResult last) => Step($"level {last.Level} {last.Strategy}: {last.Outcome}");
+
+    /// <summary>One more job has finished, with what it was.</summary>
+    public void Step(string last)
     {
         done++;
         var filled = total == 0 ? Width : done * Width / total;
         var elapsed = DateTime.UtcNow - started;
         output.Write(string.Create(CultureInfo.InvariantCulture,
-            $"\r[{new string('#', filled)}{new string('.', Width - filled)}] {done}/{total} {elapsed:mm\\:ss}  level {last.Level} {last.Strategy}: {last.Outcome}    "));
+            $"\r[{new string('#', filled)}{new string('.', Width - filled)}] {done}/{total} {elapsed:mm\\:ss}  {last}    "));
         output.Flush();
     }
 
