@@ -64,7 +64,7 @@ public static class Play
                 limit += TurnLimit;
             }
             if (frame >= limit)
-                throw new HangException($"the volley aimed at ({x}, {y}) is still out after {(limit > TurnLimit ? "two minutes and a call back" : "two minutes")}; {BallReport()}");
+                throw new HangException($"the volley aimed at ({x}, {y}) is still out after {(limit > TurnLimit ? "two minutes and a call back" : "two minutes")}; {BallReport()}; time held by [{string.Join(", ", game.Engine.Clock.Holders)}], time scale {game.Engine.Clock.TimeScale}");
             game.Frames(1);
             CheckFrame(game.Engine);
         }
