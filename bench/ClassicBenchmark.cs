@@ -4,7 +4,6 @@ using BrickVolley.Game;
 using BrickVolley.Game.Level;
 using BrickVolley.Platform.Host;
 using BrickVolley.Game.Shooting;
-using BrickVolley.Platform.Input;
 using BrickVolley.Platform.Util;
 
 namespace BrickVolley.Bench;
@@ -49,7 +48,7 @@ public class ClassicBenchmark
         engine.Prefs.SetInt(ClassicGame.KeyBalls, Turn);
         engine.Prefs.SetString(ClassicGame.KeyCodes, string.Join(",", codes));
         engine.Prefs.SetString(ClassicGame.KeyNumbers, string.Join(",", numbers));
-        host = new GameHost(engine, new NoInput(), new FixedFrameClock());
+        host = new GameHost(engine, new BenchGame.Queue(), new FixedFrameClock());
         engine.Scenes.LoadNow(GameSetup.BootScene);
         if (!host.RunUntil(GameSetup.CanAim, 600) || ClassicGame.turn != Turn) throw new InvalidOperationException($"the classic game at turn {Turn} did not resume");
         // A real volley streams out 0.08 s apart and its first balls are home before its last leave; the
@@ -74,11 +73,4 @@ public class ClassicBenchmark
     /// <summary>Frames of the volley in flight.</summary>
     [Benchmark(OperationsPerInvoke = Frames)]
     public void Frame() => host.RunFrames(Frames);
-
-    private sealed class NoInput : IInputSource
-    {
-        public void Poll(List<InputEvent> events)
-        {
-        }
-    }
 }

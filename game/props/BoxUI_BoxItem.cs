@@ -73,13 +73,7 @@ public sealed class BoxUI_BoxItem : Behaviour
     {
         if (credited) return;
         credited = true;
-        var d = PlayerData.Instance;
-        switch ((PropType)_propType)
-        {
-            case PropType.Fire: d.mFireBallNum += 1; break;
-            case PropType.IncNum: d.mIncreaseBallNum += 1; break;
-            case PropType.Bomb: d.mBombBallNum += 1; break;
-        }
+        PlayerData.Instance.AddToStock((PropType)_propType);
     }
 
     /// <summary>The chest for the dump.</summary>

@@ -61,6 +61,26 @@ public sealed class PlayerData : Singleton<PlayerData>
     /// <summary>Turns of cool-down left for the extra balls.</summary>
     public int mIncreaseBallCD { get => Read("increasecd"); set => Write("increasecd", value, event_propCDChange); }
 
+    /// <summary>The stock of a prop; none for a kind that is not kept in stock.</summary>
+    public int StockOf(PropType type) => type switch
+    {
+        PropType.Fire => mFireBallNum,
+        PropType.IncNum => mIncreaseBallNum,
+        PropType.Bomb => mBombBallNum,
+        _ => 0,
+    };
+
+    /// <summary>One more of a prop in stock; a kind that is not kept in stock changes nothing.</summary>
+    public void AddToStock(PropType type)
+    {
+        switch (type)
+        {
+            case PropType.Fire: mFireBallNum += 1; break;
+            case PropType.IncNum: mIncreaseBallNum += 1; break;
+            case PropType.Bomb: mBombBallNum += 1; break;
+        }
+    }
+
     /// <summary>Most of anything the inventory stores: a larger write stores this much, and a larger stored value reads as absent.</summary>
     public const int MaxStored = 999_999;
 

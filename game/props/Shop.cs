@@ -49,30 +49,13 @@ public static class Shop
         var price = Price(type);
         var coins = Coins;
         if (coins < price || Stock(type) >= PlayerData.MaxStored) return false;
-        var data = PlayerData.Instance;
-        switch (type)
-        {
-            case PropType.Fire:
-                data.mFireBallNum += 1;
-                break;
-            case PropType.IncNum:
-                data.mIncreaseBallNum += 1;
-                break;
-            default:
-                data.mBombBallNum += 1;
-                break;
-        }
+        PlayerData.Instance.AddToStock(type);
         Prefs.SetInt(CoinsKey, coins - price);
         return true;
     }
 
     /// <summary>The stock of a prop.</summary>
-    public static int Stock(PropType type) => type switch
-    {
-        PropType.Fire => PlayerData.Instance.mFireBallNum,
-        PropType.IncNum => PlayerData.Instance.mIncreaseBallNum,
-        _ => PlayerData.Instance.mBombBallNum,
-    };
+    public static int Stock(PropType type) => PlayerData.Instance.StockOf(type);
 
     /// <summary>The shop's part of the state dump.</summary>
     public static JsonObject Dump() => new() { ["coins"] = Coins };
