@@ -12,8 +12,8 @@ namespace BrickVolley.Bench;
 
 /// <summary>
 /// Headless play as the level bot plays it, with the preferences kept in memory: a shipped level with bricks, triangles, bombs, lasers,
-/// plus-balls and rotators, aimed through the touch path volley after volley, with the continue taken and
-/// the reward box closed as a player would. Each iteration starts the level afresh (start-up is not
+/// plus-balls and rotators, aimed through the touch path volley after volley, with the continue taken,
+/// the reward box closed and, when the level ends, the end panel's next or retry pressed, as a player would. Each iteration starts the level afresh (start-up is not
 /// measured) and plays a fixed number of frames, volley after volley; the mean is the cost of one frame, so
 /// frames a second of wall time are one second over it.
 /// </summary>
@@ -25,9 +25,9 @@ public class RealPlayBenchmark
     /// <summary>Frames of one iteration: its volleys and the turns between them.</summary>
     public const int Frames = 8000;
 
-    // One of the dearest levels in balls and bricks, whose rows keep entering, so that these aims neither win
-    // nor lose it within the frames. Level 45, played here before, is lost within ten of these volleys now
-    // that no ball presses into its bricks.
+    // One of the dearest levels in balls and bricks, whose rows keep entering. Levels change as they are
+    // tuned, so one these aims end within the frames is played on from its end panel rather than failing
+    // the run.
     private const int Level = 90;
 
     // Aims in degrees from the right along the bottom line: banks off both walls and shots into the middle.
@@ -81,7 +81,7 @@ public class RealPlayBenchmark
             }
             else if (gc.panelContinue is { ActiveInHierarchy: true } && gc.endTurn) pending.Add(new InputEvent(InputKind.Tap, Name: "ButtonContinue"));
             else if (UIManager.Instance?.IsOpening(BoxUI.NAME) == true) pending.Add(new InputEvent(InputKind.Tap, Name: "Close"));
-            else if (gc.panelEndgame is { ActiveInHierarchy: true }) throw new InvalidOperationException($"level {Level} ended after {Volleys} volleys, won: {ControlEndgame.win}");
+            else if (gc.panelEndgame is { ActiveInHierarchy: true }) pending.Add(new InputEvent(InputKind.Tap, Name: ControlEndgame.win ? "butNext" : "butReplay"));
             host.RunFrame();
         }
     }
