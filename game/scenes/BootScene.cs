@@ -23,25 +23,27 @@ public static class BootScene
 
         var soundObj = new SceneObject("ControlSound");
         var sound = soundObj.AddComponent<ControlSound>();
+        var assets = soundObj.Engine.Assets;
         AudioSource Source(AudioClip clip)
         {
             var s = soundObj.AddComponent<AudioSource>();
             s.Clip = clip;
             return s;
         }
-        sound.soundStart = Source(SoundSynth.Start());
-        sound.touchItemClips = SoundSynth.TouchItems();
+        AudioSource Effect(string name, Func<AudioClip> make) => Source(SoundSynth.Shared(assets, name, make));
+        sound.soundStart = Effect("start", SoundSynth.Start);
+        sound.touchItemClips = SoundSynth.TouchItems(assets);
         sound.soundTouchItem = Source(sound.touchItemClips[0]);
-        sound.soundEndGameFail = Source(SoundSynth.EndGameFail());
-        sound.soundWarning = Source(SoundSynth.Warning());
-        sound.soundButton = Source(SoundSynth.Button());
-        sound.soundWin = Source(SoundSynth.Win());
-        sound.soundTouchBottom = Source(SoundSynth.TouchBottom());
-        sound.soundBoom = Source(SoundSynth.Boom());
-        sound.soundPlusBall = Source(SoundSynth.PlusBall());
-        sound.soundLazer = Source(SoundSynth.Lazer());
-        sound.soundBroken = Source(SoundSynth.Broken());
-        sound.soundStarWin = Source(SoundSynth.StarWin());
+        sound.soundEndGameFail = Effect("endGameFail", SoundSynth.EndGameFail);
+        sound.soundWarning = Effect("warning", SoundSynth.Warning);
+        sound.soundButton = Effect("button", SoundSynth.Button);
+        sound.soundWin = Effect("win", SoundSynth.Win);
+        sound.soundTouchBottom = Effect("touchBottom", SoundSynth.TouchBottom);
+        sound.soundBoom = Effect("boom", SoundSynth.Boom);
+        sound.soundPlusBall = Effect("plusBall", SoundSynth.PlusBall);
+        sound.soundLazer = Effect("lazer", SoundSynth.Lazer);
+        sound.soundBroken = Effect("broken", SoundSynth.Broken);
+        sound.soundStarWin = Effect("starWin", SoundSynth.StarWin);
 
         var hintCanvas = Ui.Canvas("HintCanvas", 20);
         hintCanvas.AddComponent<KeepCamvas>().canvas = hintCanvas.GetComponent<Canvas>();

@@ -281,7 +281,7 @@ public static class Templates
         box.IsTrigger = true;
         root.AddComponent<Fade>().Setup(sprite, Tuning.BeamLife);
         var audio = root.AddComponent<AudioSource>();
-        audio.Clip = SoundSynth.Lazer();
+        audio.Clip = SoundSynth.Shared(root.Engine.Assets, "lazer", SoundSynth.Lazer);
         var off = root.AddComponent<OffSceneObject>();
         off.offTime = true;
         off.timeOff = Tuning.BeamLife;

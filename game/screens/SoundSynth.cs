@@ -1,4 +1,5 @@
 using BrickVolley.Platform.Audio;
+using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Util;
 
 namespace BrickVolley.Game.Screens;
@@ -32,6 +33,28 @@ public static class SoundSynth
         TouchBottom(), Boom(), PlusBall(), Lazer(), Broken(), StarWin(),
     ];
 
+    /// <summary>
+    /// An effect rendered once for all the engines that share <paramref name="assets"/>: the samples are shared,
+    /// the clip is the caller's own, since an audio output keeps its handle on the clip it loaded.
+    /// </summary>
+    public static AudioClip Shared(SharedAssets assets, string name, Func<AudioClip> make)
+    {
+        var made = assets.Get("sound " + name, make);
+        return new AudioClip(made.Name, made.Samples, made.SampleRate);
+    }
+
+    /// <summary>The hit ticks of every pitch, lowest first, rendered once for all the engines that share <paramref name="assets"/>.</summary>
+    public static AudioClip[] TouchItems(SharedAssets assets)
+    {
+        var ticks = new AudioClip[TickSteps];
+        for (var i = 0; i < ticks.Length; i++)
+        {
+            var step = i;
+            ticks[i] = Shared(assets, TouchItemName(step), () => TouchItem(step));
+        }
+        return ticks;
+    }
+
     /// <summary>Level start and each new star: a quick rising major arpeggio of soft bell notes.</summary>
     public static AudioClip Start() => Tune("start", [(523.25f, 0f), (659.25f, 0.08f), (783.99f, 0.16f)], 0.24f, 0.3f, Timbre.Bell);
 
@@ -42,19 +65,13 @@ public static class SoundSynth
     public static AudioClip TouchItem(int step)
     {
         var f = 880f * MathF.Pow(2, step / 12f);
-        var name = step == 0 ? "touchItem" : "touchItem" + step;
+        var name = TouchItemName(step);
         // The loudness stays a little under the others': the tick comes many times a second.
         return Render(name, 0.075f, -1.5f, (t, _) =>
             (Sine(f * t - f * 1.2f * t * t) + 0.35f * Sine(f * 2.3f * t)) * Envelope(t, 0.0015f, 55, 0.075f));
     }
 
-    /// <summary>The hit ticks of every pitch, lowest first.</summary>
-    public static AudioClip[] TouchItems()
-    {
-        var ticks = new AudioClip[TickSteps];
-        for (var i = 0; i < ticks.Length; i++) ticks[i] = TouchItem(i);
-        return ticks;
-    }
+    private static string TouchItemName(int step) => step == 0 ? "touchItem" : "touchItem" + step;
 
     /// <summary>Level lost: three falling notes, the last one sagging.</summary>
     public static AudioClip EndGameFail() => Render("endGameFail", 1.0f, 0, (t, _) =>

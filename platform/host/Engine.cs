@@ -77,6 +77,9 @@ public sealed class Engine
     /// <summary>The log.</summary>
     public GameLog Log { get; }
 
+    /// <summary>What the engine shares with the others of its host: see <see cref="SharedAssets"/>.</summary>
+    public SharedAssets Assets => Settings.Assets;
+
     /// <summary>Where sounds are played.</summary>
     public IAudioOutput Audio { get; }
 

@@ -25,6 +25,9 @@ public sealed record EngineSettings
     /// <summary>The log; null makes a new one writing to standard error.</summary>
     public GameLog? Log { get; init; }
 
+    /// <summary>What this engine may share with others started by the same host; a new cache by default.</summary>
+    public SharedAssets Assets { get; init; } = new();
+
     /// <summary>How the ad network and the remote settings are simulated.</summary>
     public DeviceSettings Devices { get; init; } = new();
 }

@@ -1,5 +1,6 @@
 using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Audio;
+using BrickVolley.Platform.Host;
 
 namespace BrickVolley.Game.Tests;
 
@@ -38,6 +39,32 @@ public sealed class SoundSynthTests
         Assert.All(clip.Samples, s => Assert.InRange(s, -1f, 1f));
         Assert.True(clip.Samples.Max(MathF.Abs) > 0.1f, "the effect is loud enough to hear");
         Assert.True(MathF.Abs(clip.Samples[^1]) < 0.01f, "no click at the end");
+    }
+
+    [Fact]
+    public void Engines_that_share_assets_render_each_effect_once_but_load_clips_of_their_own()
+    {
+        var assets = new SharedAssets();
+        var renders = 0;
+        AudioClip Render()
+        {
+            renders++;
+            return SoundSynth.Lazer();
+        }
+
+        var first = SoundSynth.Shared(assets, "lazer", Render);
+        var second = SoundSynth.Shared(assets, "lazer", Render);
+
+        Assert.Equal(1, renders);
+        Assert.Same(first.Samples, second.Samples);
+        // An output keeps its handle on the clip, so one engine's load must not be another's.
+        Assert.NotSame(first, second);
+        Assert.Equal(SoundSynth.Lazer().Samples, first.Samples);
+
+        var ticks = SoundSynth.TouchItems(assets);
+        Assert.Equal(Enumerable.Range(0, SoundSynth.TickSteps).Select(i => SoundSynth.TouchItem(i).Name), ticks.Select(t => t.Name));
+        Assert.Equal(SoundSynth.TouchItem(SoundSynth.TickSteps - 1).Samples, ticks[^1].Samples);
+        Assert.Same(ticks[3].Samples, SoundSynth.TouchItems(assets)[3].Samples);
     }
 
     [Fact]

@@ -47,13 +47,16 @@ public sealed class BotGame
     private const float ScreenHalfWidth = 5.3f;
     private const float AimFloor = GameControll.LowestAim + 0.05f;
 
+    // Every game of the process starts from the same sounds; they are made once, not once a game.
+    private static readonly SharedAssets Assets = new();
+
     private readonly List<InputEvent> pending = new();
     private readonly Engine engine;
     private readonly GameHost host;
 
     private BotGame(string contentDir, int seed, Snapshot? resume, int level, bool classic = false)
     {
-        engine = new Engine(new EngineSettings { Seed = seed, PrefsPath = null, ContentFolder = contentDir, Log = new GameLog { Sink = TextWriter.Null } });
+        engine = new Engine(new EngineSettings { Seed = seed, PrefsPath = null, ContentFolder = contentDir, Assets = Assets, Log = new GameLog { Sink = TextWriter.Null } });
         GameSetup.Install(engine);
         ClassicGame.active = classic;
         if (resume is not null)
