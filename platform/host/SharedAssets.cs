@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 namespace BrickVolley.Platform.Host;
 
 /// <summary>
-/// What engines may share because nothing changes it once it is made: rendered sounds, content read at start.
+/// What engines may share because nothing changes it once it is made, such as the sounds the game renders at start.
 /// Each engine gets a cache of its own unless its host hands one to several, as a program that starts game
 /// after game in one process does; a value made here must never be changed by the one who asked for it.
 /// </summary>
