@@ -72,6 +72,9 @@ public static class DialogArt
         new SpritePart(ShapeKind.Rect, Vector2.Zero, new(0.94f, 0.92f), Look.Gold.WithAlpha(0.55f)) { Roundness = 0.5f });
 
     private static readonly Vector2 Launch = new(0, -0.4f);
+
+    // The volley's way on its page: up to a brick's underside, off the right wall, and home on the floor.
+    private static readonly Vector2 Bounce = new(-0.02f, 0.18f), WallHit = new(0.45f, -0.12f), Home = new(0.27f, -0.4f);
     private static readonly Color Line = Color.White.WithAlpha(0.8f);
 
     private static IEnumerable<SpritePart> Floor() =>
@@ -164,10 +167,14 @@ public static class DialogArt
             Dots(new(0.42f, 0.02f), new(0.15f, 0.28f), Color.White.WithAlpha(0.4f), 5, 0.022f),
             [Disc(new(0.42f, 0.02f), 0.06f, Color.White.WithAlpha(0.5f)), Bar(new(0.46f, -0.43f), new(0.46f, 0.46f), Look.Accent, 0.015f),
              Disc(new(0.15f, -0.05f), 0.16f, Look.Accent.WithAlpha(0.35f)), Disc(new(0.15f, -0.05f), 0.08f, Look.Accent)]),
-        // The volley: a stream of balls along the aim, bouncing off a brick.
+        // The volley: a stream of balls along the aim off a brick and a wall, and the first one home, where the
+        // next volley starts.
         Page("tut2", Floor(), Row(0.25f, 0, -1, 2, 3, -1, 5),
-            Enumerable.Range(0, 6).Select(i => Disc(Vector2.Lerp(Launch, new(-0.05f, 0.16f), i / 6f), 0.05f, Color.White)),
-            [Disc(new(0.05f, 0.05f), 0.05f, Color.White), Disc(new(0.15f, -0.08f), 0.05f, Color.White)]),
+            [Bar(new(0.46f, -0.43f), new(0.46f, 0.46f), Look.Accent, 0.015f)],
+            Enumerable.Range(0, 5).Select(i => Disc(Vector2.Lerp(Launch, Bounce, i / 5f), 0.05f, Color.White)),
+            Dots(Bounce, WallHit, Color.White.WithAlpha(0.5f), 7, 0.022f), Dots(WallHit, Home, Color.White.WithAlpha(0.5f), 6, 0.022f),
+            [Disc(new(0.2f, 0.04f), 0.05f, Color.White), Disc(Home, 0.06f, Color.White),
+             new SpritePart(ShapeKind.Ring, Home, new(0.14f, 0.14f), Look.Accent) { Thickness = 0.12f }]),
         // Numbers: one brick as the board draws it, hit by a ball three times: 3, 2, 1, and it bursts at zero.
         Page("tut3", Floor(),
             Numbered(new(-0.33f, 0.1f), 3), Numbered(new(-0.11f, 0.1f), 2), Numbered(new(0.11f, 0.1f), 1),
@@ -205,11 +212,12 @@ public static class DialogArt
             PropButton(new(-0.31f, -0.15f), PropButtons.FireIcon, Look.Fire),
             PropButton(new(0, -0.15f), PropButtons.ExtraBallsIcon, Look.PlusGreen),
             PropButton(new(0.31f, -0.15f), PropButtons.BombIcon, Look.BombMark)),
-        // Stars: three stars over a filled score bar.
+        // Stars: the score bar of the top of the screen, filled past its second star, and the win picture of a
+        // board cleared.
         Page("tut9",
-            [new SpritePart(ShapeKind.Star, new(-0.25f, 0.12f), new(0.2f, 0.2f), Look.Gold), new SpritePart(ShapeKind.Star, new(0, 0.16f), new(0.26f, 0.26f), Look.Gold),
-             new SpritePart(ShapeKind.Star, new(0.25f, 0.12f), new(0.2f, 0.2f), Color.Hex(0x2C355F)),
-             Box(new(0, -0.16f), new(0.7f, 0.05f), Color.Hex(0x232B52), 1f), Box(new(-0.1f, -0.16f), new(0.5f, 0.05f), Look.Gold, 1f)]),
+            [Box(new(0, 0.22f), new(0.8f, 0.03f), Color.Hex(0x232B52), 1f), Box(new(-0.1f, 0.22f), new(0.6f, 0.03f), Look.Gold, 1f)],
+            Placed(Look.StarOn, new(-0.36f, 0.22f), 0.13f), Placed(Look.StarOn, new(0.16f, 0.22f), 0.13f), Placed(Look.StarOff, new(0.4f, 0.22f), 0.13f),
+            Placed(Look.Complete, new(0, -0.16f), 0.3f)),
     ];
 
     /// <summary>What each how-to-play page teaches, first page first.</summary>

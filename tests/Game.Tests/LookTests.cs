@@ -58,6 +58,8 @@ public sealed class LookTests
         { 8, "bomb button", PropButtons.Face("b", Look.BombMark) },
         { 8, "bomb icon", PropButtons.BombIcon },
         { 8, "video badge", Look.VideoBadge },
+        { 9, "lit star", Look.StarOn },
+        { 9, "win picture", Look.Complete },
     };
 
     // Every shape of the piece, in its kind and colour, is on the page: the page draws the piece itself, not a likeness.
