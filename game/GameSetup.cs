@@ -47,8 +47,6 @@ public static class GameSetup
         Board.EffectShake.ResetStatics();
         Board.EffectTouch.ResetStatics();
         SettingPause.ResetStatics();
-        BackDeviceGame.ResetStatics();
-        BackDeviceStart.ResetStatics();
         SelectLevel.ResetStatics();
         MoreAppController.ResetStatics();
         TestMoreApp.ResetStatics();

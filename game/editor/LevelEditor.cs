@@ -384,9 +384,10 @@ public sealed partial class LevelEditor : BackKeyHandler
         Interrupt();
         // A test play asked for in this frame has taken over; the editor's scene is on its way out.
         if (EditorSession.TestPlaying) return;
-        if (panelSaveChanges is { ActiveSelf: true })
+        // The save question, or whatever else lies over the board, takes the key first.
+        if (TopAtPress is { } top)
         {
-            ButtonSaveCancel();
+            Engine.Dialogs.Back(top);
             return;
         }
         ButtonBack();

@@ -11,21 +11,14 @@ namespace BrickVolley.Game.Level;
 /// </summary>
 public sealed class ContentFaultPanel : Behaviour
 {
-    /// <inheritdoc />
-    protected override void OnActivate()
-    {
-        Engine.Current.BackKey -= ButtonLeaveToMenu;
-        Engine.Current.BackKey += ButtonLeaveToMenu;
-    }
-
-    /// <inheritdoc />
-    protected override void OnDeactivate() => Engine.Current.BackKey -= ButtonLeaveToMenu;
+    private bool leaving;
 
     /// <summary>Leaves the level for the menu with the board cleared, as the level end's close does.</summary>
     public void ButtonLeaveToMenu()
     {
         // A second press before the scene changes must not ask for a second load.
-        Engine.Current.BackKey -= ButtonLeaveToMenu;
+        if (leaving) return;
+        leaving = true;
         ControlSound.instance?.PlaySoundButton();
         if (ObjectPoolerManager.Instance is { } manager)
         {

@@ -27,7 +27,6 @@ public sealed partial class GameControll
 
     private void Pause()
     {
-        BackDeviceGame.status = BackDeviceGame.Paused;
         if (LevelCleared())
         {
             if (levelPlaying >= Prefs.GetInt(DataString.levelUnlock)) Prefs.SetInt(DataString.levelUnlock, levelPlaying + 1);

@@ -38,6 +38,7 @@ public sealed partial class GameControll
         PlayerData.event_fireChange -= ChangeFireEvent;
         PlayerData.event_IncreaseChange -= ChangeBallNumEvent;
         GameADManager.eventAwardVideoCallBack -= eventAwardVideoCallBack;
+        Engine.Dialogs.Remove(this);
     }
 
     /// <inheritdoc />
@@ -88,7 +89,8 @@ public sealed partial class GameControll
         slMoveNext = 0;
         boardLost = false;
         boxWaiting = false;
-        BackDeviceGame.status = BackDeviceGame.Playing;
+        // The end of the level before is no longer on its way.
+        Engine.Dialogs.Remove(this);
         // A bomb's pending turn end belongs to the level it was used in.
         Scheduler.Instance.RemoveTimer(BombTurnEnd);
         CheckGameEndFail.checkWatchedVideos = false;

@@ -61,9 +61,15 @@ public sealed partial class GameControll
         if (levelPlaying >= Prefs.GetInt(DataString.levelUnlock)) Prefs.SetInt(DataString.levelUnlock, levelPlaying + 1);
         Prefs.SetInt(DataString.playing, 0);
         ControlEndgame.win = true;
-        BackDeviceGame.status = BackDeviceGame.LevelOver;
+        LevelOver();
         panelEndgame?.SetActive(true);
     }
+
+    /// <summary>
+    /// The level is decided and its end panel is on its way: until the level starts again the back key does
+    /// nothing, unless a dialog over the board (the end panel itself, once it shows) takes it.
+    /// </summary>
+    public void LevelOver() => Engine.Dialogs.Push(nameof(LevelOver), this, static () => { }, BackDeviceGame.LevelOver, layer: 0);
 
     /// <summary>One row move: wait, prop tick, glide down, lay the next row, save, and move again over an empty screen.</summary>
     public IEnumerator MoveNext()
@@ -163,7 +169,6 @@ public sealed partial class GameControll
         dangreous?.Parent?.SetActive(false);
         shotBall = false;
         CheckGameEndFail.checkWatchedVideos = true;
-        BackDeviceGame.status = BackDeviceGame.Playing;
         StartRoutine(ObjectMoveUp());
     }
 

@@ -40,7 +40,6 @@ public sealed class BoxUI : UIBase
     protected override void OnActivate()
     {
         Engine.Clock.Hold(NAME);
-        Engine.Dialogs.Push(NAME, this, Close);
         GameADManager.eventAwardVideoCallBack -= eventAwardVideoCallBack;
         GameADManager.eventAwardVideoCallBack += eventAwardVideoCallBack;
         GameADManager.eventAwardVideoFailCallBack -= eventAwardVideoFailCallBack;
@@ -52,7 +51,6 @@ public sealed class BoxUI : UIBase
     protected override void OnDeactivate()
     {
         Engine.Clock.Release(NAME);
-        Engine.Dialogs.Remove(this);
         GameADManager.eventAwardVideoCallBack -= eventAwardVideoCallBack;
         GameADManager.eventAwardVideoFailCallBack -= eventAwardVideoFailCallBack;
     }

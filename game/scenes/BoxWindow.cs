@@ -72,6 +72,7 @@ public static class BoxWindow
         Ui.Label("WatchADCaption", watch.Object, center, new Vector2(30, -4), new Vector2(380, 100), Txt.BoxOpen, 52, Color.White);
 
         Ui.Button("Close", card.Object, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(300, 90), Txt.Close, Look.ButtonGrey, box.Close);
+        StackedDialog.On(obj, box.Close);
         obj.SetActive(false);
         return box;
     }

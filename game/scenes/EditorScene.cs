@@ -229,6 +229,7 @@ public static class EditorScene
         Ui.Button("ButtonSaveCancel", card.Object, bottom, new Vector2(-280, -110), new Vector2(250, 120), Txt.Cancel, Look.ButtonGrey, Acting(editor, editor.ButtonSaveCancel));
         Ui.Button("ButtonSaveNo", card.Object, bottom, new Vector2(0, -110), new Vector2(250, 120), Txt.Discard, Look.Danger, Acting(editor, editor.ButtonSaveNo));
         Ui.Button("ButtonSaveYes", card.Object, bottom, new Vector2(280, -110), new Vector2(250, 120), Txt.Save, Look.ButtonGreen, Acting(editor, editor.ButtonSaveYes));
+        StackedDialog.On(panel, Acting(editor, editor.ButtonSaveCancel));
         panel.SetActive(false);
         editor.panelSaveChanges = panel;
     }

@@ -74,6 +74,7 @@ public static class EndgamePanel
 
         var close = Ui.Button("ButtonClose", card.Object, new Vector2(1f, 0f), new Vector2(-66, 66), new Vector2(88, 88), "", Look.ButtonGrey, c.ButtonClose);
         Ui.Image("CloseIcon", close.Object, center, new Vector2(0, -3), new Vector2(52, 52), Look.IconClose, Color.White);
+        StackedDialog.On(panel, c.ButtonClose, BackDeviceGame.Endgame);
         panel.SetActive(false);
         return c;
     }

@@ -376,6 +376,8 @@ public static class GameScene
         var run = Ui.Image("imgTimeRun", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 545), new Vector2(560, 22), Sprite.Box("timeFill", Look.Gold, 1f), Color.White);
         run.Filled = true;
         var offer = cont.AddComponent<ControlContinue>();
+        // The back key declines the offer, as its close button does.
+        StackedDialog.On(cont, offer.ButtonClose, BackDeviceGame.ContinueOffer);
         offer.timeBuyRubyStart = Tuning.ContinueSeconds;
         offer.imgTimeRun = run;
         offer.countTime = count;
@@ -399,6 +401,8 @@ public static class GameScene
         var msg = Ui.Label("txtContentError", errCard.Object, new Vector2(0.5f, 0f), new Vector2(0, 290), new Vector2(780, 260), "", 36, Color.White);
         msg.Wrap = true;
         var way = error.AddComponent<ContentFaultPanel>();
+        // Nothing to pause: the back key takes the panel's one way out.
+        StackedDialog.On(error, way.ButtonLeaveToMenu);
         Ui.Button("ButtonLeaveToMenu", errCard.Object, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(440, 120), Txt.Menu, Look.ButtonBlue, way.ButtonLeaveToMenu);
         error.SetActive(false);
         gc.panelContentError = error;

@@ -62,8 +62,6 @@ public static class MenuScene
 
         var back = new SceneObject("BackDeviceStart").AddComponent<BackDeviceStart>();
         back.startGame = start;
-        back.outGame = outGame;
-
     }
 
     private static SceneObject BuildLoading(SceneObject windows)
@@ -142,6 +140,7 @@ public static class MenuScene
         drawer.Pivot = new Vector2(0f, 0.5f);
         var move = drawer.Object.AddComponent<PanelSettingMove>();
         move.panelSetting = panel;
+        StackedDialog.On(panel, move.Move);
         Ui.Label("SettingTitle", drawer.Object, Top, new Vector2(0, 90), new Vector2(440, 90), Txt.Settings, 66, Color.White);
         settings.soundOn = DialogArt.SoundOn;
         settings.soundOff = DialogArt.SoundOff;
@@ -176,6 +175,7 @@ public static class MenuScene
         Ui.Label("OutGameTitle", card.Object, Top, new Vector2(0, 130), new Vector2(700, 90), Txt.QuitTitle, 70, Color.White);
         Ui.Label("OutGameText", card.Object, Top, new Vector2(0, 230), new Vector2(700, 60), Txt.QuitText, 38, Look.TextDim);
         var outGame = panel.AddComponent<OutGame>();
+        StackedDialog.On(panel, outGame.ButtonNo, BackDeviceStart.QuitConfirm);
         Ui.Button("ButtonNo", card.Object, Bottom, new Vector2(-170, -100), new Vector2(300, 130), Txt.Stay, Look.ButtonBlue, outGame.ButtonNo);
         Ui.Button("ButtonYes", card.Object, Bottom, new Vector2(170, -100), new Vector2(300, 130), Txt.Quit, Look.Danger, outGame.ButtonYes);
         panel.SetActive(false);

@@ -35,9 +35,9 @@ public static class MoreAppsPanel
         {
             ControlSound.instance?.PlaySoundButton();
             controller.HideSmartMoreApp();
-            if (BackDeviceStart.status == BackDeviceStart.MoreApps) BackDeviceStart.status = BackDeviceStart.StartScreen;
         });
         Ui.Image("MoreAppsCloseIcon", close.Object, center, new Vector2(0, -3), new Vector2(52, 52), Look.IconClose, Color.White);
+        StackedDialog.On(panel, controller.HideSmartMoreApp, BackDeviceStart.MoreApps);
         controller.SmartMoreApp = panel;
         controller.isLoaded = controller.adsItems.Count > 0;
         panel.SetActive(false);

@@ -29,6 +29,7 @@ public static class PauseWindows
         Ui.Dimmer("PauseDim", pauseObj);
         var card = Ui.Image("PauseCard", pauseObj, Center, Vector2.Zero, new Vector2(760, 1220), Look.CardFace, Color.White, true);
         var pause = pauseObj.AddComponent<SettingPause>();
+        StackedDialog.On(pauseObj, pause.ButContinue, BackDeviceGame.Paused);
         Ui.Label("PauseTitle", card.Object, Top, new Vector2(0, 110), new Vector2(600, 100), Txt.Paused, 84, Color.White);
         pause.soundOn = DialogArt.SoundOn;
         pause.soundOff = DialogArt.SoundOff;
@@ -45,12 +46,14 @@ public static class PauseWindows
         var how = BuildHowtoPlay(windows);
         var retry = Confirm(windows, "panelBackToRetry", Txt.RestartTitle, Txt.RestartText);
         var backToRetry = retry.panel.AddComponent<BackToRetry>();
+        StackedDialog.On(retry.panel, backToRetry.ButNo, BackDeviceGame.RetryConfirm);
         backToRetry.panelPause = pauseObj;
         Ui.Button("ButNo", retry.card, Bottom, new Vector2(-170, -110), new Vector2(300, 130), Txt.No, Look.ButtonGrey, backToRetry.ButNo);
         Ui.Button("ButYes", retry.card, Bottom, new Vector2(170, -110), new Vector2(300, 130), Txt.Restart, Look.ButtonOrange, backToRetry.ButYes);
 
         var menu = Confirm(windows, "panelBackToMenu", Txt.MenuTitle, Txt.MenuText);
         var backToMenu = menu.panel.AddComponent<BackToMenu>();
+        StackedDialog.On(menu.panel, backToMenu.ButtonNo, BackDeviceGame.MenuConfirm);
         Ui.Button("ButtonNo", menu.card, Bottom, new Vector2(-170, -110), new Vector2(300, 130), Txt.No, Look.ButtonGrey, backToMenu.ButtonNo);
         Ui.Button("ButtonYes", menu.card, Bottom, new Vector2(170, -110), new Vector2(300, 130), Txt.Menu, Look.ButtonBlue, backToMenu.ButtonYes);
 
@@ -66,12 +69,6 @@ public static class PauseWindows
 
         var back = new SceneObject("BackDeviceGame").AddComponent<BackDeviceGame>();
         back.gameControll = gc;
-        back.settingPause = pause;
-        back.controlEndgame = gc.panelEndgame?.GetComponent<ControlEndgame>();
-        back.controlContinue = gc.panelContinue;
-        back.backToMenu = backToMenu;
-        back.backToRetry = backToRetry;
-        back.howToPlay = how;
         return back;
     }
 
@@ -83,11 +80,14 @@ public static class PauseWindows
         var card = Ui.Image("SettingPauseCard", panel, Center, Vector2.Zero, new Vector2(760, 320 + SettingsList.Height), Look.CardFace, Color.White, true);
         Ui.Label("SettingPauseTitle", card.Object, Top, new Vector2(0, 90), new Vector2(600, 90), Txt.Settings, 66, Color.White);
         SettingsList.Build(card.Object, panel, 160, 600);
-        Ui.Button("ButSettingsClose", card.Object, Bottom, new Vector2(0, -90), new Vector2(400, 120), Txt.Close, Look.ButtonGrey, () =>
+        void Close()
         {
             ControlSound.instance?.PlaySoundButton();
             panel.SetActive(false);
-        });
+        }
+        Ui.Button("ButSettingsClose", card.Object, Bottom, new Vector2(0, -90), new Vector2(400, 120), Txt.Close, Look.ButtonGrey, Close);
+        // Under the pause window's own entry, so the back key closes this card and leaves the pause open.
+        StackedDialog.On(panel, Close);
         panel.SetActive(false);
         return panel;
     }
@@ -109,6 +109,7 @@ public static class PauseWindows
         Ui.Dimmer("HowtoDim", panel);
         var card = Ui.Image("HowtoCard", panel, Center, Vector2.Zero, new Vector2(900, 1320), Look.CardFace, Color.White, true);
         var how = panel.AddComponent<HowtoPlay>();
+        StackedDialog.On(panel, how.ButClose, BackDeviceGame.HowToPlay);
         Ui.Label("HowtoTitle", card.Object, Top, new Vector2(0, 95), new Vector2(700, 90), Txt.HowToPlay, 70, Color.White);
         how.imgSlide = Ui.Image("imgSlide", card.Object, Top, new Vector2(0, 510), new Vector2(680, 680), null, Color.White);
         how.caption = Ui.Label("txtHowto", card.Object, Top, new Vector2(0, 960), new Vector2(780, 160), "", 40, Color.White);

@@ -18,6 +18,12 @@ public static class PropButtons
     /// <summary>Size of one button.</summary>
     public static readonly Vector2 Size = new(230, 92);
 
+    /// <summary>Where on a button its picture, its stock and its video badge stand: design units from its centre, y down.</summary>
+    internal static readonly Vector2 IconAt = new(-63, 0), NumAt = new(40, -3), BadgeAt = new(109, -40);
+
+    /// <summary>Sizes of a button's picture and of its video badge, design units.</summary>
+    internal const float IconSize = 76, BadgeSize = 50;
+
     /// <summary>Builds the buttons under a canvas, each named after the controller's handler it calls; returns them fire, extra balls, bomb.</summary>
     public static PropItem[] Build(SceneObject hud, GameControll gc)
     {
@@ -35,14 +41,15 @@ public static class PropButtons
         var top = new Vector2(0.5f, 0f);
         var face = Ui.Image(name, parent, top, new Vector2(x, Y), Size, Face(name, tone), Color.White, true);
         face.Object.AddComponent<BrickVolley.Platform.Widgets.Button>().Click += onClick;
-        var iconImg = Ui.Image(name + "Icon", face.Object, new Vector2(0f, 0.5f), new Vector2(52, 0), new Vector2(76, 76), icon, Color.White);
+        var center = new Vector2(0.5f, 0.5f);
+        var iconImg = Ui.Image(name + "Icon", face.Object, center, IconAt, new Vector2(IconSize, IconSize), icon, Color.White);
         iconImg.RaycastTarget = false;
-        var num = Ui.Label(name + "Num", face.Object, new Vector2(0.5f, 0.5f), new Vector2(40, -3), new Vector2(110, 70), "", 52, Color.White);
+        var num = Ui.Label(name + "Num", face.Object, center, NumAt, new Vector2(110, 70), "", 52, Color.White);
         var mask = Ui.Image(name + "Mask", face.Object, Vector2.Zero, Vector2.Zero, Vector2.One, Sprite.Box(name + "Mask", Color.Hex(0x05070F, 0.72f), 1f), Color.White);
         mask.Stretch = true;
         mask.Filled = true;
         mask.FillAmount = 0;
-        var badge = Ui.Image(name + "Ad", face.Object, new Vector2(1f, 0f), new Vector2(-6, 6), new Vector2(50, 50), Look.VideoBadge, Color.White);
+        var badge = Ui.Image(name + "Ad", face.Object, center, BadgeAt, new Vector2(BadgeSize, BadgeSize), Look.VideoBadge, Color.White);
         var item = face.Object.AddComponent<PropItem>();
         item.type = (int)type;
         item.adImage = badge;
@@ -51,7 +58,8 @@ public static class PropButtons
         return item;
     }
 
-    private static Sprite Face(string name, Color tone) => new(name + "Face",
+    /// <summary>A button's face in the tone of its prop.</summary>
+    internal static Sprite Face(string name, Color tone) => new(name + "Face",
         new SpritePart(ShapeKind.Rect, new(0, -0.05f), new(1f, 0.92f), Color.Hex(0x080A16, 0.7f)) { Roundness = 1f },
         new SpritePart(ShapeKind.Rect, new(0, 0.01f), new(1f, 0.92f), Look.Card) { Roundness = 1f },
         new SpritePart(ShapeKind.Rect, new(0, 0.01f), new(0.99f, 0.9f), tone.WithAlpha(0.18f)) { Roundness = 1f },

@@ -72,6 +72,7 @@ public static class SettingsList
         for (var i = 0; i < lines.Length; i++)
             Ui.Label("ControlsLine" + (i + 1), card.Object, Top, new Vector2(0, 280 + i * 200), new Vector2(840, 170), lines[i], 40, Color.White).Wrap = true;
         Ui.Button("ButtonControlsClose", card.Object, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(360, 120), Txt.Close, Look.ButtonGrey, panel.ButtonControlsClose);
+        StackedDialog.On(page, panel.ButtonControlsClose);
         page.SetActive(false);
         return page;
     }

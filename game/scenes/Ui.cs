@@ -94,7 +94,7 @@ public static class Ui
 
     /// <summary>
     /// A dialog: a hidden panel over a dimmer with a card in its centre, the card's title and a close button in
-    /// its corner; the caller fills the card.
+    /// its corner, which the back key presses too; the caller fills the card.
     /// </summary>
     public static (SceneObject Panel, Image Card) Dialog(string name, SceneObject windows, Vector2 cardSize, Txt title, string closeName, Action close)
     {
@@ -105,6 +105,7 @@ public static class Ui
         Label(name + "Title", card.Object, new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(760, 90), title, 70, Color.White);
         var button = Button(closeName, card.Object, new Vector2(1f, 0f), new Vector2(-66, 66), new Vector2(88, 88), "", Look.ButtonGrey, close);
         Image(closeName + "Icon", button.Object, center, new Vector2(0, -3), new Vector2(52, 52), Look.IconClose, Color.White);
+        StackedDialog.On(panel, close);
         panel.SetActive(false);
         return (panel, card);
     }

@@ -1,23 +1,27 @@
 using BrickVolley.Game.Level;
-using BrickVolley.Game.Services;
-using BrickVolley.Platform.Objects;
+using BrickVolley.Platform.Host;
 
 namespace BrickVolley.Game.Screens;
 
 /// <summary>
-/// The back key of the game scene. What lies over the scene's dialogs (an ad, the reward box) takes it first,
-/// through the engine's dialog stack. Every dialog of the scene records itself in <see cref="status"/> when it
-/// opens and closes, so the key then acts on the dialog on top, and on nothing while a level's end is on its way.
+/// The back key of the game scene. Whatever lies on top of the engine's dialog stack (a dialog of the scene, the
+/// reward box, an ad) takes it; with nothing there it pauses. <see cref="status"/> names what is on top by the
+/// scene's back-key table, derived from the stack, so no dialog has to keep it.
 /// </summary>
 public sealed class BackDeviceGame : BackKeyHandler
 {
-    /// <summary>The dialog state: one of the constants below.</summary>
-    public static int status;
+    /// <summary>
+    /// The dialog state, one of the constants below: that of the topmost dialog that has one, else playing.
+    /// Outside the game scene it reads playing, as the scene's handler starts there when it is created.
+    /// </summary>
+    public static int status => Engine.Current is { } engine && engine.Scenes.Active.Index == SceneIndex.Game
+        ? engine.Dialogs.State ?? Playing
+        : Playing;
 
     /// <summary>Playing: the back key pauses.</summary>
     public const int Playing = 0;
 
-    /// <summary>The more-apps view is shown.</summary>
+    /// <summary>The more-apps view is shown; this scene never shows it.</summary>
     public const int MoreApps = 1;
 
     /// <summary>The pause window is open.</summary>
@@ -41,32 +45,8 @@ public sealed class BackDeviceGame : BackKeyHandler
     /// <summary>The level is over and its end panel is on the way: the back key does nothing.</summary>
     public const int LevelOver = 10;
 
-    /// <summary>The behaviours the back key drives.</summary>
+    /// <summary>What the back key pauses while nothing is open.</summary>
     public GameControll? gameControll;
-
-    /// <summary>The pause window.</summary>
-    public SettingPause? settingPause;
-
-    /// <summary>The level end panel.</summary>
-    public ControlEndgame? controlEndgame;
-
-    /// <summary>The continue offer's panel; the back key declines the offer.</summary>
-    public SceneObject? controlContinue;
-
-    /// <summary>The back-to-menu confirmation.</summary>
-    public BackToMenu? backToMenu;
-
-    /// <summary>The retry confirmation.</summary>
-    public BackToRetry? backToRetry;
-
-    /// <summary>The how-to-play viewer.</summary>
-    public HowtoPlay? howToPlay;
-
-    /// <summary>Puts the state back for a new run of the game.</summary>
-    internal static void ResetStatics() => status = Playing;
-
-    /// <inheritdoc />
-    protected override void OnCreate() => status = Playing;
 
     /// <inheritdoc />
     public override void Back()
@@ -82,43 +62,6 @@ public sealed class BackDeviceGame : BackKeyHandler
             Engine.Dialogs.Back(top);
             return;
         }
-        // A level whose content could not be read has its own way out, and nothing to pause.
-        if (gameControll?.panelContentError is { ActiveInHierarchy: true }) return;
-        // The end panel's next and retry, and the continue's outcomes, start play again without saying so:
-        // a state naming a panel that is no longer open means the level is being played.
-        if ((status == Endgame && controlEndgame is not { IsActiveAndEnabled: true })
-            || (status == ContinueOffer && controlContinue is not { ActiveInHierarchy: true }))
-            status = Playing;
-        switch (status)
-        {
-            case Playing:
-                gameControll?.ButtonPause();
-                break;
-            case MoreApps:
-                MoreAppController.instance?.HideSmartMoreApp();
-                status = Playing;
-                break;
-            case Paused:
-                settingPause?.ButContinue();
-                break;
-            case Endgame:
-                controlEndgame?.ButtonClose();
-                break;
-            case ContinueOffer:
-                DeclineContinue();
-                break;
-            case RetryConfirm:
-                backToRetry?.ButNo();
-                break;
-            case MenuConfirm:
-                backToMenu?.ButtonNo();
-                break;
-            case HowToPlay:
-                howToPlay?.ButClose();
-                break;
-        }
+        gameControll?.ButtonPause();
     }
-
-    // As the offer's own close button: the level ends as lost.
-    private void DeclineContinue() => controlContinue?.GetComponent<ControlContinue>()?.ButtonClose();
 }

@@ -1,15 +1,19 @@
-using BrickVolley.Game.Services;
-
 namespace BrickVolley.Game.Screens;
 
 /// <summary>
-/// The back key of the menu. What lies over the menu (the settings drawer, an ad) takes it first, through the
-/// engine's dialog stack; otherwise it opens and closes the quit confirmation and never quits by itself.
+/// The back key of the menu. Whatever lies on top of the engine's dialog stack (the quit confirmation, the
+/// settings drawer, the shop, an ad) takes it; with nothing there it opens the quit confirmation, and it never
+/// quits by itself. <see cref="status"/> names what is on top by the menu's back-key table, derived from the stack.
 /// </summary>
 public sealed class BackDeviceStart : BackKeyHandler
 {
-    /// <summary>The dialog state: one of the constants below.</summary>
-    public static int status;
+    /// <summary>
+    /// The dialog state, one of the constants below: that of the topmost dialog that has one, else the start
+    /// screen. Outside the menu it reads the start screen, as the menu's handler starts there when it is created.
+    /// </summary>
+    public static int status => Platform.Host.Engine.Current is { } engine && engine.Scenes.Active.Index == SceneIndex.Menu
+        ? engine.Dialogs.State ?? StartScreen
+        : StartScreen;
 
     /// <summary>The start screen: the back key asks whether to quit.</summary>
     public const int StartScreen = 0;
@@ -20,17 +24,8 @@ public sealed class BackDeviceStart : BackKeyHandler
     /// <summary>The more-apps view is shown.</summary>
     public const int MoreApps = 2;
 
-    /// <summary>The start screen.</summary>
+    /// <summary>What the back key asks of while nothing is open: whether to quit.</summary>
     public StartGame? startGame;
-
-    /// <summary>The quit confirmation.</summary>
-    public OutGame? outGame;
-
-    /// <summary>Puts the state back for a new run of the game.</summary>
-    internal static void ResetStatics() => status = StartScreen;
-
-    /// <inheritdoc />
-    protected override void OnCreate() => status = StartScreen;
 
     /// <inheritdoc />
     public override void Back()
@@ -40,18 +35,6 @@ public sealed class BackDeviceStart : BackKeyHandler
             Engine.Dialogs.Back(top);
             return;
         }
-        switch (status)
-        {
-            case StartScreen:
-                startGame?.ButtonOutGame();
-                break;
-            case QuitConfirm:
-                outGame?.ButtonNo();
-                break;
-            case MoreApps:
-                MoreAppController.instance?.HideSmartMoreApp();
-                status = outGame is { IsActiveAndEnabled: true } ? QuitConfirm : StartScreen;
-                break;
-        }
+        startGame?.ButtonOutGame();
     }
 }

@@ -8,14 +8,10 @@ namespace BrickVolley.Game.Screens;
 /// <summary>The back-to-menu confirmation of the pause window.</summary>
 public sealed class BackToMenu : Behaviour
 {
-    /// <inheritdoc />
-    protected override void OnActivate() => BackDeviceGame.status = BackDeviceGame.MenuConfirm;
-
     /// <summary>Back to the pause window.</summary>
     public void ButtonNo()
     {
         ControlSound.instance?.PlaySoundButton();
-        BackDeviceGame.status = BackDeviceGame.Paused;
         Object.SetActive(false);
     }
 

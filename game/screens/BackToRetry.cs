@@ -10,13 +10,9 @@ public sealed class BackToRetry : Behaviour
     /// <summary>The pause window's object.</summary>
     public SceneObject? panelPause;
 
-    /// <inheritdoc />
-    protected override void OnActivate() => BackDeviceGame.status = BackDeviceGame.RetryConfirm;
-
     /// <summary>Back to the pause window.</summary>
     public void ButNo()
     {
-        BackDeviceGame.status = BackDeviceGame.Paused;
         Object.SetActive(false);
     }
 
@@ -32,7 +28,6 @@ public sealed class BackToRetry : Behaviour
         var level = GameControll.levelPlaying;
         if (level >= 1 && level <= GameControll.startBalls.Count) GameControll.totalBall = GameControll.startBalls[level - 1];
         GameControll.instane?.StartPlay();
-        BackDeviceGame.status = BackDeviceGame.Playing;
         // The window manager is bypassed on purpose: it keeps the pause window initialised, so the next pause only opens it.
         panelPause?.SetActive(false);
         Object.SetActive(false);

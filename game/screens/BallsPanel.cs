@@ -35,7 +35,6 @@ public sealed class BallsPanel : Behaviour
     /// <inheritdoc />
     protected override void OnActivate()
     {
-        Engine.Dialogs.Push(Object.Name, this, ButtonClose);
         BallSkins.Refresh();
         Show();
     }
@@ -79,7 +78,4 @@ public sealed class BallsPanel : Behaviour
         ControlSound.instance?.PlaySoundButton();
         Object.SetActive(false);
     }
-
-    /// <inheritdoc />
-    protected override void OnDeactivate() => Engine.Dialogs.Remove(this);
 }

@@ -42,7 +42,6 @@ public sealed class ControlContinue : Behaviour
     /// <inheritdoc />
     protected override void OnActivate()
     {
-        BackDeviceGame.status = BackDeviceGame.ContinueOffer;
         isOpenAD = false;
         timeBuyRuby = timeBuyRubyStart;
         GameADManager.eventAwardVideoFailCallBack -= eventAwardVideoFailCallBack;

@@ -88,7 +88,6 @@ public sealed class ControlEndgame : Behaviour
     protected override void OnActivate()
     {
         GameADManager.eventAwardVideoCallBack += FullofStarsCallBack;
-        BackDeviceGame.status = BackDeviceGame.Endgame;
         if (ClassicGame.active)
         {
             ShowClassicEnd();

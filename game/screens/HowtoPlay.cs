@@ -40,7 +40,6 @@ public sealed class HowtoPlay : Behaviour
         Show(1);
         butPrevious?.SetActive(false);
         butNext?.SetActive(true);
-        BackDeviceGame.status = BackDeviceGame.HowToPlay;
     }
 
     /// <summary>One page forward; nothing on the last page.</summary>
@@ -67,7 +66,6 @@ public sealed class HowtoPlay : Behaviour
     public void ButClose()
     {
         ControlSound.instance?.PlaySoundButton();
-        BackDeviceGame.status = BackDeviceGame.Paused;
         Object.SetActive(false);
     }
 

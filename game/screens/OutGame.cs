@@ -5,14 +5,10 @@ namespace BrickVolley.Game.Screens;
 /// <summary>The menu's quit confirmation.</summary>
 public sealed class OutGame : Behaviour
 {
-    /// <inheritdoc />
-    protected override void OnActivate() => BackDeviceStart.status = BackDeviceStart.QuitConfirm;
-
     /// <summary>Stays in the game.</summary>
     public void ButtonNo()
     {
         ControlSound.instance?.PlaySoundButton();
-        BackDeviceStart.status = BackDeviceStart.StartScreen;
         Object.SetActive(false);
     }
 

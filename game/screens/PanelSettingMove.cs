@@ -47,14 +47,12 @@ public sealed class PanelSettingMove : Behaviour
         posStart = Position;
         target = posStart - new Vector3(Distance, 0, 0);
         started = true;
-        Engine.Dialogs.Push(Object.Name, this, Move);
         StartRoutine(Slide(target, false));
     }
 
     /// <inheritdoc />
     protected override void OnDeactivate()
     {
-        Engine.Dialogs.Remove(this);
         // Closed in mid-slide or without sliding out, the panel would open next time from where it stood and end
         // further left each time; it goes back to its resting place instead.
         if (started) Position = posStart;

@@ -80,7 +80,6 @@ public sealed class SettingPause : UIBase, ILocalized
     public void ButContinue()
     {
         ControlSound.instance?.PlaySoundButton();
-        BackDeviceGame.status = BackDeviceGame.Playing;
         UIManager.Instance?.Close(NAME);
     }
 

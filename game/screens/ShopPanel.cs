@@ -29,7 +29,6 @@ public sealed class ShopPanel : Behaviour
     /// <inheritdoc />
     protected override void OnActivate()
     {
-        Engine.Dialogs.Push(Object.Name, this, ButtonClose);
         if (txtNote is not null) txtNote.Text = HowToEarn;
         Show();
     }
@@ -60,7 +59,4 @@ public sealed class ShopPanel : Behaviour
         ControlSound.instance?.PlaySoundButton();
         Object.SetActive(false);
     }
-
-    /// <inheritdoc />
-    protected override void OnDeactivate() => Engine.Dialogs.Remove(this);
 }

@@ -26,7 +26,6 @@ public sealed class StartGame : Behaviour
     public void ButtonOutGame()
     {
         ControlSound.instance?.PlaySoundButton();
-        BackDeviceStart.status = BackDeviceStart.QuitConfirm;
         panelOutGame?.SetActive(true);
     }
 

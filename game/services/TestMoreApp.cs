@@ -30,6 +30,5 @@ public sealed class TestMoreApp : Behaviour
         ControlSound.instance?.PlaySoundButton();
         MoreAppController.instance?.ShowSmartMoreApp();
         isShowedMoreAppInHome = true;
-        if (MoreAppController.isShowing) BackDeviceStart.status = BackDeviceStart.MoreApps;
     }
 }

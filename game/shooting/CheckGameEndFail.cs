@@ -38,7 +38,7 @@ public sealed class CheckGameEndFail : Behaviour
             panelContinue?.SetActive(true);
             return;
         }
-        BackDeviceGame.status = BackDeviceGame.LevelOver;
+        GameControll.instane?.LevelOver();
         ControlEndgame.win = false;
         StartRoutine(ShowEndgame(0));
     }

@@ -134,8 +134,11 @@ public sealed class ContinueTests
         Assert.Equal(saved, game.Engine.Prefs.GetString(DataString.key));
         Near(RowY(-1), LowestBrickY());
 
-        // Retry: the new level's back key pauses again.
-        gc.StartPlay();
+        // Declined, and the level tried again from the end panel: the new level's back key pauses again.
+        PlayKit.Tap(game, "ButtonClose");
+        game.Until(() => gc.panelEndgame!.ActiveSelf, 60, "the end panel");
+        PlayKit.Tap(game, "butReplay");
+        game.Frames(2);
         Assert.Equal(BackDeviceGame.Playing, BackDeviceGame.status);
     }
 

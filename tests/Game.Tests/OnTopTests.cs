@@ -175,13 +175,19 @@ public sealed class OnTopTests : IDisposable
             }
         },
         {
-            "pause under the reward box, the box closed", t =>
+            // The pause window is drawn over the box, so the key closes it first; the box goes by its own button.
+            "pause over the reward box, the box closed between two pauses", t =>
             {
                 t.BoxAfterVolley();
                 t.Focus(true);
                 t.Focus(false);
                 t.Back();
+                Assert.True(t.Open(BoxUI.NAME));
+                Assert.False(t.Open(SettingPause.NAME));
+                t.game.Tap("Close");
                 Assert.False(t.Open(BoxUI.NAME));
+                t.Focus(true);
+                t.Focus(false);
             }
         },
         {

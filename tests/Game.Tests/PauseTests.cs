@@ -25,36 +25,6 @@ public sealed class PauseTests : IDisposable
         game.Frames(1);
     }
 
-    public static TheoryData<string, Action<PauseTests>, int, string, bool> BackKeyCases() => new()
-    {
-        { "playing pauses", _ => { }, BackDeviceGame.Paused, SettingPause.NAME, true },
-        { "the pause window continues", t => t.game.Tap("ButtonPause"), BackDeviceGame.Playing, SettingPause.NAME, false },
-        { "the retry confirmation says no", t => { t.game.Tap("ButtonPause"); t.game.Tap("ButRetry"); }, BackDeviceGame.Paused, "panelBackToRetry", false },
-        { "the menu confirmation says no", t => { t.game.Tap("ButtonPause"); t.game.Tap("ButtonMenu"); }, BackDeviceGame.Paused, "panelBackToMenu", false },
-        { "how-to-play closes", t => { t.game.Tap("ButtonPause"); t.game.Tap("ButHowtoPlay"); }, BackDeviceGame.Paused, "panelHowtoPlay", false },
-        { "the level's end on its way ignores it", _ => BackDeviceGame.status = BackDeviceGame.LevelOver, BackDeviceGame.LevelOver, SettingPause.NAME, false },
-        { "an unknown state ignores it", _ => BackDeviceGame.status = 9, 9, SettingPause.NAME, false },
-        { "the more-apps view hides", _ => BackDeviceGame.status = BackDeviceGame.MoreApps, BackDeviceGame.Playing, SettingPause.NAME, false },
-        // The end panel's next and retry start play again without resetting the state; the key must pause, not leave.
-        { "a state left by a closed end panel pauses", _ => BackDeviceGame.status = BackDeviceGame.Endgame, BackDeviceGame.Paused, SettingPause.NAME, true },
-        { "a state left by a closed continue offer pauses", _ => BackDeviceGame.status = BackDeviceGame.ContinueOffer, BackDeviceGame.Paused, SettingPause.NAME, true },
-        // Declining the offer opens the end panel as a loss, and the end panel records itself.
-        { "the continue offer is declined", t => { t.game.Controller.panelContinue!.SetActive(true); BackDeviceGame.status = BackDeviceGame.ContinueOffer; }, BackDeviceGame.Endgame, "panelContinue", false },
-    };
-
-    [Theory]
-    [MemberData(nameof(BackKeyCases))]
-    public void The_back_key_in_the_game_acts_by_the_dialog_state(string what, Action<PauseTests> setup, int after, string dialog, bool open)
-    {
-        Level();
-        setup(this);
-        Back();
-        // The offer's close opens the end panel a tenth of a second later.
-        if (dialog == "panelContinue") game.Frames(7);
-        Assert.True(after == BackDeviceGame.status, what);
-        Assert.True(open == Active(dialog), what);
-    }
-
     [Fact]
     public void The_back_key_on_the_end_panel_leaves_for_the_menu()
     {
