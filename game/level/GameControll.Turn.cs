@@ -71,6 +71,12 @@ public sealed partial class GameControll
     /// </summary>
     public void LevelOver() => Engine.Dialogs.Push(nameof(LevelOver), this, static () => { }, BackDeviceGame.LevelOver, layer: 0);
 
+    /// <summary>
+    /// Whether the level's end is still on its way: false once the level has started again, so an end panel
+    /// that was waiting for its frame does not open over the new level.
+    /// </summary>
+    public bool IsLevelOver => Engine.Dialogs.Contains(this);
+
     /// <summary>One row move: wait, prop tick, glide down, lay the next row, save, and move again over an empty screen.</summary>
     public IEnumerator MoveNext()
     {

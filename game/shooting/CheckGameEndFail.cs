@@ -47,6 +47,10 @@ public sealed class CheckGameEndFail : Behaviour
     public IEnumerator ShowEndgame(float time)
     {
         yield return new WaitSeconds(time);
+        // A pause taken in the wait keeps the panel back, and a retry from it starts the level again: the panel
+        // belongs to the lost level and must not open over the new one.
+        while (Engine.Clock.Held) yield return null;
+        if (GameControll.instane is { IsLevelOver: false }) yield break;
         panelEndgame?.SetActive(true);
     }
 }

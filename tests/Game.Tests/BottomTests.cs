@@ -46,6 +46,44 @@ public sealed class BottomTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pause_taken_before_the_end_panel_opens_holds_it_back_and_a_retry_from_it_plays_the_level_again_without_it(bool retry)
+    {
+        using var game = new TestGame().StartLevel(BoardOf("1:5 0 0 0 1:5 0 0 0 1:5", Empty, Empty), 3);
+        var gc = game.Controller;
+        BrickAt(22).Transform.Position = new Vector3(BottomTrigger, 0);
+        game.Frames(3);
+        gc.FinishAds();
+        game.Until(() => gc.slMoveNext == -4, 300, "the lift");
+        game.Frames(2);
+
+        BrickAt(26).Transform.Position = new Vector3(BottomTrigger, 0);
+        game.Until(() => BackDeviceGame.status == BackDeviceGame.LevelOver, 5, "the loss");
+        game.Tap("ButtonPause");
+        game.Frames(30);
+        Assert.False(gc.panelEndgame!.ActiveSelf);
+        Assert.Equal(BackDeviceGame.Paused, BackDeviceGame.status);
+
+        if (retry)
+        {
+            game.Tap("ButRetry");
+            game.Tap("ButYes");
+            game.UntilAim(600);
+            game.Frames(120);
+            Assert.False(gc.panelEndgame.ActiveSelf);
+            Assert.Equal(BackDeviceGame.Playing, BackDeviceGame.status);
+        }
+        else
+        {
+            game.Tap("ButContinue");
+            game.Frames(2);
+            Assert.True(gc.panelEndgame.ActiveSelf);
+            Assert.Equal(BackDeviceGame.Endgame, BackDeviceGame.status);
+        }
+    }
+
+    [Theory]
     [InlineData(Layers.Brick, true)]
     [InlineData(Layers.Default, false)]
     [InlineData(Layers.Items, false)]
