@@ -247,10 +247,7 @@ public sealed class Engine
         RunStarts();
         var n = Snapshot(stepBehaviours);
         for (var i = 0; i < n; i++)
-        {
-            Ahead(i, n);
             if (buffer[i].Live) buffer[i].OnPhysicsStep();
-        }
         Array.Clear(buffer, 0, n);
         Physics.Step(GameClock.FixedDelta);
         Physics.Dispatch();
@@ -263,19 +260,8 @@ public sealed class Engine
         RunStarts();
         var n = Snapshot(frameBehaviours);
         for (var i = 0; i < n; i++)
-        {
-            Ahead(i, n);
             if (buffer[i].Live) buffer[i].OnFrame();
-        }
         Array.Clear(buffer, 0, n);
-    }
-
-    // Most of a volley's behaviours belong to balls, each last read a step or a frame ago: the behaviour a few
-    // places on is hinted, then, once it has arrived, its object and the transform made with it.
-    private void Ahead(int i, int n)
-    {
-        if (i + 6 < n) CacheHint.Prefetch(buffer[i + 6], 128);
-        if (i + 3 < n) CacheHint.Prefetch(buffer[i + 3].Object, 256);
     }
 
     private int Snapshot(List<Behaviour> list)
