@@ -145,7 +145,8 @@ public sealed class ScriptInput : IInputSource
                     index++;
                     continue;
                 case Kind.Ads:
-                    Engine.Current.Devices.Ads.Policy = (AdPolicy)cmd.Count;
+                    // A real network's ads turn out as its servers have them; only the stand-in takes orders.
+                    if (Engine.Current.Devices.Ads is SimulatedAdNetwork ads) ads.Policy = (AdPolicy)cmd.Count;
                     index++;
                     continue;
                 case Kind.Frames when cmd.Count == 0:
