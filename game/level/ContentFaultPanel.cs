@@ -1,4 +1,3 @@
-using System.Numerics;
 using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
@@ -27,11 +26,7 @@ public sealed class ContentFaultPanel : Behaviour
         // A second press before the scene changes must not ask for a second load.
         Engine.Current.BackKey -= ButtonLeaveToMenu;
         ControlSound.instance?.PlaySoundButton();
-        if (ObjectPoolerManager.Instance is { } manager)
-        {
-            manager.OffAllObject();
-            manager.Transform.Position = Vector3.Zero;
-        }
+        ObjectPoolerManager.Instance?.ClearBoard();
         Engine.Current.Scenes.Load(GameSetup.MenuScene);
     }
 }

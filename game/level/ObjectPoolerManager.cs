@@ -126,6 +126,16 @@ public sealed class ObjectPoolerManager : Behaviour
             child.GetComponent<ObjectPooler>()?.DisableAllObject();
     }
 
+    /// <summary>
+    /// Empties the board for whatever comes next: every pooled object off, and the board back where a level
+    /// starts it, undoing the row moves of the last level.
+    /// </summary>
+    public void ClearBoard()
+    {
+        OffAllObject();
+        Transform.Position = System.Numerics.Vector3.Zero;
+    }
+
     /// <summary>The pool with the given number (1..29, declaration order).</summary>
     public ObjectPooler? GetPool(int number) => number >= 1 && number <= Kinds.Length ? Kinds[number - 1].Get(this) : null;
 }

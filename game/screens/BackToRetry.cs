@@ -1,4 +1,3 @@
-using System.Numerics;
 using BrickVolley.Game.Level;
 using BrickVolley.Platform.Objects;
 
@@ -24,11 +23,7 @@ public sealed class BackToRetry : Behaviour
     public void ButYes()
     {
         ControlSound.instance?.PlaySoundButton();
-        if (ObjectPoolerManager.Instance is { } manager)
-        {
-            manager.OffAllObject();
-            manager.Transform.Position = Vector3.Zero;
-        }
+        ObjectPoolerManager.Instance?.ClearBoard();
         var level = GameControll.levelPlaying;
         if (level >= 1 && level <= GameControll.startBalls.Count) GameControll.totalBall = GameControll.startBalls[level - 1];
         GameControll.instane?.StartPlay();

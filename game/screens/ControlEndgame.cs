@@ -207,10 +207,7 @@ public sealed class ControlEndgame : Behaviour
     private static void LeaveLevel()
     {
         ControlSound.instance?.PlaySoundButton();
-        var manager = ObjectPoolerManager.Instance;
-        if (manager is null) return;
-        manager.OffAllObject();
-        manager.Transform.Position = System.Numerics.Vector3.Zero;
+        ObjectPoolerManager.Instance?.ClearBoard();
     }
 
     /// <summary>The next level.</summary>
