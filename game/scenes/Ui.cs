@@ -9,27 +9,12 @@ namespace BrickVolley.Game.Scenes;
 /// <summary>Small builders for the canvas widgets of the scenes.</summary>
 public static class Ui
 {
-    /// <summary>A canvas root object.</summary>
-    public static SceneObject Canvas(string name, int order)
-    {
-        var obj = new SceneObject(name);
-        obj.AddComponent<Canvas>().SortingOrder = order;
-        return obj;
-    }
+    /// <summary>A canvas root object, drawn over canvases of a lower order.</summary>
+    public static SceneObject Canvas(string name, int order) => WidgetBuilder.Canvas(name, order);
 
-    /// <summary>An image widget.</summary>
-    public static Image Image(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Sprite? sprite, Color color, bool catchPointer = false)
-    {
-        var obj = new SceneObject(name, parent);
-        var img = obj.AddComponent<Image>();
-        img.Anchor = anchor;
-        img.Position = position;
-        img.Size = size;
-        img.Sprite = sprite;
-        img.Color = color;
-        img.RaycastTarget = catchPointer;
-        return img;
-    }
+    /// <summary>An image widget; one that catches the pointer keeps it from whatever lies below.</summary>
+    public static Image Image(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Sprite? sprite, Color color, bool catchPointer = false) =>
+        WidgetBuilder.Image(name, parent, anchor, position, size, sprite, color, catchPointer);
 
     /// <summary>A full-screen dimmer that keeps the pointer from what lies below.</summary>
     public static Image Dimmer(string name, SceneObject parent)
@@ -39,20 +24,9 @@ public static class Ui
         return img;
     }
 
-    /// <summary>A text label widget.</summary>
-    public static Label Label(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color)
-    {
-        var obj = new SceneObject(name, parent);
-        var label = obj.AddComponent<Label>();
-        label.Anchor = anchor;
-        label.Position = position;
-        label.Size = size;
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Shadow = Look.TextShadow;
-        return label;
-    }
+    /// <summary>A text label widget with the game's text shadow.</summary>
+    public static Label Label(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color) =>
+        WidgetBuilder.Label(name, parent, anchor, position, size, text, fontSize, color, Look.TextShadow);
 
     /// <summary>A text label that shows an entry of the string table, in the language in use.</summary>
     public static Label Label(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Txt text, float fontSize, Color color)
