@@ -60,6 +60,19 @@ public static class Ui
         return button;
     }
 
+    /// <summary>
+    /// The sound switch: a button with the on or off picture at its left and the state's words beside it, both
+    /// laid out from the button's height; the owner's switch fills them in.
+    /// </summary>
+    public static (Image Picture, Label Words) SoundSwitch(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
+    {
+        var button = Button(name, parent, anchor, position, size, "", Look.ButtonBlue, onClick);
+        var h = size.Y;
+        var picture = Image("imgSound", button.Object, new Vector2(0f, 0.5f), new Vector2(0.6f * h, -4), new Vector2(0.7f * h, 0.7f * h), DialogArt.SoundOn, Color.White);
+        var words = Label("textSound", button.Object, new Vector2(0.5f, 0.5f), new Vector2(40, -4), new Vector2(size.X - 1.4f * h, 0.7f * h), "", 0.42f * h, Color.White);
+        return (picture, words);
+    }
+
     private static void Caption(Button button, string name, Vector2 size, Txt caption)
     {
         var label = Label("caption", button.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -4), size - new Vector2(40, 10), caption, size.Y * 0.42f, Color.White);
