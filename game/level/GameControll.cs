@@ -254,9 +254,9 @@ public sealed partial class GameControll : Behaviour
     /// <summary>Placement of interstitials; not used by any operation.</summary>
     public enum PlacementIntersAds
     {
-        /// <summary>Before.</summary>
+        /// <summary>Shown before the level starts.</summary>
         BEFORE = 0,
-        /// <summary>After.</summary>
+        /// <summary>Shown after the level ends.</summary>
         AFTER = 1,
     }
 

@@ -62,7 +62,7 @@ public sealed class GameADManager : Behaviour
     /// <summary>The configuration the network was started with.</summary>
     public AdConfig Config { get; private set; } = new();
 
-    /// <summary>The ad network.</summary>
+    /// <summary>The engine's ad network, through the calls any network answers.</summary>
     public static IAdNetwork Network => Engine.Current.Devices.Ads;
 
     /// <summary>Clears the class-level state for a new run of the game.</summary>

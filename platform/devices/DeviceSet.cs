@@ -44,7 +44,7 @@ public sealed class DeviceSet
     /// <summary>What the devices were made with.</summary>
     public DeviceSettings Settings { get; }
 
-    /// <summary>The ad network.</summary>
+    /// <summary>The ad network the game calls: ours on the desktop, or a real network's adapter.</summary>
     public IAdNetwork Ads { get; }
 
     /// <summary>The remote settings service.</summary>

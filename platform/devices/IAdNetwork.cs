@@ -7,7 +7,7 @@ public enum AdOnScreen
     None,
     /// <summary>A rewarded video.</summary>
     Video,
-    /// <summary>An interstitial.</summary>
+    /// <summary>An interstitial: a full-screen ad between two moments of play, with no reward.</summary>
     Interstitial,
 }
 

@@ -56,10 +56,10 @@ public sealed class Engine
     /// <summary>What the engine was started with.</summary>
     public EngineSettings Settings { get; }
 
-    /// <summary>The game clock.</summary>
+    /// <summary>Game time and real time: the frame's delta, the fixed step, the time scale and the holds on it.</summary>
     public GameClock Clock { get; }
 
-    /// <summary>The physics world.</summary>
+    /// <summary>The bodies and colliders of every scene, stepped by the engine at the fixed step.</summary>
     public PhysicsWorld Physics { get; }
 
     /// <summary>Scenes and objects.</summary>
@@ -74,7 +74,7 @@ public sealed class Engine
     /// <summary>Packaged text resources.</summary>
     public TextResources Resources { get; }
 
-    /// <summary>The log.</summary>
+    /// <summary>Where the engine and the game write what happened and what went wrong.</summary>
     public GameLog Log { get; }
 
     /// <summary>Where sounds are played.</summary>

@@ -283,7 +283,7 @@ public enum PrefKind
     Int,
     /// <summary>32-bit float.</summary>
     Float,
-    /// <summary>Text.</summary>
+    /// <summary>A string, kept as written.</summary>
     Text,
 }
 
