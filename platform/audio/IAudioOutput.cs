@@ -10,7 +10,7 @@ public interface IAudioOutput
     void Play(int handle, float volume);
 
     /// <summary>Stops a clip.</summary>
-    void Stop(int handle);
+    void StopClip(int handle);
 
     /// <summary>The player's effects volume, 0 to 1: every clip plays at its own volume times this.</summary>
     float Volume { get; set; }

@@ -56,7 +56,7 @@ public interface IAdNetwork
     void SetSubChannel(string subChannel);
 
     /// <summary>Switches the network's own debug logging on or off.</summary>
-    void SetDebugLog(bool on);
+    void SetDebugLog(bool enabled);
 
     /// <summary>The consent level (<see cref="AdConsent"/>).</summary>
     int GetDataConsent();

@@ -200,7 +200,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     public void SetSubChannel(string subChannel) => Call("SetSubChannel");
 
     /// <inheritdoc />
-    public void SetDebugLog(bool on) => Call("SetDebugLog");
+    public void SetDebugLog(bool enabled) => Call("SetDebugLog");
 
     /// <inheritdoc />
     public int GetDataConsent() => AdConsent.Personalized;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace BrickVolley.Platform.Widgets;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace BrickVolley.Platform.Widgets;
 /// press goes to what was topmost when the key went down, and to the scene's own handler only when the
 /// stack was empty then.
 /// </summary>
+[SuppressMessage("Naming", "CA1711:Identifiers should not have incorrect suffix", Justification = "It is a stack: the last to show is the first the back key reaches.")]
 public sealed class DialogStack
 {
     private readonly List<(string Name, object Owner, Action Back)> entries = new();
