@@ -233,12 +233,12 @@ public sealed class ControlEndgame : Behaviour
     }
 
     /// <summary>Asks for the fill-all-stars video.</summary>
-    public void FullofStars() => GameADManager.instance?.ShowAwardVideo("1004");
+    public void FullofStars() => GameADManager.instance?.ShowAwardVideo(Const.GameAdScene.GAMESCENE_ENDGAME_FULLOFSTARS);
 
     /// <summary>The fill-all-stars reward: three stars, the next level unlocked and started.</summary>
     public void FullofStarsCallBack(string id)
     {
-        if (id != "1004") return;
+        if (id != Const.GameAdScene.GAMESCENE_ENDGAME_FULLOFSTARS) return;
         Prefs.SetInt(NumberText.Of(GameControll.levelPlaying), 3);
         LeaveLevel();
         if (GameControll.levelPlaying >= Prefs.GetInt(DataString.levelUnlock))

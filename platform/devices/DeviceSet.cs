@@ -19,7 +19,7 @@ public sealed class DeviceSet
         previous = this;
         Settings = settings;
         Ads = new SimulatedAdNetwork(engine, settings);
-        var file = settings.RemoteSettingsFile ?? (dataFolder is null ? null : Path.Combine(dataFolder, "remote-settings.json"));
+        var file = settings.RemoteSettingsFile ?? (dataFolder is null ? null : Path.Combine(dataFolder, RemoteSettingsService.FileName));
         RemoteSettings = new RemoteSettingsService(settings, engine.Log, file);
         Web = new WebOpener(engine.Log, settings.OpenAddresses);
         if (settings.DesktopNotifications)

@@ -13,6 +13,9 @@ namespace BrickVolley.Platform.Devices;
 /// </summary>
 public sealed class RemoteSettingsService : IRemoteSettings
 {
+    /// <summary>The name of the cached copy's file, in the folder that keeps it.</summary>
+    public const string FileName = "remote-settings.json";
+
     /// <summary>Largest settings text read from the file or the server.</summary>
     public const int MaxBytes = 64 * 1024;
 
