@@ -11,7 +11,7 @@ public static class Layers
     /// <summary>Laser, plus-ball and rotator items.</summary>
     public const int Items = 8;
 
-    /// <summary>Balls.</summary>
+    /// <summary>Balls: they meet walls, bricks, red packets, items and kickers, never each other.</summary>
     public const int Ball = 9;
 
     /// <summary>Numbered bricks.</summary>

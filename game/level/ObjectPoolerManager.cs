@@ -10,7 +10,7 @@ namespace BrickVolley.Game.Level;
 /// </summary>
 public sealed class ObjectPoolerManager : Behaviour
 {
-    /// <summary>The live manager.</summary>
+    /// <summary>The first manager made, which outlives scene changes; null until one is made.</summary>
     public static ObjectPoolerManager? Instance => instance;
 
     private static ObjectPoolerManager? instance;

@@ -6,7 +6,7 @@ namespace BrickVolley.Game.Screens;
 /// <summary>The retry confirmation of the pause window.</summary>
 public sealed class BackToRetry : Behaviour
 {
-    /// <summary>The pause window's object.</summary>
+    /// <summary>The pause window, closed directly once the level restarts.</summary>
     public SceneObject? panelPause;
 
     /// <inheritdoc />

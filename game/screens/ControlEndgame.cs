@@ -24,7 +24,7 @@ public sealed class ControlEndgame : Behaviour
     /// <summary>The level was won; read when the panel opens.</summary>
     public static bool win;
 
-    /// <summary>Status picture.</summary>
+    /// <summary>The end panel's heading picture: complete on a win, failed on a loss.</summary>
     public Image? imgStatus;
 
     /// <summary>"Level N" for the level played.</summary>

@@ -12,7 +12,7 @@ public sealed class AdsItem : Behaviour
     /// <summary>The download badge.</summary>
     public Image? download;
 
-    /// <summary>The app's picture.</summary>
+    /// <summary>Shows the promoted app's icon.</summary>
     public Image? AppImage;
 
     /// <summary>The promoted app's store address.</summary>

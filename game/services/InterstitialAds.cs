@@ -42,7 +42,7 @@ public sealed class InterstitialAds(GameADManager manager)
         return ready;
     }
 
-    /// <summary>Shows the interstitial.</summary>
+    /// <summary>Asks the network to show the loaded interstitial; one not ready reports its failure to the listener.</summary>
     public void showInterstitialAd() => GameADManager.Network.ShowInterstitial(mPlacementId_interstitial_all);
 
     /// <summary>The interstitial callbacks, handed to the main loop; a close loads the next one.</summary>

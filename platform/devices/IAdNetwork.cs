@@ -67,7 +67,7 @@ public interface IAdNetwork
     /// <summary>Asks for the user's location (<see cref="AdLocation"/>); the answer comes on the network's thread.</summary>
     void GetUserLocation(Action<int> listener);
 
-    /// <summary>Shows the consent dialog.</summary>
+    /// <summary>Shows the network's dialog that asks the user for consent to personalised ads.</summary>
     void ShowConsentDialog();
 
     /// <summary>Starts the network; one of the two callbacks follows on the network's thread.</summary>
