@@ -25,7 +25,7 @@ public sealed class BotLevelChecker : ILevelChecker, IDisposable
     public const string FolderPrefix = "brickvolley-editor-bot-";
 
     private const int LowestSeeds = 3;
-    private static readonly string[] Strategies = ["search", "lowest"];
+    private static readonly string[] Strategies = [Strategy.Search, Strategy.Lowest];
     private readonly List<(LevelCheck check, Thread thread)> started = new();
     private readonly GameLog log;
 

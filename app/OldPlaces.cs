@@ -1,3 +1,4 @@
+using BrickVolley.Platform.Devices;
 using BrickVolley.Platform.Host.Automation;
 using BrickVolley.Platform.Raylib;
 using BrickVolley.Platform.Util;
@@ -12,7 +13,7 @@ namespace BrickVolley.App;
 public static class OldPlaces
 {
     /// <summary>The file name of the remote settings' cached copy.</summary>
-    public const string RemoteSettings = "remote-settings.json";
+    public const string RemoteSettings = RemoteSettingsService.FileName;
 
     /// <summary>Moves the files of the old layout that have no file in their new place yet.</summary>
     public static void Move(HostOptions options, GameLog log)

@@ -34,7 +34,7 @@ public class BallScalingBenchmark
     [IterationSetup]
     public void Rewind() => game.Rewind();
 
-    /// <summary>One frame.</summary>
+    /// <summary>One whole game frame over the full board with the balls in flight.</summary>
     [Benchmark]
     public void Frame() => game.Host.RunFrame();
 

@@ -36,13 +36,13 @@ public sealed class BenchGame : IDisposable
     /// <summary>Input queued for the next frame.</summary>
     public Queue Input { get; } = new();
 
-    /// <summary>The engine.</summary>
+    /// <summary>The engine of the benchmark's own game, over its temporary data folder.</summary>
     public Engine Engine { get; }
 
     /// <summary>The frame loop.</summary>
     public GameHost Host { get; }
 
-    /// <summary>The controller.</summary>
+    /// <summary>The level's controller, once the game scene has opened.</summary>
     public GameControll Controller => GameControll.instane!;
 
     /// <summary>The number every brick starts with and is refilled to.</summary>

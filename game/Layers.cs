@@ -11,16 +11,16 @@ public static class Layers
     /// <summary>Laser, plus-ball and rotator items.</summary>
     public const int Items = 8;
 
-    /// <summary>Balls.</summary>
+    /// <summary>Balls: they meet walls, bricks, red packets, items and kickers, never each other.</summary>
     public const int Ball = 9;
 
     /// <summary>Numbered bricks.</summary>
     public const int Brick = 10;
 
-    /// <summary>The danger line.</summary>
+    /// <summary>The line above the bottom: a brick entering it shows the warning with its sound.</summary>
     public const int DangerLine = 11;
 
-    /// <summary>The bottom trigger.</summary>
+    /// <summary>The bottom of the board: a brick reaching it loses the board, and the continue offer opens if it has not been taken.</summary>
     public const int BottomTrigger = 12;
 
     /// <summary>Blasts of bomb bricks.</summary>

@@ -141,7 +141,7 @@ internal sealed partial class RaylibAudio : IAudioOutput, IDisposable
     public float Volume { get; set; } = 1f;
 
     /// <inheritdoc />
-    public void Stop(int handle)
+    public void StopClip(int handle)
     {
         if (ready) Raylib.StopSound(sounds[handle]);
     }

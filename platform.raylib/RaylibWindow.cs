@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Drawing;
@@ -115,9 +116,11 @@ public sealed class RaylibWindow : IDisplay, IWindowControl, IDisposable
     public IFrameClock Clock { get; }
 
     /// <summary>Where the design area sits in the window as it is now.</summary>
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "A property of this window; the library holds the one window's state for it.")]
     public Letterbox Letterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>The window's size in pixels as it is now.</summary>
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "A property of this window; the library holds the one window's state for it.")]
     public (int width, int height) Size => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>Paces the frames to the game's target frame rate.</summary>

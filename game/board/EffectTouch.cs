@@ -2,7 +2,6 @@ using System.Numerics;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Timing;
-using BrickVolley.Platform.Util;
 
 namespace BrickVolley.Game.Board;
 
@@ -18,9 +17,6 @@ namespace BrickVolley.Game.Board;
 public sealed class EffectTouch : Behaviour
 {
     private const float FirstWait = 0.1f;
-
-    // A flash's copy (object, transform, sprite, this behaviour) lies in about this many bytes from its object.
-    private const int CopyBytes = 512;
 
     // Oldest first, so in the order of their serial numbers: flashes start in time order, so a new one can
     // only join the newest cohort.
@@ -173,13 +169,9 @@ public sealed class EffectTouch : Behaviour
         for (var i = 0; ended && i < cohortCount; i++)
         {
             if (!cohorts[i].Ended) continue;
-            // Backwards, so that each flash that ends is the cohort's last and leaves without a swap. A flash's
-            // copy was last read when it started, a second ago; the one a few places on is asked for ahead.
+            // Backwards, so that each flash that ends is the cohort's last and leaves without a swap.
             for (var m = cohorts[i].Count - 1; m >= 0; m--)
-            {
-                if (m >= 4 && m - 4 < cohorts[i].Count) CacheHint.Prefetch(cohorts[i].Members[m - 4].Object, CopyBytes);
                 if (m < cohorts[i].Count) cohorts[i].Members[m].Object.SetActive(false);
-            }
         }
         var kept = 0;
         for (var i = 0; i < cohortCount; i++)

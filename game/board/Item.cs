@@ -1,10 +1,8 @@
 using BrickVolley.Game.Level;
-using BrickVolley.Game.Props;
 using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Physics;
-using BrickVolley.Platform.Timing;
 
 namespace BrickVolley.Game.Board;
 
@@ -13,28 +11,13 @@ namespace BrickVolley.Game.Board;
 /// (two while the fire ball runs), scores when it breaks, sets off the blasts of its bomb flags, and keeps
 /// the controller's board lists up to date.
 /// </summary>
-public sealed class Item : Behaviour
+public sealed class Item : NumberedBrick
 {
-    /// <summary>Game time of the last fire-hit effect.</summary>
-    public float time;
-
-    /// <summary>Least gap between two fire-hit effects.</summary>
-    public float interval = 0.5f;
-
-    /// <summary>Damage still needed to break the brick.</summary>
-    public int value;
-
     /// <summary>The eight colour sprites of a plain brick.</summary>
     public Sprite? blue, green, lightYellow, purple, red, yellow, orange, pink;
 
-    /// <summary>Cell index into the controller's board lists.</summary>
-    public int stt;
-
     /// <summary>Draws the brick's colour sprite.</summary>
     public SpriteRenderer? sprite;
-
-    /// <summary>Shows the number.</summary>
-    public TextMesh? text;
 
     /// <summary>Plain brick: its sprite follows its number.</summary>
     public bool none;
@@ -86,12 +69,6 @@ public sealed class Item : Behaviour
         if (pick is not null && sprite is not null) sprite.Sprite = pick;
     }
 
-    /// <summary>Shows the number in decimal.</summary>
-    public void ShowValue()
-    {
-        if (text is not null) text.Text = Level.NumberText.Of(value);
-    }
-
     /// <inheritdoc />
     protected override void OnCollisionBegin(Collision2D collision)
     {
@@ -99,27 +76,8 @@ public sealed class Item : Behaviour
         TakeDamage();
     }
 
-    /// <inheritdoc />
-    protected override void OnTriggerBegin(Collider2D other)
-    {
-        switch (other.Object.Layer)
-        {
-            case Layers.Blast:
-                Bom();
-                break;
-            case Layers.Remover:
-                Object.SetActive(false);
-                break;
-            case Layers.Beam:
-                TakeDamage();
-                break;
-        }
-    }
-
-    private static bool FireRunning => PlayerData.Instance.mFireBallCount > 0;
-
-    /// <summary>One hit: number, effects, board lists, sound, and the break when the number runs out.</summary>
-    public void TakeDamage()
+    /// <summary>One hit (two while the fire ball runs): number, effects, board lists, sound, and the break when the number runs out.</summary>
+    public override void TakeDamage()
     {
         var fire = FireRunning;
         value -= fire ? 2 : 1;
@@ -142,8 +100,8 @@ public sealed class Item : Behaviour
         ShowValue();
     }
 
-    /// <summary>A blast reached the brick: it breaks at once, silently, whatever its number.</summary>
-    public void Bom()
+    /// <summary>A blast reached the brick: it breaks at once, silently, scoring and setting off its own blasts.</summary>
+    public override void Bom()
     {
         Blasts(false);
         var keys = GameControll.keysDim;
@@ -217,21 +175,5 @@ public sealed class Item : Behaviour
         if (effectTgtr) Spawn(m.effectTouchTgtrPooler);
     }
 
-    /// <summary>A fire-hit effect, at most once per <see cref="interval"/>, while the fire ball runs.</summary>
-    public void GetFireEffect()
-    {
-        if (FireRunning) FireEffect();
-    }
-
-    private void FireEffect()
-    {
-        var now = GameTime.Time;
-        if (now - time < interval) return;
-        time = now;
-        Spawn(ObjectPoolerManager.Instance?.brokenPooler);
-    }
-
     private void Spawn(ObjectPooler? pool) => pool?.SpawnAt(Transform.Position);
-
-    private bool InRange(List<int> list) => stt >= 0 && stt < list.Count;
 }

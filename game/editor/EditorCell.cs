@@ -5,7 +5,7 @@ namespace BrickVolley.Game.Editor;
 /// <param name="Number">The cell's number; kept for every code, so that a level reads back as it was written.</param>
 public readonly record struct EditorCell(int Code, int Number)
 {
-    /// <summary>An empty cell.</summary>
+    /// <summary>The cell of a level where nothing stands: code 0 and number 0, as a level file writes it.</summary>
     public static readonly EditorCell Empty = new(0, 0);
 
     /// <summary>True when nothing stands in the cell.</summary>

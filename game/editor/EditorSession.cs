@@ -1,4 +1,3 @@
-using System.Numerics;
 using BrickVolley.Game.Level;
 using BrickVolley.Game.Props;
 using BrickVolley.Game.Screens;
@@ -216,11 +215,7 @@ public static class EditorSession
     {
         if (!TestPlaying) return SceneIndex.Menu;
         GameTime.TimeScale = 1;
-        if (ObjectPoolerManager.Instance is { } pools)
-        {
-            pools.OffAllObject();
-            pools.Transform.Position = Vector3.Zero;
-        }
+        ObjectPoolerManager.Instance?.ClearBoard();
         UIManager.Instance?.Close(SettingPause.NAME);
         UIManager.Instance?.Close(BoxUI.NAME);
         return SceneIndex.Editor;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
@@ -20,11 +19,7 @@ public sealed class ContentFaultPanel : Behaviour
         if (leaving) return;
         leaving = true;
         ControlSound.instance?.PlaySoundButton();
-        if (ObjectPoolerManager.Instance is { } manager)
-        {
-            manager.OffAllObject();
-            manager.Transform.Position = Vector3.Zero;
-        }
+        ObjectPoolerManager.Instance?.ClearBoard();
         Engine.Current.Scenes.Load(GameSetup.MenuScene);
     }
 }

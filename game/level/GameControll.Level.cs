@@ -11,7 +11,7 @@ public sealed partial class GameControll
     /// <summary>Reads "ball_starting" into <see cref="startBalls"/>; false (with the fault shown) when it cannot be read.</summary>
     private bool ReadStartBalls()
     {
-        var text = Engine.Resources.Load("ball_starting", out var problem);
+        var text = Engine.Resources.Load(Editor.EditorSession.StartBallsResource, out var problem);
         if (text is null)
         {
             ContentFault(Texts.Format(Txt.StartBallsUnreadable, problem ?? ""));

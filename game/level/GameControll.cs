@@ -50,7 +50,7 @@ public sealed partial class GameControll : Behaviour
     /// <summary>The danger warning; its parent is the danger-line group.</summary>
     public SceneObject? dangreous;
 
-    /// <summary>Shows the score.</summary>
+    /// <summary>Shows the level's score as it grows with each break.</summary>
     public Label? txtScore;
 
     /// <summary>The balls' bounce material.</summary>
@@ -77,7 +77,7 @@ public sealed partial class GameControll : Behaviour
     /// <summary>Controls shown while a volley is out.</summary>
     public SceneObject? groupBallComeBack;
 
-    /// <summary>The pause window.</summary>
+    /// <summary>The pause window, opened by the pause button and the back key during play.</summary>
     public SceneObject? panelPause;
 
     /// <summary>The bomb prop's effect object.</summary>
@@ -254,9 +254,9 @@ public sealed partial class GameControll : Behaviour
     /// <summary>Placement of interstitials; not used by any operation.</summary>
     public enum PlacementIntersAds
     {
-        /// <summary>Before.</summary>
+        /// <summary>Shown before the level starts.</summary>
         BEFORE = 0,
-        /// <summary>After.</summary>
+        /// <summary>Shown after the level ends.</summary>
         AFTER = 1,
     }
 

@@ -1,6 +1,5 @@
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
-using BrickVolley.Platform.Util;
 
 namespace BrickVolley.Game.Level;
 
@@ -104,21 +103,6 @@ public sealed class ObjectPooler : Behaviour, IActivationListener
         busy++;
     }
 
-    // The copy after this one is the next to be handed out, unless one before it is freed first. Hits hand out
-    // flashes by the dozen in one dispatch, each copy last read a second ago, so the next one is asked for now.
-    // About the bytes a small copy (object, transform, a few behaviours) takes from its object on.
-    private const int CopyBytes = 512;
-
-    private void PrefetchAfter(int index)
-    {
-        var word = index >> 6;
-        var rest = freeBits[word] & ~((2UL << (index & 63)) - 1);
-        while (rest == 0 && ++word < freeBits.Count) rest = freeBits[word];
-        if (rest == 0) return;
-        var next = (word << 6) | System.Numerics.BitOperations.TrailingZeroCount(rest);
-        if (next < PooledObjects.Count) CacheHint.Prefetch(PooledObjects[next], CopyBytes);
-    }
-
     /// <summary>The first free copy, or a new one when every copy is in use. It comes back deactivated.</summary>
     public SceneObject GetPooledObject()
     {
@@ -129,7 +113,6 @@ public sealed class ObjectPooler : Behaviour, IActivationListener
                 var index = (word << 6) | System.Numerics.BitOperations.TrailingZeroCount(freeBits[word]);
                 var copy = PooledObjects[index];
                 firstFreeWord = word;
-                PrefetchAfter(index);
                 copy.SetActive(false);
                 return copy;
             }

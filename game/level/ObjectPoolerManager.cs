@@ -10,7 +10,7 @@ namespace BrickVolley.Game.Level;
 /// </summary>
 public sealed class ObjectPoolerManager : Behaviour
 {
-    /// <summary>The live manager.</summary>
+    /// <summary>The first manager made, which outlives scene changes; null until one is made.</summary>
     public static ObjectPoolerManager? Instance => instance;
 
     private static ObjectPoolerManager? instance;
@@ -124,6 +124,16 @@ public sealed class ObjectPoolerManager : Behaviour
     {
         foreach (var child in Object.Children)
             child.GetComponent<ObjectPooler>()?.DisableAllObject();
+    }
+
+    /// <summary>
+    /// Empties the board for whatever comes next: every pooled object off, and the board back where a level
+    /// starts it, undoing the row moves of the last level.
+    /// </summary>
+    public void ClearBoard()
+    {
+        OffAllObject();
+        Transform.Position = System.Numerics.Vector3.Zero;
     }
 
     /// <summary>The pool with the given number (1..29, declaration order).</summary>

@@ -5,6 +5,6 @@ public class Singleton<T> where T : class, new()
 {
     private static T? instance;
 
-    /// <summary>The one instance.</summary>
+    /// <summary>The instance, made with its parameterless constructor the first time it is asked for.</summary>
     public static T Instance => instance ??= new T();
 }

@@ -7,7 +7,7 @@ public enum PropType
     Fire = 0,
     /// <summary>Extra balls: the volley is doubled for one turn.</summary>
     IncNum = 1,
-    /// <summary>Bomb.</summary>
+    /// <summary>Bomb: clears the lowest rows of the board.</summary>
     Bomb = 2,
     /// <summary>Red packet (reward box only).</summary>
     Redpacket = 3,

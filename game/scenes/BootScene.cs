@@ -50,7 +50,7 @@ public static class BootScene
         var center = new Vector2(0.5f, 0.5f);
         // Just under the top bar: clear of the board's numbers and of every window's title. The window
         // is an empty frame around the bubble, so it can be moved on tall screens before any hint shows.
-        var frame = Ui.Image("HintUI", hintCanvas, new Vector2(0.5f, 0f), new Vector2(0, 390), new Vector2(760, 110), null, Color.Clear);
+        var frame = Ui.Image(HintUI.NAME, hintCanvas, new Vector2(0.5f, 0f), new Vector2(0, 390), new Vector2(760, 110), null, Color.Clear);
         frame.Object.AddComponent<FixedHighScreen>();
         var hint = frame.Object;
         var bubble = Ui.Image("HintBubble", hint, center, Vector2.Zero, new Vector2(760, 110), Look.ButtonFace("hintFace", Color.Hex(0x101426)), Color.White.WithAlpha(0.92f));

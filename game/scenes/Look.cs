@@ -192,7 +192,7 @@ public static class Look
         new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, Color.Hex(0xB81D32)) { Points = [new(-0.45f, 0.49f), new(0.45f, 0.49f), new(0, 0.12f)] },
         new SpritePart(ShapeKind.Circle, new(0, 0.12f), new(0.24f, 0.24f), Gold));
 
-    /// <summary>A ball.</summary>
+    /// <summary>The plain ball: a pale disc with a highlight at its upper left.</summary>
     public static readonly Sprite Ball = new("ball",
         new SpritePart(ShapeKind.Circle, Vector2.Zero, Vector2.One, Color.Hex(0xDDE6FF)),
         new SpritePart(ShapeKind.Circle, new(-0.12f, 0.12f), new(0.4f, 0.4f), Color.White));

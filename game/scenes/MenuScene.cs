@@ -144,9 +144,7 @@ public static class MenuScene
         Ui.Label("SettingTitle", drawer.Object, Top, new Vector2(0, 90), new Vector2(440, 90), Txt.Settings, 66, Color.White);
         settings.soundOn = DialogArt.SoundOn;
         settings.soundOff = DialogArt.SoundOff;
-        var sound = Ui.Button("ButtonSound", drawer.Object, Top, new Vector2(0, 205), new Vector2(440, 100), "", Look.ButtonBlue, settings.ButtonSound);
-        settings.imgSound = Ui.Image("imgSound", sound.Object, new Vector2(0f, 0.5f), new Vector2(60, -4), new Vector2(76, 76), DialogArt.SoundOn, Color.White);
-        settings.textSound = Ui.Label("textSound", sound.Object, Center, new Vector2(40, -4), new Vector2(300, 70), "", 42, Color.White);
+        (settings.imgSound, settings.textSound) = Ui.SoundSwitch("ButtonSound", drawer.Object, Top, new Vector2(0, 205), new Vector2(440, 100), settings.ButtonSound);
         Ui.Label("SettingHint", drawer.Object, Top, new Vector2(0, 310), new Vector2(440, 90), Txt.SoundHint, 30, Look.TextDim).Wrap = true;
         SettingsList.Build(drawer.Object, panel, 410, 440);
         var version = Ui.Label("SettingVersion", drawer.Object, Bottom, new Vector2(0, -215), new Vector2(420, 50), Txt.VersionLine, 30, Look.TextDim);

@@ -33,9 +33,7 @@ public static class PauseWindows
         Ui.Label("PauseTitle", card.Object, Top, new Vector2(0, 110), new Vector2(600, 100), Txt.Paused, 84, Color.White);
         pause.soundOn = DialogArt.SoundOn;
         pause.soundOff = DialogArt.SoundOff;
-        var sound = Ui.Button("ButSound", card.Object, Top, new Vector2(0, 270), new Vector2(560, 130), "", Look.ButtonBlue, pause.ButSound);
-        pause.imgSound = Ui.Image("imgSound", sound.Object, new Vector2(0f, 0.5f), new Vector2(80, -4), new Vector2(90, 90), DialogArt.SoundOn, Color.White);
-        pause.textSound = Ui.Label("textSound", sound.Object, Center, new Vector2(40, -4), new Vector2(380, 80), "", 54, Color.White);
+        (pause.imgSound, pause.textSound) = Ui.SoundSwitch("ButSound", card.Object, Top, new Vector2(0, 270), new Vector2(560, 130), pause.ButSound);
         Ui.Button("ButSettings", card.Object, Top, new Vector2(0, 430), new Vector2(560, 130), Txt.Settings, Look.ButtonBlue, pause.ButSettings);
         pause.panelSettings = BuildSettings(pauseObj);
         Ui.Button("ButHowtoPlay", card.Object, Top, new Vector2(0, 590), new Vector2(560, 130), Txt.HowToPlay, Look.ButtonBlue, pause.ButHowtoPlay);

@@ -20,7 +20,7 @@ public static class Tuning
     /// <summary>Launch speed of a ball along a unit direction, world units per second.</summary>
     public const float BallForce = 14f;
 
-    /// <summary>Radius of a ball.</summary>
+    /// <summary>A ball's radius in world units; its collider and its picture both follow it.</summary>
     public const float BallRadius = 0.15f;
 
     /// <summary>Height of a brick's collider; the gap it leaves between rows is well under a ball's diameter.</summary>

@@ -9,27 +9,12 @@ namespace BrickVolley.Game.Scenes;
 /// <summary>Small builders for the canvas widgets of the scenes.</summary>
 public static class Ui
 {
-    /// <summary>A canvas root object.</summary>
-    public static SceneObject Canvas(string name, int order)
-    {
-        var obj = new SceneObject(name);
-        obj.AddComponent<Canvas>().SortingOrder = order;
-        return obj;
-    }
+    /// <summary>A canvas root object, drawn over canvases of a lower order.</summary>
+    public static SceneObject Canvas(string name, int order) => WidgetBuilder.Canvas(name, order);
 
-    /// <summary>An image widget.</summary>
-    public static Image Image(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Sprite? sprite, Color color, bool catchPointer = false)
-    {
-        var obj = new SceneObject(name, parent);
-        var img = obj.AddComponent<Image>();
-        img.Anchor = anchor;
-        img.Position = position;
-        img.Size = size;
-        img.Sprite = sprite;
-        img.Color = color;
-        img.RaycastTarget = catchPointer;
-        return img;
-    }
+    /// <summary>An image widget; one that catches the pointer keeps it from whatever lies below.</summary>
+    public static Image Image(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Sprite? sprite, Color color, bool catchPointer = false) =>
+        WidgetBuilder.Image(name, parent, anchor, position, size, sprite, color, catchPointer);
 
     /// <summary>A full-screen dimmer that keeps the pointer from what lies below.</summary>
     public static Image Dimmer(string name, SceneObject parent)
@@ -39,20 +24,9 @@ public static class Ui
         return img;
     }
 
-    /// <summary>A text label widget.</summary>
-    public static Label Label(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color)
-    {
-        var obj = new SceneObject(name, parent);
-        var label = obj.AddComponent<Label>();
-        label.Anchor = anchor;
-        label.Position = position;
-        label.Size = size;
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Shadow = Look.TextShadow;
-        return label;
-    }
+    /// <summary>A text label widget with the game's text shadow.</summary>
+    public static Label Label(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color) =>
+        WidgetBuilder.Label(name, parent, anchor, position, size, text, fontSize, color, Look.TextShadow);
 
     /// <summary>A text label that shows an entry of the string table, in the language in use.</summary>
     public static Label Label(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Txt text, float fontSize, Color color)
@@ -84,6 +58,19 @@ public static class Ui
             label.Object.Name = name + "Caption";
         }
         return button;
+    }
+
+    /// <summary>
+    /// The sound switch: a button with the on or off picture at its left and the state's words beside it, both
+    /// laid out from the button's height; the owner's switch fills them in.
+    /// </summary>
+    public static (Image Picture, Label Words) SoundSwitch(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
+    {
+        var button = Button(name, parent, anchor, position, size, "", Look.ButtonBlue, onClick);
+        var h = size.Y;
+        var picture = Image("imgSound", button.Object, new Vector2(0f, 0.5f), new Vector2(0.6f * h, -4), new Vector2(0.7f * h, 0.7f * h), DialogArt.SoundOn, Color.White);
+        var words = Label("textSound", button.Object, new Vector2(0.5f, 0.5f), new Vector2(40, -4), new Vector2(size.X - 1.4f * h, 0.7f * h), "", 0.42f * h, Color.White);
+        return (picture, words);
     }
 
     private static void Caption(Button button, string name, Vector2 size, Txt caption)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using BrickVolley.Game.Level;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
@@ -19,11 +18,7 @@ public sealed class BackToMenu : Behaviour
     public void ButtonYes()
     {
         ControlSound.instance?.PlaySoundButton();
-        if (ObjectPoolerManager.Instance is { } manager)
-        {
-            manager.OffAllObject();
-            manager.Transform.Position = Vector3.Zero;
-        }
+        ObjectPoolerManager.Instance?.ClearBoard();
         UIManager.Instance?.Close(SettingPause.NAME);
         Object.SetActive(false);
         Engine.Scenes.Load(Editor.EditorSession.SceneAfterGame(Engine));

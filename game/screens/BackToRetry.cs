@@ -1,4 +1,3 @@
-using System.Numerics;
 using BrickVolley.Game.Level;
 using BrickVolley.Platform.Objects;
 
@@ -7,7 +6,7 @@ namespace BrickVolley.Game.Screens;
 /// <summary>The retry confirmation of the pause window.</summary>
 public sealed class BackToRetry : Behaviour
 {
-    /// <summary>The pause window's object.</summary>
+    /// <summary>The pause window, closed directly once the level restarts.</summary>
     public SceneObject? panelPause;
 
     /// <summary>Back to the pause window.</summary>
@@ -20,11 +19,7 @@ public sealed class BackToRetry : Behaviour
     public void ButYes()
     {
         ControlSound.instance?.PlaySoundButton();
-        if (ObjectPoolerManager.Instance is { } manager)
-        {
-            manager.OffAllObject();
-            manager.Transform.Position = Vector3.Zero;
-        }
+        ObjectPoolerManager.Instance?.ClearBoard();
         var level = GameControll.levelPlaying;
         if (level >= 1 && level <= GameControll.startBalls.Count) GameControll.totalBall = GameControll.startBalls[level - 1];
         GameControll.instane?.StartPlay();

@@ -24,7 +24,7 @@ public sealed class ControlEndgame : Behaviour
     /// <summary>The level was won; read when the panel opens.</summary>
     public static bool win;
 
-    /// <summary>Status picture.</summary>
+    /// <summary>The end panel's heading picture: complete on a win, failed on a loss.</summary>
     public Image? imgStatus;
 
     /// <summary>"Level N" for the level played.</summary>
@@ -206,10 +206,7 @@ public sealed class ControlEndgame : Behaviour
     private static void LeaveLevel()
     {
         ControlSound.instance?.PlaySoundButton();
-        var manager = ObjectPoolerManager.Instance;
-        if (manager is null) return;
-        manager.OffAllObject();
-        manager.Transform.Position = System.Numerics.Vector3.Zero;
+        ObjectPoolerManager.Instance?.ClearBoard();
     }
 
     /// <summary>The next level.</summary>
@@ -235,12 +232,12 @@ public sealed class ControlEndgame : Behaviour
     }
 
     /// <summary>Asks for the fill-all-stars video.</summary>
-    public void FullofStars() => GameADManager.instance?.ShowAwardVideo("1004");
+    public void FullofStars() => GameADManager.instance?.ShowAwardVideo(Const.GameAdScene.GAMESCENE_ENDGAME_FULLOFSTARS);
 
     /// <summary>The fill-all-stars reward: three stars, the next level unlocked and started.</summary>
     public void FullofStarsCallBack(string id)
     {
-        if (id != "1004") return;
+        if (id != Const.GameAdScene.GAMESCENE_ENDGAME_FULLOFSTARS) return;
         Prefs.SetInt(NumberText.Of(GameControll.levelPlaying), 3);
         LeaveLevel();
         if (GameControll.levelPlaying >= Prefs.GetInt(DataString.levelUnlock))

@@ -16,7 +16,7 @@ public sealed class SortLayer : Behaviour
     /// <summary>The sorting layers, lowest first; "Default" holds the game's own orders.</summary>
     public static readonly string[] Layers = ["Background", "Default", "Foreground", "Effect"];
 
-    /// <summary>The layer's name.</summary>
+    /// <summary>The sorting layer the object's renderers draw in, one of <see cref="Layers"/>; an unknown name draws in "Default" with a log line.</summary>
     public string nameSortLayer = "Default";
 
     /// <summary>The order within the layer.</summary>

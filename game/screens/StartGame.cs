@@ -29,7 +29,7 @@ public sealed class StartGame : Behaviour
         panelOutGame?.SetActive(true);
     }
 
-    /// <summary>The shop.</summary>
+    /// <summary>The shop's panel, opened over the menu.</summary>
     public SceneObject? panelShop;
 
     /// <summary>Opens the shop.</summary>

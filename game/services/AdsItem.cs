@@ -12,16 +12,16 @@ public sealed class AdsItem : Behaviour
     /// <summary>The download badge.</summary>
     public Image? download;
 
-    /// <summary>The app's picture.</summary>
+    /// <summary>Shows the promoted app's icon.</summary>
     public Image? AppImage;
 
     /// <summary>The promoted app's store address.</summary>
     public string AppStoreUrl = "";
 
-    /// <summary>The app's title.</summary>
+    /// <summary>Shows the promoted app's name.</summary>
     public Label? AppTitle;
 
-    /// <summary>The app's description.</summary>
+    /// <summary>Shows the promoted app's line of description.</summary>
     public Label? AppDescription;
 
     /// <summary>The picture's place in the promotion list.</summary>

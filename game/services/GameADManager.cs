@@ -62,7 +62,7 @@ public sealed class GameADManager : Behaviour
     /// <summary>The configuration the network was started with.</summary>
     public AdConfig Config { get; private set; } = new();
 
-    /// <summary>The ad network.</summary>
+    /// <summary>The engine's ad network, through the calls any network answers.</summary>
     public static IAdNetwork Network => Engine.Current.Devices.Ads;
 
     /// <summary>Clears the class-level state for a new run of the game.</summary>
@@ -246,8 +246,13 @@ public sealed class GameADManager : Behaviour
             ["interstitial"] = Format(m?.interstitial is not null, inter, inter.Length > 0 && sdk.IsInterstitialReady(inter)),
             ["capped"] = sdk.InterstitialCapped,
             ["banner"] = Format(m?.banner is not null, bannerId, bannerId.Length > 0 && sdk.IsLoaded(bannerId)),
-            ["bannerShown"] = sdk.BannerShown is not null && sdk.Overlay is { BannerShowing: true },
-            ["overlay"] = sdk.Overlay is { VideoShowing: true } ? "video" : sdk.Overlay is { InterstitialShowing: true } ? "interstitial" : "",
+            ["bannerShown"] = sdk.BannerOnScreen,
+            ["overlay"] = sdk.Showing switch
+            {
+                AdOnScreen.Video => "video",
+                AdOnScreen.Interstitial => "interstitial",
+                _ => "",
+            },
             ["CurScene"] = RewardVideoAds.CurScene,
             ["callbackState"] = RewardVideoAds.callbackState,
             ["videoPending"] = m?.VideoPending ?? false,

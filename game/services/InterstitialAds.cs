@@ -6,7 +6,7 @@ namespace BrickVolley.Game.Services;
 /// <summary>The interstitial format; its state is class-level.</summary>
 public sealed class InterstitialAds(GameADManager manager)
 {
-    /// <summary>Placement id of the interstitial.</summary>
+    /// <summary>The network's placement id for every interstitial of the game; empty until the ad configuration is read.</summary>
     public static string mPlacementId_interstitial_all = "";
 
     /// <summary>The listener registered with the network; made on the first load.</summary>
@@ -42,7 +42,7 @@ public sealed class InterstitialAds(GameADManager manager)
         return ready;
     }
 
-    /// <summary>Shows the interstitial.</summary>
+    /// <summary>Asks the network to show the loaded interstitial; one not ready reports its failure to the listener.</summary>
     public void showInterstitialAd() => GameADManager.Network.ShowInterstitial(mPlacementId_interstitial_all);
 
     /// <summary>The interstitial callbacks, handed to the main loop; a close loads the next one.</summary>

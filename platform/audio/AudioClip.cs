@@ -6,7 +6,7 @@ public sealed class AudioClip(string name, float[] samples, int sampleRate)
     /// <summary>Name of the clip (the sound effect it is).</summary>
     public string Name { get; } = name;
 
-    /// <summary>The samples.</summary>
+    /// <summary>The sound, one float in -1..1 per sample, at <see cref="SampleRate"/>.</summary>
     public float[] Samples { get; } = samples;
 
     /// <summary>Samples per second.</summary>

@@ -20,7 +20,7 @@ public sealed class AudioSource : Behaviour
         set
         {
             mute = value;
-            if (value && Clip is { Handle: >= 0 }) Object.Engine.Audio.Stop(Clip.Handle);
+            if (value && Clip is { Handle: >= 0 }) Object.Engine.Audio.StopClip(Clip.Handle);
         }
     }
 
@@ -47,6 +47,6 @@ public sealed class AudioSource : Behaviour
     public void Stop()
     {
         startedAt = double.NegativeInfinity;
-        if (Clip is { Handle: >= 0 }) Object.Engine.Audio.Stop(Clip.Handle);
+        if (Clip is { Handle: >= 0 }) Object.Engine.Audio.StopClip(Clip.Handle);
     }
 }

@@ -9,8 +9,8 @@ public interface IAudioOutput
     /// <summary>Plays a loaded clip from its beginning (restarting it if it plays).</summary>
     void Play(int handle, float volume);
 
-    /// <summary>Stops a clip.</summary>
-    void Stop(int handle);
+    /// <summary>Stops a loaded clip where it is playing; nothing when it is not, and it stays loaded.</summary>
+    void StopClip(int handle);
 
     /// <summary>The player's effects volume, 0 to 1: every clip plays at its own volume times this.</summary>
     float Volume { get; set; }

@@ -12,7 +12,7 @@ public sealed class NullAudioOutput : IAudioOutput
     public void Play(int handle, float volume) { }
 
     /// <inheritdoc />
-    public void Stop(int handle) { }
+    public void StopClip(int handle) { }
 
     /// <inheritdoc />
     public float Volume { get; set; } = 1f;

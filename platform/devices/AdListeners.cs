@@ -19,7 +19,7 @@ public static class AdLocation
     /// <summary>Not known.</summary>
     public const int Undetermined = 0;
 
-    /// <summary>In the EU.</summary>
+    /// <summary>The user is in the EU, where consent rules apply.</summary>
     public const int InEu = 1;
 
     /// <summary>Outside the EU.</summary>
@@ -41,7 +41,7 @@ public interface IRewardedVideoListener
     /// <summary>A video was loaded.</summary>
     void OnLoaded(string placementId);
 
-    /// <summary>A load failed.</summary>
+    /// <summary>No ad came for the placement; the code and message are the network's reason.</summary>
     void OnLoadFailed(string placementId, int code, string message);
 
     /// <summary>Playback started.</summary>
@@ -66,19 +66,19 @@ public interface IRewardedVideoListener
 /// <summary>Callbacks of the interstitial format; they arrive on the network's thread.</summary>
 public interface IInterstitialListener
 {
-    /// <summary>Loaded.</summary>
+    /// <summary>The placement has an ad ready to show.</summary>
     void OnLoaded(string placementId);
 
-    /// <summary>A load failed.</summary>
+    /// <summary>No ad came for the placement; the code and message are the network's reason.</summary>
     void OnLoadFailed(string placementId, int code, string message);
 
-    /// <summary>Shown.</summary>
+    /// <summary>The interstitial came on screen.</summary>
     void OnShown(string placementId, string callbackInfo);
 
-    /// <summary>Clicked.</summary>
+    /// <summary>The player followed the ad's link.</summary>
     void OnClicked(string placementId, string callbackInfo);
 
-    /// <summary>Closed.</summary>
+    /// <summary>The ad left the screen; the game goes on.</summary>
     void OnClosed(string placementId, string callbackInfo);
 
     /// <summary>Its video started.</summary>
@@ -87,7 +87,7 @@ public interface IInterstitialListener
     /// <summary>Its video ended.</summary>
     void OnVideoEnd(string placementId, string callbackInfo);
 
-    /// <summary>Its video failed.</summary>
+    /// <summary>The interstitial's video stopped with an error; the code and message are the network's.</summary>
     void OnVideoFailed(string placementId, int code, string message);
 
     /// <summary>It could not be shown.</summary>
@@ -97,27 +97,27 @@ public interface IInterstitialListener
 /// <summary>Callbacks of the banner format; they arrive on the network's thread.</summary>
 public interface IBannerListener
 {
-    /// <summary>Loaded.</summary>
+    /// <summary>The placement has an ad ready to show.</summary>
     void OnLoaded(string placementId);
 
-    /// <summary>A load failed.</summary>
+    /// <summary>No ad came for the placement; the code and message are the network's reason.</summary>
     void OnLoadFailed(string placementId, int code, string message);
 
-    /// <summary>Seen.</summary>
+    /// <summary>The banner was seen on screen, which the network counts.</summary>
     void OnImpression(string placementId, string callbackInfo);
 
-    /// <summary>Clicked.</summary>
+    /// <summary>The player followed the ad's link.</summary>
     void OnClicked(string placementId, string callbackInfo);
 
-    /// <summary>Closed.</summary>
+    /// <summary>The ad left the screen; the game goes on.</summary>
     void OnClosed(string placementId, string callbackInfo);
 
     /// <summary>Its close button was tapped.</summary>
     void OnCloseTapped(string placementId, string callbackInfo);
 
-    /// <summary>Refreshed itself.</summary>
+    /// <summary>The banner swapped its ad for a new one by itself.</summary>
     void OnAutoRefreshed(string placementId, string callbackInfo);
 
-    /// <summary>A refresh failed.</summary>
+    /// <summary>The banner kept its ad: no new one came; the code and message are the network's reason.</summary>
     void OnAutoRefreshFailed(string placementId, int code, string message);
 }

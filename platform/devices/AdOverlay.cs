@@ -68,14 +68,16 @@ public sealed class AdOverlay : Behaviour
 
     internal static AdOverlay Create(Engine engine)
     {
-        var root = new SceneObject("AdOverlay");
-        root.AddComponent<Canvas>().SortingOrder = 1000;
+        var root = WidgetBuilder.Canvas("AdOverlay", OverGame);
         var overlay = root.AddComponent<AdOverlay>();
         overlay.Build(root);
         engine.Scenes.DontDestroyOnLoad(root);
         engine.Scenes.Add(root);
         return overlay;
     }
+
+    // Above every canvas of the game's, its windows included.
+    private const int OverGame = 1000;
 
     private static readonly Color Face = Color.Hex(0x0A0D1A);
     private static readonly Color Ink = Color.Hex(0xE8ECFF);
@@ -103,10 +105,10 @@ public sealed class AdOverlay : Behaviour
         var top = new Vector2(0.5f, 0f);
         Text(name + "Sponsored", group, top, new Vector2(0, 520), new Vector2(1000, 120), t => t.Sponsored, 110, Mark);
         Text(name + "Kind", group, top, new Vector2(0, 640), new Vector2(1000, 70), kind, 56, Ink);
-        var play = Img(name + "Picture", group, top, new Vector2(0, 790), new Vector2(160, 160), Color.White, false);
-        play.Sprite = new Sprite(name + "Picture",
+        var picture = new Sprite(name + "Picture",
             new SpritePart(ShapeKind.Ring, Vector2.Zero, Vector2.One, Dim.WithAlpha(0.6f)) { Thickness = 0.06f },
             new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, Mark) { Points = [new(-0.16f, 0.24f), new(-0.16f, -0.24f), new(0.26f, 0)] });
+        WidgetBuilder.Image(name + "Picture", group, top, new Vector2(0, 790), new Vector2(160, 160), picture, Color.White);
         Text(name + "Line1", group, top, new Vector2(0, 940), new Vector2(1000, 50), line1, 34, Dim);
         Text(name + "Line2", group, top, new Vector2(0, 995), new Vector2(1000, 50), line2, 34, Dim);
         Img(name + "Track", group, top, new Vector2(0, 1120), new Vector2(860, 34), Color.Hex(0x232B52), false);
@@ -114,36 +116,21 @@ public sealed class AdOverlay : Behaviour
         fill.Filled = true;
         fill.FillAmount = 0;
         var seconds = Text(name + "Seconds", group, top, new Vector2(0, 1190), new Vector2(600, 60), _ => "", 44, Ink);
-        var closeImg = Img(closeName, group, new Vector2(1f, 0f), new Vector2(-120, 130), new Vector2(180, 96), Color.Hex(0x3A4470), true);
-        closeImg.Sprite = Sprite.Box(closeName, Color.White, 0.5f);
-        closeImg.Color = Color.Hex(0x3A4470);
+        var closeImg = WidgetBuilder.Image(closeName, group, new Vector2(1f, 0f), new Vector2(-120, 130), new Vector2(180, 96), Sprite.Box(closeName, Color.White, 0.5f), Color.Hex(0x3A4470), true);
         Text(closeName + "Caption", closeImg.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -3), new Vector2(170, 80), t => t.Close, 40, Ink);
         closeImg.Object.AddComponent<Button>().Click += close;
         group.SetActive(false);
         return (group, fill, seconds);
     }
 
-    private static Image Img(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, bool catchPointer)
-    {
-        var img = new SceneObject(name, parent).AddComponent<Image>();
-        img.Anchor = anchor;
-        img.Position = position;
-        img.Size = size;
-        img.Color = color;
-        img.RaycastTarget = catchPointer;
-        return img;
-    }
+    private static Image Img(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, bool catchPointer) =>
+        WidgetBuilder.Image(name, parent, anchor, position, size, null, color, catchPointer);
 
+    // The words follow the texts in use, so each label keeps how it reads them.
     private Label Text(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Func<AdOverlayTexts, string> text, float fontSize, Color color)
     {
-        var label = new SceneObject(name, parent).AddComponent<Label>();
-        label.Anchor = anchor;
-        label.Position = position;
-        label.Size = size;
-        label.Text = text(texts);
+        var label = WidgetBuilder.Label(name, parent, anchor, position, size, text(texts), fontSize, color);
         words.Add((label, text));
-        label.FontSize = fontSize;
-        label.Color = color;
         return label;
     }
 

@@ -2,7 +2,11 @@ using BrickVolley.Platform.Host;
 
 namespace BrickVolley.Platform.Devices;
 
-/// <summary>The simulated devices of one engine: the ad network and the remote settings service.</summary>
+/// <summary>
+/// The devices of one engine, each behind the interface the game calls: the ad network, the remote settings,
+/// the notification service and the web opener. On the desktop they are our own stand-ins; a real SDK's
+/// adapter takes one's place here, and the game does not change.
+/// </summary>
 public sealed class DeviceSet
 {
     // One engine runs at a time; the file watcher of the one before must not outlive it.
@@ -15,7 +19,7 @@ public sealed class DeviceSet
         previous = this;
         Settings = settings;
         Ads = new SimulatedAdNetwork(engine, settings);
-        var file = settings.RemoteSettingsFile ?? (dataFolder is null ? null : Path.Combine(dataFolder, "remote-settings.json"));
+        var file = settings.RemoteSettingsFile ?? (dataFolder is null ? null : Path.Combine(dataFolder, RemoteSettingsService.FileName));
         RemoteSettings = new RemoteSettingsService(settings, engine.Log, file);
         Web = new WebOpener(engine.Log, settings.OpenAddresses);
         if (settings.DesktopNotifications)
@@ -29,7 +33,7 @@ public sealed class DeviceSet
     private readonly DBusNotifier? bus;
 
     /// <summary>The device's notification service.</summary>
-    public LocalNotification Notifications { get; }
+    public ILocalNotification Notifications { get; }
 
     /// <summary>Size of the screen in pixels: the window's as it is now, or the design size without one.</summary>
     public Func<(int width, int height)> ScreenSize { get; set; } = static () => (1080, 1920);
@@ -40,12 +44,12 @@ public sealed class DeviceSet
     /// <summary>What the devices were made with.</summary>
     public DeviceSettings Settings { get; }
 
-    /// <summary>The ad network.</summary>
-    public SimulatedAdNetwork Ads { get; }
+    /// <summary>The ad network the game calls: ours on the desktop, or a real network's adapter.</summary>
+    public IAdNetwork Ads { get; }
 
     /// <summary>The remote settings service.</summary>
-    public RemoteSettingsService RemoteSettings { get; }
+    public IRemoteSettings RemoteSettings { get; }
 
     /// <summary>Opens web addresses with the system.</summary>
-    public WebOpener Web { get; }
+    public IWebOpener Web { get; }
 }

@@ -1,11 +1,54 @@
 namespace BrickVolley.Platform.Devices;
 
+/// <summary>What an ad network shows over the game.</summary>
+public enum AdOnScreen
+{
+    /// <summary>No full-screen ad: the game is in view.</summary>
+    None,
+    /// <summary>A rewarded video.</summary>
+    Video,
+    /// <summary>An interstitial: a full-screen ad between two moments of play, with no reward.</summary>
+    Interstitial,
+}
+
 /// <summary>
-/// The ad network as the game's ad manager uses it. Queries answer at once; every listener callback
-/// arrives later on the network's own thread, never on the caller's.
+/// The ad network as the game uses it: everything the game's ad manager calls and its state dump reads, so
+/// that a real network's adapter can take the simulated one's place. Queries answer at once; every listener
+/// callback arrives later on the network's own thread, never on the caller's.
 /// </summary>
 public interface IAdNetwork
 {
+    /// <summary>
+    /// How the network's ads turn out: a network that serves real ads plays them as the player watches or
+    /// closes them (<see cref="AdPolicy.Play"/>).
+    /// </summary>
+    AdPolicy Policy { get; }
+
+    /// <summary>True once the network has started.</summary>
+    bool Started { get; }
+
+    /// <summary>True when a placement holds a loaded ad, whether or not the frequency cap lets it show.</summary>
+    bool IsLoaded(string placementId);
+
+    /// <summary>True while the frequency cap keeps interstitials back: too little time since the last ad ended.</summary>
+    bool InterstitialCapped { get; }
+
+    /// <summary>True while a banner is in view.</summary>
+    bool BannerOnScreen { get; }
+
+    /// <summary>The full-screen ad in view, if any.</summary>
+    AdOnScreen Showing { get; }
+
+    /// <summary>The words of the network's own screens, in the player's language; a network that draws its own ads may ignore them.</summary>
+    AdOverlayTexts OverlayTexts { get; set; }
+
+    /// <summary>
+    /// Called by the main loop every frame before it runs the callbacks queued from the network's thread: the
+    /// network reports what is due by the engine's <paramref name="unscaledTime"/>, so that a run repeats. A
+    /// network that keeps its own time may return at once.
+    /// </summary>
+    void Settle(double unscaledTime);
+
     /// <summary>Sets the channel label.</summary>
     void SetChannel(string channel);
 
@@ -13,7 +56,7 @@ public interface IAdNetwork
     void SetSubChannel(string subChannel);
 
     /// <summary>Switches the network's own debug logging on or off.</summary>
-    void SetDebugLog(bool on);
+    void SetDebugLog(bool enabled);
 
     /// <summary>The consent level (<see cref="AdConsent"/>).</summary>
     int GetDataConsent();
@@ -24,7 +67,7 @@ public interface IAdNetwork
     /// <summary>Asks for the user's location (<see cref="AdLocation"/>); the answer comes on the network's thread.</summary>
     void GetUserLocation(Action<int> listener);
 
-    /// <summary>Shows the consent dialog.</summary>
+    /// <summary>Shows the network's dialog that asks the user for consent to personalised ads.</summary>
     void ShowConsentDialog();
 
     /// <summary>Starts the network; one of the two callbacks follows on the network's thread.</summary>

@@ -26,7 +26,7 @@ public interface IDesktopNotifier
 /// file of the data folder, so a later launch can cancel what an earlier one scheduled, and those that fall
 /// due while the game runs are shown on the desktop. It answers the same four calls a phone's service does.
 /// </summary>
-public sealed class LocalNotification
+public sealed class LocalNotification : ILocalNotification
 {
     private readonly GameLog log;
     private readonly string? file;
@@ -50,7 +50,7 @@ public sealed class LocalNotification
     /// <summary>True while the game is in the foreground.</summary>
     public bool Foreground { get; private set; }
 
-    /// <summary>The notifications waiting for their moment, in the order they were scheduled.</summary>
+    /// <inheritdoc />
     public IReadOnlyList<PendingNotification> Pending => pending;
 
     /// <summary>The notifications that fell due in this run, first first.</summary>
@@ -59,10 +59,10 @@ public sealed class LocalNotification
     /// <summary>True when due notifications reach the desktop rather than only the log.</summary>
     public bool HasDesktop => desktop is not null;
 
-    /// <summary>Tells the service whether the game is in the foreground (1) or paused (0).</summary>
+    /// <inheritdoc />
     public void setAppActivity(int active) => Foreground = active == 1;
 
-    /// <summary>Schedules a notification <paramref name="delay"/> milliseconds from now; one with the same id is replaced.</summary>
+    /// <inheritdoc />
     public void startNotify(string title, string content, string smallIcon, string bigIcon, int sound, int vibrate, long delay, int id, string activity)
     {
         pending.RemoveAll(p => p.Id == id);
@@ -71,20 +71,20 @@ public sealed class LocalNotification
         Save();
     }
 
-    /// <summary>Cancels one pending notification.</summary>
+    /// <inheritdoc />
     public void cancelNotify(int id)
     {
         if (pending.RemoveAll(p => p.Id == id) > 0) Save();
     }
 
-    /// <summary>Cancels every pending notification of the game.</summary>
+    /// <inheritdoc />
     public void cancelAllNotify()
     {
         pending.Clear();
         Save();
     }
 
-    /// <summary>Shows the notifications whose moment has come and forgets them; returns how many fell due.</summary>
+    /// <inheritdoc />
     public int Deliver()
     {
         while (answers.TryDequeue(out var line)) log.Info(line);

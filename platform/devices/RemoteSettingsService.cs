@@ -11,8 +11,11 @@ namespace BrickVolley.Platform.Devices;
 /// failed refresh keeps the cached values. A change of the cached file, by the refresh or by hand, is
 /// reported through <see cref="Updated"/>, which is raised on the main loop by <see cref="DispatchPending"/>.
 /// </summary>
-public sealed class RemoteSettingsService : IDisposable
+public sealed class RemoteSettingsService : IRemoteSettings
 {
+    /// <summary>The name of the cached copy's file, in the folder that keeps it.</summary>
+    public const string FileName = "remote-settings.json";
+
     /// <summary>Largest settings text read from the file or the server.</summary>
     public const int MaxBytes = 64 * 1024;
 
@@ -38,13 +41,13 @@ public sealed class RemoteSettingsService : IDisposable
     /// <summary>The cached copy, or null when the settings live in memory only.</summary>
     public string? File { get; }
 
-    /// <summary>The settings changed; raised on the main loop.</summary>
+    /// <inheritdoc />
     public event Action? Updated;
 
     /// <summary>The refresh from the server is still under way.</summary>
     public Task Refresh { get; private set; } = Task.CompletedTask;
 
-    /// <summary>Reads the cache, watches it and begins the refresh; later calls do nothing.</summary>
+    /// <summary>Reads the cache, watches it and begins the refresh from the server; later calls do nothing.</summary>
     public void Start()
     {
         if (running) return;
@@ -57,7 +60,7 @@ public sealed class RemoteSettingsService : IDisposable
         if (settings.RemoteSettingsUrl is { } url) Refresh = Task.Run(() => Fetch(url));
     }
 
-    /// <summary>An integer setting, or the default when it is absent or not a whole 32-bit number.</summary>
+    /// <inheritdoc />
     public int GetInt(string key, int defaultValue) => TryGetInt(key, out var n, out _) ? n : defaultValue;
 
     /// <summary>

@@ -63,7 +63,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         }
     }
 
-    /// <summary>True once the network has started.</summary>
+    /// <inheritdoc />
     public bool Started => started;
 
     /// <summary>The calls the game made, by name, in order (for the dump and tests).</summary>
@@ -72,7 +72,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     /// <summary>The banner placement on screen, or null.</summary>
     public string? BannerShown => bannerShown;
 
-    /// <summary>True when a placement holds a loaded ad.</summary>
+    /// <inheritdoc />
     public bool IsLoaded(string placementId)
     {
         lock (gate) return states.TryGetValue(placementId, out var s) && s == State.Loaded;
@@ -80,6 +80,15 @@ public sealed class SimulatedAdNetwork : IAdNetwork
 
     /// <summary>The overlay that shows ads in the window, once one has been shown.</summary>
     public AdOverlay? Overlay => overlay;
+
+    /// <inheritdoc />
+    public bool BannerOnScreen => bannerShown is not null && overlay is { BannerShowing: true };
+
+    /// <inheritdoc />
+    public AdOnScreen Showing =>
+        overlay is { VideoShowing: true } ? AdOnScreen.Video
+        : overlay is { InterstitialShowing: true } ? AdOnScreen.Interstitial
+        : AdOnScreen.None;
 
     /// <summary>
     /// Moves the network's clock to the engine's unscaled time, then waits (at most two seconds) until the
@@ -191,7 +200,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     public void SetSubChannel(string subChannel) => Call("SetSubChannel");
 
     /// <inheritdoc />
-    public void SetDebugLog(bool on) => Call("SetDebugLog");
+    public void SetDebugLog(bool enabled) => Call("SetDebugLog");
 
     /// <inheritdoc />
     public int GetDataConsent() => AdConsent.Personalized;
@@ -337,7 +346,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         report();
     }
 
-    /// <summary>True while the frequency cap keeps interstitials back: too little time since the last ad ended.</summary>
+    /// <inheritdoc />
     public bool InterstitialCapped
     {
         get
@@ -360,7 +369,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         return overlay;
     }
 
-    /// <summary>The words the stand-in ads are shown with, in the player's language.</summary>
+    /// <inheritdoc />
     public AdOverlayTexts OverlayTexts
     {
         get => overlayTexts;

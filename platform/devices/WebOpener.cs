@@ -8,11 +8,11 @@ namespace BrickVolley.Platform.Devices;
 /// address goes to the opener as one argument of its own process, never through a shell, so no text of
 /// an address can become a command.
 /// </summary>
-public sealed class WebOpener(GameLog log, bool launch)
+public sealed class WebOpener(GameLog log, bool launch) : IWebOpener
 {
     private readonly List<string> opened = new();
 
-    /// <summary>Every address and folder handed to the opener in this run, first first.</summary>
+    /// <inheritdoc />
     public IReadOnlyList<string> Opened => opened;
 
     /// <summary>True when the address is an absolute http or https address.</summary>
@@ -21,7 +21,7 @@ public sealed class WebOpener(GameLog log, bool launch)
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
         && !string.IsNullOrEmpty(uri.Host);
 
-    /// <summary>Opens an address; anything but a web address is refused with a log line. True when it was handed on.</summary>
+    /// <inheritdoc />
     public bool Open(string? address)
     {
         if (!IsWebAddress(address))
@@ -32,7 +32,7 @@ public sealed class WebOpener(GameLog log, bool launch)
         return Launch(address!);
     }
 
-    /// <summary>Shows a folder of this machine in the desktop's file manager; anything but a full path is refused with a log line.</summary>
+    /// <inheritdoc />
     public bool OpenFolder(string? folder)
     {
         if (string.IsNullOrEmpty(folder) || !Path.IsPathFullyQualified(folder))

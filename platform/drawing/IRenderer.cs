@@ -22,10 +22,10 @@ public interface IRenderer
     /// <summary>Fills a rectangle rotated about its centre (positive degrees turn counter-clockwise on screen), with rounded corners (roundness 0..1 of the shorter side's half).</summary>
     void FillRect(Vector2 center, Vector2 size, float rotationDegrees, float roundness, Color color);
 
-    /// <summary>Fills a triangle.</summary>
+    /// <summary>Fills the triangle whose corners are the three points.</summary>
     void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
 
-    /// <summary>Fills a circle.</summary>
+    /// <summary>Fills a disc of the radius about its centre.</summary>
     void FillCircle(Vector2 center, float radius, Color color);
 
     /// <summary>Draws a ring between two radii.</summary>

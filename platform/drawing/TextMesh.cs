@@ -5,7 +5,7 @@ namespace BrickVolley.Platform.Drawing;
 /// <summary>A text drawn in world space, centred on its object.</summary>
 public sealed class TextMesh : WorldRenderer
 {
-    /// <summary>The text shown.</summary>
+    /// <summary>The text, on one line centred on the object; an empty one draws nothing.</summary>
     public string Text { get; set; } = "";
 
     /// <summary>Height of the characters in world units.</summary>

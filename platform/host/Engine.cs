@@ -56,10 +56,10 @@ public sealed class Engine
     /// <summary>What the engine was started with.</summary>
     public EngineSettings Settings { get; }
 
-    /// <summary>The game clock.</summary>
+    /// <summary>Game time and real time: the frame's delta, the fixed step, the time scale and the holds on it.</summary>
     public GameClock Clock { get; }
 
-    /// <summary>The physics world.</summary>
+    /// <summary>The bodies and colliders of every scene, stepped by the engine at the fixed step.</summary>
     public PhysicsWorld Physics { get; }
 
     /// <summary>Scenes and objects.</summary>
@@ -74,7 +74,7 @@ public sealed class Engine
     /// <summary>Packaged text resources.</summary>
     public TextResources Resources { get; }
 
-    /// <summary>The log.</summary>
+    /// <summary>Where the engine and the game write what happened and what went wrong.</summary>
     public GameLog Log { get; }
 
     /// <summary>What the engine shares with the others of its host: see <see cref="SharedAssets"/>.</summary>
@@ -250,10 +250,7 @@ public sealed class Engine
         RunStarts();
         var n = Snapshot(stepBehaviours);
         for (var i = 0; i < n; i++)
-        {
-            Ahead(i, n);
             if (buffer[i].Live) buffer[i].OnPhysicsStep();
-        }
         Array.Clear(buffer, 0, n);
         Physics.Step(GameClock.FixedDelta);
         Physics.Dispatch();
@@ -266,19 +263,8 @@ public sealed class Engine
         RunStarts();
         var n = Snapshot(frameBehaviours);
         for (var i = 0; i < n; i++)
-        {
-            Ahead(i, n);
             if (buffer[i].Live) buffer[i].OnFrame();
-        }
         Array.Clear(buffer, 0, n);
-    }
-
-    // Most of a volley's behaviours belong to balls, each last read a step or a frame ago: the behaviour a few
-    // places on is hinted, then, once it has arrived, its object and the transform made with it.
-    private void Ahead(int i, int n)
-    {
-        if (i + 6 < n) CacheHint.Prefetch(buffer[i + 6], 128);
-        if (i + 3 < n) CacheHint.Prefetch(buffer[i + 3].Object, 256);
     }
 
     private int Snapshot(List<Behaviour> list)

@@ -22,7 +22,7 @@ public sealed class GameHost(Engine engine, IInputSource input, IFrameClock cloc
     /// <summary>Receives every frame's duration and events, for a recording.</summary>
     public Action<float, IReadOnlyList<InputEvent>>? Recorder { get; set; }
 
-    /// <summary>Runs one frame.</summary>
+    /// <summary>Runs one frame: its input, its physics steps, each frame's hooks and routines, the drawing when a display wants one, and the store's flush.</summary>
     public void RunFrame()
     {
         var dt = clock.NextFrameDuration();

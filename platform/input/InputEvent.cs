@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Numerics;
+using BrickVolley.Platform.Host.Automation;
 
 namespace BrickVolley.Platform.Input;
 
@@ -57,52 +57,8 @@ public readonly record struct InputEvent(InputKind Kind, Vector2 Point = default
     public bool MustReachTouchArea { get; init; }
 
     /// <summary>The event as one line of a recording.</summary>
-    public string Serialize()
-    {
-        var c = CultureInfo.InvariantCulture;
-        return Kind switch
-        {
-            InputKind.Tap => $"tap {Name}",
-            InputKind.Slide => $"slide {Name} {Value.ToString("R", c)}",
-            InputKind.Back => "back",
-            InputKind.Hold => $"hold {Value.ToString("R", c)}",
-            InputKind.Quit => "quit",
-            InputKind.Pause => Value != 0 ? "pause on" : "pause off",
-            InputKind.Key => $"key {Name} {(Value != 0 ? "down" : "up")}",
-            InputKind.Pad => $"pad {Name} {(Value != 0 ? "down" : "up")}",
-            InputKind.Stick => $"stick {Value.ToString("R", c)}",
-            InputKind.TouchUp => "touchup",
-            InputKind.TouchExit => "touchexit",
-            InputKind.Wheel => $"wheel {Value.ToString("R", c)} {Point.X.ToString("R", c)} {Point.Y.ToString("R", c)}",
-            _ => $"{Kind.ToString().ToLowerInvariant()} {Point.X.ToString("R", c)} {Point.Y.ToString("R", c)}",
-        };
-    }
+    public string Serialize() => InputCommands.Of(Kind)?.Write is { } write ? write(this) : throw new InvalidOperationException($"{Kind} is not recorded");
 
     /// <summary>Reads an event written by <see cref="Serialize"/>.</summary>
-    public static InputEvent Parse(string line)
-    {
-        var c = CultureInfo.InvariantCulture;
-        var p = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (p.Length == 0) throw new FormatException("empty event");
-        float F(int i) => p.Length > i ? float.Parse(p[i], NumberStyles.Float, c) : throw new FormatException($"'{line}' lacks a value");
-        return p[0] switch
-        {
-            "tap" when p.Length == 2 => new InputEvent(InputKind.Tap, Name: p[1]),
-            "slide" when p.Length == 3 => new InputEvent(InputKind.Slide, Name: p[1], Value: F(2)),
-            "back" => new InputEvent(InputKind.Back),
-            "hold" when p.Length == 2 => new InputEvent(InputKind.Hold, Value: F(1)),
-            "quit" => new InputEvent(InputKind.Quit),
-            "pause" when p.Length == 2 && (p[1] is "on" or "off") => new InputEvent(InputKind.Pause, Value: p[1] == "on" ? 1 : 0),
-            "key" when p.Length == 3 && KeyNames.IsKey(p[1]) && p[2] is "down" or "up" =>
-                new InputEvent(InputKind.Key, Name: p[1], Value: p[2] == "down" ? 1 : 0),
-            "pad" when p.Length == 3 && KeyNames.IsPadButton(p[1]) && p[2] is "down" or "up" =>
-                new InputEvent(InputKind.Pad, Name: p[1], Value: p[2] == "down" ? 1 : 0),
-            "stick" when p.Length == 2 && float.IsFinite(F(1)) => new InputEvent(InputKind.Stick, Value: Math.Clamp(F(1), -1f, 1f)),
-            "touchup" => new InputEvent(InputKind.TouchUp),
-            "touchexit" => new InputEvent(InputKind.TouchExit),
-            "wheel" when p.Length == 4 && float.IsFinite(F(1)) => new InputEvent(InputKind.Wheel, new Vector2(F(2), F(3)), Value: F(1)),
-            _ when Enum.TryParse<InputKind>(p[0], true, out var k) && p.Length == 3 => new InputEvent(k, new Vector2(F(1), F(2))),
-            _ => throw new FormatException($"unknown event '{line}'"),
-        };
-    }
+    public static InputEvent Parse(string line) => InputCommands.Read(line);
 }

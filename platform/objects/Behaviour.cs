@@ -1,5 +1,5 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Timing;
@@ -37,6 +37,7 @@ public abstract class Behaviour
     internal List<Routine>? Routines;
 
     /// <summary>The scene object this behaviour is attached to.</summary>
+    [SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "Every behaviour of the game reaches its scene object by this name; it names the object the behaviour is part of, not a type.")]
     public SceneObject Object { get; internal set; } = null!;
 
     /// <summary>The engine the behaviour runs in, reached through its object rather than a process-wide current one.</summary>

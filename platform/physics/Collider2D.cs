@@ -120,7 +120,7 @@ public sealed class BoxCollider2D : Collider2D
     }
 }
 
-/// <summary>A circle collider.</summary>
+/// <summary>A circle around the object's origin, offset by its <see cref="Collider2D.Offset"/>; balls are swept as these.</summary>
 public sealed class CircleCollider2D : Collider2D
 {
     /// <summary>Radius in local units.</summary>

@@ -9,7 +9,7 @@ public readonly struct Collision2D(Collider2D own, Collider2D other, Vector2 nor
     /// <summary>The receiving object's collider.</summary>
     public Collider2D Collider { get; } = own;
 
-    /// <summary>The other collider.</summary>
+    /// <summary>The collider on the other side of the contact, the one this collider met.</summary>
     public Collider2D OtherCollider { get; } = other;
 
     /// <summary>The other collider's object.</summary>

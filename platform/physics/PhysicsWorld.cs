@@ -4,7 +4,6 @@ using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using System.Numerics;
-using BrickVolley.Platform.Util;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
@@ -196,9 +195,6 @@ public sealed class PhysicsWorld
         var unknown = false;
         for (var i = 0; i < Moving.Count; i++)
         {
-            // The solver has just read every body, but not what holds them and the transforms they write.
-            if (i + 6 < Moving.Count) CacheHint.Prefetch(Moving[i + 6], 128);
-            if (i + 3 < Moving.Count) CacheHint.Prefetch(Moving[i + 3].Transform, 128);
             var b = Moving[i];
             if (b.Body.Awake)
             {
@@ -379,8 +375,6 @@ public sealed class PhysicsWorld
         var legs = Solver.Legs;
         for (var i = 0; i < Balls.Count; i++)
         {
-            if (i + 4 < Balls.Count) CacheHint.Prefetch(Balls[i + 4], 128);
-            if (i + 2 < Balls.Count) CacheHint.Prefetch(Balls[i + 2].Transform, 128);
             var b = Balls[i];
             var category = b.BallCategory;
             var c = b.BallCollider!;

@@ -4,7 +4,7 @@ using nkast.Aether.Physics2D.Dynamics;
 
 namespace BrickVolley.Platform.Physics;
 
-/// <summary>Kind of a body.</summary>
+/// <summary>How a body moves: by the solver, by its transform, or not at all.</summary>
 public enum BodyKind
 {
     /// <summary>Moved by the solver.</summary>
@@ -28,13 +28,13 @@ public sealed class Rigidbody2D : Behaviour
 
     private PhysicsBody? Host => host ?? Object.Body;
 
-    /// <summary>Kind of the body.</summary>
+    /// <summary>How the body moves; read when the behaviour becomes live.</summary>
     public BodyKind Kind { get; set; } = BodyKind.Dynamic;
 
     /// <summary>Keeps the body from spinning.</summary>
     public bool FixedRotation { get; set; } = true;
 
-    /// <summary>Linear damping.</summary>
+    /// <summary>How fast the body's speed decays by itself, per second; 0 keeps it, and only an undamped ball is swept by the balls' own solver.</summary>
     public float LinearDamping { get; set; }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -277,17 +278,19 @@ public sealed class PrefsStore
 }
 
 /// <summary>Type of a stored value.</summary>
+[SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "The kinds are the stored types, named as the store's GetInt and GetFloat name them.")]
 public enum PrefKind
 {
     /// <summary>32-bit integer.</summary>
     Int,
     /// <summary>32-bit float.</summary>
     Float,
-    /// <summary>Text.</summary>
+    /// <summary>A string, kept as written.</summary>
     Text,
 }
 
 /// <summary>One stored value.</summary>
+[SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "Each part holds the value of the kind it is named after.")]
 public readonly record struct PrefValue(PrefKind Kind, int Int, float Float, string Text)
 {
     /// <summary>An int value.</summary>

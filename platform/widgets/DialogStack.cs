@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace BrickVolley.Platform.Widgets;
 
 /// <summary>
@@ -9,6 +11,7 @@ namespace BrickVolley.Platform.Widgets;
 /// under it. An entry may carry the number by which its scene's back-key table knows it; an entry without
 /// one (an ad over a dialog) leaves the one under it showing through.
 /// </summary>
+[SuppressMessage("Naming", "CA1711:Identifiers should not have incorrect suffix", Justification = "It is a stack: the last to show is the first the back key reaches.")]
 public sealed class DialogStack
 {
     private readonly List<(string Name, object Owner, Action Back, int? State, int Layer)> entries = new();

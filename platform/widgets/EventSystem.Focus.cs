@@ -42,7 +42,7 @@ public sealed partial class EventSystem
         }
     }
 
-    private string? Key(string name, bool isPad, bool down)
+    internal string? Key(string name, bool isPad, bool down)
     {
         Keys.Set(isPad, name, down);
         if (!down) return null;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BrickVolley.Platform.Host;
+using BrickVolley.Platform.Host.Automation;
 using BrickVolley.Platform.Input;
 using BrickVolley.Platform.Objects;
 
@@ -30,71 +31,97 @@ public sealed partial class EventSystem
     /// Scripted touches, taps and slides take the pointer's own path: a press goes to the topmost widget
     /// at its point, so a dialog that would stop a player's finger stops a script too.
     /// </remarks>
-    public string? Handle(InputEvent e)
+    public string? Handle(InputEvent e) => InputCommands.Of(e.Kind)?.Handle is { } handle ? handle(this, e) : $"unknown input {e.Kind}";
+
+    internal string? PointerDown(Vector2 p)
     {
-        switch (e.Kind)
+        PointerPosition = p;
+        focusShown = false;
+        Down(p);
+        return null;
+    }
+
+    internal string? PointerMove(Vector2 p)
+    {
+        PointerPosition = p;
+        Move(p);
+        return null;
+    }
+
+    internal string? PointerUp(Vector2 p)
+    {
+        PointerPosition = p;
+        Up(p);
+        return null;
+    }
+
+    internal string? TouchPress(Vector2 world, bool mustReachTouchArea)
+    {
+        focusShown = false;
+        return TouchDown(WorldToDesign(world), mustReachTouchArea);
+    }
+
+    internal string? TouchDrag(Vector2 world)
+    {
+        PointerPosition = WorldToDesign(world);
+        Move(PointerPosition);
+        return null;
+    }
+
+    internal string? TouchUp()
+    {
+        Up(PointerPosition);
+        return null;
+    }
+
+    internal string? TouchExit()
+    {
+        LeaveTouchArea();
+        return null;
+    }
+
+    internal string? Back()
+    {
+        engine.RaiseBackKey();
+        return null;
+    }
+
+    internal string? Hold(bool held)
+    {
+        engine.RaiseHold(held);
+        return null;
+    }
+
+    internal string? Quit()
+    {
+        engine.Quit();
+        return null;
+    }
+
+    internal string? Pause(bool paused)
+    {
+        if (paused) Keys.Clear();
+        engine.SetApplicationPaused(paused);
+        return null;
+    }
+
+    // A right click or a wheel turn: only a touch area hears them, and only where nothing lies over it, the same hit test as a press.
+    internal string? Wheel(InputEvent e, bool turned)
+    {
+        PointerPosition = e.Point;
+        if (HitTest(e.Point) is TouchArea area)
         {
-            case InputKind.PointerDown:
-                PointerPosition = e.Point;
-                focusShown = false;
-                Down(e.Point);
-                return null;
-            case InputKind.PointerMove:
-                PointerPosition = e.Point;
-                Move(e.Point);
-                return null;
-            case InputKind.PointerUp:
-                PointerPosition = e.Point;
-                Up(e.Point);
-                return null;
-            case InputKind.TouchDown:
-                focusShown = false;
-                return TouchDown(WorldToDesign(e.Point), e.MustReachTouchArea);
-            case InputKind.TouchDrag:
-                PointerPosition = WorldToDesign(e.Point);
-                Move(PointerPosition);
-                return null;
-            case InputKind.TouchUp:
-                Up(PointerPosition);
-                return null;
-            case InputKind.TouchExit:
-                LeaveTouchArea();
-                return null;
-            case InputKind.Tap:
-                return Tap(e.Name);
-            case InputKind.Slide:
-                return Slide(e.Name, e.Value);
-            case InputKind.Back:
-                engine.RaiseBackKey();
-                return null;
-            case InputKind.Hold:
-                engine.RaiseHold(e.Value > 0);
-                return null;
-            case InputKind.Quit:
-                engine.Quit();
-                return null;
-            case InputKind.Pause:
-                if (e.Value != 0) Keys.Clear();
-                engine.SetApplicationPaused(e.Value != 0);
-                return null;
-            case InputKind.Key or InputKind.Pad:
-                return Key(e.Name, e.Kind == InputKind.Pad, e.Value != 0);
-            case InputKind.RightClick or InputKind.Wheel:
-                PointerPosition = e.Point;
-                // Only a touch area hears them, and only where nothing lies over it: the same hit test as a press.
-                if (HitTest(e.Point) is TouchArea area)
-                {
-                    area.PointerPosition = e.Point;
-                    if (e.Kind == InputKind.Wheel) area.RaiseWheel(e.Value);
-                    else area.RaiseRightClick();
-                }
-                return null;
-            case InputKind.Stick:
-                Keys.StickX = float.IsFinite(e.Value) ? Math.Clamp(e.Value, -1f, 1f) : 0f;
-                return null;
-            default:
-                return $"unknown input {e.Kind}";
+            area.PointerPosition = e.Point;
+            if (turned) area.RaiseWheel(e.Value);
+            else area.RaiseRightClick();
         }
+        return null;
+    }
+
+    internal string? Stick(float lean)
+    {
+        Keys.StickX = float.IsFinite(lean) ? Math.Clamp(lean, -1f, 1f) : 0f;
+        return null;
     }
 
     /// <summary>The design point of a world point, through the main camera.</summary>
@@ -198,7 +225,7 @@ public sealed partial class EventSystem
         t.RaiseExit();
     }
 
-    private string? Tap(string name)
+    internal string? Tap(string name)
     {
         var obj = engine.Scenes.Find(name);
         if (obj is null) return $"no active object named '{name}'";
@@ -236,7 +263,7 @@ public sealed partial class EventSystem
     /// <summary>True while the pointer holds something down.</summary>
     public bool PointerHeld => pressed is not null;
 
-    private string? Slide(string name, float value)
+    internal string? Slide(string name, float value)
     {
         var slider = FindActive<Slider>(name);
         if (slider is null) return $"no active slider named '{name}'";

@@ -6,7 +6,7 @@ namespace BrickVolley.Platform.Widgets;
 /// <summary>A widget that shows one line of text inside its rectangle.</summary>
 public sealed class Label : Widget
 {
-    /// <summary>The text shown.</summary>
+    /// <summary>The text, laid out in the label's rectangle; an empty one draws nothing.</summary>
     public string Text { get; set; } = "";
 
     /// <summary>Height of the characters in design units.</summary>

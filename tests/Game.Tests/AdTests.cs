@@ -41,7 +41,7 @@ public sealed class AdTests
     public void Each_policy_reaches_its_row_of_the_ad_scene_table(AdPolicy policy, string[] expected)
     {
         using var game = Boot();
-        game.Engine.Devices.Ads.Policy = policy;
+        game.Engine.Devices.SimulatedAds().Policy = policy;
         var heard = Listen();
         var stock = PlayerData.Instance.mFireBallNum;
 
@@ -69,7 +69,7 @@ public sealed class AdTests
         using var game = Boot(AdPolicy.Fail);
         var heard = Listen();
         var m = GameADManager.instance!;
-        Assert.False(game.Engine.Devices.Ads.Started);
+        Assert.False(game.Engine.Devices.SimulatedAds().Started);
         Assert.Null(m.video);
         Assert.Null(m.interstitial);
         Assert.Null(m.banner);
@@ -81,7 +81,7 @@ public sealed class AdTests
 
         Assert.Empty(heard);
         Assert.Equal("The AD is not ready", Hint(game).Content!.Text);
-        Assert.DoesNotContain("ShowInterstitial", game.Engine.Devices.Ads.Calls);
+        Assert.DoesNotContain("ShowInterstitial", game.Engine.Devices.SimulatedAds().Calls);
     }
 
     [Fact]
@@ -209,7 +209,7 @@ public sealed class AdTests
         var m = GameADManager.instance!;
 
         m.ShowAwardVideo("1004");
-        var overlay = game.Engine.Devices.Ads.Overlay!;
+        var overlay = game.Engine.Devices.SimulatedAds().Overlay!;
         Assert.True(overlay.VideoShowing);
         Assert.Equal(0, clock.TimeScale);
         var time = clock.Time;
@@ -237,7 +237,7 @@ public sealed class AdTests
     public void The_interstitial_shows_only_when_ready_and_is_loaded_again_after_each_close()
     {
         using var game = Boot(AdPolicy.None);
-        var ads = game.Engine.Devices.Ads;
+        var ads = game.Engine.Devices.SimulatedAds();
         var m = GameADManager.instance!;
         m.ShowInterstitial("");
         Assert.DoesNotContain("ShowInterstitial", ads.Calls);
@@ -258,7 +258,7 @@ public sealed class AdTests
     public void Hiding_the_banner_destroys_it_and_nothing_loads_it_again()
     {
         using var game = Boot();
-        var ads = game.Engine.Devices.Ads;
+        var ads = game.Engine.Devices.SimulatedAds();
         var m = GameADManager.instance!;
         m.ShowBanner();
         Assert.True(ads.Overlay!.BannerShowing);
@@ -277,7 +277,7 @@ public sealed class AdTests
         using var game = Boot();
         var script = Platform.Host.Automation.ScriptInput.Parse("ads decline\nframes 1\n", () => true, _ => { });
         script.Prepare();
-        Assert.Equal(AdPolicy.Decline, game.Engine.Devices.Ads.Policy);
+        Assert.Equal(AdPolicy.Decline, game.Engine.Devices.SimulatedAds().Policy);
         Assert.Throws<Platform.Host.AutomationException>(() => Platform.Host.Automation.ScriptInput.Parse("ads maybe", () => true, _ => { }));
     }
 
@@ -285,7 +285,7 @@ public sealed class AdTests
     public void No_interstitial_shows_within_the_gap_after_the_end_of_any_ad_and_the_dump_says_capped()
     {
         using var game = Boot(AdPolicy.Play);
-        var ads = game.Engine.Devices.Ads;
+        var ads = game.Engine.Devices.SimulatedAds();
         var inter = InterstitialAds.mPlacementId_interstitial_all;
         game.Until(() => ads.IsRewardedReady(RewardVideoAds.mPlacementId_rewardvideo_all) && ads.IsLoaded(inter), 300, "loaded ads");
         JsonNode Ads() => StateDump.Build(game.Engine)["ads"]!;

@@ -38,7 +38,7 @@ public sealed class BootTests
 
         Assert.Equal(60, engine.Clock.TargetFrameRate);
         Assert.Same(boot.GetComponent<GameADManager>(), GameADManager.instance);
-        Assert.True(engine.Devices.Ads.Started);
+        Assert.True(engine.Devices.SimulatedAds().Started);
         Assert.NotNull(HintManager.OnAddHint);
         Assert.Equal(GameSetup.GameScene, engine.Scenes.Active.Index);
         Assert.True(boot.GetComponent<Bootrap>()!.loading!.IsDone);

@@ -88,7 +88,7 @@ public sealed class ContinueTests
         Lose(game);
         var offer = Offer(game);
         game.Frames(30);
-        game.Engine.Devices.Ads.Policy = policy;
+        game.Engine.Devices.SimulatedAds().Policy = policy;
         PlayKit.Tap(game, "ButtonContinue");
         var left = offer.timeBuyRuby;
         game.Frames(60);

@@ -118,7 +118,7 @@ public sealed class EndgameTests
         var gc = game.Controller;
         gc.SkipAds();
         var panel = Panel(game);
-        game.Engine.Devices.Ads.Policy = BrickVolley.Platform.Devices.AdPolicy.None;
+        game.Engine.Devices.SimulatedAds().Policy = BrickVolley.Platform.Devices.AdPolicy.None;
 
         panel.FullofStars();
         panel.FullofStarsCallBack("revive");

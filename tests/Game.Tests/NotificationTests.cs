@@ -160,7 +160,7 @@ public sealed class NotificationTests
         using var game = new TestGame();
         var clock = new FixedClock(Wednesday, Paris);
         Launch(game, clock);
-        var service = game.Engine.Devices.Notifications;
+        var service = game.Engine.Devices.SimulatedNotifications();
         Assert.True(service.Foreground);
         var count = service.Pending.Count;
         clock.Now = Wednesday.AddDays(1).AddMinutes(1);

@@ -31,7 +31,7 @@ public sealed class OnTopTests : IDisposable
         game.Start(1);
         PlayerData.Instance.mFireBallNum = 0;
         // The network loads its placements a moment after the start.
-        game.Until(() => game.Engine.Devices.Ads.IsRewardedReady(RewardVideoAds.mPlacementId_rewardvideo_all), 300, "a loaded video");
+        game.Until(() => game.Engine.Devices.SimulatedAds().IsRewardedReady(RewardVideoAds.mPlacementId_rewardvideo_all), 300, "a loaded video");
     }
 
     private void Back()
@@ -48,7 +48,7 @@ public sealed class OnTopTests : IDisposable
 
     private bool Open(string name) => game.Engine.Scenes.Find(name, true)?.ActiveInHierarchy ?? false;
 
-    private AdOverlay Overlay => game.Engine.Devices.Ads.Overlay!;
+    private AdOverlay Overlay => game.Engine.Devices.SimulatedAds().Overlay!;
 
     private bool TimeRuns()
     {
@@ -292,10 +292,10 @@ public sealed class FocusPauseTests : IDisposable
     {
         game.StartLevel(PlayKit.BoardOf("1:50 1:50 1:50 1:50 1:50 1:50 1:50 1:50 1:50", PlayKit.Empty, PlayKit.Empty), 5);
         PlayerData.Instance.mFireBallNum = 0;
-        game.Until(() => game.Engine.Devices.Ads.IsRewardedReady(RewardVideoAds.mPlacementId_rewardvideo_all), 300, "a loaded video");
+        game.Until(() => game.Engine.Devices.SimulatedAds().IsRewardedReady(RewardVideoAds.mPlacementId_rewardvideo_all), 300, "a loaded video");
         game.Tap(nameof(GameControll.IncFire));
         game.Frames(20);
-        var overlay = game.Engine.Devices.Ads.Overlay!;
+        var overlay = game.Engine.Devices.SimulatedAds().Overlay!;
         var watched = overlay.Progress;
 
         Focus(true, 300);

@@ -33,10 +33,10 @@ public sealed class PropPlayTests
     public void A_cooling_prop_only_hints_even_with_stock(string button, string stock, string cd, string count, string adScene)
     {
         using var game = Level((stock, 2), (cd, 1));
-        var calls = game.Engine.Devices.Ads.Calls.Count(c => c == "ShowRewarded");
+        var calls = game.Engine.Devices.SimulatedAds().Calls.Count(c => c == "ShowRewarded");
         game.Tap(button);
         game.Frames(5);
-        Assert.Equal(calls, game.Engine.Devices.Ads.Calls.Count(c => c == "ShowRewarded"));
+        Assert.Equal(calls, game.Engine.Devices.SimulatedAds().Calls.Count(c => c == "ShowRewarded"));
         Assert.Equal(0, Services.GameADManager.rewards.GetValueOrDefault(adScene));
 
         Assert.True(Hint(game).isShowing);
@@ -69,7 +69,7 @@ public sealed class PropPlayTests
         foreach (var policy in new[] { AdPolicy.Decline, AdPolicy.None })
         {
             using var game = Level();
-            game.Engine.Devices.Ads.Policy = policy;
+            game.Engine.Devices.SimulatedAds().Policy = policy;
             game.Tap(button);
             game.Frames(30);
             Assert.Equal((0, 0, 0), (game.Engine.Prefs.GetInt(stock), game.Engine.Prefs.GetInt(cd), game.Engine.Prefs.GetInt(count)));
@@ -193,7 +193,7 @@ public sealed class PropPlayTests
     public void The_bomb_pressed_while_the_balls_are_out_hints_that_it_waits_for_them_and_does_nothing_else(int stock)
     {
         using var game = Level(("bombnum", stock));
-        var calls = game.Engine.Devices.Ads.Calls.Count(c => c == "ShowRewarded");
+        var calls = game.Engine.Devices.SimulatedAds().Calls.Count(c => c == "ShowRewarded");
         game.Aim(0, 3);
 
         game.Tap(nameof(GameControll.ReviveBomb));
@@ -201,7 +201,7 @@ public sealed class PropPlayTests
 
         Assert.True(Hint(game).isShowing);
         Assert.Equal(GameControll.BombWaitsHint, Hint(game).Content!.Text);
-        Assert.Equal(calls, game.Engine.Devices.Ads.Calls.Count(c => c == "ShowRewarded"));
+        Assert.Equal(calls, game.Engine.Devices.SimulatedAds().Calls.Count(c => c == "ShowRewarded"));
         Assert.Equal((stock, 0), (PlayerData.Instance.mBombBallNum, PlayerData.Instance.mBombBallCD));
         Assert.False(game.Controller.reviveBoomObj!.ActiveInHierarchy);
     }

@@ -257,7 +257,7 @@ public sealed class RemoteSettingsTests
         using var game = new TestGame { Devices = new DeviceSettings { RemoteSettingsUrl = server.Url } };
         game.StartLevel(Level, 25);
         var before = GameControll.totalBall;
-        await game.Engine.Devices.RemoteSettings.Refresh.WaitAsync(TimeSpan.FromSeconds(10));
+        await game.Engine.Devices.SimulatedRemoteSettings().Refresh.WaitAsync(TimeSpan.FromSeconds(10));
 
         UntilBonus(game, 7);
         Assert.Equal(before, GameControll.totalBall);
@@ -312,7 +312,7 @@ public sealed class RemoteSettingsTests
         using var server = new Server(Hops(hops, "{\"ball_bonus\": 7}"));
         using var game = new TestGame { Devices = new DeviceSettings { RemoteSettingsUrl = server.Url } };
         game.StartLevel(Level, 25);
-        await game.Engine.Devices.RemoteSettings.Refresh.WaitAsync(TimeSpan.FromSeconds(10));
+        await game.Engine.Devices.SimulatedRemoteSettings().Refresh.WaitAsync(TimeSpan.FromSeconds(10));
 
         UntilBonus(game, 7);
         Assert.Empty(game.Engine.Log.Errors);
@@ -345,7 +345,7 @@ public sealed class RemoteSettingsTests
         using var game = new TestGame { Devices = new DeviceSettings { RemoteSettingsUrl = server.Url, RemoteSettingsTimeout = TimeSpan.FromMilliseconds(500) } };
         Cache(game, "{\"ball_bonus\": 3}");
         game.StartLevel(Level, 25);
-        await game.Engine.Devices.RemoteSettings.Refresh.WaitAsync(TimeSpan.FromSeconds(10));
+        await game.Engine.Devices.SimulatedRemoteSettings().Refresh.WaitAsync(TimeSpan.FromSeconds(10));
         game.Frames(3);
 
         Assert.True(3 == RemoteSettingsHandler.remoteSettingsHandler!.ball_bonus, what);

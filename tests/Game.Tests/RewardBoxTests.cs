@@ -130,10 +130,10 @@ public sealed class RewardBoxTests
         Assert.Same(box.noCanClickSpr, box.openBoxBtnImg.Sprite);
         Assert.All(before, kv => Assert.Equal(kv.Value + box._proptype.Count(p => p == (int)kv.Key), Stock(kv.Key)));
 
-        var shows = game.Engine.Devices.Ads.Calls.Count(c => c == "ShowRewarded");
+        var shows = game.Engine.Devices.SimulatedAds().Calls.Count(c => c == "ShowRewarded");
         PlayKit.Tap(game, "WatchAD");
         game.Frames(5);
-        Assert.Equal(shows, game.Engine.Devices.Ads.Calls.Count(c => c == "ShowRewarded"));
+        Assert.Equal(shows, game.Engine.Devices.SimulatedAds().Calls.Count(c => c == "ShowRewarded"));
     }
 
     [Theory]
@@ -145,7 +145,7 @@ public sealed class RewardBoxTests
         game.Controller.OpenRedpacketBoxUI();
         var box = Box(game);
         GameADManager.instance!.ShowAwardVideoCallBack(other);
-        game.Engine.Devices.Ads.Policy = AdPolicy.Decline;
+        game.Engine.Devices.SimulatedAds().Policy = AdPolicy.Decline;
         PlayKit.Tap(game, "WatchAD");
         game.Frames(150);
         Assert.Equal(0, box.index);
@@ -177,7 +177,7 @@ public sealed class RewardBoxTests
         game.WriteLevel(1, PlayKit.BoardOf(Row));
         game.WriteBallStarting(3);
         game.Start(1);
-        var ads = game.Engine.Devices.Ads;
+        var ads = game.Engine.Devices.SimulatedAds();
         int Shown() => ads.Calls.Count(c => c == "ShowInterstitial");
         var before = Shown();
         for (var i = 0; i < 200; i++)

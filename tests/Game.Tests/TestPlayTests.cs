@@ -44,7 +44,7 @@ public sealed class TestPlayTests
     public void A_test_play_asks_for_no_ad_and_leaves_the_store_as_it_was_however_it_ends(string steps)
     {
         using var game = Editor();
-        var ads = game.Engine.Devices.Ads;
+        var ads = game.Engine.Devices.SimulatedAds();
         var callsBefore = ads.Calls.Count;
         var store = game.Engine.Prefs.Serialize();
         var file = File.ReadAllText(game.PrefsPath);
@@ -107,7 +107,7 @@ public sealed class TestPlayTests
         game.Frames(2);
 
         Assert.Equal(1, Services.GameADManager.rewards.GetValueOrDefault(Services.Const.GameAdScene.GAMESCENE_PROP_BOMB));
-        Assert.DoesNotContain("ShowRewarded", game.Engine.Devices.Ads.Calls);
+        Assert.DoesNotContain("ShowRewarded", game.Engine.Devices.SimulatedAds().Calls);
     }
 
     [Fact]

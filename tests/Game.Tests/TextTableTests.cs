@@ -49,7 +49,7 @@ public sealed partial class TextTableTests
         game.Start(1);
         Assert.Equal(language, Texts.Current);
         // The stand-in ads speak the same language.
-        Assert.Equal((Texts.Get(Txt.AdSponsored), Texts.Get(Txt.Close)), (game.Engine.Devices.Ads.OverlayTexts.Sponsored, game.Engine.Devices.Ads.OverlayTexts.Close));
+        Assert.Equal((Texts.Get(Txt.AdSponsored), Texts.Get(Txt.Close)), (game.Engine.Devices.SimulatedAds().OverlayTexts.Sponsored, game.Engine.Devices.SimulatedAds().OverlayTexts.Close));
         var seen = new List<(string where, string text)>();
         void Collect(string where)
         {

@@ -27,6 +27,7 @@ public sealed class RecordingTests : IDisposable
         new(InputKind.Pad, Name: "south", Value: 1),
         new(InputKind.Pad, Name: "start"),
         new(InputKind.Stick, Value: -0.35f),
+        new(InputKind.Hold, Value: 1),
         new(InputKind.RightClick, new(540.5f, 700)),
         new(InputKind.Wheel, new(12, 1900), Value: -2.5f),
     ];
@@ -42,6 +43,16 @@ public sealed class RecordingTests : IDisposable
     public void An_event_reads_back_from_its_line_unchanged(InputEvent e)
     {
         Assert.Equal(e, InputEvent.Parse(e.Serialize()));
+    }
+
+    [Fact]
+    public void Every_kind_of_input_is_written_read_and_carried_out_by_its_row()
+    {
+        var kinds = Enum.GetValues<InputKind>();
+        foreach (var kind in kinds)
+            Assert.True(InputCommands.Of(kind) is { Write: not null, Read: not null, Handle: not null }, $"{kind} lacks a row that writes, reads and handles it");
+        // The round trip above then covers every kind.
+        Assert.Equal(kinds, Sample.Select(e => e.Kind).Distinct().Order());
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace BrickVolley.Bot;
 /// <summary>One Classic game of the bot: how it ended, the turn it reached, its score and its balls at the end.</summary>
 public sealed record ClassicResult(string Strategy, int Seed, string Outcome, int Turns, int Score, int Balls, string Error)
 {
-    /// <summary>The CSV header of <see cref="ToCsv"/>.</summary>
+    /// <summary>The names of the columns <see cref="ToCsv"/> writes, in their order, for the first line of a results file.</summary>
     public const string CsvHeader = "strategy,seed,outcome,turns,score,balls_end,error";
 
     /// <summary>The result as one CSV line.</summary>

@@ -4,7 +4,7 @@ using BrickVolley.Platform.Util;
 namespace BrickVolley.Game.Services.ToolsExtend;
 
 /// <summary>The notifier of a desktop: the four calls of the device's notification service, each failure logged.</summary>
-public sealed class CNotificationDesktop(LocalNotification? plugin, GameLog log) : INotification
+public sealed class CNotificationDesktop(ILocalNotification? plugin, GameLog log) : INotification
 {
     /// <summary>The plugin's class, as the device names it.</summary>
     public readonly string pluginpackage = "orvo.LocalNotification";
@@ -38,10 +38,10 @@ public sealed class CNotificationDesktop(LocalNotification? plugin, GameLog log)
     /// <inheritdoc />
     public void NotifyPause(bool paused) => Call("setAppActivity", p => p.setAppActivity(paused ? 0 : 1));
 
-    private LocalNotification Plugin() => plugin ?? throw new InvalidOperationException(pluginpackage + " is not present");
+    private ILocalNotification Plugin() => plugin ?? throw new InvalidOperationException(pluginpackage + " is not present");
 
     // A missing service must not stop the game: every later call is logged once and skipped.
-    private void Call(string name, Action<LocalNotification> call)
+    private void Call(string name, Action<ILocalNotification> call)
     {
         if (plugin is null)
         {

@@ -9,7 +9,7 @@ public interface INotification
     /// <summary>Schedules a notification <paramref name="delay"/> milliseconds from now.</summary>
     void SendNotification(int id, string title, string content, string small_icon, string big_icon, long delay, bool hasSound, bool hasVibrate);
 
-    /// <summary>Cancels one notification.</summary>
+    /// <summary>Cancels the pending notification with the id; nothing when none has it.</summary>
     void CancelNotification(int id);
 
     /// <summary>Cancels every notification of the game.</summary>

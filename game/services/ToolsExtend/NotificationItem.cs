@@ -6,7 +6,7 @@ public sealed class NotificationItem
     /// <summary>Notification id; repeats add the system's id step once per occurrence.</summary>
     public int id;
 
-    /// <summary>Title.</summary>
+    /// <summary>The notification's heading, shown above its text.</summary>
     public string title = "";
 
     /// <summary>Candidate texts; one is picked at random for each notification.</summary>

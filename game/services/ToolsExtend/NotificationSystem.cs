@@ -136,7 +136,7 @@ public sealed class NotificationSystem : Behaviour
         Engine.Log.Info("Send Notification content : " + text);
     }
 
-    /// <summary>Cancels one notification.</summary>
+    /// <summary>Cancels the pending notification with the id through the device, or logs that there is no device.</summary>
     public void CancelNotification(int id)
     {
         if (notification is not null) notification.CancelNotification(id);
