@@ -60,7 +60,7 @@ public sealed class BackKeyTests : IDisposable
         ["pause over the reward box: continues, the box stays"] = new(Packet, t => { t.game.Aim(0, 3); t.game.Until(() => t.Shown(BoxUI.NAME), 3000, "the box"); t.FocusLost(); }, SettingPause.NAME, BackDeviceGame.Paused, BackDeviceGame.Playing,
             t => !t.Shown(SettingPause.NAME) && t.Shown(BoxUI.NAME)),
         ["a prop's video over play: declines it"] = new(Level, t => t.PropVideo(), AdOverlay.VideoName, BackDeviceGame.Playing, BackDeviceGame.Playing,
-            t => !t.game.Engine.Devices.Ads.Overlay!.VideoShowing && !t.Shown(SettingPause.NAME)),
+            t => !t.game.Engine.Devices.SimulatedAds().Overlay!.VideoShowing && !t.Shown(SettingPause.NAME)),
         ["unreadable level: leaves for the menu"] = new(Unreadable, _ => { }, "panelContentError", BackDeviceGame.Playing, BackDeviceGame.Playing,
             t => !t.Shown(SettingPause.NAME) && t.After(3, () => t.game.Engine.Scenes.Active.Index == SceneIndex.Menu)),
         // The menu.
@@ -179,7 +179,7 @@ public sealed class BackKeyTests : IDisposable
     private void LoseAfterContinue()
     {
         Lose();
-        game.Engine.Devices.Ads.Policy = AdPolicy.Grant;
+        game.Engine.Devices.SimulatedAds().Policy = AdPolicy.Grant;
         Tap("ButtonContinue");
         game.Until(() => !Shown("panelContinue"), 600, "the continue");
         for (var volley = 0; BackDeviceGame.status != BackDeviceGame.LevelOver; volley++)
@@ -194,7 +194,7 @@ public sealed class BackKeyTests : IDisposable
     private void PropVideo()
     {
         PlayerData.Instance.mFireBallNum = 0;
-        game.Engine.Devices.Ads.Policy = AdPolicy.Play;
+        game.Engine.Devices.SimulatedAds().Policy = AdPolicy.Play;
         game.Until(() => game.Engine.Devices.Ads.IsRewardedReady(RewardVideoAds.mPlacementId_rewardvideo_all), 300, "a loaded video");
         // In flight, where the prop's button with none in stock offers its video.
         game.Aim(0.3f, 3);
