@@ -1,6 +1,5 @@
 using System.Reflection.Metadata;
 using System.Reflection.PortableExecutable;
-using BrickVolley.Game;
 
 namespace BrickVolley.Game.Tests;
 
