@@ -1,5 +1,6 @@
 using System.Numerics;
 using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Timing;
 using BrickVolley.Platform.Util;
@@ -24,10 +25,33 @@ public sealed class EffectTouch : Behaviour
 
     // Oldest first, so in the order of their serial numbers: flashes start in time order, so a new one can
     // only join the newest cohort.
-    private static Cohort[] cohorts = new Cohort[64];
-    private static int cohortCount;
-    private static long lastSerial;
-    private static readonly Stack<Member[]> spareMembers = new();
+    private static readonly EngineState<Statics> State = new();
+
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public Cohort[] cohorts = new Cohort[64];
+        public int cohortCount;
+        public long lastSerial;
+        public Stack<Member[]> spareMembers = new();
+    }
+
+    private static Cohort[] cohorts
+    {
+        get => State.Current.cohorts;
+        set => State.Current.cohorts = value;
+    }
+    private static int cohortCount
+    {
+        get => State.Current.cohortCount;
+        set => State.Current.cohortCount = value;
+    }
+    private static long lastSerial
+    {
+        get => State.Current.lastSerial;
+        set => State.Current.lastSerial = value;
+    }
+    private static Stack<Member[]> spareMembers => State.Current.spareMembers;
 
     // The serial number of the cohort the flash is in, 0 while it is in none.
     private long cohortSerial;
@@ -60,22 +84,6 @@ public sealed class EffectTouch : Behaviour
 
     /// <summary>The cohorts of the flashes alive now, oldest first.</summary>
     internal static ReadOnlySpan<Cohort> Cohorts => cohorts.AsSpan(0, cohortCount);
-
-    internal static void ResetStatics()
-    {
-        for (var i = 0; i < cohortCount; i++)
-        {
-            foreach (ref readonly var m in cohorts[i].Live)
-            {
-                m.Flash.cohortSerial = 0;
-                m.Flash.memberIndex = -1;
-            }
-            cohorts[i].Live.Clear();
-            spareMembers.Push(cohorts[i].Members);
-        }
-        cohorts.AsSpan(0, cohortCount).Clear();
-        cohortCount = 0;
-    }
 
     /// <inheritdoc />
     protected override void OnCreate()
@@ -118,7 +126,7 @@ public sealed class EffectTouch : Behaviour
         var index = cohortCount - 1;
         if (index < 0 || cohorts[index].BornFrame != frame || cohorts[index].GrowFrom != growFrom || cohorts[index].Duration != timeDuration)
         {
-            if (cohortCount == cohorts.Length) Array.Resize(ref cohorts, cohorts.Length * 2);
+            if (cohortCount == cohorts.Length) Array.Resize(ref State.Current.cohorts, cohorts.Length * 2);
             index = cohortCount++;
             cohorts[index].Start(++lastSerial, frame, growFrom, timeDuration, spareMembers.Count > 0 ? spareMembers.Pop() : new Member[32]);
         }

@@ -1,5 +1,6 @@
 using BrickVolley.Game.Level;
 using BrickVolley.Game.Services;
+using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
 
 namespace BrickVolley.Game.Screens;
@@ -11,8 +12,20 @@ namespace BrickVolley.Game.Screens;
 /// </summary>
 public sealed class BackDeviceGame : BackKeyHandler
 {
+    private static readonly EngineState<Statics> State = new();
+
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public int status;
+    }
+
     /// <summary>The dialog state: one of the constants below.</summary>
-    public static int status;
+    public static int status
+    {
+        get => State.Current.status;
+        set => State.Current.status = value;
+    }
 
     /// <summary>Playing: the back key pauses.</summary>
     public const int Playing = 0;
@@ -61,9 +74,6 @@ public sealed class BackDeviceGame : BackKeyHandler
 
     /// <summary>The how-to-play viewer.</summary>
     public HowtoPlay? howToPlay;
-
-    /// <summary>Puts the state back for a new run of the game.</summary>
-    internal static void ResetStatics() => status = Playing;
 
     /// <inheritdoc />
     protected override void OnCreate() => status = Playing;

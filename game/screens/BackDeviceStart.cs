@@ -1,4 +1,5 @@
 using BrickVolley.Game.Services;
+using BrickVolley.Platform.Host;
 
 namespace BrickVolley.Game.Screens;
 
@@ -8,8 +9,20 @@ namespace BrickVolley.Game.Screens;
 /// </summary>
 public sealed class BackDeviceStart : BackKeyHandler
 {
+    private static readonly EngineState<Statics> State = new();
+
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public int status;
+    }
+
     /// <summary>The dialog state: one of the constants below.</summary>
-    public static int status;
+    public static int status
+    {
+        get => State.Current.status;
+        set => State.Current.status = value;
+    }
 
     /// <summary>The start screen: the back key asks whether to quit.</summary>
     public const int StartScreen = 0;
@@ -25,9 +38,6 @@ public sealed class BackDeviceStart : BackKeyHandler
 
     /// <summary>The quit confirmation.</summary>
     public OutGame? outGame;
-
-    /// <summary>Puts the state back for a new run of the game.</summary>
-    internal static void ResetStatics() => status = StartScreen;
 
     /// <inheritdoc />
     protected override void OnCreate() => status = StartScreen;

@@ -5,14 +5,8 @@ namespace BrickVolley.Platform.Devices;
 /// <summary>The simulated devices of one engine: the ad network and the remote settings service.</summary>
 public sealed class DeviceSet
 {
-    // One engine runs at a time; the file watcher of the one before must not outlive it.
-    private static DeviceSet? previous;
-
     internal DeviceSet(Engine engine, DeviceSettings settings, string? dataFolder)
     {
-        previous?.RemoteSettings.Dispose();
-        previous?.bus?.Dispose();
-        previous = this;
         Settings = settings;
         Ads = new SimulatedAdNetwork(engine, settings);
         var file = settings.RemoteSettingsFile ?? (dataFolder is null ? null : Path.Combine(dataFolder, "remote-settings.json"));
@@ -27,6 +21,13 @@ public sealed class DeviceSet
     }
 
     private readonly DBusNotifier? bus;
+
+    /// <summary>Stops the file watcher and closes the notification bus: the engine is done with them.</summary>
+    internal void Release()
+    {
+        RemoteSettings.Dispose();
+        bus?.Dispose();
+    }
 
     /// <summary>The device's notification service.</summary>
     public LocalNotification Notifications { get; }
