@@ -1,5 +1,6 @@
-using BrickVolley.Platform.Host;
+using System.Collections.Frozen;
 using System.Globalization;
+using BrickVolley.Platform.Host;
 
 namespace BrickVolley.Game.Screens;
 
@@ -129,7 +130,7 @@ public static class Texts
         return Language.English;
     }
 
-    private static readonly Dictionary<Txt, string> English = new()
+    private static readonly FrozenDictionary<Txt, string> English = new Dictionary<Txt, string>
     {
         [Txt.GameTitle] = "Brick Volley",
         [Txt.GameSubtitle] = "aim · bounce · break",
@@ -318,9 +319,9 @@ public static class Texts
         [Txt.KindPlusBall] = "Plus-ball",
         [Txt.KindRotator] = "Rotator",
         [Txt.KindRedPacket] = "Red packet",
-    };
+    }.ToFrozenDictionary();
 
-    private static readonly Dictionary<Txt, string> Chinese = new()
+    private static readonly FrozenDictionary<Txt, string> Chinese = new Dictionary<Txt, string>
     {
         [Txt.GameTitle] = "弹球砖块",
         [Txt.GameSubtitle] = "瞄准 · 反弹 · 击碎",
@@ -509,5 +510,5 @@ public static class Texts
         [Txt.KindPlusBall] = "加球",
         [Txt.KindRotator] = "旋转器",
         [Txt.KindRedPacket] = "红包",
-    };
+    }.ToFrozenDictionary();
 }
