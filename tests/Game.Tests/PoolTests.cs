@@ -237,6 +237,14 @@ public sealed class PoolTests
     [Fact]
     public void A_plain_singleton_is_made_once()
     {
-        Assert.Same(Singleton<Plain>.Instance, Singleton<Plain>.Instance);
+        var first = TestGame.Bare();
+        var made = Singleton<Plain>.Instance;
+        Assert.Same(made, Singleton<Plain>.Instance);
+
+        // Each engine has its own.
+        TestGame.Bare();
+        Assert.NotSame(made, Singleton<Plain>.Instance);
+        first.MakeCurrent();
+        Assert.Same(made, Singleton<Plain>.Instance);
     }
 }

@@ -6,6 +6,7 @@ using BrickVolley.Game;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
+using BrickVolley.Tests.Fixtures;
 
 namespace BrickVolley.Game.Tests;
 
@@ -16,6 +17,30 @@ namespace BrickVolley.Game.Tests;
 public sealed class StaticStateTests
 {
     private static readonly Assembly[] Assemblies = [typeof(Engine).Assembly, typeof(GameSetup).Assembly];
+
+    [Fact]
+    public void Games_on_two_threads_at_once_end_as_each_does_alone()
+    {
+        static string Play(int level)
+        {
+            using var game = new TestGame(seed: level).Start(level);
+            for (var volley = 0; volley < 3; volley++)
+            {
+                game.Aim(0.3f * volley - 0.4f, 3f);
+                game.UntilAim();
+            }
+            return StateDump.Build(game.Engine).ToJsonString();
+        }
+
+        var alone = new[] { Play(2), Play(7) };
+        var together = new string[2];
+        var threads = new[] { 2, 7 }.Select((level, i) => new Thread(() => together[i] = Play(level))).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+
+        Assert.NotEqual(alone[0], alone[1]);
+        Assert.Equal(alone, together);
+    }
 
     [Fact]
     public void No_class_level_field_holds_state_outside_the_engine()
