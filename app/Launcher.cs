@@ -22,7 +22,7 @@ public static class Launcher
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
         if (args is [BotLevelChecker.BotMode, .. var botArgs])
-            return BrickVolley.Bot.BotCommand.Run(botArgs, [.. ProgramCommand.For(BotLevelChecker.Program), BotLevelChecker.BotMode]);
+            return BrickVolley.Bot.BotCommand.Run(botArgs);
         var options = HostOptions.Parse(args, out var error);
         if (options is null)
         {
