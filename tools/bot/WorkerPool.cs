@@ -12,8 +12,11 @@ public static class WorkerPool
     // A deep volley recurses through the physics and the game's hooks; a worker has the stack a main thread has.
     private const int StackBytes = 8 * 1024 * 1024;
 
-    /// <summary>Plays every job on that many workers; calls back as each result arrives; results come back in job order.</summary>
-    public static List<LevelResult> Run(IReadOnlyList<Job> jobs, int workers, WorkerOptions options, Action<LevelResult>? progress = null)
+    /// <summary>
+    /// Plays every job on that many workers; calls back as each result arrives; results come back in job order.
+    /// Once <paramref name="stopped"/> answers true no further job is begun, and only the jobs played are returned.
+    /// </summary>
+    public static List<LevelResult> Run(IReadOnlyList<Job> jobs, int workers, WorkerOptions options, Action<LevelResult>? progress = null, Func<bool>? stopped = null)
     {
         var results = new LevelResult?[jobs.Count];
         var next = -1;
@@ -24,7 +27,7 @@ public static class WorkerPool
             var t = new Thread(() =>
             {
                 var player = new LevelPlayer(options.ContentDir, options.MaxTurns, options.SearchWidth, options.AimError);
-                while (true)
+                while (stopped?.Invoke() != true)
                 {
                     var i = Interlocked.Increment(ref next);
                     if (i >= jobs.Count) break;
@@ -38,7 +41,7 @@ public static class WorkerPool
             threads.Add(t);
         }
         foreach (var t in threads) t.Join();
-        return results.Select(r => r!).ToList();
+        return results.OfType<LevelResult>().ToList();
     }
 
     // A fault in one game takes only its own job with it; the worker goes on with the next.
