@@ -104,6 +104,11 @@ public sealed class BallControll : Behaviour
     private static List<BallControll> raising => State.Current.raising;
     private bool joined;
 
+    // The class-level state of this ball's engine, which it never leaves: read every physics step of every ball.
+    private Statics? shared;
+
+    private Statics Shared => shared ??= State.Of(Engine);
+
     private Vector2 lastFlight;
     private Vector2 lastPosition;
     private int stalledSteps;
@@ -330,7 +335,7 @@ public sealed class BallControll : Behaviour
     private void KeepPace()
     {
         var v = rgb.Velocity;
-        var pace = force * duplicate;
+        var pace = force * Shared.duplicate;
         var least = MinPace * pace;
         var now = v.LengthSquared();
         if (now < 1e-6f || now >= least * least) return;
