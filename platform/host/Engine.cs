@@ -15,8 +15,10 @@ namespace BrickVolley.Platform.Host;
 
 /// <summary>
 /// One running game: clock, scenes, behaviours and their hooks, routines, physics, preferences, resources,
-/// randomness, log and the widget event system. Behaviours reach theirs through their object; the small static
-/// facades (clock, preferences, physics, main camera) read <see cref="Current"/>; tests create one per case.
+/// randomness, log, the widget event system and the game's class-level state. Behaviours reach theirs through
+/// their object; the static facades (clock, preferences, physics, main camera, and the game's class-level
+/// members through <see cref="EngineState{T}"/>) read <see cref="Current"/>, the engine of the calling thread,
+/// so engines on different threads run side by side; tests create one per case.
 /// </summary>
 public sealed class Engine
 {
