@@ -34,7 +34,18 @@ public sealed class StaticStateTests
 
         var alone = new[] { Play(2), Play(7) };
         var together = new string[2];
-        var threads = new[] { 2, 7 }.Select((level, i) => new Thread(() => together[i] = Play(level))).ToList();
+        // A game that fails on its thread says so in its place, rather than taking the test run down with it.
+        var threads = new[] { 2, 7 }.Select((level, i) => new Thread(() =>
+        {
+            try
+            {
+                together[i] = Play(level);
+            }
+            catch (Exception e)
+            {
+                together[i] = e.ToString();
+            }
+        })).ToList();
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());
 
