@@ -1,4 +1,3 @@
-using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
 using BrickVolley.Bot;
@@ -8,23 +7,24 @@ using BrickVolley.Platform.Util;
 namespace BrickVolley.App;
 
 /// <summary>
-/// Runs the level bot for the level editor as a child process: the level as edited goes into a folder of its
-/// own, and the bot plays it there, one search game and three seeded lowest-brick games, while the window
-/// goes on. The verdict reaches the editor through its <see cref="LevelCheck"/>; a check the editor no longer
-/// wants ends the bot's processes, and so does the end of the game.
+/// Runs the level bot for the level editor on threads of the game's process, each of its games in an engine of
+/// its own: the level as edited goes into a folder of its own, and the bot plays it there, one search game and
+/// three seeded lowest-brick games, while the window goes on. The verdict reaches the editor through its
+/// <see cref="LevelCheck"/>; a check the editor no longer wants begins no further game and gives no verdict, and
+/// the end of the game ends its threads.
 /// </summary>
 public sealed class BotLevelChecker : ILevelChecker, IDisposable
 {
     /// <summary>The first argument that makes the game's program run as the level bot.</summary>
     public const string BotMode = "--bot";
 
-    /// <summary>The executable name of the game's program.</summary>
-    public const string Program = "brickvolley";
-
     /// <summary>How the temporary folders of the bot's runs begin; the game's process id follows.</summary>
     public const string FolderPrefix = "brickvolley-editor-bot-";
 
     private const int LowestSeeds = 3;
+
+    // The search game and the lowest-brick games side by side, leaving the other cores to the window.
+    private const int Workers = 2;
     private static readonly string[] Strategies = [Strategy.Search, Strategy.Lowest];
     private readonly List<(LevelCheck check, Thread thread)> started = new();
     private readonly GameLog log;
@@ -68,28 +68,12 @@ public sealed class BotLevelChecker : ILevelChecker, IDisposable
             Directory.CreateDirectory(folder);
             File.WriteAllText(Path.Combine(folder, $"mapdata{level}.txt"), levelText);
             File.WriteAllText(Path.Combine(folder, "ball_starting.txt"), startBallsText);
-            var csv = Path.Combine(folder, "results.csv");
-            using var process = running.Begin(BotStart(level, folder, csv));
-            if (process is null) return;
-            // The bot's table is not wanted, only its file; reading both streams keeps its pipes from filling.
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            process.WaitForExit();
+            List<Job> jobs = [new(level, Strategy.Search, 1), .. Enumerable.Range(1, LowestSeeds).Select(seed => new Job(level, Strategy.Lowest, seed))];
+            var results = WorkerPool.Run(jobs, Workers, new WorkerOptions(folder), stopped: () => running.Stopped);
             if (running.Stopped) return;
-            var results = File.Exists(csv)
-                ? File.ReadAllLines(csv).Skip(1).Where(l => l.Length > 0).Select(LevelResult.FromCsv).ToList()
-                : [];
-            if (results.Count == 0)
-            {
-                // The editor has one line for it: the first the bot wrote says what went wrong.
-                var why = errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? "";
-                check.Fail($"the bot ended with code {process.ExitCode}{(why.Length > 0 ? ": " + why : "")}");
-                return;
-            }
-            _ = output.Result;
             check.Complete(Strategies.Select(s => Verdict(s, results.Where(r => r.Strategy == s).ToList())).ToList());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Win32Exception or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error("the level bot could not be run: " + e.Message);
             check.Fail("the bot could not be run (" + e.Message + ")");
@@ -105,23 +89,6 @@ public sealed class BotLevelChecker : ILevelChecker, IDisposable
                 log.Info($"the level bot's folder {folder} is left behind: {e.Message}");
             }
         }
-    }
-
-    // The bot is a mode of the game's own program, so an installed game, one native file, carries it too.
-    private static ProcessStartInfo BotStart(int level, string folder, string csv)
-    {
-        string[] args =
-        [
-            BotMode, "--levels", level.ToString(CultureInfo.InvariantCulture), "--strategies", string.Join(',', Strategies),
-            "--seeds", LowestSeeds.ToString(CultureInfo.InvariantCulture), "--search-seeds", "1", "--jobs", "2",
-            "--content", folder, "--csv", csv, "--svg", Path.Combine(folder, "curve.svg"), "--quiet",
-        ];
-        var info = ProgramCommand.Start(ProgramCommand.For(Program), args);
-        info.RedirectStandardOutput = true;
-        info.RedirectStandardError = true;
-        info.RedirectStandardInput = true;
-        ParentWatch.Mark(info);
-        return info;
     }
 
     // A folder of a run whose game has ended: the game was killed before it could clear the folder away.
@@ -174,39 +141,13 @@ public sealed class BotLevelChecker : ILevelChecker, IDisposable
             problem);
     }
 
-    // The bot's process, held so that a stop from the main loop can end it and everything it started.
+    // A stop from the main loop: the bot begins no further game, and its verdict is not wanted.
     private sealed class Running
     {
-        private readonly object gate = new();
-        private Process? process;
+        private volatile bool stopped;
 
-        public bool Stopped { get; private set; }
+        public bool Stopped => stopped;
 
-        public Process? Begin(ProcessStartInfo info)
-        {
-            lock (gate)
-            {
-                if (Stopped) return null;
-                process = Process.Start(info) ?? throw new InvalidOperationException("the bot's process did not start");
-                process.StandardInput.Close();
-                return process;
-            }
-        }
-
-        public void Stop()
-        {
-            lock (gate)
-            {
-                Stopped = true;
-                try
-                {
-                    if (process is { HasExited: false }) process.Kill(entireProcessTree: true);
-                }
-                catch (Exception e) when (e is InvalidOperationException or Win32Exception)
-                {
-                    // It ended on its own meanwhile.
-                }
-            }
-        }
+        public void Stop() => stopped = true;
     }
 }

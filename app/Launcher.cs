@@ -16,28 +16,31 @@ namespace BrickVolley.App;
 public static class Launcher
 {
     /// <summary>Runs the game; returns the process exit code (2 for a bad option, script or recording).</summary>
-    public static int Run(string[] args)
+    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Runs the game, writing what it tells the user to the given writers in place of the console.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
         if (args is [BotLevelChecker.BotMode, .. var botArgs])
-            return BrickVolley.Bot.BotCommand.Run(botArgs, [.. ProgramCommand.For(BotLevelChecker.Program), BotLevelChecker.BotMode]);
+            return BrickVolley.Bot.BotCommand.Run(botArgs);
         var options = HostOptions.Parse(args, out var error);
         if (options is null)
         {
-            Console.Error.WriteLine($"brickvolley: {error} (brickvolley --help lists the options)");
+            errors.WriteLine($"brickvolley: {error} (brickvolley --help lists the options)");
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(Help.Text(options));
+            output.WriteLine(Help.Text(options));
             return 0;
         }
         if (options.Version)
         {
-            Console.WriteLine($"{Product.Executable} {Product.Version}");
+            output.WriteLine($"{Product.Executable} {Product.Version}");
             return 0;
         }
-        if (options.ExportSounds is { } sounds) return SoundExport.Run(sounds, Console.Out, Console.Error);
-        if (options.ExportIcons is { } icons) return GameIcon.Export(icons, Console.Out, Console.Error);
+        if (options.ExportSounds is { } sounds) return SoundExport.Run(sounds, output, errors);
+        if (options.ExportIcons is { } icons) return GameIcon.Export(icons, output, errors);
         ReplayInput? replay = null;
         if (options.Replay is { } replayPath)
         {
@@ -49,7 +52,7 @@ public static class Launcher
             }
             catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine("brickvolley: cannot replay: " + e.Message);
+                errors.WriteLine("brickvolley: cannot replay: " + e.Message);
                 return 2;
             }
         }
@@ -62,7 +65,7 @@ public static class Launcher
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine("brickvolley: cannot read the script: " + e.Message);
+                errors.WriteLine("brickvolley: cannot read the script: " + e.Message);
                 return 2;
             }
         }
@@ -78,12 +81,12 @@ public static class Launcher
         }
         catch (AutomationException e)
         {
-            Console.Error.WriteLine("brickvolley: script " + e.Message);
+            errors.WriteLine("brickvolley: script " + e.Message);
             return 2;
         }
         if (CheckOutputs(options, script) is { } unwritable)
         {
-            Console.Error.WriteLine(unwritable);
+            errors.WriteLine(unwritable);
             return 2;
         }
 
@@ -94,10 +97,10 @@ public static class Launcher
         {
             if (RaylibWindow.DisplayProblem() is { } problem)
             {
-                Console.Error.WriteLine("brickvolley: " + new NoDisplayException(problem).Message);
+                errors.WriteLine("brickvolley: " + new NoDisplayException(problem).Message);
                 return 1;
             }
-            return WindowSupervisor.RunWindowProcess(args, logPath, Console.Error.WriteLine);
+            return WindowSupervisor.RunWindowProcess(args, logPath, errors.WriteLine);
         }
 
         // Not closed before the process ends: threads of the devices and the bot may still log on the way out,
@@ -105,9 +108,9 @@ public static class Launcher
         var logFile = LogFiles.Open(logPath, out var logProblem);
         var log = new GameLog
         {
-            Sink = options.Verbose ? Console.Error : logFile ?? TextWriter.Null,
+            Sink = options.Verbose ? errors : logFile ?? TextWriter.Null,
             Copy = options.Verbose ? logFile : null,
-            ErrorCopy = options.Verbose ? null : Console.Error,
+            ErrorCopy = options.Verbose ? null : errors,
         };
         if (logProblem is not null) log.Error(logProblem);
         OldPlaces.Move(options, log);
@@ -122,13 +125,13 @@ public static class Launcher
             }
             catch (NoDisplayException e)
             {
-                Console.Error.WriteLine("brickvolley: " + e.Message);
+                errors.WriteLine("brickvolley: " + e.Message);
                 return 1;
             }
         }
         try
         {
-            return Play(options, log, window, replay, script, engine => running = engine);
+            return Play(options, log, window, replay, script, engine => running = engine, errors);
         }
         finally
         {
@@ -167,7 +170,7 @@ public static class Launcher
     /// <summary>An output file that could not be written during the run.</summary>
     private sealed class OutputException(string message) : Exception(message);
 
-    private static int Play(HostOptions options, GameLog log, RaylibWindow? window, ReplayInput? replay, ScriptInput? script, Action<Engine> started)
+    private static int Play(HostOptions options, GameLog log, RaylibWindow? window, ReplayInput? replay, ScriptInput? script, Action<Engine> started, TextWriter errors)
     {
         var devices = window is null ? new DeviceSettings { Ads = options.Ads ?? AdPolicy.Grant } : DeviceSettings.Window(options.Ads ?? AdPolicy.Play);
         var engine = new Engine(new EngineSettings
@@ -223,7 +226,7 @@ public static class Launcher
             Action<string> figures = options.Verbose ? log.Info : line =>
             {
                 log.Info(line);
-                Console.Error.WriteLine(line);
+                errors.WriteLine(line);
             };
             var stats = options.Fps ? new FrameStats(figures) : null;
             var frames = 0;
@@ -247,12 +250,12 @@ public static class Launcher
         }
         catch (AutomationException e)
         {
-            Console.Error.WriteLine("brickvolley: script " + e.Message);
+            errors.WriteLine("brickvolley: script " + e.Message);
             exit = 2;
         }
         catch (OutputException e)
         {
-            Console.Error.WriteLine(e.Message);
+            errors.WriteLine(e.Message);
             exit = 2;
         }
         host.Shutdown();
@@ -263,12 +266,12 @@ public static class Launcher
         }
         catch (OutputException e)
         {
-            Console.Error.WriteLine(e.Message);
+            errors.WriteLine(e.Message);
             exit = 2;
         }
         if (options.Screenshot is { } shot)
         {
-            if (window is null) Console.Error.WriteLine("brickvolley: --screenshot needs the window; no picture was saved in a headless run");
+            if (window is null) errors.WriteLine("brickvolley: --screenshot needs the window; no picture was saved in a headless run");
             else
             {
                 try
@@ -277,7 +280,7 @@ public static class Launcher
                 }
                 catch (OutputException e)
                 {
-                    Console.Error.WriteLine(e.Message);
+                    errors.WriteLine(e.Message);
                     exit = 2;
                 }
             }

@@ -1,14 +1,11 @@
 using BrickVolley.Game.Level;
-using BrickVolley.Game.Props;
 using BrickVolley.Game.Scenes;
 using BrickVolley.Game.Screens;
-using BrickVolley.Game.Services;
-using BrickVolley.Game.Shooting;
 using BrickVolley.Platform.Host;
 
 namespace BrickVolley.Game;
 
-/// <summary>Prepares an engine to run the game: class-level state as at program start, the layer matrix and the three scenes.</summary>
+/// <summary>Prepares an engine to run the game: the layer matrix, the stored settings and the scenes.</summary>
 public static class GameSetup
 {
     /// <summary>Scene index of the boot scene.</summary>
@@ -23,7 +20,6 @@ public static class GameSetup
     /// <summary>Registers the scenes; the caller then loads the boot scene (or another one, for tests).</summary>
     public static void Install(Engine engine)
     {
-        ResetStatics();
         Layers.Apply(engine.Physics);
         Scenes.BrickPalette.Load(engine.Prefs);
         GameSettings.Load(engine);
@@ -32,34 +28,6 @@ public static class GameSetup
         engine.Scenes.Register(GameScene, "game", Scenes.GameScene.Build);
         engine.Scenes.Register(MenuScene, "menu", Scenes.MenuScene.Build);
         engine.Scenes.Register(SceneIndex.Editor, "editor", Scenes.EditorScene.Build);
-    }
-
-    /// <summary>Every class-level field back to its value at program start, so one process can run several games.</summary>
-    public static void ResetStatics()
-    {
-        GameControll.ResetStatics();
-        ClassicGame.ResetStatics();
-        BallSkins.ResetStatics();
-        BallControll.ResetStatics();
-        CheckGameEndFail.ResetStatics();
-        ControlEndgame.ResetStatics();
-        ControlSound.ResetStatics();
-        Board.EffectShake.ResetStatics();
-        Board.EffectTouch.ResetStatics();
-        SettingPause.ResetStatics();
-        SelectLevel.ResetStatics();
-        MoreAppController.ResetStatics();
-        TestMoreApp.ResetStatics();
-        Services.ToolsExtend.NotificationSystem.ResetStatics();
-        ObjectPoolerManager.ResetStatics();
-        PlayerData.ResetStatics();
-        HintManager.ResetStatics();
-        GameADManager.ResetStatics();
-        MonoSingleton<UIManager>.ResetStatics();
-        Scheduler.Instance.Reset();
-        RemoteSettingsHandler.ResetStatics();
-        Editor.EditorSession.ResetStatics();
-        Texts.ResetStatics();
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Timing;
 
@@ -16,11 +17,20 @@ public sealed class EffectShake : Behaviour
     private float strength;
     private float phase;
 
-    /// <summary>The shaker of the open game scene's camera.</summary>
-    public static EffectShake? current;
+    private static readonly EngineState<Statics> State = new();
 
-    /// <summary>Clears the class-level shaker for a new run of the game.</summary>
-    internal static void ResetStatics() => current = null;
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public EffectShake? current;
+    }
+
+    /// <summary>The shaker of the open game scene's camera.</summary>
+    public static EffectShake? current
+    {
+        get => State.Current.current;
+        set => State.Current.current = value;
+    }
 
     /// <inheritdoc />
     protected override void OnActivate()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Timing;
 
@@ -18,12 +19,23 @@ public sealed class EffectTouch : Behaviour
 {
     private const float FirstWait = 0.1f;
 
-    // Oldest first, so in the order of their serial numbers: flashes start in time order, so a new one can
-    // only join the newest cohort.
-    private static Cohort[] cohorts = new Cohort[64];
-    private static int cohortCount;
-    private static long lastSerial;
-    private static readonly Stack<Member[]> spareMembers = new();
+    private static readonly EngineState<Statics> State = new();
+
+    // The cohorts of one engine's flashes, fresh in each engine.
+    private sealed class Statics
+    {
+        // Oldest first, so in the order of their serial numbers: flashes start in time order, so a new one can
+        // only join the newest cohort.
+        public Cohort[] cohorts = new Cohort[64];
+        public int cohortCount;
+        public long lastSerial;
+        public Stack<Member[]> spareMembers = new();
+    }
+
+    // The cohorts of this flash's engine, which it never leaves.
+    private Statics? shared;
+
+    private Statics Shared => shared ??= State.Of(Engine);
 
     // The serial number of the cohort the flash is in, 0 while it is in none.
     private long cohortSerial;
@@ -38,10 +50,10 @@ public sealed class EffectTouch : Behaviour
     public float timeDuration = 1f;
 
     /// <summary>Current opacity.</summary>
-    public float colora => Find(cohortSerial) is var i and >= 0 ? cohorts[i].Colora : restColora;
+    public float colora => Find(Shared, cohortSerial) is var i and >= 0 ? Shared.cohorts[i].Colora : restColora;
 
     /// <summary>Current size factor.</summary>
-    public float scale => Find(cohortSerial) is var i and >= 0 ? cohorts[i].Scale : restScale;
+    public float scale => Find(Shared, cohortSerial) is var i and >= 0 ? Shared.cohorts[i].Scale : restScale;
 
     /// <summary>How many flashes are alive now.</summary>
     internal static int LiveCount
@@ -55,23 +67,9 @@ public sealed class EffectTouch : Behaviour
     }
 
     /// <summary>The cohorts of the flashes alive now, oldest first.</summary>
-    internal static ReadOnlySpan<Cohort> Cohorts => cohorts.AsSpan(0, cohortCount);
+    internal static ReadOnlySpan<Cohort> Cohorts => Live(State.Current);
 
-    internal static void ResetStatics()
-    {
-        for (var i = 0; i < cohortCount; i++)
-        {
-            foreach (ref readonly var m in cohorts[i].Live)
-            {
-                m.Flash.cohortSerial = 0;
-                m.Flash.memberIndex = -1;
-            }
-            cohorts[i].Live.Clear();
-            spareMembers.Push(cohorts[i].Members);
-        }
-        cohorts.AsSpan(0, cohortCount).Clear();
-        cohortCount = 0;
-    }
+    private static Span<Cohort> Live(Statics s) => s.cohorts.AsSpan(0, s.cohortCount);
 
     /// <inheritdoc />
     protected override void OnCreate()
@@ -94,14 +92,14 @@ public sealed class EffectTouch : Behaviour
     }
 
     // Where the cohort of a serial number lies now, or -1; cohorts are kept in the order of their numbers.
-    private static int Find(long serial)
+    private static int Find(Statics s, long serial)
     {
         if (serial == 0) return -1;
-        int low = 0, high = cohortCount - 1;
+        int low = 0, high = s.cohortCount - 1;
         while (low <= high)
         {
             var mid = (low + high) >>> 1;
-            var at = cohorts[mid].Serial;
+            var at = s.cohorts[mid].Serial;
             if (at == serial) return mid;
             if (at < serial) low = mid + 1;
             else high = mid - 1;
@@ -111,14 +109,15 @@ public sealed class EffectTouch : Behaviour
 
     private void Join(int frame, float growFrom)
     {
-        var index = cohortCount - 1;
-        if (index < 0 || cohorts[index].BornFrame != frame || cohorts[index].GrowFrom != growFrom || cohorts[index].Duration != timeDuration)
+        var s = Shared;
+        var index = s.cohortCount - 1;
+        if (index < 0 || s.cohorts[index].BornFrame != frame || s.cohorts[index].GrowFrom != growFrom || s.cohorts[index].Duration != timeDuration)
         {
-            if (cohortCount == cohorts.Length) Array.Resize(ref cohorts, cohorts.Length * 2);
-            index = cohortCount++;
-            cohorts[index].Start(++lastSerial, frame, growFrom, timeDuration, spareMembers.Count > 0 ? spareMembers.Pop() : new Member[32]);
+            if (s.cohortCount == s.cohorts.Length) Array.Resize(ref s.cohorts, s.cohorts.Length * 2);
+            index = s.cohortCount++;
+            s.cohorts[index].Start(++s.lastSerial, frame, growFrom, timeDuration, s.spareMembers.Count > 0 ? s.spareMembers.Pop() : new Member[32]);
         }
-        ref var c = ref cohorts[index];
+        ref var c = ref s.cohorts[index];
         cohortSerial = c.Serial;
         memberIndex = c.Count;
         // What drawing needs is kept beside the flash in the cohort, so a frame reads one array instead of every
@@ -142,7 +141,8 @@ public sealed class EffectTouch : Behaviour
 
     private void Leave()
     {
-        ref var c = ref cohorts[Find(cohortSerial)];
+        var s = Shared;
+        ref var c = ref s.cohorts[Find(s, cohortSerial)];
         restScale = c.Scale;
         restColora = c.Colora;
         var moved = c.RemoveAt(memberIndex);
@@ -154,11 +154,12 @@ public sealed class EffectTouch : Behaviour
     /// <summary>Advances every cohort by one frame; the flashes of those that have faded out leave.</summary>
     internal static void AdvanceAll()
     {
+        var s = State.Current;
         var frame = GameTime.FrameCount;
         var now = GameTime.Time;
         var dt = GameTime.DeltaTime;
         var ended = false;
-        foreach (ref var c in cohorts.AsSpan(0, cohortCount))
+        foreach (ref var c in Live(s))
             if (c.Count > 0 && c.Advance(frame, now, dt))
             {
                 c.Ended = true;
@@ -166,21 +167,21 @@ public sealed class EffectTouch : Behaviour
             }
         // The array is left as it stands while flashes leave, since each finds its cohort in it; a hook that
         // runs meanwhile may even start a flash, so no reference into it is held across a deactivation.
-        for (var i = 0; ended && i < cohortCount; i++)
+        for (var i = 0; ended && i < s.cohortCount; i++)
         {
-            if (!cohorts[i].Ended) continue;
+            if (!s.cohorts[i].Ended) continue;
             // Backwards, so that each flash that ends is the cohort's last and leaves without a swap.
-            for (var m = cohorts[i].Count - 1; m >= 0; m--)
-                if (m < cohorts[i].Count) cohorts[i].Members[m].Object.SetActive(false);
+            for (var m = s.cohorts[i].Count - 1; m >= 0; m--)
+                if (m < s.cohorts[i].Count) s.cohorts[i].Members[m].Object.SetActive(false);
         }
         var kept = 0;
-        for (var i = 0; i < cohortCount; i++)
+        for (var i = 0; i < s.cohortCount; i++)
         {
-            if (cohorts[i].Count == 0) spareMembers.Push(cohorts[i].Members);
-            else cohorts[kept++] = cohorts[i];
+            if (s.cohorts[i].Count == 0) s.spareMembers.Push(s.cohorts[i].Members);
+            else s.cohorts[kept++] = s.cohorts[i];
         }
-        cohorts.AsSpan(kept, cohortCount - kept).Clear();
-        cohortCount = kept;
+        s.cohorts.AsSpan(kept, s.cohortCount - kept).Clear();
+        s.cohortCount = kept;
     }
 
     /// <summary>One live flash of a cohort, with where and how it is drawn.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BrickVolley.Game.Scenes;
 using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Host;
 
 namespace BrickVolley.Game.Editor;
 
@@ -10,10 +11,20 @@ namespace BrickVolley.Game.Editor;
 /// </summary>
 public static class CellArt
 {
-    private static readonly Sprite[] Squares = Look.BrickColors.Select(c => Look.SquareBrick(c.name, c.color)).ToArray();
+    private static readonly EngineState<Bricks> Shared = new();
 
-    private static readonly Sprite[][] Triangles = [.. Enumerable.Range(3, 4).Select(code =>
-        Look.BrickColors.Select(c => Look.TriangleBrick(c.name, code, c.color)).ToArray())];
+    // The palette repaints the brick sprites in place, so each engine has its own.
+    private sealed class Bricks
+    {
+        public readonly Sprite[] squares = Look.BrickColors.Select(c => Look.SquareBrick(c.name, c.color)).ToArray();
+
+        public readonly Sprite[][] triangles = [.. Enumerable.Range(3, 4).Select(code =>
+            Look.BrickColors.Select(c => Look.TriangleBrick(c.name, code, c.color)).ToArray())];
+    }
+
+    private static Sprite[] Squares => Shared.Current.squares;
+
+    private static Sprite[][] Triangles => Shared.Current.triangles;
 
     private static readonly Sprite[] Bombs = [Look.BombBrick("h"), Look.BombBrick("v"), Look.BombBrick("x"), Look.BombBrick("s")];
 

@@ -17,64 +17,121 @@ public static class EditorSession
     /// <summary>The resource that holds the starting ball counts.</summary>
     public const string StartBallsResource = "ball_starting";
 
+    private static readonly EngineState<Statics> State = new();
+
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public LevelDocument? Document;
+        public int RequestedLevel = 1;
+        public int BrushCode = 1;
+        public int BrushNumber = 1;
+        public float Scroll;
+        public bool OpenAtBoot;
+        public bool TestPlaying;
+        public int TestRow;
+        public ILevelChecker? Checker;
+        public LevelCheck? Check;
+        public string Status = "";
+        public int levelBefore;
+        public int testPlays;
+        public uint timersBefore;
+    }
+
     /// <summary>The level being edited, or null before the editor has opened one.</summary>
-    public static LevelDocument? Document { get; private set; }
+    public static LevelDocument? Document
+    {
+        get => State.Current.Document;
+        private set => State.Current.Document = value;
+    }
 
     /// <summary>The level the editor opens when its scene starts without one (the menu's choice, <c>--edit N</c>).</summary>
-    public static int RequestedLevel { get; set; } = 1;
+    public static int RequestedLevel
+    {
+        get => State.Current.RequestedLevel;
+        set => State.Current.RequestedLevel = value;
+    }
 
     /// <summary>The kind a left click places, by cell code.</summary>
-    public static int BrushCode { get; set; } = 1;
+    public static int BrushCode
+    {
+        get => State.Current.BrushCode;
+        set => State.Current.BrushCode = value;
+    }
 
     /// <summary>The number a left click gives a brick or a packet.</summary>
-    public static int BrushNumber { get; set; } = 1;
+    public static int BrushNumber
+    {
+        get => State.Current.BrushNumber;
+        set => State.Current.BrushNumber = value;
+    }
 
     /// <summary>How far up the grid is scrolled, in rows.</summary>
-    public static float Scroll { get; set; }
+    public static float Scroll
+    {
+        get => State.Current.Scroll;
+        set => State.Current.Scroll = value;
+    }
 
     /// <summary>True when the boot opens the editor rather than the game (<c>--edit N</c>).</summary>
-    public static bool OpenAtBoot { get; set; }
+    public static bool OpenAtBoot
+    {
+        get => State.Current.OpenAtBoot;
+        set => State.Current.OpenAtBoot = value;
+    }
 
     /// <summary>True while the game scene plays the edited level.</summary>
-    public static bool TestPlaying { get; private set; }
+    public static bool TestPlaying
+    {
+        get => State.Current.TestPlaying;
+        private set => State.Current.TestPlaying = value;
+    }
 
     /// <summary>The row the last test play started from.</summary>
-    public static int TestRow { get; private set; }
+    public static int TestRow
+    {
+        get => State.Current.TestRow;
+        private set => State.Current.TestRow = value;
+    }
 
     /// <summary>Runs the level bot for the editor; the application supplies it, and without one the editor offers no bot.</summary>
-    public static ILevelChecker? Checker { get; set; }
+    public static ILevelChecker? Checker
+    {
+        get => State.Current.Checker;
+        set => State.Current.Checker = value;
+    }
 
     /// <summary>The bot run on the level, running or finished, or null.</summary>
-    public static LevelCheck? Check { get; set; }
+    public static LevelCheck? Check
+    {
+        get => State.Current.Check;
+        set => State.Current.Check = value;
+    }
 
     /// <summary>What the editor last had to say (a save, a fault), shown on its status line.</summary>
-    public static string Status { get; set; } = "";
+    public static string Status
+    {
+        get => State.Current.Status;
+        set => State.Current.Status = value;
+    }
 
     /// <summary>The hint a test play opens with.</summary>
     public static string TestPlayHint => Texts.Get(Txt.TestPlayHint);
 
-    private static int levelBefore;
-    private static int testPlays;
-    private static uint timersBefore;
-
-    /// <summary>Puts everything back for a new run of the game.</summary>
-    internal static void ResetStatics()
+    private static int levelBefore
     {
-        Document = null;
-        RequestedLevel = 1;
-        OpenAtBoot = false;
-        BrushCode = 1;
-        BrushNumber = 1;
-        Scroll = 0;
-        TestPlaying = false;
-        TestRow = 0;
-        testPlays = 0;
-        timersBefore = 0;
-        Checker = null;
-        Check?.Cancel();
-        Check = null;
-        Status = "";
-        levelBefore = 0;
+        get => State.Current.levelBefore;
+        set => State.Current.levelBefore = value;
+    }
+    private static int testPlays
+    {
+        get => State.Current.testPlays;
+        set => State.Current.testPlays = value;
+    }
+    private static uint timersBefore
+    {
+        get => State.Current.timersBefore;
+        set => State.Current.timersBefore = value;
     }
 
     /// <summary>Opens the editor's scene: on the level it had open, else on the highest level the player has unlocked.</summary>

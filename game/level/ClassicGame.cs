@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Storage;
 using BrickVolley.Platform.Util;
 
@@ -12,11 +13,30 @@ namespace BrickVolley.Game.Level;
 /// </summary>
 public static class ClassicGame
 {
+    private static readonly EngineState<Statics> State = new();
+
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public bool active;
+        public int turn;
+        public int bestTurnBefore;
+        public int bestScoreBefore;
+    }
+
     /// <summary>The game scene plays the endless game instead of a level.</summary>
-    public static bool active;
+    public static bool active
+    {
+        get => State.Current.active;
+        set => State.Current.active = value;
+    }
 
     /// <summary>The turn being played, from 1.</summary>
-    public static int turn;
+    public static int turn
+    {
+        get => State.Current.turn;
+        set => State.Current.turn = value;
+    }
 
     /// <summary>Preference keys of the endless game.</summary>
     public const string KeyPlaying = "classic.playing", KeyTurn = "classic.turn", KeyScore = "classic.score",
@@ -31,15 +51,17 @@ public static class ClassicGame
     public const int MaxTurn = 1_000_000;
 
     /// <summary>The bests as they stood when this game was entered, against which the end tells a new best.</summary>
-    public static int bestTurnBefore, bestScoreBefore;
-
-    /// <summary>Clears the class-level state for a new run of the game.</summary>
-    internal static void ResetStatics()
+    public static int bestTurnBefore
     {
-        active = false;
-        turn = 0;
-        bestTurnBefore = 0;
-        bestScoreBefore = 0;
+        get => State.Current.bestTurnBefore;
+        set => State.Current.bestTurnBefore = value;
+    }
+
+    /// <summary>The best score before this run.</summary>
+    public static int bestScoreBefore
+    {
+        get => State.Current.bestScoreBefore;
+        set => State.Current.bestScoreBefore = value;
     }
 
     /// <summary>Keeps the stored bests as they stand, before the game entered now can beat them.</summary>
@@ -153,8 +175,8 @@ public static class ClassicGame
     /// <summary>The endless game's part of the state dump.</summary>
     public static JsonObject Dump(GameControll? gc) => new()
     {
-        ["active"] = active,
-        ["turn"] = active ? turn : 0,
+        [nameof(active)] = active,
+        [nameof(turn)] = active ? turn : 0,
         ["score"] = active ? gc?.score ?? 0 : 0,
         ["bestTurn"] = BestTurn,
         ["bestScore"] = BestScore,

@@ -48,7 +48,7 @@ public sealed partial class GameControll
 
     // Counts out of range, by level, as the file gave them: reported when their level starts, so that a
     // fault found later in the file, or a level that cannot be laid, stays the one line a fault gives.
-    private static readonly Dictionary<int, int> clampedStartBalls = new();
+    private static Dictionary<int, int> clampedStartBalls => State.Current.clampedStartBalls;
 
     /// <summary>Logs that the level about to start was given a ball count out of range, and what it starts with.</summary>
     private void ReportClampedStartBalls()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BrickVolley.Game.Board;
 using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Widgets;
@@ -15,25 +16,68 @@ namespace BrickVolley.Game.Level;
 /// </summary>
 public sealed partial class GameControll : Behaviour
 {
+    private static readonly EngineState<Statics> State = new();
+
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public Action? eventBallComeBack;
+        public Action? eventX2;
+        public Action<Vector3>? evect_BallCollision;
+        public Action<int>? evect_Star;
+        public Action? evect_Start;
+        public GameControll? instane;
+        public int totalBall;
+        public int levelPlaying;
+        public List<int> startBalls = new();
+        public List<int> keysDim = new();
+        public List<int> valuesDim = new();
+        public bool firstLoaded;
+        public bool finishAdsVideo;
+        public readonly Dictionary<int, int> clampedStartBalls = new();
+    }
+
     /// <summary>Recall: every ball in flight starts home.</summary>
-    public static event Action? eventBallComeBack;
+    public static event Action? eventBallComeBack
+    {
+        add => State.Current.eventBallComeBack += value;
+        remove => State.Current.eventBallComeBack -= value;
+    }
 
     /// <summary>Speed-up: every ball in flight doubles its velocity.</summary>
-    public static event Action? eventX2;
+    public static event Action? eventX2
+    {
+        add => State.Current.eventX2 += value;
+        remove => State.Current.eventX2 -= value;
+    }
 
     /// <summary>A ball struck the brick at this position.</summary>
-    public static event Action<Vector3>? evect_BallCollision;
+    public static event Action<Vector3>? evect_BallCollision
+    {
+        add => State.Current.evect_BallCollision += value;
+        remove => State.Current.evect_BallCollision -= value;
+    }
 
-#pragma warning disable CS0067, CS0414 // declared for listeners; the game itself never raises them
     /// <summary>Declared for listeners of a star count; never raised.</summary>
-    public static event Action<int>? evect_Star;
+    public static event Action<int>? evect_Star
+    {
+        add => State.Current.evect_Star += value;
+        remove => State.Current.evect_Star -= value;
+    }
 
     /// <summary>Declared for listeners of a start; never raised.</summary>
-    public static event Action? evect_Start;
-#pragma warning restore CS0067, CS0414
+    public static event Action? evect_Start
+    {
+        add => State.Current.evect_Start += value;
+        remove => State.Current.evect_Start -= value;
+    }
 
     /// <summary>The live controller.</summary>
-    public static GameControll? instane;
+    public static GameControll? instane
+    {
+        get => State.Current.instane;
+        set => State.Current.instane = value;
+    }
 
     /// <summary>The first-level hint.</summary>
     public SceneObject? tutorial;
@@ -117,7 +161,11 @@ public sealed partial class GameControll : Behaviour
     public Vector2 posBallFirst;
 
     /// <summary>Balls in a volley.</summary>
-    public static int totalBall;
+    public static int totalBall
+    {
+        get => State.Current.totalBall;
+        set => State.Current.totalBall = value;
+    }
 
     /// <summary>Most balls a level may start with, bonus and all; far above any level, far from overflowing.</summary>
     public const int MaxBalls = 9999;
@@ -138,16 +186,32 @@ public sealed partial class GameControll : Behaviour
     public Slider? slider;
 
     /// <summary>Level being played, from 1; 0 when none was chosen.</summary>
-    public static int levelPlaying;
+    public static int levelPlaying
+    {
+        get => State.Current.levelPlaying;
+        set => State.Current.levelPlaying = value;
+    }
 
     /// <summary>Starting ball count of each level.</summary>
-    public static List<int> startBalls = new();
+    public static List<int> startBalls
+    {
+        get => State.Current.startBalls;
+        set => State.Current.startBalls = value;
+    }
 
     /// <summary>The live board's cell codes by cell index.</summary>
-    public static List<int> keysDim = new();
+    public static List<int> keysDim
+    {
+        get => State.Current.keysDim;
+        set => State.Current.keysDim = value;
+    }
 
     /// <summary>The live board's numbers by cell index.</summary>
-    public static List<int> valuesDim = new();
+    public static List<int> valuesDim
+    {
+        get => State.Current.valuesDim;
+        set => State.Current.valuesDim = value;
+    }
 
     /// <summary>The level text split at ".".</summary>
     public string[] valueData = ["", ""];
@@ -231,10 +295,18 @@ public sealed partial class GameControll : Behaviour
     public RaycastHit2D pointDim, pointDim2;
 
     /// <summary>Set at every level start; read by nothing.</summary>
-    public static bool firstLoaded;
+    public static bool firstLoaded
+    {
+        get => State.Current.firstLoaded;
+        set => State.Current.firstLoaded = value;
+    }
 
     /// <summary>Not used by any operation.</summary>
-    public static bool finishAdsVideo;
+    public static bool finishAdsVideo
+    {
+        get => State.Current.finishAdsVideo;
+        set => State.Current.finishAdsVideo = value;
+    }
 
     /// <summary>Result of the last board-area scan.</summary>
     public RaycastHit2D[] hits = [];
@@ -269,28 +341,10 @@ public sealed partial class GameControll : Behaviour
     /// <summary>The panel that holds <see cref="txtContentError"/>.</summary>
     public SceneObject? panelContentError;
 
-    /// <summary>Clears the class-level state for a new run of the game.</summary>
-    internal static void ResetStatics()
-    {
-        eventBallComeBack = null;
-        eventX2 = null;
-        evect_BallCollision = null;
-        evect_Star = null;
-        evect_Start = null;
-        instane = null;
-        totalBall = 0;
-        levelPlaying = 0;
-        startBalls = new List<int>();
-        keysDim = new List<int>();
-        valuesDim = new List<int>();
-        firstLoaded = false;
-        finishAdsVideo = false;
-    }
+    internal static void RaiseX2() => State.Current.eventX2?.Invoke();
 
-    internal static void RaiseX2() => eventX2?.Invoke();
-
-    internal static void RaiseBallComeBack() => eventBallComeBack?.Invoke();
+    internal static void RaiseBallComeBack() => State.Current.eventBallComeBack?.Invoke();
 
     /// <summary>Raises <see cref="evect_BallCollision"/> with the struck brick's position.</summary>
-    public void BallCollision(Vector3 pos) => evect_BallCollision?.Invoke(pos);
+    public void BallCollision(Vector3 pos) => State.Of(Engine).evect_BallCollision?.Invoke(pos);
 }

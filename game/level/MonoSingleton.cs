@@ -6,7 +6,19 @@ namespace BrickVolley.Game.Level;
 /// <summary>A behaviour with one instance: found in the open scenes, or made under the "Bootrap" object on demand.</summary>
 public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, new()
 {
-    private static T? m_Instance;
+    private static readonly EngineState<Statics> State = new();
+
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public T? m_Instance;
+    }
+
+    private static T? m_Instance
+    {
+        get => State.Current.m_Instance;
+        set => State.Current.m_Instance = value;
+    }
 
     /// <summary>The instance, or null when none exists and none can be made.</summary>
     public static T? Instance
@@ -25,9 +37,6 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
             return m_Instance = made;
         }
     }
-
-    /// <summary>Clears the instance for a new run of the game.</summary>
-    internal static void ResetStatics() => m_Instance = null;
 
     /// <inheritdoc />
     protected override void OnCreate()

@@ -10,10 +10,22 @@ namespace BrickVolley.Game.Level;
 /// </summary>
 public sealed class ObjectPoolerManager : Behaviour
 {
-    /// <summary>The first manager made, which outlives scene changes; null until one is made.</summary>
-    public static ObjectPoolerManager? Instance => instance;
+    private static readonly EngineState<Statics> State = new();
 
-    private static ObjectPoolerManager? instance;
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public ObjectPoolerManager? instance;
+    }
+
+    /// <summary>The live manager.</summary>
+    public static ObjectPoolerManager? Instance => State.Current.instance;
+
+    private static ObjectPoolerManager? instance
+    {
+        get => State.Current.instance;
+        set => State.Current.instance = value;
+    }
 
     /// <summary>The pool and template fields are named after their kinds; the table below documents them.</summary>
     public ObjectPooler? squarePooler, ballPooler, triangleBottomLeftPooler, triagleBottomRightPooler, triagleTopLeftPooler,
@@ -31,13 +43,10 @@ public sealed class ObjectPoolerManager : Behaviour
         effectLazerVerticalPrefab, brokenPrefab, effectPlusBallPrefab, effectStartPrefab, effectTouchSquarePrefab,
         effectTouchTgblPrefab, effectTouchTgbtPrefab, effectTouchTgtlPrefab, effectTouchTgtrPrefab;
 
-    /// <summary>Clears the class-level state for a new run of the game.</summary>
-    internal static void ResetStatics() => instance = null;
-
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (!FirstInstance.Claim(this, ref instance)) return;
+        if (!FirstInstance.Claim(this, ref State.Of(Engine).instance)) return;
         foreach (var number in CreationOrder) Make(number);
     }
 

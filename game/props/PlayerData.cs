@@ -1,4 +1,5 @@
 using BrickVolley.Game.Level;
+using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Storage;
 
 namespace BrickVolley.Game.Props;
@@ -10,56 +11,74 @@ namespace BrickVolley.Game.Props;
 /// </summary>
 public sealed class PlayerData : Singleton<PlayerData>
 {
+    private static readonly EngineState<Statics> State = new();
+
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public Action? event_fireChange;
+        public Action? event_IncreaseChange;
+        public Action? event_propNumChange;
+        public Action? event_propCDChange;
+    }
+
     /// <summary>The fire-ball effect count was written.</summary>
-    public static event Action? event_fireChange;
+    public static event Action? event_fireChange
+    {
+        add => State.Current.event_fireChange += value;
+        remove => State.Current.event_fireChange -= value;
+    }
 
     /// <summary>The extra-balls effect count was written.</summary>
-    public static event Action? event_IncreaseChange;
+    public static event Action? event_IncreaseChange
+    {
+        add => State.Current.event_IncreaseChange += value;
+        remove => State.Current.event_IncreaseChange -= value;
+    }
 
     /// <summary>A stock was written.</summary>
-    public static event Action? event_propNumChange;
+    public static event Action? event_propNumChange
+    {
+        add => State.Current.event_propNumChange += value;
+        remove => State.Current.event_propNumChange -= value;
+    }
 
     /// <summary>A cool-down was written.</summary>
-    public static event Action? event_propCDChange;
-
-    /// <summary>Removes every listener for a new run of the game.</summary>
-    internal static void ResetStatics()
+    public static event Action? event_propCDChange
     {
-        event_fireChange = null;
-        event_IncreaseChange = null;
-        event_propNumChange = null;
-        event_propCDChange = null;
+        add => State.Current.event_propCDChange += value;
+        remove => State.Current.event_propCDChange -= value;
     }
 
     /// <summary>Creates the instance at boot; it holds nothing itself.</summary>
     public static void Initialize() => _ = Instance;
 
     /// <summary>Fire-ball props owned.</summary>
-    public int mFireBallNum { get => Read("fireballnum"); set => Write("fireballnum", value, event_propNumChange); }
+    public int mFireBallNum { get => Read("fireballnum"); set => Write("fireballnum", value, State.Current.event_propNumChange); }
 
     /// <summary>Bomb props owned.</summary>
-    public int mBombBallNum { get => Read("bombnum"); set => Write("bombnum", value, event_propNumChange); }
+    public int mBombBallNum { get => Read("bombnum"); set => Write("bombnum", value, State.Current.event_propNumChange); }
 
     /// <summary>Extra-balls props owned.</summary>
-    public int mIncreaseBallNum { get => Read("increasenum"); set => Write("increasenum", value, event_propNumChange); }
+    public int mIncreaseBallNum { get => Read("increasenum"); set => Write("increasenum", value, State.Current.event_propNumChange); }
 
     /// <summary>Turns the fire ball still runs.</summary>
-    public int mFireBallCount { get => Read("fireballcount"); set => Write("fireballcount", value, event_fireChange); }
+    public int mFireBallCount { get => Read("fireballcount"); set => Write("fireballcount", value, State.Current.event_fireChange); }
 
     /// <summary>Effect count of the bomb.</summary>
     public int mBomBallCount { get => Read("bombcount"); set => Write("bombcount", value, null); }
 
     /// <summary>Turns the extra balls still run.</summary>
-    public int mIncreaseBallCount { get => Read("increasecount"); set => Write("increasecount", value, event_IncreaseChange); }
+    public int mIncreaseBallCount { get => Read("increasecount"); set => Write("increasecount", value, State.Current.event_IncreaseChange); }
 
     /// <summary>Turns of cool-down left for the fire ball.</summary>
-    public int mFireBallCD { get => Read("fireballcd"); set => Write("fireballcd", value, event_propCDChange); }
+    public int mFireBallCD { get => Read("fireballcd"); set => Write("fireballcd", value, State.Current.event_propCDChange); }
 
     /// <summary>Turns of cool-down left for the bomb.</summary>
-    public int mBombBallCD { get => Read("bombcd"); set => Write("bombcd", value, event_propCDChange); }
+    public int mBombBallCD { get => Read("bombcd"); set => Write("bombcd", value, State.Current.event_propCDChange); }
 
     /// <summary>Turns of cool-down left for the extra balls.</summary>
-    public int mIncreaseBallCD { get => Read("increasecd"); set => Write("increasecd", value, event_propCDChange); }
+    public int mIncreaseBallCD { get => Read("increasecd"); set => Write("increasecd", value, State.Current.event_propCDChange); }
 
     /// <summary>The stock of a prop; none for a kind that is not kept in stock.</summary>
     public int StockOf(PropType type) => type switch

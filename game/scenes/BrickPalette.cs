@@ -1,5 +1,6 @@
 using System.Numerics;
 using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Storage;
 
 namespace BrickVolley.Game.Scenes;
@@ -8,7 +9,7 @@ namespace BrickVolley.Game.Scenes;
 /// The brick colours for players who see colour differently. The colour-blind table keeps every pair of
 /// bands apart under red-, green- and blue-weak vision, and every band also carries a mark of its own shape
 /// in a corner, so that no band is told from another by colour alone. Switching repaints every brick sprite
-/// at once, those already on the board included.
+/// at once, those already on the board included. Each engine has its own palette and repaints only its own sprites.
 /// </summary>
 public static class BrickPalette
 {
@@ -25,15 +26,22 @@ public static class BrickPalette
     /// <summary>The mark of each band, in the same order: what each looks like, for a legend.</summary>
     public static readonly string[] MarkNames = ["dot", "ring", "bar", "plus", "triangle", "diamond", "two dots", "star"];
 
-    private static readonly List<Tracked> tracked = new();
-    private static readonly List<Color[]> trackedTables = new();
-    private static int pruneAt = 64;
-    [ThreadStatic] private static bool rebuilding;
+    private static readonly EngineState<Statics> State = new();
+
+    // The palette in use and the sprites and tables it repaints: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public readonly List<Tracked> tracked = new();
+        public readonly List<Color[]> trackedTables = new();
+        public int pruneAt = 64;
+        public bool rebuilding;
+        public bool colourBlind;
+    }
 
     private readonly record struct Tracked(WeakReference<Sprite> Sprite, int Band, Func<Color, Sprite> Rebuild, Vector2 MarkAt, float MarkSize);
 
     /// <summary>True while the colour-blind palette is in use.</summary>
-    public static bool ColourBlind { get; private set; }
+    public static bool ColourBlind => State.Current.colourBlind;
 
     /// <summary>Takes the stored setting into use; a value other than 0 or 1 counts as off.</summary>
     public static void Load(PrefsStore prefs) => Apply(prefs.GetInt(PrefsKey) == 1);
@@ -62,21 +70,19 @@ public static class BrickPalette
     /// </summary>
     public static Sprite Track(Sprite sprite, Color normal, Func<Color, Sprite> rebuild, Vector2 markAt, float markSize)
     {
-        if (rebuilding) return sprite;
         var band = Array.FindIndex(Look.BrickColors, b => b.color == normal);
         if (band < 0) return sprite;
+        var state = State.Current;
+        if (state.rebuilding) return sprite;
         var t = new Tracked(new WeakReference<Sprite>(sprite), band, rebuild, markAt, markSize);
-        lock (tracked)
+        // Templates make sprites for every object they build; the ones gone with their objects are let go.
+        if (state.tracked.Count >= state.pruneAt)
         {
-            // Templates make sprites for every object they build; the ones gone with their objects are let go.
-            if (tracked.Count >= pruneAt)
-            {
-                tracked.RemoveAll(x => !x.Sprite.TryGetTarget(out _));
-                pruneAt = Math.Max(64, tracked.Count * 2);
-            }
-            tracked.Add(t);
+            state.tracked.RemoveAll(x => !x.Sprite.TryGetTarget(out _));
+            state.pruneAt = Math.Max(64, state.tracked.Count * 2);
         }
-        if (ColourBlind) Repaint(sprite, t);
+        state.tracked.Add(t);
+        if (state.colourBlind) Repaint(state, sprite, t);
         return sprite;
     }
 
@@ -86,11 +92,8 @@ public static class BrickPalette
     /// </summary>
     public static Color[] TrackColors(Color[] table)
     {
-        lock (tracked)
-        {
-            trackedTables.Add(table);
-            Fill(table);
-        }
+        State.Current.trackedTables.Add(table);
+        Fill(table);
         return table;
     }
 
@@ -101,27 +104,25 @@ public static class BrickPalette
 
     private static void Apply(bool colourBlind)
     {
-        if (colourBlind == ColourBlind) return;
-        ColourBlind = colourBlind;
-        lock (tracked)
-        {
-            foreach (var t in tracked)
-                if (t.Sprite.TryGetTarget(out var s)) Repaint(s, t);
-            foreach (var table in trackedTables) Fill(table);
-        }
+        var state = State.Current;
+        if (colourBlind == state.colourBlind) return;
+        state.colourBlind = colourBlind;
+        foreach (var t in state.tracked)
+            if (t.Sprite.TryGetTarget(out var s)) Repaint(state, s, t);
+        foreach (var table in state.trackedTables) Fill(table);
     }
 
-    private static void Repaint(Sprite sprite, Tracked t)
+    private static void Repaint(Statics state, Sprite sprite, Tracked t)
     {
-        rebuilding = true;
+        state.rebuilding = true;
         try
         {
             var parts = t.Rebuild(ColorOf(t.Band)).Parts;
-            sprite.Parts = ColourBlind ? [.. parts, .. Mark(t.Band, t.MarkAt, t.MarkSize)] : parts;
+            sprite.Parts = state.colourBlind ? [.. parts, .. Mark(t.Band, t.MarkAt, t.MarkSize)] : parts;
         }
         finally
         {
-            rebuilding = false;
+            state.rebuilding = false;
         }
     }
 

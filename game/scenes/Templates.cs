@@ -6,6 +6,7 @@ using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Animation;
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Physics;
 
@@ -55,9 +56,18 @@ public static class Templates
         m.effectTouchTgtrPrefab = Touch("touchTgtr", TriangleFlash(5));
     }
 
-    private static readonly Sprite[] SquareColors = Look.BrickColors.Select(c => Look.SquareBrick(c.name, c.color)).ToArray();
+    private static readonly EngineState<Art> Shared = new();
 
-    private static readonly Color[] BurstColors = BrickPalette.TrackColors(Look.BrickColors.Select(c => c.color).ToArray());
+    // The palette repaints these in place, so each engine has its own, made the first time its templates build a brick.
+    private sealed class Art
+    {
+        public readonly Sprite[] squareColors = Look.BrickColors.Select(c => Look.SquareBrick(c.name, c.color)).ToArray();
+        public readonly Color[] burstColors = BrickPalette.TrackColors(Look.BrickColors.Select(c => c.color).ToArray());
+    }
+
+    private static Sprite[] SquareColors => Shared.Current.squareColors;
+
+    private static Color[] BurstColors => Shared.Current.burstColors;
 
     private static Sprite TriangleFlash(int code) => new("flashTriangle" + code,
         new SpritePart(ShapeKind.Triangle, Vector2.Zero, Vector2.One, Color.White.WithAlpha(0.45f)) { Points = Look.TriangleCorners(code) });

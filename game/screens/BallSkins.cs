@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using BrickVolley.Game.Level;
 using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Storage;
 
 namespace BrickVolley.Game.Screens;
@@ -85,22 +86,32 @@ public static class BallSkins
         get
         {
             if (!read) Refresh();
-            return selected;
+            return chosen;
         }
     }
 
-    private static int selected;
-    private static bool read;
+    private static readonly EngineState<Statics> State = new();
+
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public int chosen;
+        public bool read;
+    }
+
+    private static int chosen
+    {
+        get => State.Current.chosen;
+        set => State.Current.chosen = value;
+    }
+    private static bool read
+    {
+        get => State.Current.read;
+        set => State.Current.read = value;
+    }
 
     /// <summary>The look the balls wear, read from the store when a scene starts and when the player chooses one.</summary>
     public static BallSkin Wearing => All[SelectedIndex];
-
-    /// <summary>Clears the class-level state for a new run of the game.</summary>
-    internal static void ResetStatics()
-    {
-        selected = 0;
-        read = false;
-    }
 
     /// <summary>Reads the chosen look from the store; a stored choice that is locked is reported and put back to the first.</summary>
     public static void Refresh()
@@ -112,7 +123,7 @@ public static class BallSkins
             Prefs.SetInt(SelectedKey, 0);
             stored = 0;
         }
-        selected = stored;
+        chosen = stored;
         read = true;
     }
 
@@ -121,7 +132,7 @@ public static class BallSkins
     {
         if (index < 0 || index >= All.Count || !Unlocked(index)) return false;
         Prefs.SetInt(SelectedKey, index);
-        selected = index;
+        chosen = index;
         read = true;
         return true;
     }

@@ -21,8 +21,20 @@ public sealed class ControlEndgame : Behaviour
     /// <summary>Not used by the code.</summary>
     public int fullStarCount;
 
+    private static readonly EngineState<Statics> State = new();
+
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public bool win;
+    }
+
     /// <summary>The level was won; read when the panel opens.</summary>
-    public static bool win;
+    public static bool win
+    {
+        get => State.Current.win;
+        set => State.Current.win = value;
+    }
 
     /// <summary>The end panel's heading picture: complete on a win, failed on a loss.</summary>
     public Image? imgStatus;
@@ -80,9 +92,6 @@ public sealed class ControlEndgame : Behaviour
 
     /// <summary>Preferences key of a level's best score.</summary>
     public static string BestScoreKey(int level) => "best" + NumberText.Of(level);
-
-    /// <summary>Clears the class-level flag for a new run of the game.</summary>
-    internal static void ResetStatics() => win = false;
 
     /// <inheritdoc />
     protected override void OnActivate()

@@ -1,5 +1,6 @@
 using BrickVolley.Game.Level;
 using BrickVolley.Platform.Audio;
+using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
 
 namespace BrickVolley.Game.Screens;
@@ -11,8 +12,20 @@ namespace BrickVolley.Game.Screens;
 /// </summary>
 public sealed class ControlSound : Behaviour
 {
+    private static readonly EngineState<Statics> State = new();
+
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public ControlSound? instance;
+    }
+
     /// <summary>The single player.</summary>
-    public static ControlSound? instance;
+    public static ControlSound? instance
+    {
+        get => State.Current.instance;
+        set => State.Current.instance = value;
+    }
 
     /// <summary>One source per effect, named after the effect.</summary>
     public AudioSource soundStart = null!, soundTouchItem = null!, soundEndGameFail = null!, soundWarning = null!,
@@ -28,9 +41,6 @@ public sealed class ControlSound : Behaviour
     /// <summary>Hits that raise the tick by a semitone.</summary>
     public const int HitsPerStep = 3;
 
-    /// <summary>Clears the class-level player for a new run of the game.</summary>
-    internal static void ResetStatics() => instance = null;
-
     /// <summary>Every source with the name it is reported under.</summary>
     public IEnumerable<(string name, AudioSource source)> Sources =>
     [
@@ -43,7 +53,7 @@ public sealed class ControlSound : Behaviour
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        FirstInstance.Claim(this, ref instance);
+        FirstInstance.Claim(this, ref State.Of(Engine).instance);
     }
 
     /// <summary>Plays the start of a stage.</summary>

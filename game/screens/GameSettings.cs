@@ -19,23 +19,65 @@ public static class GameSettings
     /// <summary>Steps of the volume slider: 0 %, 10 % ... 100 %.</summary>
     public const int VolumeSteps = 10;
 
+    private static readonly EngineState<Statics> State = new();
+
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public float Volume = 1f;
+        public bool Vsync = true;
+        public bool PauseOnFocusLoss = true;
+        public Language? Chosen;
+        public Func<string, string?> Environment = System.Environment.GetEnvironmentVariable;
+        public string? file;
+        public Engine? engine;
+    }
+
     /// <summary>Effects volume, 0 to 1.</summary>
-    public static float Volume { get; private set; } = 1f;
+    public static float Volume
+    {
+        get => State.Current.Volume;
+        private set => State.Current.Volume = value;
+    }
 
     /// <summary>True when frames wait for the monitor's refresh.</summary>
-    public static bool Vsync { get; private set; } = true;
+    public static bool Vsync
+    {
+        get => State.Current.Vsync;
+        private set => State.Current.Vsync = value;
+    }
 
     /// <summary>True when losing the window's focus in play opens the pause window.</summary>
-    public static bool PauseOnFocusLoss { get; private set; } = true;
+    public static bool PauseOnFocusLoss
+    {
+        get => State.Current.PauseOnFocusLoss;
+        private set => State.Current.PauseOnFocusLoss = value;
+    }
 
     /// <summary>The language the player chose, or null to follow the system's locale.</summary>
-    public static Language? Chosen { get; private set; }
+    public static Language? Chosen
+    {
+        get => State.Current.Chosen;
+        private set => State.Current.Chosen = value;
+    }
 
     /// <summary>Where the locale is read from; the process environment unless a test says otherwise.</summary>
-    public static Func<string, string?> Environment { get; set; } = System.Environment.GetEnvironmentVariable;
+    public static Func<string, string?> Environment
+    {
+        get => State.Current.Environment;
+        set => State.Current.Environment = value;
+    }
 
-    private static string? file;
-    private static Engine? engine;
+    private static string? file
+    {
+        get => State.Current.file;
+        set => State.Current.file = value;
+    }
+    private static Engine? engine
+    {
+        get => State.Current.engine;
+        set => State.Current.engine = value;
+    }
 
     /// <summary>The folder the progress and the settings are kept in, or empty for a run that keeps them in memory.</summary>
     public static string DataFolder => file is null ? "" : Path.GetDirectoryName(file)!;

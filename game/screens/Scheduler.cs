@@ -50,8 +50,16 @@ public sealed class Scheduler
         public OnScheduler Callback = null!;
     }
 
+    private static readonly EngineState<Statics> State = new();
+
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public Scheduler Instance = new();
+    }
+
     /// <summary>The one instance of the process.</summary>
-    public static Scheduler Instance { get; } = new();
+    public static Scheduler Instance => State.Current.Instance;
 
     private List<FrameScheduler> _frameDelegates = new();
     private List<TimeScheduler> _timeSchedulers = new();

@@ -1,5 +1,6 @@
 using BrickVolley.Game.Level;
 using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Storage;
 using BrickVolley.Platform.Widgets;
@@ -30,14 +31,23 @@ public sealed class SelectLevel : Behaviour
     /// <summary>The highlight of the newest playable level.</summary>
     public SceneObject? effect;
 
+    private static readonly EngineState<Statics> State = new();
+
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public int levelUnlock;
+    }
+
     /// <summary>The highest playable level, read when the menu opens.</summary>
-    public static int levelUnlock;
+    public static int levelUnlock
+    {
+        get => State.Current.levelUnlock;
+        set => State.Current.levelUnlock = value;
+    }
 
     /// <summary>This button's level.</summary>
     public int level;
-
-    /// <summary>Clears the class-level state for a new run of the game.</summary>
-    internal static void ResetStatics() => levelUnlock = 0;
 
     /// <summary>Shows a level on this button.</summary>
     public void SetData(int index)

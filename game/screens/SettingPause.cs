@@ -1,4 +1,5 @@
 using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Widgets;
 
@@ -25,11 +26,20 @@ public sealed class SettingPause : UIBase, ILocalized
     /// <summary>The dialogs opened from the pause window.</summary>
     public SceneObject? panelHowtoPlay, panelBackToRetry, panelBackToMenu;
 
-    /// <summary>The sound switch: true (sound on) at every process start and never stored.</summary>
-    public static bool sound = true;
+    private static readonly EngineState<Statics> State = new();
 
-    /// <summary>Puts the switch back to its start-of-process value for a new run of the game.</summary>
-    internal static void ResetStatics() => sound = true;
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public bool sound = true;
+    }
+
+    /// <summary>The sound switch: true (sound on) at every process start and never stored.</summary>
+    public static bool sound
+    {
+        get => State.Current.sound;
+        set => State.Current.sound = value;
+    }
 
     // Game time is held for as long as the window is open, however it closes: its continue, the retry that
     // hides it directly, the way to the menu, or the scene going.

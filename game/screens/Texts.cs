@@ -1,4 +1,6 @@
+using System.Collections.Frozen;
 using System.Globalization;
+using BrickVolley.Platform.Host;
 
 namespace BrickVolley.Game.Screens;
 
@@ -62,13 +64,26 @@ public interface ILocalized
 /// </summary>
 public static class Texts
 {
+    private static readonly EngineState<Statics> State = new();
+
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public Language Current = Language.English;
+        public List<ILocalized> followers = new();
+    }
+
     /// <summary>The language texts are read in now.</summary>
-    public static Language Current { get; private set; } = Language.English;
+    public static Language Current
+    {
+        get => State.Current.Current;
+        private set => State.Current.Current = value;
+    }
 
     // What shows texts on screen and reads them again after a change of language. A list of the shown things,
     // not an event: labels come and go with their panels during play, and an event's += and -= make a new
     // delegate each time.
-    private static readonly List<ILocalized> followers = new();
+    private static List<ILocalized> followers => State.Current.followers;
 
     /// <summary>The text of an entry in the language in use.</summary>
     public static string Get(Txt key) => Table(Current)[key];
@@ -95,13 +110,6 @@ public static class Texts
     /// <summary>Stops showing the follower's texts again at changes of language.</summary>
     public static void Unfollow(ILocalized follower) => followers.Remove(follower);
 
-    /// <summary>Back to the start-of-process language, for a new run of the game in the same process.</summary>
-    internal static void ResetStatics()
-    {
-        Current = Language.English;
-        followers.Clear();
-    }
-
     /// <summary>The table of one language.</summary>
     public static IReadOnlyDictionary<Txt, string> Table(Language language) => language == Language.Chinese ? Chinese : English;
 
@@ -122,7 +130,7 @@ public static class Texts
         return Language.English;
     }
 
-    private static readonly Dictionary<Txt, string> English = new()
+    private static readonly FrozenDictionary<Txt, string> English = new Dictionary<Txt, string>
     {
         [Txt.GameTitle] = "Brick Volley",
         [Txt.GameSubtitle] = "aim · bounce · break",
@@ -311,9 +319,9 @@ public static class Texts
         [Txt.KindPlusBall] = "Plus-ball",
         [Txt.KindRotator] = "Rotator",
         [Txt.KindRedPacket] = "Red packet",
-    };
+    }.ToFrozenDictionary();
 
-    private static readonly Dictionary<Txt, string> Chinese = new()
+    private static readonly FrozenDictionary<Txt, string> Chinese = new Dictionary<Txt, string>
     {
         [Txt.GameTitle] = "弹球砖块",
         [Txt.GameSubtitle] = "瞄准 · 反弹 · 击碎",
@@ -502,5 +510,5 @@ public static class Texts
         [Txt.KindPlusBall] = "加球",
         [Txt.KindRotator] = "旋转器",
         [Txt.KindRedPacket] = "红包",
-    };
+    }.ToFrozenDictionary();
 }

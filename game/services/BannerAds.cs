@@ -6,16 +6,27 @@ namespace BrickVolley.Game.Services;
 /// <summary>The banner format; its state is class-level. Banners are loaded once, after the network start.</summary>
 public sealed class BannerAds(GameADManager manager)
 {
+    private static readonly EngineState<Statics> State = new();
+
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public string mPlacementId_native_all = "";
+        public BannerCallback? bannerCallback;
+    }
+
     /// <summary>Placement id of the banner.</summary>
-    public static string mPlacementId_native_all = "";
+    public static string mPlacementId_native_all
+    {
+        get => State.Current.mPlacementId_native_all;
+        set => State.Current.mPlacementId_native_all = value;
+    }
 
     /// <summary>The listener registered with the network; made on the first load.</summary>
-    public static BannerCallback? bannerCallback;
-
-    internal static void ResetStatics()
+    public static BannerCallback? bannerCallback
     {
-        mPlacementId_native_all = "";
-        bannerCallback = null;
+        get => State.Current.bannerCallback;
+        set => State.Current.bannerCallback = value;
     }
 
     private static void Log(string line) => Engine.Current.Log.Info(line);

@@ -18,7 +18,23 @@ namespace BrickVolley.Game.Services;
 /// </summary>
 public sealed class GameADManager : Behaviour
 {
-    private static GameADManager? m_Instance;
+    private static readonly EngineState<Statics> State = new();
+
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public GameADManager? m_Instance;
+        public Action<string>? eventAwardVideoCallBack;
+        public Action<string>? eventAwardVideoFailCallBack;
+        public Dictionary<string, int> rewards = new();
+        public Dictionary<string, int> fails = new();
+    }
+
+    private static GameADManager? m_Instance
+    {
+        get => State.Current.m_Instance;
+        set => State.Current.m_Instance = value;
+    }
 
     /// <summary>Rewarded-video wrapper; made when the network start succeeds.</summary>
     public RewardVideoAds? video;
@@ -30,16 +46,24 @@ public sealed class GameADManager : Behaviour
     public BannerAds? banner;
 
     /// <summary>A rewarded video granted its reward; the payload is the ad scene id.</summary>
-    public static event Action<string>? eventAwardVideoCallBack;
+    public static event Action<string>? eventAwardVideoCallBack
+    {
+        add => State.Current.eventAwardVideoCallBack += value;
+        remove => State.Current.eventAwardVideoCallBack -= value;
+    }
 
     /// <summary>A rewarded video closed without a reward; the payload is the ad scene id.</summary>
-    public static event Action<string>? eventAwardVideoFailCallBack;
+    public static event Action<string>? eventAwardVideoFailCallBack
+    {
+        add => State.Current.eventAwardVideoFailCallBack += value;
+        remove => State.Current.eventAwardVideoFailCallBack -= value;
+    }
 
     /// <summary>How many times the reward event was raised, by ad scene id.</summary>
-    public static readonly Dictionary<string, int> rewards = new();
+    public static Dictionary<string, int> rewards => State.Current.rewards;
 
     /// <summary>How many times the fail event was raised, by ad scene id.</summary>
-    public static readonly Dictionary<string, int> fails = new();
+    public static Dictionary<string, int> fails => State.Current.fails;
 
     private readonly ConcurrentQueue<Action> handOver = new();
 
@@ -64,19 +88,6 @@ public sealed class GameADManager : Behaviour
 
     /// <summary>The engine's ad network, through the calls any network answers.</summary>
     public static IAdNetwork Network => Engine.Current.Devices.Ads;
-
-    /// <summary>Clears the class-level state for a new run of the game.</summary>
-    internal static void ResetStatics()
-    {
-        m_Instance = null;
-        eventAwardVideoCallBack = null;
-        eventAwardVideoFailCallBack = null;
-        rewards.Clear();
-        fails.Clear();
-        RewardVideoAds.ResetStatics();
-        InterstitialAds.ResetStatics();
-        BannerAds.ResetStatics();
-    }
 
     /// <inheritdoc />
     protected override void OnCreate()
@@ -187,14 +198,14 @@ public sealed class GameADManager : Behaviour
     public void ShowAwardVideoCallBack(string eventtype)
     {
         rewards[eventtype] = rewards.GetValueOrDefault(eventtype) + 1;
-        eventAwardVideoCallBack?.Invoke(eventtype);
+        State.Of(Engine).eventAwardVideoCallBack?.Invoke(eventtype);
     }
 
     /// <summary>Raises the fail event.</summary>
     public void ShowAwardVideoFailCallBack(string eventtype)
     {
         fails[eventtype] = fails.GetValueOrDefault(eventtype) + 1;
-        eventAwardVideoFailCallBack?.Invoke(eventtype);
+        State.Of(Engine).eventAwardVideoFailCallBack?.Invoke(eventtype);
     }
 
     /// <summary>Loads the interstitial again.</summary>
@@ -256,8 +267,8 @@ public sealed class GameADManager : Behaviour
             ["CurScene"] = RewardVideoAds.CurScene,
             ["callbackState"] = RewardVideoAds.callbackState,
             ["videoPending"] = m?.VideoPending ?? false,
-            ["rewards"] = Counts(rewards),
-            ["fails"] = Counts(fails),
+            [nameof(rewards)] = Counts(rewards),
+            [nameof(fails)] = Counts(fails),
         };
     }
 

@@ -6,16 +6,27 @@ namespace BrickVolley.Game.Services;
 /// <summary>The interstitial format; its state is class-level.</summary>
 public sealed class InterstitialAds(GameADManager manager)
 {
+    private static readonly EngineState<Statics> State = new();
+
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public string mPlacementId_interstitial_all = "";
+        public InterstitalCallback? callback;
+    }
+
     /// <summary>The network's placement id for every interstitial of the game; empty until the ad configuration is read.</summary>
-    public static string mPlacementId_interstitial_all = "";
+    public static string mPlacementId_interstitial_all
+    {
+        get => State.Current.mPlacementId_interstitial_all;
+        set => State.Current.mPlacementId_interstitial_all = value;
+    }
 
     /// <summary>The listener registered with the network; made on the first load.</summary>
-    public static InterstitalCallback? callback;
-
-    internal static void ResetStatics()
+    public static InterstitalCallback? callback
     {
-        mPlacementId_interstitial_all = "";
-        callback = null;
+        get => State.Current.callback;
+        set => State.Current.callback = value;
     }
 
     private static void Log(string line) => Engine.Current.Log.Info(line);

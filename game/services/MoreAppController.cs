@@ -1,5 +1,6 @@
 using System.Collections;
 using BrickVolley.Game.Level;
+using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
 
 namespace BrickVolley.Game.Services;
@@ -10,8 +11,21 @@ namespace BrickVolley.Game.Services;
 /// </summary>
 public sealed class MoreAppController : Behaviour
 {
+    private static readonly EngineState<Statics> State = new();
+
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public MoreAppController? instance;
+        public bool isShowing;
+    }
+
     /// <summary>The registered controller.</summary>
-    public static MoreAppController? instance;
+    public static MoreAppController? instance
+    {
+        get => State.Current.instance;
+        set => State.Current.instance = value;
+    }
 
     /// <summary>The panel.</summary>
     public SceneObject? SmartMoreApp;
@@ -26,22 +40,19 @@ public sealed class MoreAppController : Behaviour
     public bool isLoaded;
 
     /// <summary>Whether the panel is shown.</summary>
-    public static bool isShowing;
+    public static bool isShowing
+    {
+        get => State.Current.isShowing;
+        set => State.Current.isShowing = value;
+    }
 
     /// <summary>The list address on the promotion server.</summary>
     public const string Url = "https://promo.brickvolley.invalid/product/index.php/Global_advertise/get_android_ad";
 
-    /// <summary>Clears the class-level state for a new run of the game.</summary>
-    internal static void ResetStatics()
-    {
-        instance = null;
-        isShowing = false;
-    }
-
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        FirstInstance.Claim(this, ref instance);
+        FirstInstance.Claim(this, ref State.Of(Engine).instance);
     }
 
     /// <inheritdoc />

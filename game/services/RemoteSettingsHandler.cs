@@ -7,14 +7,23 @@ namespace BrickVolley.Game.Services;
 /// <summary>Reads the remotely tuned values of the game: <see cref="ball_bonus"/>, extra balls at every level start.</summary>
 public sealed class RemoteSettingsHandler : Behaviour
 {
+    private static readonly EngineState<Statics> State = new();
+
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public RemoteSettingsHandler? remoteSettingsHandler;
+    }
+
     /// <summary>The handler the game reads; the last one made.</summary>
-    public static RemoteSettingsHandler? remoteSettingsHandler;
+    public static RemoteSettingsHandler? remoteSettingsHandler
+    {
+        get => State.Current.remoteSettingsHandler;
+        set => State.Current.remoteSettingsHandler = value;
+    }
 
     /// <summary>Extra starting balls; 0 until the service has given a value.</summary>
     public int ball_bonus;
-
-    /// <summary>Clears the handler for a new run of the game.</summary>
-    internal static void ResetStatics() => remoteSettingsHandler = null;
 
     /// <inheritdoc />
     protected override void OnCreate()

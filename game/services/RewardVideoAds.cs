@@ -6,24 +6,43 @@ namespace BrickVolley.Game.Services;
 /// <summary>The rewarded-video format. Its state is class-level: there is one rewarded video in the game.</summary>
 public sealed class RewardVideoAds(GameADManager manager)
 {
+    private static readonly EngineState<Statics> State = new();
+
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public string mPlacementId_rewardvideo_all = "";
+        public string CurScene = "";
+        public bool callbackState;
+        public VideoCallbackListener? callbackListener;
+    }
+
     /// <summary>Placement id of the rewarded video.</summary>
-    public static string mPlacementId_rewardvideo_all = "";
+    public static string mPlacementId_rewardvideo_all
+    {
+        get => State.Current.mPlacementId_rewardvideo_all;
+        set => State.Current.mPlacementId_rewardvideo_all = value;
+    }
 
     /// <summary>Ad scene id of the video being shown.</summary>
-    public static string CurScene = "";
+    public static string CurScene
+    {
+        get => State.Current.CurScene;
+        set => State.Current.CurScene = value;
+    }
 
     /// <summary>The reward has arrived for the current showing.</summary>
-    public static bool callbackState;
+    public static bool callbackState
+    {
+        get => State.Current.callbackState;
+        set => State.Current.callbackState = value;
+    }
 
     /// <summary>The listener registered with the network; made on the first load.</summary>
-    public static VideoCallbackListener? callbackListener;
-
-    internal static void ResetStatics()
+    public static VideoCallbackListener? callbackListener
     {
-        mPlacementId_rewardvideo_all = "";
-        CurScene = "";
-        callbackState = false;
-        callbackListener = null;
+        get => State.Current.callbackListener;
+        set => State.Current.callbackListener = value;
     }
 
     private static void Log(string line) => Engine.Current.Log.Info(line);

@@ -1,4 +1,5 @@
 using BrickVolley.Game.Screens;
+using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
 
 namespace BrickVolley.Game.Services;
@@ -9,17 +10,26 @@ namespace BrickVolley.Game.Services;
 /// </summary>
 public sealed class TestMoreApp : Behaviour
 {
+    private static readonly EngineState<Statics> State = new();
+
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public bool isShowedMoreAppInHome;
+    }
+
     /// <summary>True once the panel has been shown from the menu in this process.</summary>
-    public static bool isShowedMoreAppInHome;
+    public static bool isShowedMoreAppInHome
+    {
+        get => State.Current.isShowedMoreAppInHome;
+        set => State.Current.isShowedMoreAppInHome = value;
+    }
 
     /// <summary>The button's object, shown only while the panel has content.</summary>
     public SceneObject? moreAppView;
 
     /// <summary>Whether the panel may be offered more than once; kept for the content, not read.</summary>
     public bool allowMoreAppAppearManyTime;
-
-    /// <summary>Clears the class-level state for a new run of the game.</summary>
-    internal static void ResetStatics() => isShowedMoreAppInHome = false;
 
     /// <inheritdoc />
     protected override void OnFirstRun() => moreAppView?.SetActive(MoreAppController.instance is { isLoaded: true });

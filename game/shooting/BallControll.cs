@@ -18,27 +18,66 @@ namespace BrickVolley.Game.Shooting;
 /// </summary>
 public sealed class BallControll : Behaviour
 {
+    private static readonly EngineState<Statics> State = new();
+
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public GameEvent eventEndTurn = new();
+        public Vector2 direction;
+        public int ballEnd;
+        public int ballEndShow;
+        public Vector2 posEnd;
+        public int duplicate = 1;
+        public List<BallControll> inPlay = new();
+        public List<BallControll> raising = new();
+    }
+
     /// <summary>
     /// Raised right after a ball's return or the recall check has ended the turn. Every item of the board
     /// joins it when activated, and a pooled item that left the board without its turn ending joins again
     /// when reused; a list that neither copies nor allocates on each change keeps that cheap.
     /// </summary>
-    public static GameEvent eventEndTurn = new();
+    public static GameEvent eventEndTurn
+    {
+        get => State.Current.eventEndTurn;
+        set => State.Current.eventEndTurn = value;
+    }
 
     /// <summary>Launch direction of the next ball to be activated.</summary>
-    public static Vector2 direction;
+    public static Vector2 direction
+    {
+        get => State.Current.direction;
+        set => State.Current.direction = value;
+    }
 
     /// <summary>Balls counted as back in this turn.</summary>
-    public static int ballEnd;
+    public static int ballEnd
+    {
+        get => State.Current.ballEnd;
+        set => State.Current.ballEnd = value;
+    }
 
     /// <summary>The count shown at the next launch point.</summary>
-    public static int ballEndShow;
+    public static int ballEndShow
+    {
+        get => State.Current.ballEndShow;
+        set => State.Current.ballEndShow = value;
+    }
 
     /// <summary>The next launch point.</summary>
-    public static Vector2 posEnd;
+    public static Vector2 posEnd
+    {
+        get => State.Current.posEnd;
+        set => State.Current.posEnd = value;
+    }
 
     /// <summary>Speed multiplier of balls launched from now on: 1, 2 or 4.</summary>
-    public static int duplicate = 1;
+    public static int duplicate
+    {
+        get => State.Current.duplicate;
+        set => State.Current.duplicate = value;
+    }
 
     /// <summary>The ball's dynamic body.</summary>
     public Rigidbody2D rgb = null!;
@@ -61,9 +100,14 @@ public sealed class BallControll : Behaviour
     // The balls in play, in the order they joined. The volley's two events reach them through one
     // class-level listener each: a multicast delegate is copied whole at every subscription and removal,
     // which a volley of hundreds of balls would pay with every launch and every ball home.
-    private static readonly List<BallControll> inPlay = new();
-    private static readonly List<BallControll> raising = new();
+    private static List<BallControll> inPlay => State.Current.inPlay;
+    private static List<BallControll> raising => State.Current.raising;
     private bool joined;
+
+    // The class-level state of this ball's engine, which it never leaves: read every physics step of every ball.
+    private Statics? shared;
+
+    private Statics Shared => shared ??= State.Of(Engine);
 
     private Vector2 lastFlight;
     private Vector2 lastPosition;
@@ -84,19 +128,6 @@ public sealed class BallControll : Behaviour
 
     /// <summary>Rolling speed on the way home, world units per second.</summary>
     public const float RollSpeed = 20f;
-
-    /// <summary>Clears the class-level state for a new run of the game.</summary>
-    internal static void ResetStatics()
-    {
-        eventEndTurn.Clear();
-        direction = Vector2.Zero;
-        ballEnd = 0;
-        ballEndShow = 0;
-        posEnd = Vector2.Zero;
-        duplicate = 1;
-        foreach (var b in inPlay) b.joined = false;
-        inPlay.Clear();
-    }
 
     internal static void RaiseEndTurn() => eventEndTurn.Raise();
 
@@ -304,7 +335,7 @@ public sealed class BallControll : Behaviour
     private void KeepPace()
     {
         var v = rgb.Velocity;
-        var pace = force * duplicate;
+        var pace = force * Shared.duplicate;
         var least = MinPace * pace;
         var now = v.LengthSquared();
         if (now < 1e-6f || now >= least * least) return;

@@ -1,6 +1,7 @@
 using System.Collections;
 using BrickVolley.Game.Level;
 using BrickVolley.Game.Screens;
+using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Timing;
@@ -19,11 +20,20 @@ public sealed class CheckGameEndFail : Behaviour
     /// <summary>The danger warning, hidden when the level is lost.</summary>
     public SceneObject? dangreous;
 
-    /// <summary>A continue has been granted in this level.</summary>
-    public static bool checkWatchedVideos;
+    private static readonly EngineState<Statics> State = new();
 
-    /// <summary>Clears the class-level flag for a new run of the game.</summary>
-    internal static void ResetStatics() => checkWatchedVideos = false;
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public bool checkWatchedVideos;
+    }
+
+    /// <summary>A continue has been granted in this level.</summary>
+    public static bool checkWatchedVideos
+    {
+        get => State.Current.checkWatchedVideos;
+        set => State.Current.checkWatchedVideos = value;
+    }
 
     /// <inheritdoc />
     protected override void OnTriggerBegin(Collider2D other)

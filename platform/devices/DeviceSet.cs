@@ -9,14 +9,8 @@ namespace BrickVolley.Platform.Devices;
 /// </summary>
 public sealed class DeviceSet
 {
-    // One engine runs at a time; the file watcher of the one before must not outlive it.
-    private static DeviceSet? previous;
-
     internal DeviceSet(Engine engine, DeviceSettings settings, string? dataFolder)
     {
-        previous?.RemoteSettings.Dispose();
-        previous?.bus?.Dispose();
-        previous = this;
         Settings = settings;
         Ads = new SimulatedAdNetwork(engine, settings);
         var file = settings.RemoteSettingsFile ?? (dataFolder is null ? null : Path.Combine(dataFolder, RemoteSettingsService.FileName));
@@ -31,6 +25,13 @@ public sealed class DeviceSet
     }
 
     private readonly DBusNotifier? bus;
+
+    /// <summary>Stops the file watcher and closes the notification bus: the engine is done with them.</summary>
+    internal void Release()
+    {
+        RemoteSettings.Dispose();
+        bus?.Dispose();
+    }
 
     /// <summary>The device's notification service.</summary>
     public ILocalNotification Notifications { get; }

@@ -136,7 +136,7 @@ public sealed class RemoteSettingsService : IRemoteSettings
     }
 
     /// <summary>Makes every file watch fail, as on a machine that has none left.</summary>
-    internal static bool WatchesUnavailable;
+    internal bool WatchesUnavailable { get; set; }
 
     private void Watch(string file)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using BrickVolley.Platform.Audio;
@@ -14,12 +15,20 @@ namespace BrickVolley.Platform.Host;
 
 /// <summary>
 /// One running game: clock, scenes, behaviours and their hooks, routines, physics, preferences, resources,
-/// randomness, log and the widget event system. Behaviours reach theirs through their object; the small static
-/// facades (clock, preferences, physics, main camera) read <see cref="Current"/>; tests create one per case.
+/// randomness, log, the widget event system and the game's class-level state. Behaviours reach theirs through
+/// their object; the static facades (clock, preferences, physics, main camera, and the game's class-level
+/// members through <see cref="EngineState{T}"/>) read <see cref="Current"/>, the engine of the calling thread,
+/// so engines on different threads run side by side; tests create one per case.
 /// </summary>
 public sealed class Engine
 {
-    private static readonly Dictionary<Type, int> HookCache = new();
+    private static readonly ConcurrentDictionary<Type, int> HookCache = new();
+
+    // Which slot each kind of class-level state takes: the same slot in every engine. Only ever counts up.
+    private static int stateKinds;
+
+    [ThreadStatic] private static Engine? current;
+    private object?[] state = new object?[Volatile.Read(ref stateKinds)];
 
     /// <summary>The bits of <see cref="Behaviour.HookBits"/>: which hooks a behaviour's type overrides.</summary>
     internal const int FrameHook = 1, StepHook = 2, CollisionHook = 4, TriggerHook = 8;
@@ -28,13 +37,18 @@ public sealed class Engine
     private readonly List<Behaviour> startQueue = new();
     private Behaviour[] buffer = new Behaviour[256];
 
-    /// <summary>The engine that game code runs in.</summary>
-    public static Engine Current { get; private set; } = null!;
+    /// <summary>
+    /// The engine that game code on this thread runs in: the one made last on it, or made current on it since.
+    /// Every class-level member of the game reaches its state through it, so games on different threads, or one
+    /// after another on the same thread, share nothing.
+    /// </summary>
+    public static Engine Current => current!;
 
-    /// <summary>Creates an engine and makes it current.</summary>
+    /// <summary>Creates an engine and makes it current on this thread, letting go of the devices of the one it replaces.</summary>
     public Engine(EngineSettings settings)
     {
-        Current = this;
+        current?.Devices.Release();
+        current = this;
         Settings = settings;
         Log = settings.Log ?? new GameLog();
         Clock = new GameClock();
@@ -102,6 +116,30 @@ public sealed class Engine
     public event Action? BackKey;
 
     internal RoutineScheduler Routines { get; }
+
+    /// <summary>Makes this engine the one game code on this thread runs in.</summary>
+    public void MakeCurrent() => current = this;
+
+    private int colliderIds;
+
+    // Told apart only within the world they share, so each engine numbers its own.
+    internal int NewColliderId() => ++colliderIds;
+
+    internal static int NewStateKind() => Interlocked.Increment(ref stateKinds) - 1;
+
+    internal object? StateAt(int slot)
+    {
+        var s = state;
+        return (uint)slot < (uint)s.Length ? s[slot] : null;
+    }
+
+    internal T AddState<T>(int slot) where T : class, new()
+    {
+        if (slot >= state.Length) Array.Resize(ref state, Math.Max(slot + 1, Volatile.Read(ref stateKinds)));
+        var made = new T();
+        state[slot] = made;
+        return made;
+    }
 
     /// <summary>Asks the application to quit at the end of this frame.</summary>
     public void Quit() => QuitRequested = true;
@@ -219,16 +257,13 @@ public sealed class Engine
 
     internal static int Hooks([DynamicallyAccessedMembers(Behaviour.HookMembers)] Type t)
     {
-        lock (HookCache)
-        {
-            if (HookCache.TryGetValue(t, out var h)) return h;
-            const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-            bool Overrides(string name) => t.GetMethod(name, flags)!.DeclaringType != typeof(Behaviour);
-            return HookCache[t] = (Overrides(nameof(Behaviour.OnFrame)) ? FrameHook : 0)
-                | (Overrides(nameof(Behaviour.OnPhysicsStep)) ? StepHook : 0)
-                | (Overrides(nameof(Behaviour.OnCollisionBegin)) ? CollisionHook : 0)
-                | (Overrides(nameof(Behaviour.OnTriggerBegin)) ? TriggerHook : 0);
-        }
+        if (HookCache.TryGetValue(t, out var h)) return h;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+        bool Overrides(string name) => t.GetMethod(name, flags)!.DeclaringType != typeof(Behaviour);
+        return HookCache[t] = (Overrides(nameof(Behaviour.OnFrame)) ? FrameHook : 0)
+            | (Overrides(nameof(Behaviour.OnPhysicsStep)) ? StepHook : 0)
+            | (Overrides(nameof(Behaviour.OnCollisionBegin)) ? CollisionHook : 0)
+            | (Overrides(nameof(Behaviour.OnTriggerBegin)) ? TriggerHook : 0);
     }
 
     /// <summary>Runs "when first run" of behaviours that became active and have not run yet.</summary>

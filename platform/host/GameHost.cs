@@ -25,6 +25,8 @@ public sealed class GameHost(Engine engine, IInputSource input, IFrameClock cloc
     /// <summary>Runs one frame: its input, its physics steps, each frame's hooks and routines, the drawing when a display wants one, and the store's flush.</summary>
     public void RunFrame()
     {
+        // Whatever thread runs the frame is where the game's class-level members must find this engine.
+        Engine.MakeCurrent();
         var dt = clock.NextFrameDuration();
         Engine.Clock.BeginFrame(dt);
         events.Clear();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Objects;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -13,11 +14,10 @@ namespace BrickVolley.Platform.Physics;
 /// </summary>
 public abstract class Collider2D : Behaviour
 {
-    private static int nextId;
     private PhysicsMaterial2D? material;
     internal Fixture? Fixture;
     internal PhysicsBody? Host;
-    internal readonly int Id = Interlocked.Increment(ref nextId);
+    internal readonly int Id = Engine.Current.NewColliderId();
 
     // For a trigger: the colliders its box query found, and the world's change count then (-1: not to be reused).
     internal List<Collider2D>? Overlaps;

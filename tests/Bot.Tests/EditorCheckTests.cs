@@ -1,16 +1,20 @@
 using BrickVolley.App;
 using BrickVolley.Game.Editor;
+using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Util;
 
 namespace BrickVolley.Bot.Tests;
 
-/// <summary>The level editor's bot run: worker processes play the level as handed over, away from the caller.</summary>
+/// <summary>The level editor's bot run: the bot plays the level as handed over, away from the caller.</summary>
+[Collection("editor bot folders")]
 public sealed class EditorCheckTests
 {
     private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
 
     private static LevelCheck Run(int level, string text)
     {
+        // The verdict is worded in the language of the engine the caller runs.
+        _ = new Engine(new EngineSettings { Log = new GameLog { Sink = TextWriter.Null } });
         var balls = File.ReadAllText(Path.Combine(Content, "ball_starting.txt"));
         var check = new BotLevelChecker(new GameLog { Sink = TextWriter.Null }).Start(level, text, balls);
         var waited = System.Diagnostics.Stopwatch.StartNew();

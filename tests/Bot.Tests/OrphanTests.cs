@@ -5,14 +5,16 @@ using BrickVolley.Platform.Util;
 namespace BrickVolley.Bot.Tests;
 
 /// <summary>A bot run whose game is killed outright leaves neither processes nor folders behind.</summary>
+// Every editor checker clears away the folders of runs that have ended, so these cases would clear each other's.
+[Collection("editor bot folders")]
 public sealed class OrphanTests
 {
     private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
 
     // The shell stands for the game: it names itself as the bot's parent, as the editor does, and is then
-    // killed with SIGKILL while the bot and its worker play a long run.
+    // killed with SIGKILL while the bot plays a long run.
     [Fact]
-    public void A_bot_and_its_workers_end_when_the_process_that_started_them_is_killed()
+    public void A_bot_ends_when_the_process_that_started_it_is_killed()
     {
         if (OperatingSystem.IsWindows()) return;
         var csv = Path.Combine(Path.GetTempPath(), "bv-orphan-" + Guid.NewGuid().ToString("N") + ".csv");
@@ -25,13 +27,14 @@ public sealed class OrphanTests
             start.ArgumentList.Add(a);
         using var parent = Process.Start(start)!;
         var bot = int.Parse(parent.StandardOutput.ReadLine()!, System.Globalization.CultureInfo.InvariantCulture);
-        var workers = WaitFor(() => Children(bot), c => c.Count > 0, TimeSpan.FromSeconds(60));
-        Assert.NotEmpty(workers);
+        // Well into its run: past starting up, playing the first levels.
+        Thread.Sleep(TimeSpan.FromSeconds(3));
+        Assert.True(Alive(bot), "the bot ended before its run was under way");
 
         parent.Kill();
         parent.WaitForExit();
 
-        var alive = WaitFor(() => workers.Append(bot).Where(Alive).ToList(), a => a.Count == 0, TimeSpan.FromSeconds(10));
+        var alive = WaitFor(() => new[] { bot }.Where(Alive).ToList(), a => a.Count == 0, TimeSpan.FromSeconds(10));
         foreach (var pid in alive) Process.GetProcessById(pid).Kill();
         Assert.Empty(alive);
         File.Delete(csv);
@@ -57,20 +60,6 @@ public sealed class OrphanTests
         Assert.False(Directory.Exists(old));
         Assert.True(Directory.Exists(live));
         Directory.Delete(live);
-    }
-
-    private static List<int> Children(int pid)
-    {
-        try
-        {
-            return Directory.GetDirectories($"/proc/{pid}/task")
-                .SelectMany(t => File.ReadAllText(Path.Combine(t, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
-                .Select(int.Parse).ToList();
-        }
-        catch (IOException)
-        {
-            return [];
-        }
     }
 
     private static bool Alive(int pid) => File.Exists($"/proc/{pid}/stat") && !File.ReadAllText($"/proc/{pid}/stat").Contains(") Z ");

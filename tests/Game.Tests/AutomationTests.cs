@@ -24,17 +24,8 @@ public sealed class AutomationTests : IDisposable
 
     private static (int exit, string errors) RunOn(string content, params string[] args)
     {
-        var saved = Console.Error;
         var errors = new StringWriter();
-        Console.SetError(errors);
-        try
-        {
-            return (Launcher.Run([.. args, "--content", content]), errors.ToString());
-        }
-        finally
-        {
-            Console.SetError(saved);
-        }
+        return (Launcher.Run([.. args, "--content", content], TextWriter.Null, errors), errors.ToString());
     }
 
     [Fact]

@@ -9,7 +9,7 @@ using static BrickVolley.Game.Tests.PlayKit;
 
 namespace BrickVolley.Game.Tests;
 
-public sealed class PaletteTests : IDisposable
+public sealed class PaletteTests
 {
     // Machado, Oliveira and Fernandes (2009), full severity, applied to linear RGB.
     private static readonly Dictionary<string, float[,]> Vision = new()
@@ -23,7 +23,8 @@ public sealed class PaletteTests : IDisposable
     // A CIELAB difference of about 20 is two colours a player names differently at a glance.
     private const float Distinct = 20f;
 
-    public void Dispose() => BrickPalette.Set(Scratch(), false);
+    // The palette is the engine's: each case switches its own.
+    public PaletteTests() => TestGame.Bare();
 
     private static PrefsStore Scratch() => new(null, new GameLog { Sink = TextWriter.Null });
 

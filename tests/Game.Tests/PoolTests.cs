@@ -213,7 +213,6 @@ public sealed class PoolTests
     public void A_mono_singleton_is_found_in_the_scene_or_made_under_the_boot_object()
     {
         using var game = new TestGame().Start();
-        MonoSingleton<Probe>.ResetStatics();
 
         var made = MonoSingleton<Probe>.Instance!;
         Assert.Equal(typeof(Probe).FullName, made.Object.Name);
@@ -221,14 +220,16 @@ public sealed class PoolTests
         Assert.Equal(1, made.inits);
         Assert.Same(made, MonoSingleton<Probe>.Instance);
 
-        MonoSingleton<Probe>.ResetStatics();
-        Assert.Same(made, MonoSingleton<Probe>.Instance);
-
         var second = new SceneObject("second");
         var other = second.AddComponent<Probe>();
         Add(second);
         Assert.Equal(0, other.inits);
         Assert.Same(made, MonoSingleton<Probe>.Instance);
+
+        // Once the one made is gone, the one in the scene takes its place.
+        game.Engine.Scenes.Destroy(made.Object);
+        game.Frames(1);
+        Assert.Same(other, MonoSingleton<Probe>.Instance);
     }
 
     private sealed class Plain;
@@ -236,6 +237,14 @@ public sealed class PoolTests
     [Fact]
     public void A_plain_singleton_is_made_once()
     {
-        Assert.Same(Singleton<Plain>.Instance, Singleton<Plain>.Instance);
+        var first = TestGame.Bare();
+        var made = Singleton<Plain>.Instance;
+        Assert.Same(made, Singleton<Plain>.Instance);
+
+        // Each engine has its own.
+        TestGame.Bare();
+        Assert.NotSame(made, Singleton<Plain>.Instance);
+        first.MakeCurrent();
+        Assert.Same(made, Singleton<Plain>.Instance);
     }
 }

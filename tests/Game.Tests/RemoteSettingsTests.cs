@@ -258,6 +258,8 @@ public sealed class RemoteSettingsTests
         game.StartLevel(Level, 25);
         var before = GameControll.totalBall;
         await game.Engine.Devices.SimulatedRemoteSettings().Refresh.WaitAsync(TimeSpan.FromSeconds(10));
+        // The test may go on on another thread, where the game's class-level members must still find its engine.
+        game.Engine.MakeCurrent();
 
         UntilBonus(game, 7);
         Assert.Equal(before, GameControll.totalBall);
@@ -313,6 +315,8 @@ public sealed class RemoteSettingsTests
         using var game = new TestGame { Devices = new DeviceSettings { RemoteSettingsUrl = server.Url } };
         game.StartLevel(Level, 25);
         await game.Engine.Devices.SimulatedRemoteSettings().Refresh.WaitAsync(TimeSpan.FromSeconds(10));
+        // The test may go on on another thread, where the game's class-level members must still find its engine.
+        game.Engine.MakeCurrent();
 
         UntilBonus(game, 7);
         Assert.Empty(game.Engine.Log.Errors);
@@ -346,6 +350,8 @@ public sealed class RemoteSettingsTests
         Cache(game, "{\"ball_bonus\": 3}");
         game.StartLevel(Level, 25);
         await game.Engine.Devices.SimulatedRemoteSettings().Refresh.WaitAsync(TimeSpan.FromSeconds(10));
+        // The test may go on on another thread, where the game's class-level members must still find its engine.
+        game.Engine.MakeCurrent();
         game.Frames(3);
 
         Assert.True(3 == RemoteSettingsHandler.remoteSettingsHandler!.ball_bonus, what);

@@ -22,6 +22,7 @@ public sealed class ScoreTests
     [InlineData(-1, 20, 0)]
     public void The_three_star_score_is_fixed_for_the_first_five_levels_and_grows_with_the_cells_after(int level, int cells, int max)
     {
+        TestGame.Bare();
         GameControll.levelPlaying = level;
         var gc = new GameControll { totalBricks = cells };
 

@@ -80,15 +80,6 @@ public sealed class HostOptionsTests
             "XDG_STATE_HOME" => [".local", "state"],
             _ => [".cache"],
         };
-        var old = Environment.GetEnvironmentVariable(variable);
-        Environment.SetEnvironmentVariable(variable, value);
-        try
-        {
-            Assert.Equal(expected.Replace("~", home), HostOptions.XdgFolder(variable, fallback));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(variable, old);
-        }
+        Assert.Equal(expected.Replace("~", home), HostOptions.XdgFolder(name => name == variable ? value : null, variable, fallback));
     }
 }

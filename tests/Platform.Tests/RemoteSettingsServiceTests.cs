@@ -10,7 +10,6 @@ public sealed class RemoteSettingsServiceTests : IDisposable
 
     public void Dispose()
     {
-        RemoteSettingsService.WatchesUnavailable = false;
         Directory.Delete(dir, true);
     }
 
@@ -19,13 +18,13 @@ public sealed class RemoteSettingsServiceTests : IDisposable
     [InlineData(true)]
     public void A_change_of_the_cached_file_is_reported_on_the_main_loop_with_or_without_file_watches(bool noWatches)
     {
-        RemoteSettingsService.WatchesUnavailable = noWatches;
         Directory.CreateDirectory(dir);
         var file = Path.Combine(dir, "remote-settings.json");
         File.WriteAllText(file, "{\"ball_bonus\": 1}");
         var log = new GameLog { Sink = TextWriter.Null };
         var engine = new Engine(new EngineSettings { Log = log, Devices = new DeviceSettings { RemoteSettingsFile = file } });
-        var service = engine.Devices.RemoteSettings;
+        var service = (RemoteSettingsService)engine.Devices.RemoteSettings;
+        service.WatchesUnavailable = noWatches;
         var updates = 0;
         var updatedOn = -1;
         service.Updated += () =>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime;
 
 namespace BrickVolley.Bot;
 
@@ -13,7 +14,7 @@ public static class BotCommand
                                and bomb: one bomb prop at the start, to see whether it alone wins
           --seeds N            seeds per strategy (default 3; search plays --search-seeds)
           --search-seeds N     seeds for search (default 1)
-          --jobs N             worker processes (default: the processor count)
+          --jobs N             worker threads, each playing its own games (default: the processor count)
           --width N            aims that search tries each turn (default 24)
           --aim-error DEG      the human player's aim error, standard deviation in degrees (default 2)
           --max-turns N        turns after which a level counts as not finished (default 80)
@@ -21,6 +22,8 @@ public static class BotCommand
           --csv FILE           write every result as CSV (default bot-results.csv)
           --svg FILE           write the plot of win and three-star rates per level (default bot-curve.svg)
           --quiet              no progress bar
+          --gc-stats           after the run, one line on the error stream: wall time, time in garbage
+                               collection pauses and its share of the wall time, bytes allocated
           --from FILE          play nothing: table and plot from a CSV file of an earlier run
           --census             play nothing: a Markdown table of what every level is made of (with --from,
                                the best score a run reached on each)
@@ -33,8 +36,8 @@ public static class BotCommand
     /// <summary>The executable name of the bot's own program.</summary>
     public const string Program = "brickvolley-bot";
 
-    /// <summary>Runs the bot; <paramref name="self"/> starts it again (null: its own program); returns the exit code (2 for a bad option).</summary>
-    public static int Run(string[] args, IReadOnlyList<string>? self = null)
+    /// <summary>Runs the bot; returns the exit code (2 for a bad option).</summary>
+    public static int Run(string[] args)
     {
         ParentWatch.Start();
         var o = new Options();
@@ -49,8 +52,7 @@ public static class BotCommand
             Console.WriteLine(Usage);
             return 0;
         }
-        var worker = new WorkerOptions(o.ContentDir, o.MaxTurns, o.Width, o.AimError) { Command = self };
-        if (o.Worker) return WorkerPool.Serve(worker);
+        var worker = new WorkerOptions(o.ContentDir, o.MaxTurns, o.Width, o.AimError);
 
         if (o.Census) return TakeCensus(o);
         if (o.Classic) return PlayClassic(o);
@@ -69,14 +71,20 @@ public static class BotCommand
                     jobs.Add(new Job(level, s, seed));
 
         var bar = o.Quiet ? null : new ProgressBar(jobs.Count, Console.Error);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var pausedBefore = GC.GetTotalPauseDuration();
+        var allocatedBefore = GC.GetTotalAllocatedBytes();
         var results = WorkerPool.Run(jobs, o.Jobs, worker, r => bar?.Step(r));
         bar?.Done();
+        if (o.GcStats) Console.Error.WriteLine(GcStats(clock.Elapsed, GC.GetTotalPauseDuration() - pausedBefore, GC.GetTotalAllocatedBytes() - allocatedBefore));
 
         return Report(results, o, writeCsv: true);
     }
 
-    // Classic games one after another in this process: there is no level list to share among workers, and a
-    // game's state is the process's.
+    private static string GcStats(TimeSpan wall, TimeSpan paused, long allocated) => string.Create(CultureInfo.InvariantCulture,
+        $"gc-stats: wall {wall.TotalSeconds:F1} s, gc pauses {paused.TotalSeconds:F2} s ({100 * paused / wall:F1} %), {(GCSettings.IsServerGC ? "server" : "workstation")} gc, allocated {allocated / (1024.0 * 1024 * 1024):F1} GB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2)");
+
+    // Classic games one after another on this thread: there is no level list to share among workers.
     private static int PlayClassic(Options o)
     {
         var player = new LevelPlayer(o.ContentDir, o.MaxTurns, o.Width, o.AimError);
@@ -188,7 +196,7 @@ public static class BotCommand
         public string ContentDir = Path.Combine(AppContext.BaseDirectory, "content");
         public string Csv = "bot-results.csv", Svg = "bot-curve.svg";
         public string? From, Recipes;
-        public bool Quiet, Worker, Help, Census, Classic;
+        public bool Quiet, GcStats, Help, Census, Classic;
 
         public bool Parse(string[] args, out string error)
         {
@@ -233,6 +241,7 @@ public static class BotCommand
                         case "--csv": Csv = Next(); break;
                         case "--svg": Svg = Next(); break;
                         case "--quiet": Quiet = true; break;
+                        case "--gc-stats": GcStats = true; break;
                         case "--from": From = Next(); break;
                         case "--census": Census = true; break;
                         case "--recipes": Recipes = Next(); break;
@@ -245,7 +254,6 @@ public static class BotCommand
                                 _ => throw new FormatException($"--mode is levels or classic, not '{mode}'"),
                             };
                             break;
-                        case "--worker": Worker = true; break;
                         case "--help" or "-h": Help = true; break;
                         default: throw new FormatException($"unknown option '{a}'");
                     }

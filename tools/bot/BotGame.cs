@@ -35,7 +35,7 @@ public sealed class Snapshot(IReadOnlyList<KeyValuePair<string, PrefValue>> entr
 /// <summary>
 /// One headless game played through the player's own touch path: the real engine, scenes and physics,
 /// with the preferences kept in memory so that a turn boundary can be copied and resumed at will.
-/// The game keeps process-wide state, so only one of these lives in a process at a time.
+/// Each has an engine of its own, current on the thread that made it, so every thread plays its own games.
 /// </summary>
 public sealed class BotGame
 {

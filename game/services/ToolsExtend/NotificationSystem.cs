@@ -26,8 +26,20 @@ public sealed class NotificationSystem : Behaviour
     /// <summary>The device notifier, made by <see cref="Init"/>.</summary>
     public INotification? notification;
 
+    private static readonly EngineState<Statics> State = new();
+
+    // What the class-level members below hold: one set per engine, fresh in each.
+    private sealed class Statics
+    {
+        public NotificationSystem? instance;
+    }
+
     /// <summary>The registered system.</summary>
-    public static NotificationSystem? instance;
+    public static NotificationSystem? instance
+    {
+        get => State.Current.instance;
+        set => State.Current.instance = value;
+    }
 
     // Due notifications are looked for about once a second; the exact frame does not matter to a reminder.
     private const int DeliverEveryFrames = 60;
@@ -38,16 +50,13 @@ public sealed class NotificationSystem : Behaviour
     /// <summary>Whether scheduling is on.</summary>
     public bool enableNotify => _enableNotify;
 
-    /// <summary>Clears the class-level state for a new run of the game.</summary>
-    internal static void ResetStatics() => instance = null;
-
     /// <inheritdoc />
     protected override void OnCreate() => Init();
 
     /// <summary>Registers the system, tells the device the game is in front, and schedules the items afresh.</summary>
     public void Init()
     {
-        if (!FirstInstance.Claim(this, ref instance)) return;
+        if (!FirstInstance.Claim(this, ref State.Of(Engine).instance)) return;
         var log = Engine.Log;
         log.Info("try to create notification crossplatform");
         notification = new CNotificationDesktop(Engine.Devices.Notifications, log);

@@ -114,9 +114,13 @@ public sealed record HostOptions
     /// The game's folder under an XDG base folder: the variable's value where it is an absolute path (the rules
     /// say a relative one is to be ignored), else the default under the home folder.
     /// </summary>
-    public static string XdgFolder(string variable, params string[] fallback)
+    public static string XdgFolder(string variable, params string[] fallback) =>
+        XdgFolder(Environment.GetEnvironmentVariable, variable, fallback);
+
+    /// <summary>The same folder, with the variables read through <paramref name="environment"/>.</summary>
+    public static string XdgFolder(Func<string, string?> environment, string variable, params string[] fallback)
     {
-        var xdg = Environment.GetEnvironmentVariable(variable);
+        var xdg = environment(variable);
         var root = !string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)
             ? xdg
             : Path.Combine([Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), .. fallback]);

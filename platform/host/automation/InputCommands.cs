@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Numerics;
 using BrickVolley.Platform.Devices;
@@ -194,7 +195,7 @@ internal static class InputCommands
         },
     ];
 
-    private static readonly Dictionary<string, Row> ByWord = Rows.ToDictionary(r => r.Word);
+    private static readonly FrozenDictionary<string, Row> ByWord = Rows.ToFrozenDictionary(r => r.Word);
 
     private static readonly Row?[] ByKind = KindTable();
 
