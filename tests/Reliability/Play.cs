@@ -22,7 +22,7 @@ public enum VolleyOutcome
 /// <summary>Playing the headless game with the invariants that hold in every frame and at every turn end.</summary>
 public static class Play
 {
-    /// <summary>Two minutes of game time, the most any turn may take without input.</summary>
+    /// <summary>Two minutes of game time: the most a volley may stay out after its last launch, or a row move take, without input.</summary>
     public const int TurnLimit = 7200;
 
     /// <summary>Half the thickness of the side walls and the ceiling.</summary>
