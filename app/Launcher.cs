@@ -247,6 +247,7 @@ public static class Launcher
                 frames++;
             }
             stats?.Flush();
+            stats?.Summarise();
         }
         catch (AutomationException e)
         {

@@ -61,15 +61,65 @@ internal sealed class GameFont : IDisposable
         if (chars.Text is not { } text)
             return Fallback(log, $"font character list {charsPath} could not be read ({chars.Problem}); texts use the built-in font");
         var set = ReadCharacters(text);
-        var list = set.ToArray();
-        var font = Raylib.LoadFontEx(fontPath, RasterSize, list, list.Length);
-        // raylib answers a failed load with its built-in font rather than an error.
-        if (font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(fontPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fallback(log, $"font {fontPath} could not be read ({e.Message}); texts use the built-in font");
+        }
+        if (Rasterise(file, set.ToArray()) is not { } font)
             return Fallback(log, $"font {fontPath} could not be loaded; texts use the built-in font");
-        Premultiply(font.Texture);
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new GameFont(font, set, own: true);
+    }
+
+    // raylib's padding around each glyph in its atlas.
+    private const int GlyphPadding = 4;
+
+    // What raylib's own loader does, less what it costs: its atlas is twice as tall as the rows it fills, a copy
+    // of every glyph's bitmap stays beside it (only text drawn into images reads those), and premultiplying the
+    // uploaded atlas meant reading it back and converting it through four floats a pixel, 128 MB for a moment.
+    // The atlas is premultiplied and cut to its rows before its one upload instead.
+    private static unsafe Font? Rasterise(byte[] file, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, RasterSize, points, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, RasterSize, GlyphPadding, 0);
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        if (atlas.Data == null || recs == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.MemFree(recs);
+            return null;
+        }
+        var used = 0f;
+        for (var i = 0; i < codepoints.Length; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height + GlyphPadding);
+        if (used < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, MathF.Ceiling(used)));
+        // Gray and coverage a pixel; every glyph is white, so its colour premultiplied is its coverage.
+        var pixels = new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
+        for (var i = 0; i < pixels.Length; i += 2) pixels[i] = (byte)((pixels[i] * pixels[i + 1] + 127) / 255);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.MemFree(recs);
+            return null;
+        }
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return new Font { BaseSize = RasterSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
     }
 
     // The list is kept readable in lines, so whitespace in it means nothing; the space is always in the font.

@@ -67,7 +67,9 @@ public sealed class RaylibWindow : IDisplay, IWindowControl, IDisposable
         DisplayProbe.ReportLostDisplay();
         // Escape is the game's back key, so it must not close the window as raylib's default exit key.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(targetFrameRate);
+        // raylib's own cap waits inside the frame's drawing; the window waits between frames instead, so that a
+        // frame's work can be timed without the wait.
+        Raylib.SetTargetFPS(0);
 
         font = GameFont.Load(contentFolder, log);
         renderer = new RaylibRenderer(font, log);
@@ -123,15 +125,19 @@ public sealed class RaylibWindow : IDisplay, IWindowControl, IDisposable
     [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "A property of this window; the library holds the one window's state for it.")]
     public (int width, int height) Size => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    /// <summary>Paces the frames to the game's target frame rate.</summary>
+    /// <summary>Waits, between two frames, until the next is due at the given rate; 0 or less sets no cap.</summary>
     public void PaceTo(int framesPerSecond)
     {
-        if (framesPerSecond == pace) return;
-        pace = framesPerSecond;
-        Raylib.SetTargetFPS(framesPerSecond);
+        TargetFrameRate = framesPerSecond;
+        if (targetFrameRate == 0) return;
+        var now = pacing.Elapsed.TotalSeconds;
+        // A frame that ran late moves the beat rather than rushing the frames after it to catch up.
+        nextFrameDue = Math.Max(nextFrameDue + 1.0 / targetFrameRate, now);
+        if (nextFrameDue > now) Raylib.WaitTime(nextFrameDue - now);
     }
 
-    private int pace = 60;
+    private readonly System.Diagnostics.Stopwatch pacing = System.Diagnostics.Stopwatch.StartNew();
+    private double nextFrameDue;
 
     /// <inheritdoc />
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -145,14 +151,8 @@ public sealed class RaylibWindow : IDisplay, IWindowControl, IDisposable
     /// <inheritdoc />
     public int TargetFrameRate
     {
-        set
-        {
-            // raylib takes 0 as "no cap"; vsync still paces such frames.
-            var fps = Math.Max(value, 0);
-            if (fps == targetFrameRate) return;
-            targetFrameRate = fps;
-            Raylib.SetTargetFPS(fps);
-        }
+        // 0 is no cap; vsync still paces such frames.
+        set => targetFrameRate = Math.Max(value, 0);
     }
 
     /// <inheritdoc />

@@ -38,7 +38,33 @@ public sealed class FrameStatsTests
     public void Nothing_is_reported_without_frames()
     {
         var lines = new List<string>();
-        new FrameStats(lines.Add, () => 0, 1000, () => 0).Flush();
+        var stats = new FrameStats(lines.Add, () => 0, 1000, () => 0);
+        stats.Flush();
+        stats.Summarise();
         Assert.Empty(lines);
+    }
+
+    [Fact]
+    public void The_run_summary_gives_the_spread_of_work_and_of_frame_starts_and_counts_the_late_ones()
+    {
+        // A clock in tenths of a millisecond: 100 frames of 5 ms work paced to 16.7 ms, but every tenth
+        // works 25 ms and so starts the next frame late; the last frame is one of them, so its lateness is never seen.
+        long clock = 0;
+        var lines = new List<string>();
+        var stats = new FrameStats(lines.Add, () => clock, 10_000, () => 0);
+        for (var i = 0; i < 100; i++)
+        {
+            stats.BeginFrame(0);
+            var work = i % 10 == 9 ? 250 : 50;
+            clock += work;
+            stats.EndFrame(0);
+            clock += Math.Max(167 - work, 0);
+        }
+        lines.Clear();
+        stats.Summarise();
+
+        Assert.Equal(
+            ["100 frames: work 5.1 ms median, 25.0 ms 95th percentile, 25.0 ms 99th, 25.0 ms worst; frame to frame 16.8 ms median, 25.0 ms 99th, 25.0 ms worst, 9 late (9.1 %)"],
+            lines);
     }
 }

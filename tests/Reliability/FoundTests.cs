@@ -44,6 +44,23 @@ public sealed class FoundTests
             if (Play.Volley(game, aims[i], aims[i + 1]) == VolleyOutcome.LevelOver) return;
     }
 
+    // Balls leave a tenth of a second apart, so a volley of 1,460 balls (a saved game's count, which the
+    // extra-balls prop or the remote bonus can reach) is still launching two minutes after the release. The
+    // volley ends by itself, every ball counted home, once the last of them has had its flight.
+    [Fact]
+    public void A_volley_still_launching_at_two_minutes_ends_by_itself()
+    {
+        using var game = new TestGame(548);
+        File.WriteAllBytes(game.PrefsPath, PrefsFuzz.SavedGame);
+        var store = new BrickVolley.Platform.Storage.PrefsStore(game.PrefsPath, new BrickVolley.Platform.Util.GameLog { Sink = TextWriter.Null });
+        store.SetInt(BrickVolley.Game.Level.DataString.totalBallPlaying, 1460);
+        store.Flush();
+        Play.Start(game);
+        var gc = game.Controller;
+        Assert.Equal(VolleyOutcome.Aim, Play.Volley(game, 0f, 0f));
+        Assert.Equal(1460, gc.ballShooted);
+    }
+
     // A byte that is not UTF-8 inside a type or a key (one flipped bit does it) made the store's start throw
     // instead of keeping the file aside.
     [Theory]

@@ -22,7 +22,7 @@ public enum VolleyOutcome
 /// <summary>Playing the headless game with the invariants that hold in every frame and at every turn end.</summary>
 public static class Play
 {
-    /// <summary>Two minutes of game time, the most any turn may take without input.</summary>
+    /// <summary>Two minutes of game time: the most a volley may stay out after its last launch, or a row move take, without input.</summary>
     public const int TurnLimit = 7200;
 
     /// <summary>Half the thickness of the side walls and the ceiling.</summary>
@@ -45,8 +45,10 @@ public static class Play
     public static bool LevelOver(GameControll gc) => gc.panelEndgame is { ActiveInHierarchy: true } || gc.panelContinue is { ActiveInHierarchy: true };
 
     /// <summary>
-    /// Aims, releases and runs the volley to its end, checking every frame; a volley that does not end in two
-    /// minutes is a hang. With <paramref name="callBack"/> the player calls the balls back at two minutes
+    /// Aims, releases and runs the volley to its end, checking every frame; a volley still out two minutes
+    /// after its last ball left is a hang. The minutes count from the last launch, not the release: balls
+    /// leave a tenth of a second apart, so a volley of more than 1,200 balls is still launching at two
+    /// minutes, rightly. With <paramref name="callBack"/> the player calls the balls back at two minutes
     /// instead, and only a volley still out two minutes after that is a hang: content may hold bricks that
     /// take thousands of hits, around which a ball can rightly fly for a long time.
     /// </summary>
@@ -56,15 +58,21 @@ public static class Play
         game.Aim(x, y);
         if (gc.endTurn && !gc.shotBall && gc.ballShooted == 0) return VolleyOutcome.NoShot;
         var limit = TurnLimit;
+        var launched = gc.ballShooted;
         for (var frame = 0; !gc.ballEnd; frame++)
         {
+            if (gc.ballShooted != launched && limit == TurnLimit)
+            {
+                launched = gc.ballShooted;
+                frame = 0;
+            }
             if (frame >= limit && callBack && limit == TurnLimit && gc.groupBallComeBack is { ActiveInHierarchy: true })
             {
                 game.Send(new Platform.Input.InputEvent(Platform.Input.InputKind.Tap, Name: "ButtonBallComeBack"));
                 limit += TurnLimit;
             }
             if (frame >= limit)
-                throw new HangException($"the volley aimed at ({x}, {y}) is still out after {(limit > TurnLimit ? "two minutes and a call back" : "two minutes")}; {BallReport()}; time held by [{string.Join(", ", game.Engine.Clock.Holders)}], time scale {game.Engine.Clock.TimeScale}");
+                throw new HangException($"the volley aimed at ({x}, {y}) is still out {(limit > TurnLimit ? "two minutes after a call back" : "two minutes after its last launch")}; {launched} of {gc.totalBallNow} balls launched; {BallReport()}; time held by [{string.Join(", ", game.Engine.Clock.Holders)}], time scale {game.Engine.Clock.TimeScale}");
             game.Frames(1);
             CheckFrame(game.Engine);
         }

@@ -142,7 +142,7 @@ public static class PrefsFuzz
             var now = store.HasKey(key) ? store.Entries.First(e => e.Key == key).Value : (PrefValue?)null;
             if (now != value) throw new DataLostException($"the good entry \"{key}\" = {Describe(value)} reads {(now is { } n ? Describe(n) : "absent")} after the start");
         }
-        Play.Volley(game, aim.X, aim.Y, callBack: true);
+        Play.Volley(game, aim.X, aim.Y);
         // One file in four is also taken through the menu's panels and into the Classic game it holds.
         if (seed % 4 == 0) Menus(game, aim);
     }
@@ -157,7 +157,7 @@ public static class PrefsFuzz
         foreach (var name in new[] { "ButtonShop", "BuyFire", "BuyBomb", "ButtonCloseShop", "ButtonBall", "Skin2", "Skin1", "ButtonCloseBalls", "ButtonClassic" }) Tap(game, name);
         if (!game.Host.RunUntil(() => ClassicGame.active && GameSetup.CanAim(), 600))
             throw new HangException($"the Classic game did not start within 600 frames; log: {string.Join(" | ", game.Engine.Log.Errors)}");
-        Play.Volley(game, aim.X, aim.Y, callBack: true);
+        Play.Volley(game, aim.X, aim.Y);
     }
 
     private static void Tap(TestGame game, string name)

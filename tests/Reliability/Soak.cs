@@ -66,6 +66,7 @@ public static class Soak
         private long idleUntil;
         private bool idleForAim;
         private float quietTurn;
+        private int launchedBefore;
         private bool turnOver = true;
         private bool couldAim;
         private bool pausedBefore;
@@ -274,11 +275,14 @@ public static class Soak
             if (!turnOver && gc.ballEnd) Play.CheckTurnEnd(gc);
             turnOver = gc.ballEnd;
 
-            // A turn under way must end by itself within two minutes of game time once input stops.
+            // A turn under way must end by itself within two minutes of game time once input stops and its last
+            // ball has left: balls leave a tenth of a second apart, so a large volley rightly launches for longer.
             var running = !gc.endTurn && gc.ballShooted > 0 && !Play.LevelOver(gc);
-            quietTurn = running && !input ? quietTurn + game.Engine.Clock.DeltaTime : 0;
+            var launching = gc.ballShooted != launchedBefore;
+            launchedBefore = gc.ballShooted;
+            quietTurn = running && !input && !launching ? quietTurn + game.Engine.Clock.DeltaTime : 0;
             if (quietTurn > Play.TurnLimit / 60f)
-                throw new HangException($"a turn went on for two minutes of game time without input; {Play.BallReport()}");
+                throw new HangException($"a turn went on for two minutes of game time after its last launch without input; {gc.ballShooted} of {gc.totalBallNow} balls launched; {Play.BallReport()}");
 
             // The continue offer opens over a board whose turn is over; the board is saved only once it is settled.
             var canAim = GameSetup.CanAim() && !Play.LevelOver(gc);

@@ -1,12 +1,15 @@
 using CsCheck;
+using BrickVolley.Game.Level;
 using BrickVolley.Tests.Fixtures;
 
 namespace BrickVolley.Reliability;
 
 /// <summary>
-/// Random aims, near-flat ones included, on every shipped level: every volley ends within two minutes of game
-/// time, brings back every ball it launched and leaves the board on its grid. A case plays a few volleys of one level, so that later boards,
-/// launch points off the centre and the continue's lift are reached too.
+/// Random aims, near-flat ones included, on every shipped level: every volley ends by itself within two minutes
+/// of game time after its last launch, brings back every ball it launched and leaves the board on its grid. A
+/// case plays a few volleys of one level, so that later boards, launch points off the centre and the continue's
+/// lift are reached too; one case in eight starts with a remote ball bonus large enough that the launch alone
+/// outlasts two minutes.
 /// </summary>
 public static class VolleyEnds
 {
@@ -20,17 +23,21 @@ public static class VolleyEnds
             var volleys = (int)Math.Min(4, share.Cases - aims);
             var current = level % Play.ShippedLevels + 1;
             var played = 0;
-            Gen.Select(Gen.Int[1, 1000], Play.AimPoint.Array[volleys]).Sample((seed, points) => played = Volleys(current, seed, points),
-                iter: 1, threads: 1, print: t => $"level {current}, seed {t.Item1}, aims {string.Join(" ", t.Item2)}");
+            Gen.Select(Gen.Int[1, 1000], Play.AimPoint.Array[volleys], LongLaunch).Sample((seed, points, bonus) => played = Volleys(current, seed, points, bonus),
+                iter: 1, threads: 1, print: t => $"level {current}, seed {t.Item1}, aims {string.Join(" ", t.Item2)}, ball bonus {t.Item3}");
             aims += played;
             level++;
         }
     }
 
+    // Balls leave a tenth of a second apart: from 1,200 on, a volley is still launching at two minutes.
+    private static readonly Gen<int> LongLaunch = Gen.Frequency((7, Gen.Const(0)), (1, Gen.Int[1_200, GameControll.MaxBalls]));
+
     /// <summary>Plays the aims on a level until it ends, granting the continue when it is offered; returns the aims played.</summary>
-    public static int Volleys(int level, int seed, (float X, float Y)[] aims)
+    public static int Volleys(int level, int seed, (float X, float Y)[] aims, int ballBonus = 0)
     {
         using var game = new TestGame(seed);
+        if (ballBonus != 0) File.WriteAllText(Path.Combine(game.DataDir, "remote-settings.json"), $"{{\"ball_bonus\": {ballBonus}}}");
         Play.Start(game, level);
         var gc = game.Controller;
         var played = 0;

@@ -102,7 +102,8 @@ public sealed record HostOptions
           --replay FILE       replay a recording exactly
           --ads POLICY        ad network behaviour: play|grant|decline|none|fail|late
           --remote-settings URL  refresh the remote settings from an http(s) address at start
-          --fps               log frames a second, frame times and allocation a frame once a second
+          --fps               log frames a second, frame times and allocation a frame once a second,
+                              and the spread of frame times at exit
           --verbose           write every log line to standard error, not only the errors
           --export-sounds DIR write each sound effect into DIR as a 16-bit WAV file and exit
           --export-icons DIR  write the game's icon into DIR as a hicolor icon theme and exit
