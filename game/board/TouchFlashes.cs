@@ -35,8 +35,10 @@ public sealed class TouchFlashes : WorldRenderer
     // seconds do not grow these a frame at a time.
     private const int Room = 4096;
 
-    private readonly Dictionary<Key, int> slots = new(Room);
-    private Stack[] stacks = new Stack[Room];
+    // Made at the first drawing: a game that is never drawn (the level bot's, a test's) plays thousands of
+    // short games, and tables this large would each go to the large-object heap and bring on full collections.
+    private readonly Dictionary<Key, int> slots = new();
+    private Stack[] stacks = [];
 
     /// <inheritdoc />
     protected override void OnFrame() => EffectTouch.AdvanceAll();
@@ -45,6 +47,11 @@ public sealed class TouchFlashes : WorldRenderer
     public override void Draw(IRenderer r, Camera camera)
     {
         var cohorts = EffectTouch.Cohorts;
+        if (stacks.Length == 0)
+        {
+            slots.EnsureCapacity(Room);
+            stacks = new Stack[Room];
+        }
         slots.Clear();
         var count = 0;
         foreach (ref readonly var cohort in cohorts)
