@@ -20,6 +20,6 @@ public sealed class ContentFaultPanel : Behaviour
         leaving = true;
         ControlSound.instance?.PlaySoundButton();
         ObjectPoolerManager.Instance?.ClearBoard();
-        Engine.Current.Scenes.Load(GameSetup.MenuScene);
+        Engine.Scenes.Load(GameSetup.MenuScene);
     }
 }

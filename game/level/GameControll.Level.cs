@@ -104,7 +104,7 @@ public sealed partial class GameControll
             values[i] = Math.Clamp(values[i], 1, code == 2 ? int.MaxValue / 2 : int.MaxValue);
         }
         if (bad > 0)
-            Engine.Current.Log.Error($"level {levelPlaying}: {bad} brick numbers out of range were clamped (the first in cell {first})");
+            Engine.Log.Error($"level {levelPlaying}: {bad} brick numbers out of range were clamped (the first in cell {first})");
     }
 
     /// <summary>A short, printable quote of faulty content, safe to show in the window and the log.</summary>

@@ -110,7 +110,7 @@ public sealed partial class GameControll
 
     private void GiveUpSavedGame(string? why)
     {
-        if (why is not null) Engine.Current.Log.Error(why);
+        if (why is not null) Engine.Log.Error(why);
         Prefs.SetInt(DataString.playing, 0);
         if (levelPlaying == 0) levelPlaying = UnlockedLevel();
     }

@@ -150,7 +150,7 @@ public sealed partial class GameControll
             : LayFresh(UnlockedLevel());
         if (!started) return;
         StartTail();
-        if (Engine.Current.Rng.Range(0, 100) > 50) GameADManager.instance?.ShowInterstitial("");
+        if (Engine.Rng.Range(0, 100) > 50) GameADManager.instance?.ShowInterstitial("");
     }
 
     /// <summary>The fresh-start block; false when the level's content could not be read.</summary>

@@ -7,5 +7,5 @@ namespace BrickVolley.Game.Screens;
 public sealed class DontDestory : Behaviour
 {
     /// <inheritdoc />
-    protected override void OnCreate() => Engine.Current.Scenes.DontDestroyOnLoad(Object);
+    protected override void OnCreate() => Engine.Scenes.DontDestroyOnLoad(Object);
 }

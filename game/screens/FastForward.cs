@@ -40,8 +40,8 @@ public sealed class FastForward : Behaviour
     /// <inheritdoc />
     protected override void OnActivate()
     {
-        Engine.Current.Hold -= OnHold;
-        Engine.Current.Hold += OnHold;
+        Engine.Hold -= OnHold;
+        Engine.Hold += OnHold;
         held = false;
         toggled = false;
         Apply(false);
@@ -50,7 +50,7 @@ public sealed class FastForward : Behaviour
     /// <inheritdoc />
     protected override void OnDeactivate()
     {
-        Engine.Current.Hold -= OnHold;
+        Engine.Hold -= OnHold;
         Apply(false);
     }
 

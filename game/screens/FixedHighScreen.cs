@@ -14,7 +14,7 @@ public sealed class FixedHighScreen : Behaviour
     /// <inheritdoc />
     protected override void OnFirstRun()
     {
-        var (width, height) = Engine.Current.Devices.ScreenSize();
+        var (width, height) = Engine.Devices.ScreenSize();
         if (width <= 0 || (float)height / width <= 2.0f) return;
         if (GetComponent<Widget>() is { } w) w.Position += new Vector2(0, Shift);
     }

@@ -11,5 +11,5 @@ public sealed class KeepCamvas : Behaviour
     public Canvas? canvas;
 
     /// <inheritdoc />
-    protected override void OnCreate() => Engine.Current.Scenes.DontDestroyOnLoad(Object);
+    protected override void OnCreate() => Engine.Scenes.DontDestroyOnLoad(Object);
 }

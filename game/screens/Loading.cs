@@ -15,7 +15,7 @@ public sealed class Loading : Behaviour
 
     private IEnumerator LoadScene()
     {
-        load = Engine.Current.Scenes.Load(1);
+        load = Engine.Scenes.Load(1);
         while (!load.IsDone) yield return null;
         load = null;
     }

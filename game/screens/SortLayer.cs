@@ -39,7 +39,7 @@ public sealed class SortLayer : Behaviour
         rendererSort ??= GetComponent<WorldRenderer>();
         if (rendererSort is null) return;
         if (Array.IndexOf(Layers, nameSortLayer) < 0)
-            Engine.Current.Log.Error($"No sorting layer is named {nameSortLayer}; {Object.Name} is drawn in Default.");
+            Engine.Log.Error($"No sorting layer is named {nameSortLayer}; {Object.Name} is drawn in Default.");
         rendererSort.SortingOrder = OrderOf(nameSortLayer, orderInLayer);
     }
 }

@@ -38,7 +38,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
         {
             if (held.IsAlive)
             {
-                Engine.Current.Log.Error($"Two windows are named {name}; the first one is kept.");
+                Engine.Log.Error($"Two windows are named {name}; the first one is kept.");
                 return;
             }
             UIList.Remove(held);
@@ -74,7 +74,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
     private UIBase? Find(string uiname)
     {
         if (_uis.TryGetValue(uiname, out var ui)) return ui;
-        Engine.Current.Log.Error("Can't find ui with name:" + uiname);
+        Engine.Log.Error("Can't find ui with name:" + uiname);
         return null;
     }
 }

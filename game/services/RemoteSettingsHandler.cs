@@ -29,13 +29,13 @@ public sealed class RemoteSettingsHandler : Behaviour
     protected override void OnCreate()
     {
         remoteSettingsHandler = this;
-        Engine.Current.Devices.RemoteSettings.Start();
+        Engine.Devices.RemoteSettings.Start();
     }
 
     /// <inheritdoc />
     protected override void OnFirstRun()
     {
-        Engine.Current.Devices.RemoteSettings.Updated += HandleRemoteUpdate;
+        Engine.Devices.RemoteSettings.Updated += HandleRemoteUpdate;
         HandleRemoteUpdate();
     }
 
@@ -45,7 +45,7 @@ public sealed class RemoteSettingsHandler : Behaviour
     /// </summary>
     public void HandleRemoteUpdate()
     {
-        var engine = Engine.Current;
+        var engine = Engine;
         if (engine.Devices.RemoteSettings.TryGetInt("ball_bonus", out var bonus, out var problem)) ball_bonus = bonus;
         else if (problem is null) ball_bonus = 0;
         else engine.Log.ErrorThrottled($"remote settings: \"ball_bonus\" {problem}; it stays {NumberText.Of(ball_bonus)}");
