@@ -17,20 +17,11 @@ public sealed class EffectShake : Behaviour
     private float strength;
     private float phase;
 
-    private static readonly EngineState<Statics> State = new();
-
-    // What the class-level members below hold: one set per engine, fresh in each.
-    private sealed class Statics
-    {
-        public EffectShake? current;
-    }
+    // One per engine, fresh in each.
+    private static readonly EngineValue<EffectShake?> State = new(null);
 
     /// <summary>The shaker of the open game scene's camera.</summary>
-    public static EffectShake? current
-    {
-        get => State.Current.current;
-        set => State.Current.current = value;
-    }
+    public static EffectShake? current { get => State.Value; set => State.Value = value; }
 
     /// <inheritdoc />
     protected override void OnActivate()

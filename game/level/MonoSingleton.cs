@@ -6,19 +6,10 @@ namespace BrickVolley.Game.Level;
 /// <summary>A behaviour with one instance: found in the open scenes, or made under the "Bootrap" object on demand.</summary>
 public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, new()
 {
-    private static readonly EngineState<Statics> State = new();
+    // One per engine, fresh in each.
+    private static readonly EngineValue<T?> State = new(null);
 
-    // What the class-level members below hold: one set per engine, fresh in each.
-    private sealed class Statics
-    {
-        public T? m_Instance;
-    }
-
-    private static T? m_Instance
-    {
-        get => State.Current.m_Instance;
-        set => State.Current.m_Instance = value;
-    }
+    private static T? m_Instance { get => State.Value; set => State.Value = value; }
 
     /// <summary>The instance, or null when none exists and none can be made.</summary>
     public static T? Instance

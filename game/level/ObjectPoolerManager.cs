@@ -10,22 +10,11 @@ namespace BrickVolley.Game.Level;
 /// </summary>
 public sealed class ObjectPoolerManager : Behaviour
 {
-    private static readonly EngineState<Statics> State = new();
-
-    // What the class-level members below hold: one set per engine, fresh in each.
-    private sealed class Statics
-    {
-        public ObjectPoolerManager? instance;
-    }
+    // One per engine, fresh in each.
+    private static readonly EngineValue<ObjectPoolerManager?> State = new(null);
 
     /// <summary>The live manager.</summary>
-    public static ObjectPoolerManager? Instance => State.Current.instance;
-
-    private static ObjectPoolerManager? instance
-    {
-        get => State.Current.instance;
-        set => State.Current.instance = value;
-    }
+    public static ObjectPoolerManager? Instance => State.Value;
 
     /// <summary>The pool and template fields are named after their kinds; the table below documents them.</summary>
     public ObjectPooler? squarePooler, ballPooler, triangleBottomLeftPooler, triagleBottomRightPooler, triagleTopLeftPooler,
@@ -46,7 +35,7 @@ public sealed class ObjectPoolerManager : Behaviour
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (!FirstInstance.Claim(this, ref State.Of(Engine).instance)) return;
+        if (!FirstInstance.Claim(this, ref State.Of(Engine))) return;
         foreach (var number in CreationOrder) Make(number);
     }
 

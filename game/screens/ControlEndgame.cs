@@ -21,20 +21,11 @@ public sealed class ControlEndgame : Behaviour
     /// <summary>Not used by the code.</summary>
     public int fullStarCount;
 
-    private static readonly EngineState<Statics> State = new();
-
-    // What the class-level members below hold: one set per engine, fresh in each.
-    private sealed class Statics
-    {
-        public bool win;
-    }
+    // One per engine, fresh in each.
+    private static readonly EngineValue<bool> State = new(false);
 
     /// <summary>The level was won; read when the panel opens.</summary>
-    public static bool win
-    {
-        get => State.Current.win;
-        set => State.Current.win = value;
-    }
+    public static bool win { get => State.Value; set => State.Value = value; }
 
     /// <summary>The end panel's heading picture: complete on a win, failed on a loss.</summary>
     public Image? imgStatus;

@@ -12,20 +12,11 @@ namespace BrickVolley.Game.Screens;
 /// </summary>
 public sealed class ControlSound : Behaviour
 {
-    private static readonly EngineState<Statics> State = new();
-
-    // What the class-level members below hold: one set per engine, fresh in each.
-    private sealed class Statics
-    {
-        public ControlSound? instance;
-    }
+    // One per engine, fresh in each.
+    private static readonly EngineValue<ControlSound?> State = new(null);
 
     /// <summary>The single player.</summary>
-    public static ControlSound? instance
-    {
-        get => State.Current.instance;
-        set => State.Current.instance = value;
-    }
+    public static ControlSound? instance { get => State.Value; set => State.Value = value; }
 
     /// <summary>One source per effect, named after the effect.</summary>
     public AudioSource soundStart = null!, soundTouchItem = null!, soundEndGameFail = null!, soundWarning = null!,
@@ -53,7 +44,7 @@ public sealed class ControlSound : Behaviour
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        FirstInstance.Claim(this, ref State.Of(Engine).instance);
+        FirstInstance.Claim(this, ref State.Of(Engine));
     }
 
     /// <summary>Plays the start of a stage.</summary>

@@ -31,20 +31,11 @@ public sealed class SelectLevel : Behaviour
     /// <summary>The highlight of the newest playable level.</summary>
     public SceneObject? effect;
 
-    private static readonly EngineState<Statics> State = new();
-
-    // What the class-level members below hold: one set per engine, fresh in each.
-    private sealed class Statics
-    {
-        public int levelUnlock;
-    }
+    // One per engine, fresh in each.
+    private static readonly EngineValue<int> State = new(0);
 
     /// <summary>The highest playable level, read when the menu opens.</summary>
-    public static int levelUnlock
-    {
-        get => State.Current.levelUnlock;
-        set => State.Current.levelUnlock = value;
-    }
+    public static int levelUnlock { get => State.Value; set => State.Value = value; }
 
     /// <summary>This button's level.</summary>
     public int level;

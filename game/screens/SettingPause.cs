@@ -26,20 +26,11 @@ public sealed class SettingPause : UIBase, ILocalized
     /// <summary>The dialogs opened from the pause window.</summary>
     public SceneObject? panelHowtoPlay, panelBackToRetry, panelBackToMenu;
 
-    private static readonly EngineState<Statics> State = new();
-
-    // What the class-level members below hold: one set per engine, fresh in each.
-    private sealed class Statics
-    {
-        public bool sound = true;
-    }
+    // One per engine, fresh in each.
+    private static readonly EngineValue<bool> State = new(true);
 
     /// <summary>The sound switch: true (sound on) at every process start and never stored.</summary>
-    public static bool sound
-    {
-        get => State.Current.sound;
-        set => State.Current.sound = value;
-    }
+    public static bool sound { get => State.Value; set => State.Value = value; }
 
     // Game time is held for as long as the window is open, however it closes: its continue, the retry that
     // hides it directly, the way to the menu, or the scene going.

@@ -7,20 +7,11 @@ namespace BrickVolley.Game.Services;
 /// <summary>Reads the remotely tuned values of the game: <see cref="ball_bonus"/>, extra balls at every level start.</summary>
 public sealed class RemoteSettingsHandler : Behaviour
 {
-    private static readonly EngineState<Statics> State = new();
-
-    // What the class-level members below hold: one set per engine, fresh in each.
-    private sealed class Statics
-    {
-        public RemoteSettingsHandler? remoteSettingsHandler;
-    }
+    // One per engine, fresh in each.
+    private static readonly EngineValue<RemoteSettingsHandler?> State = new(null);
 
     /// <summary>The handler the game reads; the last one made.</summary>
-    public static RemoteSettingsHandler? remoteSettingsHandler
-    {
-        get => State.Current.remoteSettingsHandler;
-        set => State.Current.remoteSettingsHandler = value;
-    }
+    public static RemoteSettingsHandler? remoteSettingsHandler { get => State.Value; set => State.Value = value; }
 
     /// <summary>Extra starting balls; 0 until the service has given a value.</summary>
     public int ball_bonus;

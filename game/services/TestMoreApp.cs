@@ -10,20 +10,11 @@ namespace BrickVolley.Game.Services;
 /// </summary>
 public sealed class TestMoreApp : Behaviour
 {
-    private static readonly EngineState<Statics> State = new();
-
-    // What the class-level members below hold: one set per engine, fresh in each.
-    private sealed class Statics
-    {
-        public bool isShowedMoreAppInHome;
-    }
+    // One per engine, fresh in each.
+    private static readonly EngineValue<bool> State = new(false);
 
     /// <summary>True once the panel has been shown from the menu in this process.</summary>
-    public static bool isShowedMoreAppInHome
-    {
-        get => State.Current.isShowedMoreAppInHome;
-        set => State.Current.isShowedMoreAppInHome = value;
-    }
+    public static bool isShowedMoreAppInHome { get => State.Value; set => State.Value = value; }
 
     /// <summary>The button's object, shown only while the panel has content.</summary>
     public SceneObject? moreAppView;

@@ -20,20 +20,11 @@ public sealed class CheckGameEndFail : Behaviour
     /// <summary>The danger warning, hidden when the level is lost.</summary>
     public SceneObject? dangreous;
 
-    private static readonly EngineState<Statics> State = new();
-
-    // What the class-level members below hold: one set per engine, fresh in each.
-    private sealed class Statics
-    {
-        public bool checkWatchedVideos;
-    }
+    // One per engine, fresh in each.
+    private static readonly EngineValue<bool> State = new(false);
 
     /// <summary>A continue has been granted in this level.</summary>
-    public static bool checkWatchedVideos
-    {
-        get => State.Current.checkWatchedVideos;
-        set => State.Current.checkWatchedVideos = value;
-    }
+    public static bool checkWatchedVideos { get => State.Value; set => State.Value = value; }
 
     /// <inheritdoc />
     protected override void OnTriggerBegin(Collider2D other)

@@ -1,5 +1,6 @@
 using BrickVolley.Game.Scenes;
 using BrickVolley.Platform.Drawing;
+using BrickVolley.Tests.Fixtures;
 
 namespace BrickVolley.Game.Tests;
 
@@ -42,32 +43,37 @@ public sealed class LookTests
         Assert.Equal(r, MathF.Abs(center.X + center.Y) / MathF.Sqrt(2), 4);
     }
 
-    /// <summary>The how-to-play page (from 1) and the pieces of the game it must show as the game draws them.</summary>
-    public static TheoryData<int, string, Sprite> HowtoPieces() => new()
-    {
-        { 3, "brick", Look.SquareBrick("b", Look.BrickColors[0].color) },
-        { 5, "row bomb", Look.BombBrick("h") },
-        { 5, "square bomb", Look.BombBrick("s") },
-        { 6, "laser", Look.LaserItem(true, false) },
-        { 6, "plus-ball", Look.PlusBallItem },
-        { 6, "rotator", Look.RotatorRing },
-        { 7, "red packet", Look.RedPacket },
-        { 7, "chest", BoxWindow.ChestClosed },
-        { 8, "fire button", PropButtons.Face("f", Look.Fire) },
-        { 8, "extra balls button", PropButtons.Face("e", Look.PlusGreen) },
-        { 8, "bomb button", PropButtons.Face("b", Look.BombMark) },
-        { 8, "bomb icon", PropButtons.BombIcon },
-        { 8, "video badge", Look.VideoBadge },
-        { 9, "lit star", Look.StarOn },
-        { 9, "win picture", Look.Complete },
-    };
+    // The how-to-play page (from 1) and the pieces of the game it must show as the game draws them; drawn in the
+    // case's own engine, as the brick colours are each engine's.
+    private static readonly (int page, string piece, Func<Sprite> look)[] Pieces =
+    [
+        (3, "brick", () => Look.SquareBrick("b", Look.BrickColors[0].color)),
+        (5, "row bomb", () => Look.BombBrick("h")),
+        (5, "square bomb", () => Look.BombBrick("s")),
+        (6, "laser", () => Look.LaserItem(true, false)),
+        (6, "plus-ball", () => Look.PlusBallItem),
+        (6, "rotator", () => Look.RotatorRing),
+        (7, "red packet", () => Look.RedPacket),
+        (7, "chest", () => BoxWindow.ChestClosed),
+        (8, "fire button", () => PropButtons.Face("f", Look.Fire)),
+        (8, "extra balls button", () => PropButtons.Face("e", Look.PlusGreen)),
+        (8, "bomb button", () => PropButtons.Face("b", Look.BombMark)),
+        (8, "bomb icon", () => PropButtons.BombIcon),
+        (8, "video badge", () => Look.VideoBadge),
+        (9, "lit star", () => Look.StarOn),
+        (9, "win picture", () => Look.Complete),
+    ];
+
+    public static TheoryData<string> HowtoPieces() => new(Pieces.Select(p => p.piece));
 
     // Every shape of the piece, in its kind and colour, is on the page: the page draws the piece itself, not a likeness.
     [Theory]
     [MemberData(nameof(HowtoPieces))]
-    public void Each_how_to_play_page_shows_the_pieces_it_explains_as_the_game_draws_them(int page, string piece, Sprite look)
+    public void Each_how_to_play_page_shows_the_pieces_it_explains_as_the_game_draws_them(string piece)
     {
+        TestGame.Bare();
+        var (page, _, look) = Pieces.Single(p => p.piece == piece);
         var parts = DialogArt.HowtoPages()[page - 1].Parts;
-        Assert.True(look.Parts.All(p => parts.Any(q => q.Kind == p.Kind && q.Color.Equals(p.Color))), $"page {page} lacks the {piece}");
+        Assert.True(look().Parts.All(p => parts.Any(q => q.Kind == p.Kind && q.Color.Equals(p.Color))), $"page {page} lacks the {piece}");
     }
 }

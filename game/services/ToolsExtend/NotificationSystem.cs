@@ -26,20 +26,11 @@ public sealed class NotificationSystem : Behaviour
     /// <summary>The device notifier, made by <see cref="Init"/>.</summary>
     public INotification? notification;
 
-    private static readonly EngineState<Statics> State = new();
-
-    // What the class-level members below hold: one set per engine, fresh in each.
-    private sealed class Statics
-    {
-        public NotificationSystem? instance;
-    }
+    // One per engine, fresh in each.
+    private static readonly EngineValue<NotificationSystem?> State = new(null);
 
     /// <summary>The registered system.</summary>
-    public static NotificationSystem? instance
-    {
-        get => State.Current.instance;
-        set => State.Current.instance = value;
-    }
+    public static NotificationSystem? instance { get => State.Value; set => State.Value = value; }
 
     // Due notifications are looked for about once a second; the exact frame does not matter to a reminder.
     private const int DeliverEveryFrames = 60;
@@ -56,7 +47,7 @@ public sealed class NotificationSystem : Behaviour
     /// <summary>Registers the system, tells the device the game is in front, and schedules the items afresh.</summary>
     public void Init()
     {
-        if (!FirstInstance.Claim(this, ref State.Of(Engine).instance)) return;
+        if (!FirstInstance.Claim(this, ref State.Of(Engine))) return;
         var log = Engine.Log;
         log.Info("try to create notification crossplatform");
         notification = new CNotificationDesktop(Engine.Devices.Notifications, log);
