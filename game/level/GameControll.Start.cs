@@ -180,6 +180,9 @@ public sealed partial class GameControll
         SpawnItemFirst();
         CalculateMaxScore();
         SetStar(false);
+        // The tutorial stands over the board's lower rows, which are empty only on level 1's own first board:
+        // a resumed game or a test play from a higher row has bricks where its lines would be.
+        if (levelPlaying == 1 && (!Editor.EditorSession.TestPlaying || Editor.EditorSession.TestRow == 0)) tutorial?.SetActive(true);
         return true;
     }
 
@@ -203,7 +206,6 @@ public sealed partial class GameControll
     /// <summary>The start tail, run after every start.</summary>
     private void StartTail()
     {
-        if (levelPlaying == 1) tutorial?.SetActive(true);
         endTurn = true;
         SetInProgress(true);
         SaveGame();

@@ -36,6 +36,8 @@ public sealed partial class GameControll
         ControlSound.instance?.EndVolley();
         if (slider is not null) slider.Value = 0.5f;
         StopAllRoutines();
+        // The bar's climb was among the routines stopped; left there it would stand short of the score all turn.
+        StartLineStar();
         OpenWaitingBox();
         StartRoutine(EndTurnWait());
     }

@@ -33,7 +33,8 @@ public static class BallsWindow
             face.Object.AddComponent<Button>().Click += () => balls.Pick(index);
             var chosen = Ui.Image("chosen", face.Object, Center, Vector2.Zero, new Vector2(212, 272), DialogArt.Highlight, Color.White);
             var picture = Ui.Image("picture", face.Object, Center, new Vector2(0, -30), new Vector2(110, 110), BallSkins.All[i].Sprite, Color.White);
-            var locked = Ui.Image("lock", face.Object, Center, new Vector2(0, -30), new Vector2(120, 110), DialogArt.LockCover, Color.White);
+            // The lid stands a little larger than the picture all round, so no edge of a locked look shows past it.
+            var locked = Ui.Image("lock", face.Object, Center, new Vector2(0, -30), new Vector2(130, 130), DialogArt.LockCover, Color.White);
             var caption = Ui.Label("caption", face.Object, Center, new Vector2(0, 82), new Vector2(190, 70), "", 30, Color.White);
             balls.cells.Add(new BallsPanel.Cell { picture = picture, caption = caption, locked = locked.Object, chosen = chosen.Object });
         }

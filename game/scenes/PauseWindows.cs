@@ -55,6 +55,11 @@ public static class PauseWindows
         Ui.Button("ButtonNo", menu.card, Bottom, new Vector2(-170, -110), new Vector2(300, 130), Txt.No, Look.ButtonGrey, backToMenu.ButtonNo);
         Ui.Button("ButtonYes", menu.card, Bottom, new Vector2(170, -110), new Vector2(300, 130), Txt.Menu, Look.ButtonBlue, backToMenu.ButtonYes);
 
+        GameText(pause, card.Object, "ButRetry", "ButRetryCaption", Txt.RestartLevel, Txt.NewGame);
+        GameText(pause, retry.card, "panelBackToRetryTitle", null, Txt.RestartTitle, Txt.NewGameTitle);
+        GameText(pause, retry.card, "panelBackToRetryText", null, Txt.RestartText, Txt.NewGameText);
+        GameText(pause, menu.card, "panelBackToMenuText", null, Txt.MenuText, Txt.ClassicMenuText);
+
         pause.panelHowtoPlay = how.Object;
         pause.panelBackToRetry = retry.panel;
         pause.panelBackToMenu = menu.panel;
@@ -88,6 +93,13 @@ public static class PauseWindows
         StackedDialog.On(panel, Close);
         panel.SetActive(false);
         return panel;
+    }
+
+    private static void GameText(SettingPause pause, SceneObject parent, string name, string? inner, Txt level, Txt classic)
+    {
+        var holder = parent.FindChild(name)!;
+        var label = inner is null ? holder : holder.FindChild(inner)!;
+        pause.gameTexts.Add((label.GetComponent<LocalText>()!, level, classic));
     }
 
     private static (SceneObject panel, SceneObject card) Confirm(SceneObject windows, string name, Txt title, Txt text)

@@ -29,6 +29,9 @@ public sealed class SettingPause : UIBase, ILocalized
     // One per engine, fresh in each.
     private static readonly EngineValue<bool> State = new(true);
 
+    /// <summary>Texts of the window and its dialogs that speak of the level, each with its words for the endless game.</summary>
+    public readonly List<(LocalText text, Txt level, Txt classic)> gameTexts = new();
+
     /// <summary>The sound switch: true (sound on) at every process start and never stored.</summary>
     public static bool sound { get => State.Value; set => State.Value = value; }
 
@@ -39,6 +42,12 @@ public sealed class SettingPause : UIBase, ILocalized
     {
         Engine.Clock.Hold(NAME);
         Texts.Follow(this);
+        // One scene plays both games: the window learns which one it pauses each time it opens.
+        foreach (var (text, level, classic) in gameTexts)
+        {
+            text.key = Level.ClassicGame.active ? classic : level;
+            text.ShowTexts();
+        }
     }
 
     /// <inheritdoc />

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Tests.Fixtures;
@@ -49,6 +50,37 @@ public sealed class BallSkinTests
         {
             Directory.Delete(data, true);
         }
+    }
+
+    [Fact]
+    public void A_locked_look_is_hidden_whole_under_its_lid()
+    {
+        using var game = new TestGame().Start(1);
+        game.ToMenu();
+        game.Tap("ButtonBall");
+        // The lid and its shadow below it, both as wide as the cover and opaque; the lock is drawn on them.
+        var lid = Scenes.DialogArt.LockCover.Parts.Where(p => p.Size.X >= 1f).ToList();
+        var locked = Enumerable.Range(0, BallSkins.All.Count).Except(BallSkins.UnlockedIndexes()).ToList();
+        Assert.NotEmpty(locked);
+        foreach (var i in locked)
+        {
+            var cell = game.Engine.Scenes.Find("Skin" + (i + 1), true)!;
+            var cover = Drawn(cell.FindChild("lock")!, lid);
+            var picture = Drawn(cell.FindChild("picture")!, BallSkins.All[i].Sprite.Parts);
+            Assert.True(cover.min.X <= picture.min.X && cover.min.Y <= picture.min.Y && cover.max.X >= picture.max.X && cover.max.Y >= picture.max.Y,
+                $"{BallSkins.All[i].Name} shows past its lid: lid {cover}, look {picture}");
+        }
+    }
+
+    // The screen box that the parts of a widget's sprite take (unit space runs upwards, the screen downwards).
+    private static (Vector2 min, Vector2 max) Drawn(Platform.Objects.SceneObject image, IEnumerable<SpritePart> parts)
+    {
+        var (min, size) = image.GetComponent<Platform.Widgets.Widget>()!.Rect;
+        var points = parts.SelectMany(p => p.Points is { } ends
+            ? ends
+            : [p.Center - p.Size / 2, p.Center + p.Size / 2]).ToList();
+        var screen = points.Select(u => min + new Vector2(u.X + 0.5f, 0.5f - u.Y) * size).ToList();
+        return (new Vector2(screen.Min(v => v.X), screen.Min(v => v.Y)), new Vector2(screen.Max(v => v.X), screen.Max(v => v.Y)));
     }
 
     [Fact]

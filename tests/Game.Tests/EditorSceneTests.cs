@@ -227,6 +227,20 @@ public class EditorSceneTests
         Assert.Equal(before, Doc(game).Write());
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(5, false)]
+    public void A_test_play_of_level_one_shows_the_tutorial_only_from_the_bottom_row_where_no_brick_stands_under_it(int row, bool shown)
+    {
+        using var game = new TestGame().StartEditor(1);
+
+        Send(game, InputKind.PointerMove, At(row, 0));
+        Keys(game, "p");
+        game.Until(() => GameControll.instane is { endTurn: true }, 600, "the test play's start");
+
+        Assert.Equal(shown, game.Controller.tutorial!.ActiveInHierarchy);
+    }
+
     [Fact]
     public void A_test_play_lays_the_unsaved_level_from_the_row_pointed_at_and_the_back_key_returns_with_progress_untouched()
     {

@@ -49,6 +49,34 @@ public sealed class LevelStartTests
         Assert.Equal("x" + GameControll.startBalls[0], game.Controller.txtSllBallStart!.Text);
     }
 
+    [Fact]
+    public void Level_one_resumed_after_its_board_moved_down_into_the_tutorial_does_not_show_it()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "bv-tutorial-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new TestGame(dataDir: data).Start())
+            {
+                for (var i = 0; i < 2; i++)
+                {
+                    first.UntilAim();
+                    first.Aim(0.5f, 3);
+                }
+                first.UntilAim();
+                first.Quit();
+            }
+            using var again = new TestGame(dataDir: data).Start();
+
+            Assert.Equal(1, GameControll.levelPlaying);
+            Assert.NotEqual(0, again.Controller.score);
+            Assert.False(again.Controller.tutorial!.ActiveInHierarchy);
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
     [Theory]
     [InlineData(0, 3, 1, 3, true)]
     [InlineData(3, 3, 1, 3, true)]

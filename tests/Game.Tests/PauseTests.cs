@@ -188,4 +188,34 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(0f, (float)dump["dialogs"]!["timeScale"]!);
         Assert.Equal(1, (int)dump["dialogs"]!["howtoPlayPage"]!);
     }
+
+    [Fact]
+    public void The_pause_window_speaks_of_the_game_it_pauses_a_level_or_the_endless_game_and_back()
+    {
+        string Caption(string name) => Obj(name).GetComponent<Label>()!.Text;
+        void PauseAndAskToRestart()
+        {
+            game.Until(GameSetup.CanAim, 600, "the game's start");
+            game.Tap("ButtonPause");
+            game.Tap("ButRetry");
+        }
+
+        Level();
+        PauseAndAskToRestart();
+        Assert.Equal(("Restart level", "Restart the level?"), (Caption("ButRetryCaption"), Caption("panelBackToRetryTitle")));
+
+        game.Tap("ButNo");
+        game.Tap("ButtonMenu");
+        game.Tap("ButtonYes");
+        game.Until(() => game.Engine.Scenes.Find("ButtonClassic", true) is { ActiveInHierarchy: true }, 300, "the menu");
+        game.Tap("ButtonClassic");
+        PauseAndAskToRestart();
+        Assert.Equal(("New game", "Start a new game?", "This game will be lost; your bests are kept."),
+            (Caption("ButRetryCaption"), Caption("panelBackToRetryTitle"), Caption("panelBackToRetryText")));
+        Assert.Equal("Your game is saved; you can go on with it later.", Caption("panelBackToMenuText"));
+
+        game.Tap("ButYes");
+        game.Until(() => !Active("panelBackToRetry"), 120, "the new game");
+        Assert.Equal(1, ClassicGame.turn);
+    }
 }

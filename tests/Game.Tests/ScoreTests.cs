@@ -127,6 +127,25 @@ public sealed class ScoreTests
     }
 
     [Fact]
+    public void The_star_bar_reaches_the_score_of_volleys_whose_turn_ended_before_it_got_there()
+    {
+        // Level 1, aimed up the same column twice: the second volley breaks a brick late, and the turn ends
+        // while the bar is still on its way to 20 of 30.
+        using var game = new TestGame().Start(1);
+        var gc = game.Controller;
+        for (var volley = 0; volley < 2; volley++)
+        {
+            game.UntilAim();
+            game.Aim(0.5f, 3);
+        }
+        game.UntilAim();
+        game.Frames(600);
+
+        Assert.Equal(20, gc.score);
+        Assert.Equal(20f / 30f, gc.imgRunStar!.FillAmount, 0.01f);
+    }
+
+    [Fact]
     public void The_star_bars_climbs_cut_short_by_turn_ends_are_used_again()
     {
         // One brick a turn: each volley breaks the lowest of a column, and past three stars the bar's climb never
