@@ -25,8 +25,21 @@ public sealed class HintUI : UIBase
     /// <summary>Hints waiting to be shown.</summary>
     public readonly List<string> hintList = new();
 
+    /// <summary>Seconds the notice that stored progress could not be read stays: long enough to read twice.</summary>
+    public const float NoticeSeconds = 6f;
+
     /// <inheritdoc />
-    public override void Init() => HintManager.OnAddHint = AddHint;
+    public override void Init()
+    {
+        HintManager.OnAddHint = AddHint;
+        // The store has already set the unreadable file aside and started afresh; without a word here the player
+        // would only find the progress gone.
+        if (Engine.Prefs.KeptAside is not null)
+        {
+            hintList.Add(Texts.Get(Txt.PrefsUnreadable));
+            ShowHint(NoticeSeconds);
+        }
+    }
 
     /// <summary>Shows a hint now, replacing any on screen.</summary>
     public void AddHint(string str)
@@ -37,14 +50,16 @@ public sealed class HintUI : UIBase
     }
 
     /// <summary>Shows the oldest waiting hint for <see cref="ShowSeconds"/>.</summary>
-    public void ShowHint()
+    public void ShowHint() => ShowHint(ShowSeconds);
+
+    private void ShowHint(float seconds)
     {
         if (hintList.Count == 0) return;
         if (Content is not null) Content.Text = hintList[0];
         HintItemObj?.SetActive(true);
         hintList.RemoveAt(0);
         Scheduler.Instance.RemoveTimer(ShowFinish);
-        Scheduler.Instance.AddTimer(ShowSeconds, false, ShowFinish);
+        Scheduler.Instance.AddTimer(seconds, false, ShowFinish);
         isShowing = true;
     }
 

@@ -33,6 +33,12 @@ public sealed class PrefsStore
     /// <summary>The file the store is kept in, if any.</summary>
     public string? FilePath => path;
 
+    /// <summary>
+    /// Where the file as it was is kept when it could not be read in full at start (the whole file, or some of
+    /// its entries, was unusable), so the game can tell the player; null when it was read as it stood.
+    /// </summary>
+    public string? KeptAside { get; private set; }
+
     /// <summary>Every key and value, in key order.</summary>
     public IEnumerable<KeyValuePair<string, PrefValue>> Entries => values.OrderBy(static e => e.Key, StringComparer.Ordinal);
 
@@ -268,6 +274,7 @@ public sealed class PrefsStore
                 aside = "(could not be copied)";
             }
         }
+        KeptAside = aside;
         if (reason is not null)
         {
             values.Clear();

@@ -117,4 +117,26 @@ public sealed class BootTests
         Assert.True(canvas.IsAlive);
         Assert.False(sprite.IsAlive);
     }
+
+    // A player who finds the progress gone is told why on the first screen, for long enough to read it; a
+    // store read as it stood says nothing.
+    [Theory]
+    [InlineData("{\"levelUnlock\": {\"type\": \"int\", \"value\": 3}, \"d\":", true)]
+    [InlineData("{\"levelUnlock\": {\"type\": \"int\", \"value\": 3}, \"d\": {\"type\": \"int\", \"value\": \"x\"}}", true)]
+    [InlineData("{\"levelUnlock\": {\"type\": \"int\", \"value\": 3}}", false)]
+    public void An_unreadable_preferences_file_is_told_on_the_first_screen(string stored, bool told)
+    {
+        using var game = new TestGame();
+        Directory.CreateDirectory(game.DataDir);
+        File.WriteAllText(game.PrefsPath, stored);
+        game.Start(1);
+        var hint = game.Engine.Scenes.FindObjectOfType<HintUI>()!;
+
+        game.Frames(60);
+        Assert.Equal(told, hint.isShowing && hint.Content!.Text == Texts.Get(Txt.PrefsUnreadable));
+        game.Frames((int)(HintUI.NoticeSeconds * 60) - 120);
+        Assert.Equal(told, hint.isShowing);
+        game.Frames(120);
+        Assert.False(hint.isShowing);
+    }
 }
