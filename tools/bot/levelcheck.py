@@ -41,6 +41,13 @@ def pct(x):
     return f"{round(100 * x)} %"
 
 
+def bomb_wins(path):
+    """The levels that one bomb prop on the fresh board wins by itself, from a run of the bomb strategy."""
+    with open(path, encoding="utf-8") as f:
+        runs = [r for r in csv.DictReader(f) if r["strategy"] == "bomb"]
+    return sorted({int(r["level"]) for r in runs if r["outcome"] == "won"}), len({r["level"] for r in runs})
+
+
 def figures(games, content):
     levels = sorted(games)
     win = {l: sum(g[0] for g in games[l]) / len(games[l]) for l in levels}
@@ -105,12 +112,17 @@ def main():
     p = argparse.ArgumentParser(description="Print a bot run's figures beside the levels' targets.")
     p.add_argument("--results", required=True, help="a CSV written by the level bot")
     p.add_argument("--content", default=os.path.join(here, "..", "..", "content"))
+    p.add_argument("--bomb", help="a CSV of the bomb strategy, for the share of levels one bomb prop wins")
     p.add_argument("--per-level", action="store_true", help="also print every level's win, three-star rate and turns")
     a = p.parse_args()
     games = games_of(a.results)
     if not games:
         sys.exit("levelcheck: the results hold no game of the human-like player")
     rows, win, stars, turns = figures(games, a.content)
+    if a.bomb:
+        won, played = bomb_wins(a.bomb)
+        rows.append(("the bomb prop alone wins", "at most 10 % of levels",
+                     f"{len(won)} of {played} ({len(won) / max(1, played):.0%}): {listed(won)}"))
     print("| figure | target | measured |\n|---|---|---|")
     for row in rows:
         print("| " + " | ".join(row) + " |")

@@ -99,8 +99,9 @@ def brick_total(content, level):
 class LevelFit:
     """One level's search: its recipe and the measures taken of its present board."""
 
-    def __init__(self, level, recipe):
+    def __init__(self, level, recipe, most_changes=MAX_CHANGES):
         self.level = level
+        self.most_changes = most_changes
         self.recipe = recipe
         self.points = []  # (ratio, win rate, games) of the present board
         self.settled = False
@@ -127,7 +128,7 @@ class LevelFit:
             self.best = (miss, self.recipe)
         changed = None
         held, self.held = self.held, False
-        fresh = self.changes < MAX_CHANGES
+        fresh = self.changes < self.most_changes
         if held and fresh and win > goal + tolerance(self.level):
             # Too easy with as many numbers as the rise limit leaves it: a harder board, one more entering row
             # up to the level's most, then another board of the pattern.
@@ -223,6 +224,7 @@ def main():
     p.add_argument("--levels", help="fit only these levels: A-B or A,B,...")
     p.add_argument("--jobs", type=int, default=4)
     p.add_argument("--log", help="a CSV to write every measure to: round, recipe, win and three-star rates, games, turns")
+    p.add_argument("--changes", type=int, default=MAX_CHANGES, help=f"boards a level may try (default {MAX_CHANGES})")
     p.add_argument("--no-hold", action="store_true", help="fit every level to its target alone, whatever the rises of its brick totals")
     p.add_argument("--hold-only", action="store_true", help="measure nothing: only hold the rises of the brick totals")
     p.add_argument("--content", default=os.path.join(here, "..", "..", "content"))
@@ -243,7 +245,7 @@ def main():
         log = csv.writer(log_file, lineterminator="\n")
         log.writerow(["round", *levelgen.HEADER, "win", "three_stars", "games", "median_turns"])
     wanted = set(levelgen.levels_of(a.levels)) if a.levels else set(recipes)
-    fits = {level: LevelFit(level, recipe) for level, recipe in recipes.items() if level in wanted}
+    fits = {level: LevelFit(level, recipe, a.changes) for level, recipe in recipes.items() if level in wanted}
     with tempfile.TemporaryDirectory() as tmp:
         content = os.path.join(tmp, "levels")
         for k, seeds in enumerate(rounds):
