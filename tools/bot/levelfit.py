@@ -8,11 +8,13 @@ interpolation between the nearest measures on either side. Once the win rate is 
 judged by what a player gets from it there: a three-star rate outside its band makes the bombs lighter or
 heavier (or, at their limit, takes another seed of the pattern), and won games shorter than the level's turns
 band bring one more entering row. A changed board is searched again from the ratio it had. Later rounds play
-more games, so a level that looked on target with few games is checked with many.
+more games, so a level that looked on target with few games is checked with many; a level the rounds leave
+unsettled keeps the measured recipe that came nearest its targets. With --hold, each level's brick total is
+also held after every round to at most 1.3 times the level before's against their balls.
 
     dotnet build -c Release tools/bot
     tools/bot/levelgen.py --plan --out /tmp/plan.csv
-    tools/bot/levelfit.py --recipes /tmp/plan.csv --out docs/level-recipes.csv --seeds 40,40,60,80,120,160,200 --jobs 6
+    tools/bot/levelfit.py --recipes /tmp/plan.csv --out docs/level-recipes.csv --seeds 40,40,40,60,80,100,140,200,200 --jobs 6
 
 The target: within each band of ten levels the win rate falls step by step to the band's ninth level and then
 drops to its peak, the tenth (see target()); the next level is easier again.
@@ -225,7 +227,7 @@ def main():
     p.add_argument("--jobs", type=int, default=4)
     p.add_argument("--log", help="a CSV to write every measure to: round, recipe, win and three-star rates, games, turns")
     p.add_argument("--changes", type=int, default=MAX_CHANGES, help=f"boards a level may try (default {MAX_CHANGES})")
-    p.add_argument("--no-hold", action="store_true", help="fit every level to its target alone, whatever the rises of its brick totals")
+    p.add_argument("--hold", action="store_true", help="after every round, hold the rises of the brick totals (and change the boards that leaves too easy)")
     p.add_argument("--hold-only", action="store_true", help="measure nothing: only hold the rises of the brick totals")
     p.add_argument("--content", default=os.path.join(here, "..", "..", "content"))
     a = p.parse_args()
@@ -261,7 +263,7 @@ def main():
                 fits[level].take(*rates[level])
             if log_file:
                 log_file.flush()
-            if not a.no_hold:
+            if a.hold:
                 hold_fits(fits, recipes, a.content, os.path.join(tmp, "held"))
             off = sum(abs(rates[l][0] - target(l)) for l in playing) / len(playing)
             print(f"round {k + 1}/{len(rounds)}, {seeds} games on {len(playing)} levels: win rate off its target by "
