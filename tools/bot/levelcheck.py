@@ -61,26 +61,26 @@ def figures(games, content):
     first = [l for l in levels if l <= 20]
     under = [l for l in first if win[l] < 0.9]
     rows.append(("win rate, levels 1–20", "at least 90 % on each",
-                 f"lowest {pct(min(win[l] for l in first))}; under 90 %: {listed(under)}"))
+                 f"lowest {pct(min(win[l] for l in first))}" + (f"; under 90 %: {listed(under)}" if under else "")))
 
     peaks = [l for l in levels if l >= 50 and l % 10 == 0]
     inside = [l for l in peaks if PEAK_LOW <= win[l] <= PEAK_HIGH]
     rows.append(("win rate at the band peaks (10th) from level 50 on", "55–75 %",
-                 f"{len(inside)} of {len(peaks)} inside ({pct(min(win[l] for l in peaks))} to {pct(max(win[l] for l in peaks))}); "
-                 f"outside: {listed([f'{l} ({pct(win[l])})' for l in peaks if l not in inside])}"))
+                 f"{len(inside)} of {len(peaks)} inside ({pct(min(win[l] for l in peaks))} to {pct(max(win[l] for l in peaks))})"
+                 + (f"; outside: {listed([f'{l} ({pct(win[l])})' for l in peaks if l not in inside])}" if len(inside) < len(peaks) else "")))
 
     bands = [range(b, b + 10) for b in range(1, levels[-1], 10) if all(l in win for l in range(b, b + 10))]
     wrong = [b[0] for b in bands if min(win[b[8]], win[b[9]]) > min(win[l] for l in b[:8])]
     rows.append(("the hardest level of each band", "its 9th or 10th",
-                 f"{len(bands) - len(wrong)} of {len(bands)} bands; not in the bands from {listed(wrong)}"))
+                 f"{len(bands) - len(wrong)} of {len(bands)} bands" + (f"; not in the bands from {listed(wrong)}" if wrong else "")))
     after = [l for l in levels if l % 10 == 0 and l + 1 in win]
     harder = [l + 1 for l in after if win[l + 1] <= win[l]]
-    rows.append(("the level after a peak", "easier than the peak", f"{len(after) - len(harder)} of {len(after)}; not: {listed(harder)}"))
+    rows.append(("the level after a peak", "easier than the peak", f"{len(after) - len(harder)} of {len(after)}" + (f"; not after {listed([l - 1 for l in harder])}" if harder else "")))
 
     dips = [l for l in levels if l % 10 not in (9, 0) and all(n in win for n in (l - 2, l - 1, l + 1, l + 2))
             and win[l] < sum(win[n] for n in (l - 2, l - 1, l + 1, l + 2)) / 4 - DIP]
     rows.append(("a level more than 25 points under the mean of its two neighbours each side, peaks aside", "none",
-                 f"{len(dips)} levels: {listed(dips)}"))
+                 f"{len(dips)} levels: {listed(dips)}" if dips else "none"))
 
     rises = [l for l in levels if l % 10 != 0 and l - 1 in share and share[l] > levelfit.RISE * share[l - 1]]
     rows.append(("numbers ÷ balls over the level before's, peaks aside", "at most 1.3 times",
