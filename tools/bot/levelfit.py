@@ -270,6 +270,8 @@ def main():
                   f"{off:.1%} on average; {sum(f.settled for f in fits.values())} of {len(fits)} levels settled",
                   file=sys.stderr, flush=True)
             write(a.out, {**recipes, **{l: f.recipe for l, f in fits.items()}})
+    if log_file:
+        log_file.close()
     # A level the rounds left unsettled ships the measured recipe that came nearest its targets.
     write(a.out, {**recipes, **{l: f.recipe if f.settled else f.best[1] for l, f in fits.items()}})
 
