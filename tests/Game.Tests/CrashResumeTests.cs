@@ -42,7 +42,8 @@ public sealed class CrashResumeTests : IDisposable
         var script = Path.Combine(dir, "play.txt");
         File.WriteAllText(script, "until-aim\naim 0.5 3\nuntil-aim\naim -1.5 2.5\nuntil-aim\naim 2 3\nframes 100000000\n");
 
-        using (var run = Launch("--headless", "--level", "25", "--data-dir", data, "--script", script))
+        // A dense board: the three scripted volleys leave it in play when the process is killed.
+        using (var run = Launch("--headless", "--level", "24", "--data-dir", data, "--script", script))
         {
             var deadline = DateTime.UtcNow.AddSeconds(30);
             while (DateTime.UtcNow < deadline && !(File.Exists(prefs) && JsonNode.Parse(File.ReadAllText(prefs))!["d"]?["value"]?.GetValue<int>() > 0))
@@ -54,7 +55,7 @@ public sealed class CrashResumeTests : IDisposable
 
         var saved = JsonNode.Parse(File.ReadAllText(prefs))!;
         Assert.Equal(1, saved["j"]!["value"]!.GetValue<int>());
-        Assert.Equal(25, saved["e"]!["value"]!.GetValue<int>());
+        Assert.Equal(24, saved["e"]!["value"]!.GetValue<int>());
         Assert.Empty(Directory.GetFiles(data, "*.corrupt-*"));
 
         var dump = Path.Combine(dir, "resumed.json");
@@ -64,7 +65,7 @@ public sealed class CrashResumeTests : IDisposable
             Assert.Equal(0, again.ExitCode);
         }
         var state = JsonNode.Parse(File.ReadAllText(dump))!;
-        Assert.Equal(25, state["game"]!["levelPlaying"]!.GetValue<int>());
+        Assert.Equal(24, state["game"]!["levelPlaying"]!.GetValue<int>());
         Assert.Equal(saved["d"]!["value"]!.GetValue<int>(), state["game"]!["score"]!.GetValue<int>());
         Assert.Equal(saved["m"]!["value"]!.GetValue<float>(), state["game"]!["posBallFirst"]!["x"]!.GetValue<double>(), 3);
         var keys = state["game"]!["keysDim"]!.AsArray().Select(k => k!.GetValue<int>()).Reverse();

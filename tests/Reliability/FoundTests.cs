@@ -8,12 +8,16 @@ public sealed class FoundTests
     // The continue is offered while the row move that brought a brick to the bottom is still gliding; the
     // lift then runs against that glide and the board comes to rest between rows. The aims of level 4 were
     // found again once balls were swept against the bricks: the ones first found no longer lose the level.
+    // Each row names the starting balls its aims were found with, as more balls would win the level instead.
     [Theory]
-    [InlineData(4, 338, new[] { -1.77f, -3.39f, 4.41f, -2.78f, -2.77f, 3.84f, -3.63f, 5.78f })]
-    [InlineData(15, 541, new[] { -4.6f, 6f, -4.6f, 6f, -4.6f, 6f, -4.6f, 6f, -4.6f, 6f, -4.6f, 6f, -4.6f, 6f, -4.6f, 6f })]
-    public void A_continue_granted_during_a_row_move_leaves_the_board_on_its_grid(int level, int seed, float[] aims)
+    [InlineData(4, 7, 338, new[] { -1.77f, -3.39f, 4.41f, -2.78f, -2.77f, 3.84f, -3.63f, 5.78f })]
+    [InlineData(15, 9, 541, new[] { -4.6f, 6f, -4.6f, 6f, -4.6f, 6f, -4.6f, 6f, -4.6f, 6f, -4.6f, 6f, -4.6f, 6f, -4.6f, 6f })]
+    public void A_continue_granted_during_a_row_move_leaves_the_board_on_its_grid(int level, int balls, int seed, float[] aims)
     {
         using var game = new TestGame(seed);
+        var starting = File.ReadAllLines(Path.Combine(game.ContentDir, "ball_starting.txt")).Where(l => l.Trim().Length > 0).Select(int.Parse).ToArray();
+        starting[level - 1] = balls;
+        game.WriteBallStarting(starting);
         Play.Start(game, level);
         var gc = game.Controller;
         for (var i = 0; i < aims.Length; i += 2)
