@@ -4,6 +4,9 @@ using static BrickVolley.Game.Tests.PlayKit;
 
 namespace BrickVolley.Game.Tests;
 
+// The frames' own allocations are what is measured: the case runs by itself, so that no case beside it moves the
+// process's one-time work (type loading, compilation and its call counting, shared caches) into its frames.
+[Collection(Alone.Name)]
 public sealed class AllocationTests
 {
     /// <summary>
