@@ -3,6 +3,7 @@ using BrickVolley.Game.Level;
 using BrickVolley.Game.Scenes;
 using BrickVolley.Game.Screens;
 using BrickVolley.Platform.Animation;
+using BrickVolley.Platform.Devices;
 using BrickVolley.Platform.Storage;
 using BrickVolley.Tests.Fixtures;
 using static BrickVolley.Game.Tests.PlayKit;
@@ -54,8 +55,9 @@ public sealed class BottomTests
         var gc = game.Controller;
         BrickAt(22).Transform.Position = new Vector3(BottomTrigger, 0);
         game.Frames(3);
-        gc.FinishAds();
-        game.Until(() => gc.slMoveNext == -4, 300, "the lift");
+        game.Engine.Devices.SimulatedAds().Policy = AdPolicy.Grant;
+        game.Tap("ButtonContinue");
+        game.Until(() => gc.slMoveNext == -4, 600, "the lift");
         game.Frames(2);
 
         BrickAt(26).Transform.Position = new Vector3(BottomTrigger, 0);
