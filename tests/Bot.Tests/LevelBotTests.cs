@@ -44,6 +44,7 @@ public sealed class LevelBotTests
     [InlineData("--jobs")]
     [InlineData("--fast")]
     [InlineData("--from", "/nonexistent/results.csv")]
+    [InlineData("--mode", "classic", "--continue")]
     public void A_bad_option_is_refused_with_exit_code_two(params string[] args) => Assert.Equal(2, BotCommand.Run(args));
 
     [Fact]

@@ -18,6 +18,9 @@ public static class BotCommand
           --width N            aims that search tries each turn (default 24)
           --aim-error DEG      the human player's aim error, standard deviation in degrees (default 2)
           --max-turns N        turns after which a level counts as not finished (default 80)
+          --continue           a player who loses a level the first time takes its one continue, by the
+                               offer's button and a granted video, and plays on to a win or the second loss;
+                               the CSV gains a last column, continued (1 or 0)
           --content DIR        the level files (default: content next to the bot)
           --csv FILE           write every result as CSV (default bot-results.csv)
           --svg FILE           write the plot of win and three-star rates per level (default bot-curve.svg)
@@ -52,7 +55,7 @@ public static class BotCommand
             Console.WriteLine(Usage);
             return 0;
         }
-        var worker = new WorkerOptions(o.ContentDir, o.MaxTurns, o.Width, o.AimError);
+        var worker = new WorkerOptions(o.ContentDir, o.MaxTurns, o.Width, o.AimError, o.TakeContinue);
 
         if (o.Census) return TakeCensus(o);
         if (o.Classic) return PlayClassic(o);
@@ -92,6 +95,11 @@ public static class BotCommand
         if (strategies.Count == 0)
         {
             Console.Error.WriteLine("brickvolley-bot: classic mode plays straight, random, lowest and human");
+            return 2;
+        }
+        if (o.TakeContinue)
+        {
+            Console.Error.WriteLine("brickvolley-bot: --continue is for levels; a Classic game is played to its first loss");
             return 2;
         }
         var results = new List<ClassicResult>();
@@ -150,8 +158,10 @@ public static class BotCommand
         try
         {
             var lines = File.ReadAllLines(path);
-            if (lines.Length == 0 || lines[0] != LevelResult.CsvHeader) throw new FormatException("it is not a CSV file written by the bot");
-            return lines.Skip(1).Where(l => l.Length > 0).Select(LevelResult.FromCsv).ToList();
+            if (lines.Length == 0 || lines[0] is not (LevelResult.CsvHeader or LevelResult.CsvHeaderWithContinue))
+                throw new FormatException("it is not a CSV file written by the bot");
+            var withContinue = lines[0] == LevelResult.CsvHeaderWithContinue;
+            return lines.Skip(1).Where(l => l.Length > 0).Select(l => LevelResult.FromCsv(l, withContinue)).ToList();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
@@ -164,7 +174,8 @@ public static class BotCommand
     {
         if (results is null) return 2;
         results = results.OrderBy(r => r.Level).ThenBy(r => Array.IndexOf(Strategy.All, r.Strategy)).ThenBy(r => r.Seed).ToList();
-        if (writeCsv) File.WriteAllLines(o.Csv, [LevelResult.CsvHeader, .. results.Select(r => r.ToCsv())]);
+        if (writeCsv)
+            File.WriteAllLines(o.Csv, [o.TakeContinue ? LevelResult.CsvHeaderWithContinue : LevelResult.CsvHeader, .. results.Select(r => r.ToCsv(o.TakeContinue))]);
         var summary = Summary.Of(results);
         File.WriteAllText(o.Svg, CurvePlot.Svg(summary));
         Console.WriteLine(Summary.Table(summary));
@@ -196,7 +207,7 @@ public static class BotCommand
         public string ContentDir = Path.Combine(AppContext.BaseDirectory, "content");
         public string Csv = "bot-results.csv", Svg = "bot-curve.svg";
         public string? From, Recipes;
-        public bool Quiet, GcStats, Help, Census, Classic;
+        public bool Quiet, GcStats, Help, Census, Classic, TakeContinue;
 
         public bool Parse(string[] args, out string error)
         {
@@ -241,6 +252,7 @@ public static class BotCommand
                         case "--csv": Csv = Next(); break;
                         case "--svg": Svg = Next(); break;
                         case "--quiet": Quiet = true; break;
+                        case "--continue": TakeContinue = true; break;
                         case "--gc-stats": GcStats = true; break;
                         case "--from": From = Next(); break;
                         case "--census": Census = true; break;

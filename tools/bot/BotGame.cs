@@ -4,6 +4,7 @@ using BrickVolley.Game.Board;
 using BrickVolley.Game.Level;
 using BrickVolley.Game.Props;
 using BrickVolley.Game.Screens;
+using BrickVolley.Platform.Devices;
 using BrickVolley.Platform.Host;
 using BrickVolley.Platform.Input;
 using BrickVolley.Platform.Objects;
@@ -56,7 +57,16 @@ public sealed class BotGame
 
     private BotGame(string contentDir, int seed, Snapshot? resume, int level, bool classic = false)
     {
-        engine = new Engine(new EngineSettings { Seed = seed, PrefsPath = null, ContentFolder = contentDir, Assets = Assets, Log = new GameLog { Sink = TextWriter.Null } });
+        // The simulated ad network grants every video at once, so a continue taken by its button is watched headless.
+        engine = new Engine(new EngineSettings
+        {
+            Seed = seed,
+            PrefsPath = null,
+            ContentFolder = contentDir,
+            Assets = Assets,
+            Log = new GameLog { Sink = TextWriter.Null },
+            Devices = new DeviceSettings { Ads = AdPolicy.Grant },
+        });
         GameSetup.Install(engine);
         ClassicGame.active = classic;
         if (resume is not null)
@@ -195,6 +205,25 @@ public sealed class BotGame
             frames++;
         }
         return (frames, Standing.Stuck);
+    }
+
+    /// <summary>Whether the continue offer is open: the level is lost for the first time.</summary>
+    public bool ContinueOffered => Controller.panelContinue is { ActiveInHierarchy: true };
+
+    /// <summary>
+    /// Takes the open continue offer as a player does, by its button: the video is granted and the board lifts.
+    /// Returns once the player may aim again; the frames it took are no volley's.
+    /// </summary>
+    public void TakeContinue()
+    {
+        if (!ContinueOffered) throw new BotException("no continue is on offer");
+        Send(new InputEvent(InputKind.Tap, Name: "ButtonContinue"));
+        for (var frames = 1; !GameSetup.CanAim(); frames++)
+        {
+            if (frames >= MaxStartFrames || Controller.panelEndgame is { ActiveInHierarchy: true })
+                throw new BotException("the continue's button did not give the board back to aim at");
+            host.RunFrame();
+        }
     }
 
     private Standing Now()

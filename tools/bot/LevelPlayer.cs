@@ -5,8 +5,11 @@ using BrickVolley.Platform.Storage;
 
 namespace BrickVolley.Bot;
 
-/// <summary>Plays one level to its end with one strategy.</summary>
-public sealed class LevelPlayer(string contentDir, int maxTurns = 80, int searchWidth = 24, float aimError = 2f)
+/// <summary>
+/// Plays one level to its end with one strategy; with <paramref name="takeContinue"/> a player that loses the
+/// level for the first time takes its one continue and plays on to a win or the second loss.
+/// </summary>
+public sealed class LevelPlayer(string contentDir, int maxTurns = 80, int searchWidth = 24, float aimError = 2f, bool takeContinue = false)
 {
     // Straight up would let a ball bounce between floor and ceiling for ever in an empty column.
     private const float StraightAngle = 78f;
@@ -41,13 +44,19 @@ public sealed class LevelPlayer(string contentDir, int maxTurns = 80, int search
         var rng = new Random(seed * 7919 + level);
         var frames = new List<int>();
         var standing = Standing.Playing;
+        var continued = false;
         while (standing == Standing.Playing && frames.Count < maxTurns)
         {
             var (n, s) = game.Shoot(Aim(game, strategy, rng));
             frames.Add(n);
             standing = s;
+            if (standing != Standing.Lost || !game.ContinueOffered || !takeContinue) continue;
+            if (continued) throw new BotException("the level offered its continue a second time");
+            game.TakeContinue();
+            continued = true;
+            standing = Standing.Playing;
         }
-        return Result(level, strategy, seed, standing, frames, game.Score, maxScore, game.Balls, game.Recalls);
+        return Result(level, strategy, seed, standing, frames, game.Score, maxScore, game.Balls, game.Recalls, continued);
     }
 
     private Vector2 Aim(BotGame game, string strategy, Random rng) => strategy switch
@@ -118,6 +127,7 @@ public sealed class LevelPlayer(string contentDir, int maxTurns = 80, int search
         var score = first.Score;
         var balls = first.Balls;
         var recalls = 0;
+        var continued = false;
         var frames = new List<int>();
         var standing = Standing.Playing;
         while (standing == Standing.Playing && frames.Count < maxTurns)
@@ -128,18 +138,39 @@ public sealed class LevelPlayer(string contentDir, int maxTurns = 80, int search
                 var game = BotGame.Resume(contentDir, state, seed);
                 var (n, s) = game.Shoot(game.AimPoint(angle));
                 var after = s == Standing.Playing ? game.Save() : state;
-                var c = new Candidate(n, s, after, game.Score, game.Balls, game.Recalls, Judge(s, after, game.Score, game.Balls, maxScore));
+                var c = new Candidate(angle, n, s, after, game.Score, game.Balls, game.Recalls, Judge(s, after, game.Score, game.Balls, maxScore));
                 if (best is null || c.Value > best.Value) best = c;
                 if (s == Standing.Won && game.Score >= maxScore) break;
             }
-            frames.Add(best!.Frames);
+            if (best!.Standing == Standing.Lost && takeContinue && !continued)
+            {
+                (best, continued) = Revived(state, seed, best);
+            }
+            frames.Add(best.Frames);
             standing = best.Standing;
             state = best.After;
             score = best.Score;
             balls = best.Balls;
             recalls += best.Recalls;
         }
-        return Result(level, Strategy.Search, seed, standing, frames, score, maxScore, balls, recalls);
+        return Result(level, Strategy.Search, seed, standing, frames, score, maxScore, balls, recalls, continued);
+    }
+
+    /// <summary>
+    /// When every aim of the fan loses, the losing volley played once more in a game of its own, in which the
+    /// player takes the continue by its button; the turn is that game's, and the search goes on from its save.
+    /// </summary>
+    private (Candidate turn, bool continued) Revived(Snapshot state, int seed, Candidate lost)
+    {
+        var game = BotGame.Resume(contentDir, state, seed);
+        var (n, s) = game.Shoot(game.AimPoint(lost.Angle));
+        var offered = s == Standing.Lost && game.ContinueOffered;
+        if (offered)
+        {
+            game.TakeContinue();
+            s = Standing.Playing;
+        }
+        return (lost with { Frames = n, Standing = s, After = s == Standing.Playing ? game.Save() : state, Score = game.Score, Balls = game.Balls, Recalls = game.Recalls }, offered);
     }
 
     private IEnumerable<float> Angles(int turn, int seed)
@@ -196,7 +227,7 @@ public sealed class LevelPlayer(string contentDir, int maxTurns = 80, int search
         return all;
     }
 
-    private static LevelResult Result(int level, string strategy, int seed, Standing standing, List<int> frames, int score, int maxScore, int balls, int recalls)
+    private static LevelResult Result(int level, string strategy, int seed, Standing standing, List<int> frames, int score, int maxScore, int balls, int recalls, bool continued = false)
     {
         var outcome = standing switch
         {
@@ -206,8 +237,8 @@ public sealed class LevelPlayer(string contentDir, int maxTurns = 80, int search
             _ => "turns",
         };
         var stars = standing != Standing.Won ? 0 : score >= maxScore ? 3 : score >= GameControll.SecondStarThreshold(maxScore) ? 2 : score >= 10 ? 1 : 0;
-        return new LevelResult(level, strategy, seed, outcome, frames.Count, stars, score, maxScore, balls, frames, recalls);
+        return new LevelResult(level, strategy, seed, outcome, frames.Count, stars, score, maxScore, balls, frames, recalls, Continued: continued);
     }
 
-    private sealed record Candidate(int Frames, Standing Standing, Snapshot After, int Score, int Balls, int Recalls, double Value);
+    private sealed record Candidate(float Angle, int Frames, Standing Standing, Snapshot After, int Score, int Balls, int Recalls, double Value);
 }

@@ -76,12 +76,18 @@ public static class Bands
     /// <summary>Seconds a player spends on a turn besides the volley: aiming, and the board's move.</summary>
     public const double AimSeconds = 4;
 
-    /// <summary>One line per band of ten levels and strategy, and one for all the levels.</summary>
+    /// <summary>
+    /// One line per band of ten levels and strategy, and one for all the levels. The figures count the games as
+    /// played; when any game took the continue, two columns follow: the win rate without it (the games won before
+    /// the first loss) and the share of the wins that needed it.
+    /// </summary>
     public static string Table(IReadOnlyList<LevelResult> results)
     {
         var c = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
-        sb.AppendLine("levels  | strategy | win% | 3star% | 2star+% | turns won (median) | volley s mean | p50 | p90 | min per won level");
+        var continues = results.Any(r => r.Continued);
+        sb.AppendLine("levels  | strategy | win% | 3star% | 2star+% | turns won (median) | volley s mean | p50 | p90 | min per won level"
+            + (continues ? " | win% without continue | wins continued %" : ""));
         var strategies = Strategy.All.Where(s => results.Any(r => r.Strategy == s)).ToList();
         var bands = results.Select(r => (r.Level - 1) / 10).Distinct().Order().Select(b => ($"{b * 10 + 1}-{b * 10 + 10}", results.Where(r => (r.Level - 1) / 10 == b).ToList())).ToList();
         bands.Add(("all", results.ToList()));
@@ -93,7 +99,9 @@ public static class Bands
                 var won = runs.Where(r => r.Won).ToList();
                 var volleys = runs.SelectMany(r => r.VolleyFrames).Select(f => f / 60.0).Order().ToList();
                 var minutes = runs.Sum(r => r.VolleyFrames.Sum() / 60.0 + AimSeconds * r.Turns) / 60 / Math.Max(1, won.Count);
-                sb.AppendLine(c, $"{name,-7} | {s,-8} | {Pct(won.Count, runs.Count),4:0} | {Pct(won.Count(r => r.Stars == 3), runs.Count),6:0} | {Pct(won.Count(r => r.Stars >= 2), runs.Count),7:0} | {Mean(won.Select(r => (double)r.Turns)),9:0.0} ({Quantile(won.Select(r => (double)r.Turns).Order().ToList(), 0.5),4:0.#}) | {Mean(volleys),13:0.0} | {Quantile(volleys, 0.5),3:0.0} | {Quantile(volleys, 0.9),3:0.0} | {minutes,5:0.0}");
+                sb.Append(c, $"{name,-7} | {s,-8} | {Pct(won.Count, runs.Count),4:0} | {Pct(won.Count(r => r.Stars == 3), runs.Count),6:0} | {Pct(won.Count(r => r.Stars >= 2), runs.Count),7:0} | {Mean(won.Select(r => (double)r.Turns)),9:0.0} ({Quantile(won.Select(r => (double)r.Turns).Order().ToList(), 0.5),4:0.#}) | {Mean(volleys),13:0.0} | {Quantile(volleys, 0.5),3:0.0} | {Quantile(volleys, 0.9),3:0.0} | {minutes,5:0.0}");
+                if (continues) sb.Append(c, $" | {Pct(won.Count(r => !r.Continued), runs.Count),21:0} | {Pct(won.Count(r => r.Continued), won.Count),16:0}");
+                sb.AppendLine();
             }
         return sb.ToString();
     }

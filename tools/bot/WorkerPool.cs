@@ -26,7 +26,7 @@ public static class WorkerPool
         {
             var t = new Thread(() =>
             {
-                var player = new LevelPlayer(options.ContentDir, options.MaxTurns, options.SearchWidth, options.AimError);
+                var player = new LevelPlayer(options.ContentDir, options.MaxTurns, options.SearchWidth, options.AimError, options.TakeContinue);
                 while (stopped?.Invoke() != true)
                 {
                     var i = Interlocked.Increment(ref next);
@@ -59,4 +59,4 @@ public static class WorkerPool
 }
 
 /// <summary>What every worker plays with.</summary>
-public sealed record WorkerOptions(string ContentDir, int MaxTurns = 80, int SearchWidth = 24, float AimError = 2f);
+public sealed record WorkerOptions(string ContentDir, int MaxTurns = 80, int SearchWidth = 24, float AimError = 2f, bool TakeContinue = false);
