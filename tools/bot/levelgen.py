@@ -170,18 +170,22 @@ def laser_grid(rng, level, b):
 
 
 def rotator_maze(rng, level, b):
-    """Brick walls with gaps, rotators in the gaps: a ball through one leaves in a direction of its own."""
-    lo = 3
-    for r in rng.choice([(3, 5, 6, 8), (3, 4, 6, 8), (3, 5, 7, 8)]):
-        gaps = rng.sample(range(COLS), 3)
+    """Three brick walls with gaps, rotators in the gaps: a ball through one leaves in a direction of its own.
+    Each wall holds a heavy row bomb in one edge lane, under a column bomb that breaks at a touch: the ball
+    that finds its way through the maze to that fuse brings every wall down at once."""
+    walls = rng.choice([(3, 5, 7), (3, 5, 8), (4, 6, 8)])
+    chain = rng.choice([0, 1, 7, 8])
+    for r in walls:
+        gaps = rng.sample([c for c in range(COLS) if abs(c - chain) > 1], 2)
         for c in range(COLS):
             if c in gaps:
-                if has(level, ROTATOR) and rng.random() < 0.7:
+                if has(level, ROTATOR) and rng.random() < 0.6:
                     b.put(r, c, ROTATOR, 0)
             else:
                 b.put(r, c, PLAIN, 1.0)
-        b.put(r, rng.choice([c for c in range(COLS) if c not in gaps]), ROW_BOMB, 0.8)
-    return lo
+        b.put(r, chain, ROW_BOMB, 3.0)
+    b.put(min(8, walls[-1] + 1), chain, COLUMN_BOMB, 0.1, fixed=True)
+    return walls[0]
 
 
 def lopsided(rng, level, b):
@@ -295,7 +299,8 @@ def stairs(rng, level, b):
 
 
 def pillars(rng, level, b):
-    """Pillars of bricks with lanes between: a column bomb atop a pillar fells it, row bombs in it spread the blast."""
+    """Pillars of bricks with lanes between: a column bomb low in a pillar fells it, and the row bomb on its top
+    spreads the blast along the roof."""
     lo = rng.choice([3, 4])
     cols = rng.choice([(0, 3, 5, 8), (1, 4, 7), (0, 2, 4, 6, 8)])
     for c in cols:
@@ -303,8 +308,9 @@ def pillars(rng, level, b):
             b.put(r, c, PLAIN, 1.0)
     c = rng.choice(cols)
     b.put(lo + 1, c, COLUMN_BOMB, 0.5)
-    b.put(rng.randint(lo + 2, 8), c, ROW_BOMB, 0.8)
-    fill(rng, b, [8], range(COLS), 0.6, 0.8)
+    # The felled pillar's row bomb tops it, under the fullest row, so its blast runs along the roof.
+    b.put(8, c, ROW_BOMB, 0.8)
+    fill(rng, b, [8], range(COLS), 0.7, 0.8)
     sprinkle(rng, level, b, range(lo, 9), 0.7, (PLUS_BALL, V_LASER))
     return lo
 
@@ -386,16 +392,43 @@ ROTATION = ["gap_wall", "diamond", "pillars", "stairs", "counting", "spine", "ed
             "vault", "rotator_maze", "twin_routes", "pressure", "checker"]
 
 
+# How many numbers, against the balls, a pattern needs to be as hard as the others (measured on the fitted
+# levels): a pattern whose bombs or rotators do much of the work needs more.
+WEIGHT = {"spine": 1.36, "rotator_maze": 1.35, "pillars": 1.22, "twin_routes": 1.17, "laser_grid": 1.15,
+          "checker": 1.07, "diamond": 1.01, "edge_fuse": 1.0, "vault": 0.995, "counting": 0.85, "stairs": 0.84,
+          "pressure": 0.66, "gap_wall": 0.62, "lopsided": 0.6}
+
+
+def ordered(band, patterns):
+    """A band's nine ordinary levels, from level 21 on, take its patterns heaviest first: the numbers each
+    level needs then climb no faster than its win rate falls, and a pattern never comes before its kinds."""
+    if band < 2:
+        return patterns
+    order = sorted(patterns, key=lambda p: -WEIGHT[p])
+    for i in range(len(order)):
+        level = band * 10 + 1 + i
+        if level < NEEDS.get(order[i], 0):
+            j = next(j for j in range(i + 1, len(order)) if NEEDS.get(order[j], 0) <= level)
+            order[i], order[j] = order[j], order[i]
+    return order
+
+
 def plan():
-    lines, k = [], 0
+    patterns, k = {}, 0
     for level in range(11, 201):
-        band, pos = divmod(level - 1, 10)
         while True:
             pattern = ROTATION[k % len(ROTATION)]
             if level >= NEEDS.get(pattern, 0):
                 break
             k += 1
         k += 1
+        patterns[level] = pattern
+    for first in range(11, 201, 10):
+        band = list(range(first, min(first + 9, 201)))
+        patterns.update(zip(band, ordered(first // 10, [patterns[level] for level in band])))
+    lines = []
+    for level, pattern in patterns.items():
+        band, pos = divmod(level - 1, 10)
         balls = 3 + (level * 7) % 11 if pattern == "counting" else round(11 + 21 * min(1, (level - 11) / 120))
         if pos == 9:
             # A boss has more rows to clear, and more balls to clear them with.
