@@ -35,6 +35,9 @@ import levelgen  # noqa: E402
 # How the win rate's log-odds answer a change of the ratio's log (measured over all patterns): a step of the
 # ratio moves the log-odds by about this many times its log.
 SLOPE = 3.0
+# A boss's ratio is mostly its entering rows, whose numbers are fixed against its balls: only the rest of it moves
+# its starting board, so its win rate answers a step of the ratio's log some eight times as steeply.
+BOSS_SLOPE = 25.0
 # The three-star band every level is fitted into (kept a little inside the band it must hold), and the turns
 # of won games an ordinary level and a boss are fitted into.
 STARS_LOW, STARS_HIGH = 0.13, 0.55
@@ -42,6 +45,7 @@ TURNS = {False: (4, 8), True: (8, 12)}
 RISE = 1.3
 BOMBS_LOW, BOMBS_HIGH = 0.25, 6.0
 BOMBS_STEP = 2.5
+BOSS_BOMBS_STEP = 1.35
 MAX_TALL = {False: 3, True: 10}
 MAX_CHANGES = 4
 
@@ -123,7 +127,7 @@ class LevelFit:
         near = abs(win - goal) <= tolerance(self.level)
         self.settled = False
         low, high = TURNS[self.boss]
-        stars_off = 0 if self.boss else max(0, STARS_LOW - stars, stars - STARS_HIGH if self.level > 20 else 0)
+        stars_off = max(0, STARS_LOW - stars, stars - STARS_HIGH if self.level > 20 else 0)
         miss = (abs(win - goal) + 0.5 * stars_off
                 + 0.05 * max(0, low - turns, turns - high))
         if miss < self.best[0]:
@@ -146,15 +150,17 @@ class LevelFit:
                 changed = (pattern, seed, balls, ratio, tall + 1, bombs)
             elif turns > high and tall > 0:
                 changed = (pattern, seed, balls, ratio, tall - 1, bombs)
-            elif not self.boss and (stars < STARS_LOW or (self.level > 20 and stars > STARS_HIGH)):
-                # Lighter bombs go off sooner, so more volleys ride a long chain; heavier ones later.
-                heavier = stars > STARS_HIGH
+            elif stars < STARS_LOW or (self.level > 20 and stars > STARS_HIGH):
+                # Lighter bombs go off sooner, so more volleys ride a long chain; heavier ones later. A boss's
+                # chain is worth most whole: heavier bombs there keep more of it whole until its fuse comes in.
+                heavier = stars < STARS_LOW if self.boss else stars > STARS_HIGH
                 limit = BOMBS_HIGH if heavier else BOMBS_LOW
+                step = BOSS_BOMBS_STEP if self.boss else BOMBS_STEP
                 if bombs == limit:
                     # This board's chains are what they are: another board of the pattern.
                     changed = (pattern, seed + 1000, balls, ratio, tall, 1.0)
                 else:
-                    moved = bombs * BOMBS_STEP if heavier else bombs / BOMBS_STEP
+                    moved = bombs * step if heavier else bombs / step
                     changed = (pattern, seed, balls, ratio, tall, round(min(BOMBS_HIGH, max(BOMBS_LOW, moved)), 3))
         if changed:
             self.recipe, self.points = changed, []
@@ -179,7 +185,7 @@ class LevelFit:
             # Measures out of order are noise about a steep step: its middle.
             return math.sqrt(e[0] * h[0])
         r, w, n = self.points[-1]
-        factor = math.exp((logit(w, n) - logit(goal, n)) / SLOPE)
+        factor = math.exp((logit(w, n) - logit(goal, n)) / (BOSS_SLOPE if self.boss else SLOPE))
         return r * min(2.5, max(0.4, factor))
 
 

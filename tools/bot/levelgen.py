@@ -336,8 +336,11 @@ NEEDS = {"laser_grid": 11, "rotator_maze": 17, "twin_routes": 15}
 
 def entering(rng, level, b, tall):
     """Rows that enter from the top, one a turn, each over a row bomb in the column of a column bomb of the
-    starting board: the later that bomb goes off, the more rows its chain clears."""
+    starting board: the later that bomb goes off, the more rows its chain clears. A boss has rows of its own."""
     if not tall:
+        return
+    if level % 10 == 0:
+        boss_rows(rng, b, tall)
         return
     fuses = [c for (r, c), (code, w, fixed) in b.cells.items() if code == COLUMN_BOMB]
     if fuses:
@@ -350,6 +353,32 @@ def entering(rng, level, b, tall):
             if rng.random() < 0.25:
                 b.put(r, c, PLAIN, 0.9)
         b.put(r, chain, ROW_BOMB, 0.8)
+
+
+# A boss's rows, in balls rather than in the level's scale, so that its ratio sets how hard its starting board
+# is and its bomb weight how often the chain is still whole when the fuse comes in. Their bricks outlast the
+# volleys that break the starting board; the chain's bombs are heavier, so that hits alone seldom set one off.
+BOSS_FILL = 0.6  # the share of a row's free cells that hold a brick
+BOSS_BRICK, BOSS_BOMB, BOSS_FUSE = 1.2, 1.5, 0.02
+
+
+def boss_rows(rng, b, tall):
+    """A boss's rows: rows of heavy bricks, each over a heavy row bomb in one chain column, topped by a heavy
+    column bomb in that column. The fuse is a row bomb of a low number atop an open lane in the last row:
+    it is there to be shot only once every row is in, and shot then its chain clears every row at once."""
+    fuses = {c for (r, c), (code, w, fixed) in b.cells.items() if code == COLUMN_BOMB}
+    chain = rng.choice([c for c in range(1, COLS - 1) if c not in fuses])
+    # A full column between the lane and the chain shields the chain's row bombs from the balls in the lane.
+    side = 1 if chain < 4 else -1 if chain > 4 else rng.choice([-1, 1])
+    shield, lane = chain + side, chain + 2 * side
+    top = 9 + tall - 1
+    for r in range(9, top + 1):
+        for c in range(COLS):
+            if c == shield or c not in (chain, lane) and rng.random() < BOSS_FILL:
+                b.put(r, c, PLAIN, BOSS_BRICK * rng.uniform(0.8, 1.2), fixed=True)
+        b.put(r, chain, ROW_BOMB, BOSS_BOMB, fixed=True)
+    b.put(top, chain, COLUMN_BOMB, BOSS_BOMB, fixed=True)
+    b.put(top, lane, ROW_BOMB, BOSS_FUSE, fixed=True)
 
 
 def show(level, b, lo):
