@@ -10,7 +10,8 @@ picks one candidate per level so that the band as a whole comes nearest its targ
 - its win rate near target() of levelfit.py, and at least 93 % on levels 11 to 20;
 - three stars in 12–55 % of its games (at least 12 % before level 21);
 - a median of 4–8 turns in its won games;
-- its numbers ÷ balls at most 1.3 times the level before's (the boss before the band included).
+- its numbers ÷ balls at most 1.3 times the level before's (the boss before the band included);
+- rather not a board that one bomb prop, used on the first turn, clears by itself.
 
 The last is a rule between neighbours, so the pick is a shortest path through each band's candidates
 rather than the best candidate of each level on its own.
@@ -62,21 +63,35 @@ def centres(recipes, log):
     return ratio
 
 
-def play(sub, games, jobs, work, content, what):
-    """Measures one set of candidates, a recipe a level, and keeps it in the work folder as the next set."""
+def bot(folder, levels, strategy, games, jobs, csv_path):
     here = os.path.dirname(os.path.abspath(__file__))
     dll = os.path.join(here, "bin", "Release", "net10.0", "brickvolley-bot.dll")
     if not os.path.isfile(dll):
         sys.exit("levelpick: build the bot first: dotnet build -c Release tools/bot")
+    subprocess.run(["dotnet", dll, "--content", folder, "--levels", ",".join(map(str, sorted(levels))), "--strategies",
+                    strategy, "--seeds", str(games), "--jobs", str(jobs), "--quiet", "--csv", csv_path, "--svg", os.devnull],
+                   check=True, stdout=subprocess.DEVNULL)
+
+
+def bomb_wins(folder, levels, jobs):
+    """The levels of a candidate set that one bomb prop on the fresh board wins by itself."""
+    path = folder + "-bomb.csv"
+    if not os.path.exists(path):
+        bot(folder, levels, "bomb", 1, jobs, path)
+    with open(path, encoding="utf-8") as f:
+        return {int(r["level"]) for r in csv.DictReader(f) if r["outcome"] == "won"}
+
+
+def play(sub, games, jobs, work, content, what):
+    """Measures one set of candidates, a recipe a level, and keeps it in the work folder as the next set."""
     os.makedirs(work, exist_ok=True)
     k = 0
     while os.path.exists(os.path.join(work, f"{k}.json")):
         k += 1
     folder = os.path.join(work, str(k))
     levelgen.write_levels(content, folder, sub)
-    subprocess.run(["dotnet", dll, "--content", folder, "--levels", ",".join(map(str, sorted(sub))), "--strategies",
-                    "human", "--seeds", str(games), "--jobs", str(jobs), "--quiet", "--csv", folder + ".csv",
-                    "--svg", os.devnull], check=True, stdout=subprocess.DEVNULL)
+    bot(folder, sub, "human", games, jobs, folder + ".csv")
+    bomb_wins(folder, sub, jobs)
     with open(folder + ".json", "w", encoding="utf-8") as f:
         json.dump({str(level): list(r) for level, r in sub.items()}, f)
     print(f"candidates {k}: {what}, {games} games", file=sys.stderr, flush=True)
@@ -93,7 +108,7 @@ def measure(recipes, levels, boards, ratios, centre, games, jobs, work, content)
             play(sub, games, jobs, work, content, f"board {b}, ratio x{m}")
 
 
-def candidates(work):
+def candidates(work, jobs):
     """Every measured candidate by level: its win and three-star rates, median turns, share and recipe."""
     measured = {}
     k = 0
@@ -107,6 +122,7 @@ def candidates(work):
         with open(folder + ".csv", encoding="utf-8") as f:
             for row in csv.DictReader(f):
                 games[int(row["level"])].append(row)
+        bombed = bomb_wins(folder, sub, jobs)
         for level, rows in games.items():
             # A candidate measured again with more games (the seeds before included) keeps the larger measure.
             if len(rows) <= measured.get((level, sub[level]), {"games": 0})["games"]:
@@ -118,6 +134,7 @@ def candidates(work):
                 "stars": sum(r["stars"] == "3" for r in won) / len(rows),
                 "turns": statistics.median(int(r["turns"]) for r in won) if won else 99,
                 "share": levelfit.brick_total(folder, level) / balls[level - 1],
+                "bombed": level in bombed,
                 "recipe": sub[level]}
         k += 1
     found = collections.defaultdict(list)
@@ -134,6 +151,9 @@ def cost(level, c):
     if level > 20:
         x += 60 * max(0.0, c["stars"] - STARS_HIGH)
     x += 3 * max(0, 4 - c["turns"], c["turns"] - 8)
+    # A board one bomb prop clears is kept for when nothing else fits: the prop should buy a turn, not a level.
+    if c["bombed"]:
+        x += 2
     # The ninth level must stay the hardest before the peak.
     if level % 10 != 9 and c["win"] < levelfit.target(level - level % 10 + 9):
         x += 5
@@ -196,7 +216,7 @@ def main():
         measure(recipes, levels, levelgen.levels_of(a.boards), [float(x) for x in a.ratios.split(",")],
                 centres(recipes, a.centre), a.games, a.jobs, a.work, a.content)
     for _ in range(a.rounds):
-        found = candidates(a.work)
+        found = candidates(a.work, a.jobs)
         if not found:
             sys.exit(f"levelpick: {a.work} holds no measured candidates")
         chosen = pick(found, a.content)
