@@ -41,4 +41,10 @@ public static class DataString
     /// from the cells left, it keeps the thresholds of the whole level.
     /// </summary>
     public const string maxScoreStart = "p";
+
+    /// <summary>
+    /// 1 when the saved level has had its one continue. Without it a level quit and resumed after its continue
+    /// would offer a second one; a save from before it resumes as a level that has not had its continue.
+    /// </summary>
+    public const string continued = "level.continued";
 }

@@ -27,6 +27,7 @@ public sealed partial class GameControll
         Prefs.SetFloat(DataString.posYFirstBall, posBallFirst.Y);
         Prefs.SetInt(DataString.levelSave, levelPlaying);
         Prefs.SetInt(DataString.maxScoreStart, maxScore);
+        Prefs.SetInt(DataString.continued, CheckGameEndFail.checkWatchedVideos ? 1 : 0);
         BuildSavedBoard(keysDim, valuesDim, slMoveNext, keyText, valueText);
         strKey = keyText.ToString();
         strValue = valueText.ToString();
@@ -93,6 +94,7 @@ public sealed partial class GameControll
         BallControll.posEnd = posBallFirst;
         ShowStartStack();
         score = Prefs.GetInt(DataString.scorePlaying, 0, MaxStoredScore, 0);
+        CheckGameEndFail.checkWatchedVideos = Prefs.GetInt(DataString.continued, 0, 1, 0) == 1;
         star = 0;
         StopAllRoutines();
         GetPositionSpawnItem();

@@ -213,7 +213,7 @@ public sealed class ContinueTests
     }
 
     [Fact]
-    public void A_level_lost_revived_and_played_on_keeps_board_counts_and_save_in_step_and_resumes_as_it_was()
+    public void A_level_lost_revived_and_played_on_keeps_board_counts_and_save_in_step_and_resumes_as_it_was_its_continue_spent()
     {
         var data = Path.Combine(Path.GetTempPath(), "bv-revive-" + Guid.NewGuid().ToString("N"));
         List<(string, int, int?, float, float)> before;
@@ -244,8 +244,12 @@ public sealed class ContinueTests
                 again.Start();
                 Assert.Equal(before, Board());
                 var gc = again.Controller;
+                Assert.True(CheckGameEndFail.checkWatchedVideos);
                 for (var turn = 0; turn < 60 && Turn(again); turn++) Consistent(again);
-                Assert.True(gc.panelContinue!.ActiveSelf || gc.panelEndgame!.ActiveSelf);
+                // The continue was this level's one: quitting and coming back does not bring another.
+                again.Until(() => gc.panelEndgame!.ActiveSelf, 600, "the end screen");
+                Assert.False(gc.panelContinue!.ActiveSelf);
+                Assert.False(ControlEndgame.win);
             }
         }
         finally
