@@ -130,19 +130,9 @@ public static class BotCommand
     {
         var results = o.From is { } from ? ReadResults(from) : [];
         if (results is null) return 2;
-        var patterns = new Dictionary<int, string>();
         try
         {
-            if (o.Recipes is { } recipes)
-            {
-                var lines = File.ReadAllLines(recipes);
-                var header = lines.FirstOrDefault()?.Split(',') ?? [];
-                var level = Array.IndexOf(header, "level");
-                var pattern = Array.IndexOf(header, "pattern");
-                if (level < 0 || pattern < 0) throw new FormatException("its header names no level and pattern columns");
-                foreach (var f in lines.Skip(1).Where(l => l.Length > 0).Select(l => l.Split(',')))
-                    patterns[int.Parse(f[level], CultureInfo.InvariantCulture)] = f[pattern];
-            }
+            var patterns = o.Recipes is { } recipes ? Census.Patterns(recipes) : [];
             Console.Write(Census.Table(Census.Take(o.ContentDir, patterns, results)));
             return 0;
         }

@@ -48,6 +48,20 @@ public static class Census
 
     private static readonly Dictionary<int, int> Mirror = new() { [3] = 4, [4] = 3, [5] = 6, [6] = 5 };
 
+    /// <summary>Each generated level's pattern, from the generator's recipes file (a CSV with level and pattern columns).</summary>
+    public static Dictionary<int, string> Patterns(string recipesPath)
+    {
+        var lines = File.ReadAllLines(recipesPath);
+        var header = lines.FirstOrDefault()?.Split(',') ?? [];
+        var level = Array.IndexOf(header, "level");
+        var pattern = Array.IndexOf(header, "pattern");
+        if (level < 0 || pattern < 0) throw new FormatException("its header names no level and pattern columns");
+        var patterns = new Dictionary<int, string>();
+        foreach (var f in lines.Skip(1).Where(l => l.Length > 0).Select(l => l.Split(',')))
+            patterns[int.Parse(f[level], CultureInfo.InvariantCulture)] = f[pattern];
+        return patterns;
+    }
+
     /// <summary>The census of every level in a folder; patterns from a recipes file, best scores from bot results.</summary>
     public static List<CensusLine> Take(string contentDir, IReadOnlyDictionary<int, string> patterns, IReadOnlyList<LevelResult> results)
     {
