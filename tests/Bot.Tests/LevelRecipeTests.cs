@@ -52,15 +52,14 @@ public sealed class LevelRecipeTests
         Assert.True(shares.Count >= 12, $"{shares.Count} patterns");
         Assert.All(shares, s => Assert.True(s.Value <= 0.12, $"{s.Key} holds {s.Value:0.0%} of the levels"));
         Assert.True(shares.GetValueOrDefault("spine") <= 0.10, $"the spine holds {shares["spine"]:0.0%} of the levels");
-        var runs = generated.Where((l, i) => i >= 4 && Enumerable.Range(i - 4, 4).All(j => generated[j].Pattern == l.Pattern && generated[j].Level == l.Level - (i - j)));
-        Assert.Empty(runs.Select(l => l.Level));
+        Assert.InRange(Census.LongestRun(lines), 1, 4);
         Assert.InRange(lines.Where(l => l.Level >= 11).Average(l => l.Overlap!.Value), 0, 0.30);
         Assert.InRange((double)lines.Count(l => l.RedPacket) / lines.Count, 0.10, 1);
         Assert.All(lines, l => Assert.InRange(l.Balls, 1, 50));
         // Each level's brick numbers against its balls rise at most 1.3 times over the level before's, a band's
-        // peak aside.
-        var spikes = lines.Skip(1).Where((l, i) => l.Level % 10 != 0 && l.Ratio > 1.3 * lines[i].Ratio).Select(l => l.Level);
-        Assert.Empty(spikes);
+        // peak aside; every level has numbers to rise from.
+        Assert.All(lines, l => Assert.True(l.Ratio > 0, $"level {l.Level} has no numbered brick"));
+        Assert.Empty(Census.Spikes(lines));
     }
 
     [Fact]

@@ -218,12 +218,8 @@ public sealed class BotGame
     {
         if (!ContinueOffered) throw new BotException("no continue is on offer");
         Send(new InputEvent(InputKind.Tap, Name: "ButtonContinue"));
-        for (var frames = 1; !GameSetup.CanAim(); frames++)
-        {
-            if (frames >= MaxStartFrames || Controller.panelEndgame is { ActiveInHierarchy: true })
-                throw new BotException("the continue's button did not give the board back to aim at");
-            host.RunFrame();
-        }
+        if (!host.RunUntil(() => GameSetup.CanAim() || Controller.panelEndgame is { ActiveInHierarchy: true }, MaxStartFrames) || !GameSetup.CanAim())
+            throw new BotException("the continue's button did not give the board back to aim at");
     }
 
     private Standing Now()

@@ -139,19 +139,30 @@ public static class Census
         var generated = lines.Where(l => l.Pattern != "hand-made").ToList();
         var shares = generated.GroupBy(l => l.Pattern).Select(g => (g.Key, share: (double)g.Count() / lines.Count)).OrderByDescending(g => g.share).ToList();
         figures.Add(string.Create(c, $"{lines.Count} levels, {shares.Count} patterns besides the hand-made ones; the most used, {(shares.Count > 0 ? shares[0].Key : "none")}, holds {(shares.Count > 0 ? shares[0].share : 0):0.0%} of the levels"));
+        figures.Add(string.Create(c, $"the longest run of one pattern: {LongestRun(lines)} levels"));
+        var later = lines.Where(l => l.Level >= 11 && l.Overlap.HasValue).ToList();
+        if (later.Count > 0) figures.Add(string.Create(c, $"mean overlap of consecutive starting boards from level 11 on: {later.Average(l => l.Overlap!.Value):0.00}"));
+        figures.Add(string.Create(c, $"red packets on {(double)lines.Count(l => l.RedPacket) / Math.Max(1, lines.Count):0%} of the levels; starting balls at most {lines.Max(l => l.Balls)}"));
+        var spikes = Spikes(lines);
+        figures.Add(spikes.Count == 0 ? "no level's numbers ÷ balls rises above 1.3 times the level before's, band peaks aside"
+            : $"numbers ÷ balls rise above 1.3 times the level before's at {string.Join(", ", spikes)}");
+        return figures;
+    }
+
+    /// <summary>The most consecutive levels that share one generated pattern.</summary>
+    public static int LongestRun(IReadOnlyList<CensusLine> lines)
+    {
+        var generated = lines.Where(l => l.Pattern != "hand-made").ToList();
         var (run, longest) = (0, 0);
         for (var i = 0; i < generated.Count; i++)
         {
             run = i > 0 && generated[i].Pattern == generated[i - 1].Pattern && generated[i].Level == generated[i - 1].Level + 1 ? run + 1 : 1;
             longest = Math.Max(longest, run);
         }
-        figures.Add(string.Create(c, $"the longest run of one pattern: {longest} levels"));
-        var later = lines.Where(l => l.Level >= 11 && l.Overlap.HasValue).ToList();
-        if (later.Count > 0) figures.Add(string.Create(c, $"mean overlap of consecutive starting boards from level 11 on: {later.Average(l => l.Overlap!.Value):0.00}"));
-        figures.Add(string.Create(c, $"red packets on {(double)lines.Count(l => l.RedPacket) / Math.Max(1, lines.Count):0%} of the levels; starting balls at most {lines.Max(l => l.Balls)}"));
-        var spikes = lines.Skip(1).Where((l, i) => l.Level % 10 != 0 && lines[i].Ratio > 0 && l.Ratio > 1.3 * lines[i].Ratio).Select(l => l.Level).ToList();
-        figures.Add(spikes.Count == 0 ? "no level's numbers ÷ balls rises above 1.3 times the level before's, band peaks aside"
-            : $"numbers ÷ balls rise above 1.3 times the level before's at {string.Join(", ", spikes)}");
-        return figures;
+        return longest;
     }
+
+    /// <summary>The levels, band peaks aside, whose numbers ÷ balls rise above 1.3 times the level before's.</summary>
+    public static List<int> Spikes(IReadOnlyList<CensusLine> lines) =>
+        lines.Skip(1).Where((l, i) => l.Level % 10 != 0 && lines[i].Ratio > 0 && l.Ratio > 1.3 * lines[i].Ratio).Select(l => l.Level).ToList();
 }

@@ -72,16 +72,21 @@ def logit(p, n):
     return math.log(p / (1 - p))
 
 
-def measure(content, levels, seeds, jobs, csv_path):
-    """Plays the levels with the human-like player: per level its win rate, three-star rate, games and the
-    median turns of its won games."""
+def run_bot(content, levels, strategy, seeds, jobs, csv_path):
+    """Plays the levels of a content folder with one strategy of the level bot, its results to csv_path."""
     here = os.path.dirname(os.path.abspath(__file__))
     dll = os.path.join(here, "bin", "Release", "net10.0", "brickvolley-bot.dll")
     if not os.path.isfile(dll):
-        sys.exit("levelfit: build the bot first: dotnet build -c Release tools/bot")
-    subprocess.run(["dotnet", dll, "--content", content, "--levels", ",".join(map(str, levels)), "--strategies", "human",
+        sys.exit(f"{os.path.basename(sys.argv[0])}: build the bot first: dotnet build -c Release tools/bot")
+    subprocess.run(["dotnet", dll, "--content", content, "--levels", ",".join(map(str, sorted(levels))), "--strategies", strategy,
                     "--seeds", str(seeds), "--jobs", str(jobs), "--quiet", "--csv", csv_path, "--svg", os.devnull],
                    check=True, stdout=subprocess.DEVNULL)
+
+
+def measure(content, levels, seeds, jobs, csv_path):
+    """Plays the levels with the human-like player: per level its win rate, three-star rate, games and the
+    median turns of its won games."""
+    run_bot(content, levels, "human", seeds, jobs, csv_path)
     games = {}
     with open(csv_path, encoding="utf-8") as f:
         for r in csv.DictReader(f):

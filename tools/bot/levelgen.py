@@ -453,7 +453,7 @@ def plan():
         k += 1
         patterns[level] = pattern
     for first in range(11, 201, 10):
-        band = list(range(first, min(first + 9, 201)))
+        band = list(range(first, first + 9))
         patterns.update(zip(band, ordered(first // 10, [patterns[level] for level in band])))
     lines = []
     for level, pattern in patterns.items():

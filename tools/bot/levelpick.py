@@ -31,7 +31,6 @@ import csv
 import json
 import os
 import statistics
-import subprocess
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
@@ -63,21 +62,11 @@ def centres(recipes, log):
     return ratio
 
 
-def bot(folder, levels, strategy, games, jobs, csv_path):
-    here = os.path.dirname(os.path.abspath(__file__))
-    dll = os.path.join(here, "bin", "Release", "net10.0", "brickvolley-bot.dll")
-    if not os.path.isfile(dll):
-        sys.exit("levelpick: build the bot first: dotnet build -c Release tools/bot")
-    subprocess.run(["dotnet", dll, "--content", folder, "--levels", ",".join(map(str, sorted(levels))), "--strategies",
-                    strategy, "--seeds", str(games), "--jobs", str(jobs), "--quiet", "--csv", csv_path, "--svg", os.devnull],
-                   check=True, stdout=subprocess.DEVNULL)
-
-
 def bomb_wins(folder, levels, jobs):
     """The levels of a candidate set that one bomb prop on the fresh board wins by itself."""
     path = folder + "-bomb.csv"
     if not os.path.exists(path):
-        bot(folder, levels, "bomb", 1, jobs, path)
+        levelfit.run_bot(folder, levels, "bomb", 1, jobs, path)
     with open(path, encoding="utf-8") as f:
         return {int(r["level"]) for r in csv.DictReader(f) if r["outcome"] == "won"}
 
@@ -90,7 +79,7 @@ def play(sub, games, jobs, work, content, what):
         k += 1
     folder = os.path.join(work, str(k))
     levelgen.write_levels(content, folder, sub)
-    bot(folder, sub, "human", games, jobs, folder + ".csv")
+    levelfit.run_bot(folder, sub, "human", games, jobs, folder + ".csv")
     bomb_wins(folder, sub, jobs)
     with open(folder + ".json", "w", encoding="utf-8") as f:
         json.dump({str(level): list(r) for level, r in sub.items()}, f)
